@@ -1,0 +1,19 @@
+namespace Kerbline.Runtime;
+
+/// <summary>A viewpoint. The window draws through the live camera with the highest <see cref="Depth"/>.</summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView { get; set; } = 60f;
+    public float Near { get; set; } = 0.3f;
+    public float Far { get; set; } = 1500f;
+    public int Depth { get; set; }
+
+    /// <summary>The live camera that the window draws through, or null.</summary>
+    public static Camera? Active(Game game)
+    {
+        Camera? best = null;
+        foreach (var c in game.Components)
+            if (c is Camera cam && cam.IsLive && (best == null || cam.Depth >= best.Depth)) best = cam;
+        return best;
+    }
+}

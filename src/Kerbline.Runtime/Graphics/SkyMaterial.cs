@@ -1,0 +1,20 @@
+namespace Kerbline.Runtime;
+
+/// <summary>A sky: its colours, and the sun, ambient light and fog that go with it.</summary>
+public sealed class SkyMaterial
+{
+    public SkyMaterial(string name) => Name = name;
+    public string Name { get; }
+    public Color Zenith { get; set; } = Color.Rgb(60, 120, 210);
+    public Color Horizon { get; set; } = Color.Rgb(180, 210, 240);
+    public Color Ground { get; set; } = Color.Rgb(90, 90, 80);
+    public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+    public Color SunColor { get; set; } = Color.Rgb(255, 245, 225);
+    public Color Ambient { get; set; } = Color.Rgb(110, 120, 140);
+    public Color FogColor { get; set; } = Color.Rgb(180, 210, 240);
+    /// <summary>Distance at which fog starts and where it is complete, in world units.</summary>
+    public float FogStart { get; set; } = 150f;
+    public float FogEnd { get; set; } = 900f;
+    /// <summary>Stars drawn on the sky (night).</summary>
+    public bool Stars { get; set; }
+}

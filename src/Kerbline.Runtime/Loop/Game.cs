@@ -1,0 +1,354 @@
+using System.Globalization;
+
+namespace Kerbline.Runtime;
+
+/// <summary>How a game is put together: where time, dates and random numbers come from, and where the profile lives.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The real-time clock; a manual clock by default (tests and headless runs).</summary>
+    public IClock? Clock { get; set; }
+
+    /// <summary>The device's local date and time (the daily bonus reads it).</summary>
+    public IDeviceClock? DeviceClock { get; set; }
+
+    /// <summary>The regional settings dates are written and parsed with.</summary>
+    public CultureInfo? Culture { get; set; }
+
+    /// <summary>Folder of the save file, log and analytics file; null keeps the profile in memory only.</summary>
+    public string? DataFolder { get; set; }
+
+    public int Seed { get; set; } = 12345;
+    public PlatformKind Platform { get; set; } = PlatformKind.Desktop;
+
+    /// <summary>Echo log lines to the console.</summary>
+    public bool LogToConsole { get; set; }
+}
+
+/// <summary>
+/// The game: its services and the frame loop. One frame, in this order:
+/// 1. a finished scene load replaces the scene; 2. first-run steps; 3. physics steps at a fixed 0.02 s
+/// of game time (per-step work, world step, trigger and contact notifications); 4. per-frame work;
+/// 5. scheduled calls, then timed sequences, then tweens; 6. end of frame: destroyed objects go.
+/// </summary>
+public sealed class Game
+{
+    readonly List<Component> _components = new();
+    readonly List<Component> _firstRunQueue = new();
+    readonly List<Component> _firstRunBatch = new();
+    readonly List<SceneObject> _destroyQueue = new();
+    readonly List<Component> _componentDestroyQueue = new();
+    readonly Scene _persistent;
+    double _lastClock;
+    double _physicsAccumulator;
+    bool _started;
+
+    public Game(GameOptions? options = null)
+    {
+        options ??= new GameOptions();
+        Clock = options.Clock ?? new ManualClock();
+        DeviceClock = options.DeviceClock ?? new SystemDeviceClock();
+        Culture = options.Culture ?? CultureInfo.CurrentCulture;
+        DataFolder = options.DataFolder;
+        Log = new Log(options.DataFolder, options.LogToConsole);
+        Time = new GameTime();
+        Random = new GameRandom(options.Seed);
+        Prefs = options.DataFolder == null ? Prefs.InMemory(Log) : Prefs.Open(options.DataFolder, Log);
+        Scenes = new SceneManager(this);
+        Sequences = new SequenceRunner(this);
+        Scheduler = new Scheduler(this);
+        Tweens = new Tweens(this);
+        Sound = new Sound();
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        App = new AppServices(Log) { Platform = options.Platform };
+        Analytics = new Analytics(Log, options.DataFolder);
+        Input = new DrivingInput();
+        _persistent = new Scene(this, "(persistent)", -1) { IsRunning = true };
+        _lastClock = Clock.Seconds;
+    }
+
+    public IClock Clock { get; }
+    public IDeviceClock DeviceClock { get; set; }
+    public CultureInfo Culture { get; set; }
+    public string? DataFolder { get; }
+    public Log Log { get; }
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public Prefs Prefs { get; }
+    public SceneManager Scenes { get; }
+    public SequenceRunner Sequences { get; }
+    public Scheduler Scheduler { get; }
+    public Tweens Tweens { get; }
+    public Sound Sound { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public AppServices App { get; }
+    public Analytics Analytics { get; }
+
+    /// <summary>The driving input state (throttle, brake, steer, handbrake) that the window, gamepad and on-screen buttons feed.</summary>
+    public DrivingInput Input { get; }
+
+    /// <summary>Objects that outlive scene loads.</summary>
+    public Scene PersistentScene => _persistent;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Whether the app is in the background (see <see cref="SetAppPaused"/>).</summary>
+    public bool AppPaused { get; private set; }
+
+    // ---- objects ----
+
+    /// <summary>Makes an object (with its children) outlive scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject o)
+    {
+        if (o.Persistent) return;
+        if (o.Parent != null) o.SetParent(null);
+        o.Scene.RemoveRoot(o);
+        o.MoveToScene(_persistent);
+        _persistent.AddRoot(o);
+        MarkPersistent(o);
+        o.RefreshActivity();
+    }
+
+    static void MarkPersistent(SceneObject o)
+    {
+        o.Persistent = true;
+        for (int i = 0; i < o.ChildCount; i++) MarkPersistent(o.GetChild(i));
+    }
+
+    /// <summary>Creates an object in the running scene (or the persistent one when no scene is loaded).</summary>
+    public SceneObject Spawn(string name, SceneObject? parent = null) => (parent?.Scene ?? Scenes.Current ?? _persistent).Create(name, parent);
+
+    public SceneObject? Find(string name) => Scenes.Current?.Find(name) ?? _persistent.Find(name);
+    public SceneObject? FindAny(string name) => Scenes.Current?.FindAny(name) ?? _persistent.FindAny(name);
+
+    /// <summary>The one live component of that type, or null.</summary>
+    public T? FindOne<T>() where T : Component
+    {
+        foreach (var c in _components)
+            if (c is T t && c.IsLive) return t;
+        return null;
+    }
+
+    public void FindAll<T>(List<T> into) where T : Component
+    {
+        foreach (var c in _components)
+            if (c is T t && c.IsLive) into.Add(t);
+    }
+
+    internal void Register(Component c)
+    {
+        _components.Add(c);
+        if (c.Object.Scene.IsRunning) c.RefreshLive();
+    }
+
+    internal void QueueFirstRun(Component c)
+    {
+        if (c.FirstRunDone || c.InFirstRunQueue) return;
+        c.InFirstRunQueue = true;
+        _firstRunQueue.Add(c);
+    }
+
+    internal void RequestDestroy(SceneObject o)
+    {
+        if (o.IsDestroyRequested) return;
+        o.IsDestroyRequested = true;
+        _destroyQueue.Add(o);
+    }
+
+    internal void RequestDestroy(Component c)
+    {
+        if (c.IsDestroyed) return;
+        _componentDestroyQueue.Add(c);
+    }
+
+    internal void StartScene(Scene scene)
+    {
+        scene.IsRunning = true;
+        var all = new List<SceneObject>();
+        scene.CollectAll(all);
+        foreach (var o in all)
+        {
+            if (o.IsDestroyed) continue;
+            for (int i = 0; i < o.Components.Count; i++) o.Components[i].RefreshLive();
+        }
+    }
+
+    internal void Unload(Scene scene)
+    {
+        var all = new List<SceneObject>();
+        scene.CollectAll(all);
+        foreach (var o in all) DestroyNow(o, detach: false);
+        scene.IsRunning = false;
+        Tweens.RemoveFinished();
+    }
+
+    void DestroyNow(SceneObject o, bool detach)
+    {
+        if (o.IsDestroyed) return;
+        if (detach) o.DetachFromParentForDestroy();
+        // children first go with their parent
+        for (int i = o.ChildCount - 1; i >= 0; i--) DestroyNow(o.GetChild(i), detach: false);
+        o.IsDestroyed = true;
+        o.IsDestroyRequested = true;
+        foreach (var c in o.Components) DestroyComponent(c);
+        Physics.Forget(o);
+    }
+
+    void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.RunDestroyed();
+        Sequences.EndOwnedBy(c);
+        Scheduler.CancelAll(c);
+    }
+
+    // ---- the frame loop ----
+
+    /// <summary>Runs one frame with the real time that passed on the clock since the last one.</summary>
+    public void Frame()
+    {
+        double now = Clock.Seconds;
+        double realDelta = Math.Max(0, now - _lastClock);
+        _lastClock = now;
+        if (!_started) { _started = true; realDelta = 0; }
+
+        Time.RealDeltaTime = (float)realDelta;
+        Time.RealTime += realDelta;
+        float gameDelta = (float)Math.Min(realDelta, GameTime.MaxFrameDelta) * Time.TimeScale;
+        Time.DeltaTime = gameDelta;
+        Time.FrameCount++;
+
+        // 1. scene replacement
+        Scenes.ApplyPending();
+
+        // 2. first runs
+        RunFirstRuns();
+
+        // 3. physics steps at a fixed rate of game time
+        _physicsAccumulator += gameDelta;
+        int steps = 0;
+        while (_physicsAccumulator >= GameTime.FixedDeltaTime - 1e-7 && steps < 8)
+        {
+            _physicsAccumulator -= GameTime.FixedDeltaTime;
+            steps++;
+            Time.InPhysicsStep = true;
+            int n = _components.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _components[i];
+                if (c.IsLive) c.RunPhysicsStep();
+            }
+            Physics.Step(GameTime.FixedDeltaTime);
+            Physics.DeliverNotifications();
+            Time.InPhysicsStep = false;
+        }
+        if (steps == 8) _physicsAccumulator = 0;
+
+        // game time moves after the physics steps have seen the old value
+        Time.Time += gameDelta;
+
+        // 4. frames
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.IsLive && c.FirstRunDone) c.RunFrame();
+        }
+
+        // 5. scheduled calls, sequences, tweens
+        Scheduler.Tick();
+        Sequences.Tick();
+        Tweens.Advance(gameDelta);
+
+        // 6. end of frame
+        EndOfFrame();
+    }
+
+    void RunFirstRuns()
+    {
+        // a first run may activate further objects; their first runs follow in the same frame
+        for (int guard = 0; guard < 16 && _firstRunQueue.Count > 0; guard++)
+        {
+            _firstRunBatch.Clear();
+            _firstRunBatch.AddRange(_firstRunQueue);
+            _firstRunQueue.Clear();
+            foreach (var c in _firstRunBatch)
+            {
+                c.InFirstRunQueue = false;
+                if (c.FirstRunDone || c.IsDestroyed) continue;
+                if (!c.IsLive) continue; // runs when it is next live
+                c.FirstRunDone = true;
+                c.RunFirstRun();
+            }
+        }
+    }
+
+    void EndOfFrame()
+    {
+        if (_destroyQueue.Count > 0)
+        {
+            // copy: OnDestroyed may ask for more
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o, detach: true);
+        }
+        if (_componentDestroyQueue.Count > 0)
+        {
+            var batch = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in batch)
+            {
+                DestroyComponent(c);
+                c.Object.RemoveComponentRecord(c);
+            }
+        }
+        bool any = false;
+        foreach (var c in _components) if (c.IsDestroyed) { any = true; break; }
+        if (any) _components.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    /// <summary>Sends the app-pause (true) or resume (false) notification to every live component.</summary>
+    public void SetAppPaused(bool paused)
+    {
+        if (AppPaused == paused) return;
+        AppPaused = paused;
+        int n = _components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c.IsLive) c.RunAppPaused(paused);
+        }
+    }
+
+    /// <summary>For tests and headless runs on a manual clock: advances it by <paramref name="seconds"/> in frames of <paramref name="frame"/> seconds.</summary>
+    public void Advance(double seconds, double frame = 1.0 / 60)
+    {
+        if (Clock is not ManualClock manual) throw new InvalidOperationException("Advance needs a manual clock.");
+        if (!_started) Frame();
+        double left = seconds;
+        while (left > 1e-9)
+        {
+            double step = Math.Min(frame, left);
+            manual.Advance(step);
+            left -= step;
+            Frame();
+        }
+    }
+
+    /// <summary>Runs frames on the manual clock until the condition holds or the time runs out; true when it held.</summary>
+    public bool AdvanceUntil(Func<bool> condition, double maxSeconds, double frame = 1.0 / 60)
+    {
+        if (Clock is not ManualClock manual) throw new InvalidOperationException("AdvanceUntil needs a manual clock.");
+        if (!_started) Frame();
+        double elapsed = 0;
+        while (!condition())
+        {
+            if (elapsed >= maxSeconds) return false;
+            manual.Advance(frame);
+            elapsed += frame;
+            Frame();
+        }
+        return true;
+    }
+}

@@ -1,0 +1,42 @@
+namespace Kerbline.Runtime;
+
+/// <summary>Game time (scaled by <see cref="TimeScale"/>) and real time (unscaled) as the frame loop sees them.</summary>
+public sealed class GameTime
+{
+    /// <summary>The fixed length of one physics step in game seconds.</summary>
+    public const float FixedDeltaTime = 0.02f;
+
+    /// <summary>The longest frame the game advances by at once, so a stall does not turn into a jump.</summary>
+    public const float MaxFrameDelta = 0.25f;
+
+    float _timeScale = 1f;
+
+    /// <summary>Multiplies the passing of game time; 0 stands game time, physics, scheduled calls and game-time waits still.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) && value >= 0 ? value : 0f;
+    }
+
+    /// <summary>Game seconds since the game started.</summary>
+    public double Time { get; internal set; }
+
+    /// <summary>Game seconds of the current frame.</summary>
+    public float DeltaTime { get; internal set; }
+
+    /// <summary>Game seconds since the current scene finished loading.</summary>
+    public float TimeSinceLevelLoad => (float)(Time - LevelLoadTime);
+
+    internal double LevelLoadTime { get; set; }
+
+    /// <summary>Real seconds since the game started, unaffected by the time scale.</summary>
+    public double RealTime { get; internal set; }
+
+    /// <summary>Real seconds of the current frame.</summary>
+    public float RealDeltaTime { get; internal set; }
+
+    public long FrameCount { get; internal set; }
+
+    /// <summary>True while the physics steps of a frame are running.</summary>
+    public bool InPhysicsStep { get; internal set; }
+}

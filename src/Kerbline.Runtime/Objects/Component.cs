@@ -1,0 +1,141 @@
+namespace Kerbline.Runtime;
+
+/// <summary>
+/// The base of every behaviour. The game calls the protected steps below; each is documented with when it runs.
+/// A component is "live" while it is enabled and its object is active in the hierarchy; only live components
+/// get frame, physics-step, contact and trigger calls.
+/// </summary>
+public abstract class Component
+{
+    bool _enabled = true;
+    bool _live;
+
+    public SceneObject Object { get; internal set; } = null!;
+    public Game Game => Object.Game;
+
+    // Services of the game this component runs in.
+    protected Prefs Prefs => Game.Prefs;
+    protected GameTime Time => Game.Time;
+    protected SceneManager Scenes => Game.Scenes;
+    protected Log Log => Game.Log;
+    protected Tweens Tweens => Game.Tweens;
+    protected Sound Sound => Game.Sound;
+    protected PhysicsWorld Physics => Game.Physics;
+    protected AppServices App => Game.App;
+    protected GameRandom Random => Game.Random;
+    protected Analytics Analytics => Game.Analytics;
+
+    /// <summary>Turning a component off stops its frame and physics calls; its timed sequences and scheduled calls go on.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            RefreshLive();
+        }
+    }
+
+    public bool IsLive => _live;
+    public bool IsDestroyed { get; internal set; }
+    internal bool Created { get; set; }
+    internal bool FirstRunDone { get; set; }
+    internal bool InFirstRunQueue { get; set; }
+
+    internal void RefreshLive()
+    {
+        bool now = _enabled && !IsDestroyed && Object.ActiveInHierarchy && Object.Scene.IsRunning;
+        if (now == _live) return;
+        if (now)
+        {
+            if (!Created)
+            {
+                Created = true;
+                _live = true;
+                OnCreated();
+                // OnCreated may have switched the object or this component off again.
+                if (!(_enabled && !IsDestroyed && Object.ActiveInHierarchy)) { _live = false; return; }
+            }
+            _live = true;
+            OnActivated();
+            Game.QueueFirstRun(this);
+        }
+        else
+        {
+            _live = false;
+            if (Created) OnDeactivated();
+        }
+    }
+
+    // ---- the steps the game calls ----
+
+    /// <summary>Once, when the object is first live: when its scene is built for an active object, or on its first activation.</summary>
+    protected virtual void OnCreated() { }
+
+    /// <summary>Once, at the start of the first frame in which the component is live, before any frame or physics step.</summary>
+    protected virtual void OnFirstRun() { }
+
+    /// <summary>Every frame while live, after the physics steps of that frame.</summary>
+    protected virtual void OnFrame() { }
+
+    /// <summary>Every fixed physics step (0.02 s of game time) while live, before the physics world moves.</summary>
+    protected virtual void OnPhysicsStep() { }
+
+    /// <summary>Each time the component becomes live (object activated or component enabled), right after creation the first time.</summary>
+    protected virtual void OnActivated() { }
+
+    /// <summary>Each time the component stops being live (object deactivated, component disabled, or destroyed).</summary>
+    protected virtual void OnDeactivated() { }
+
+    /// <summary>After a physics step, when a body of this object entered a trigger volume, or another body entered this object's trigger.</summary>
+    protected virtual void OnTriggerEntered(Collider other) { }
+
+    /// <summary>After a physics step, when a solid collider of this object began touching another one.</summary>
+    protected virtual void OnContactBegan(Contact contact) { }
+
+    /// <summary>After a physics step, when a solid collider of this object stopped touching another one.</summary>
+    protected virtual void OnContactEnded(Contact contact) { }
+
+    /// <summary>When the app loses (true) or regains (false) the foreground.</summary>
+    protected virtual void OnAppPaused(bool paused) { }
+
+    /// <summary>When the component or its object is removed, at the end of a frame or when its scene is unloaded.</summary>
+    protected virtual void OnDestroyed() { }
+
+    internal void RunFirstRun() => OnFirstRun();
+    internal void RunFrame() => OnFrame();
+    internal void RunPhysicsStep() => OnPhysicsStep();
+    internal void RunTriggerEntered(Collider other) => OnTriggerEntered(other);
+    internal void RunContactBegan(Contact c) => OnContactBegan(c);
+    internal void RunContactEnded(Contact c) => OnContactEnded(c);
+    internal void RunAppPaused(bool paused) => OnAppPaused(paused);
+
+    internal void RunDestroyed()
+    {
+        if (_live) { _live = false; OnDeactivated(); }
+        IsDestroyed = true;
+        if (Created) OnDestroyed();
+    }
+
+    // ---- helpers ----
+
+    /// <summary>Starts a timed sequence owned by this component; its first step runs inside this call.</summary>
+    public Sequence StartSequence(IEnumerator<Wait> steps) => Game.Sequences.Start(this, steps);
+
+    /// <summary>Runs <paramref name="operation"/> after <paramref name="delay"/> s of game time and, with a period above 0, again at that period.</summary>
+    public void Schedule(Action operation, float delay, float period = 0f) => Game.Scheduler.Add(this, operation, delay, period);
+
+    /// <summary>Cancels this component's scheduled calls.</summary>
+    public void CancelSchedules() => Game.Scheduler.CancelAll(this);
+
+    /// <summary>The one live component of a type in the running scenes, or null.</summary>
+    public T? FindOne<T>() where T : Component => Game.FindOne<T>();
+
+    /// <summary>An active object of that name in the running scenes, or null.</summary>
+    public SceneObject? Find(string name) => Game.Find(name);
+
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+
+    public void Destroy() => Game.RequestDestroy(this);
+}

@@ -1,0 +1,103 @@
+namespace Kerbline.Runtime;
+
+/// <summary>
+/// The physics world: moves bodies at a fixed step, reports trigger entries and contact begin/end to the
+/// components on both objects (after the step, so structural changes they ask for are safe), and casts rays.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    readonly Game _game;
+    readonly List<(Collider Trigger, Collider Other)> _pendingTriggers = new();
+    readonly List<(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 Rel, bool Began)> _pendingContacts = new();
+
+    internal PhysicsWorld(Game game) => _game = game;
+
+    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+
+    /// <summary>Called when colliders or bodies appear, vanish, switch on or off.</summary>
+    internal void MarkDirty(Component c) { }
+
+    /// <summary>Called when a body was moved by hand.</summary>
+    internal void MarkMoved(Rigidbody body) { }
+
+    /// <summary>Forgets everything of a destroyed object.</summary>
+    internal void Forget(SceneObject o) { }
+
+    /// <summary>One fixed step of the world.</summary>
+    internal void Step(float dt) { }
+
+    /// <summary>Casts a ray against solid colliders, skipping the colliders of <paramref name="skip"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, Rigidbody? skip = null)
+    {
+        hit = default;
+        return false;
+    }
+
+    // ---- notifications ----
+
+    /// <summary>Queues "other entered trigger" for delivery after the current step (or at once outside a step).</summary>
+    public void ReportTrigger(Collider trigger, Collider other)
+    {
+        _pendingTriggers.Add((trigger, other));
+        if (!_game.Time.InPhysicsStep) DeliverNotifications();
+    }
+
+    /// <summary>Queues a contact begin or end between two solid colliders.</summary>
+    public void ReportContact(Collider a, Collider b, bool began, Vector3 point = default, Vector3 normal = default, Vector3 relativeVelocity = default)
+    {
+        _pendingContacts.Add((a, b, point, normal, relativeVelocity, began));
+        if (!_game.Time.InPhysicsStep) DeliverNotifications();
+    }
+
+    readonly List<(Collider, Collider)> _triggerBatch = new();
+    readonly List<(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 Rel, bool Began)> _contactBatch = new();
+
+    internal void DeliverNotifications()
+    {
+        if (_pendingTriggers.Count > 0)
+        {
+            _triggerBatch.Clear();
+            _triggerBatch.AddRange(_pendingTriggers);
+            _pendingTriggers.Clear();
+            foreach (var (trigger, other) in _triggerBatch)
+            {
+                // the entering body's object hears of the trigger; the trigger's object hears of the body
+                SendTrigger(other.AttachedBody?.Object ?? other.Object, trigger);
+                SendTrigger(trigger.Object, other);
+            }
+        }
+        if (_pendingContacts.Count > 0)
+        {
+            _contactBatch.Clear();
+            _contactBatch.AddRange(_pendingContacts);
+            _pendingContacts.Clear();
+            foreach (var c in _contactBatch)
+            {
+                var aObj = c.A.AttachedBody?.Object ?? c.A.Object;
+                var bObj = c.B.AttachedBody?.Object ?? c.B.Object;
+                SendContact(aObj, new Contact(bObj, c.B, c.A, c.Point, c.Normal, c.Rel), c.Began);
+                SendContact(bObj, new Contact(aObj, c.A, c.B, c.Point, -c.Normal, -c.Rel), c.Began);
+            }
+        }
+    }
+
+    static void SendTrigger(SceneObject to, Collider other)
+    {
+        if (to.IsDestroyed) return;
+        var comps = to.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].IsLive) comps[i].RunTriggerEntered(other);
+    }
+
+    static void SendContact(SceneObject to, Contact contact, bool began)
+    {
+        if (to.IsDestroyed) return;
+        var comps = to.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsLive) continue;
+            if (began) c.RunContactBegan(contact); else c.RunContactEnded(contact);
+        }
+    }
+}

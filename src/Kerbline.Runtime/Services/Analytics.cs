@@ -1,0 +1,46 @@
+using System.Text.Json;
+
+namespace Kerbline.Runtime;
+
+public enum ProgressionStatus { Undefined = 0, Start = 1, Complete = 2, Fail = 3 }
+
+public readonly record struct ProgressionEvent(ProgressionStatus Status, string Label);
+
+/// <summary>Progression analytics kept on this machine: JSON lines in "analytics.jsonl" beside the log. Nothing leaves the machine.</summary>
+public sealed class Analytics
+{
+    public const string FileName = "analytics.jsonl";
+    readonly Log _log;
+    readonly string? _path;
+    readonly List<ProgressionEvent> _events = new();
+
+    public Analytics(Log log, string? folder)
+    {
+        _log = log;
+        _path = folder == null ? null : Path.Combine(folder, FileName);
+    }
+
+    public bool Initialised { get; private set; }
+    public int InitialiseCount { get; private set; }
+    public IReadOnlyList<ProgressionEvent> Events => _events;
+
+    public void Initialise()
+    {
+        Initialised = true;
+        InitialiseCount++;
+        _log.Info("Analytics initialised.");
+    }
+
+    public void ProgressionEvent(ProgressionStatus status, string label)
+    {
+        if (_events.Count > 10000) _events.RemoveRange(0, 5000);
+        _events.Add(new ProgressionEvent(status, label));
+        _log.Info($"Analytics: progression {status} \"{label}\"");
+        if (_path == null) return;
+        try
+        {
+            File.AppendAllText(_path, JsonSerializer.Serialize(new { status = status.ToString(), label }) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

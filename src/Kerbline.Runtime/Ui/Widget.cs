@@ -1,0 +1,43 @@
+namespace Kerbline.Runtime;
+
+/// <summary>Where a widget sticks when the window's shape differs from the 1280×720 reference.</summary>
+public enum Anchor { Center, Top, Bottom, Left, Right, TopLeft, TopRight, BottomLeft, BottomRight }
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>
+/// An on-screen element. Its object's world position (x right, y down) is the element's centre in the
+/// 1280×720 reference space; its size is <see cref="Size"/> times the object's world scale, so scale
+/// tweens grow and shrink it and moving a panel moves its children.
+/// </summary>
+public abstract class Widget : Component
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    public Vector2 Size { get; set; } = new(160, 40);
+    public Anchor Anchor { get; set; } = Anchor.Center;
+
+    /// <summary>The element's rectangle in reference space: (left, top, width, height).</summary>
+    public RectF Rect
+    {
+        get
+        {
+            var p = Object.Position;
+            var s = Object.WorldScale;
+            float w = Size.X * MathF.Abs(s.X), h = Size.Y * MathF.Abs(s.Y);
+            return new RectF(p.X - w / 2, p.Y - h / 2, w, h);
+        }
+    }
+
+    /// <summary>Shown on screen: live, and not shrunk to nothing.</summary>
+    public bool Visible => IsLive && Object.WorldScale.X != 0 && Object.WorldScale.Y != 0;
+}
+
+public readonly record struct RectF(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+    public float Bottom => Y + Height;
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Bottom;
+}
