@@ -10,15 +10,15 @@ public static class BuildList
     /// <summary>Registers every scene of the game with its builder.</summary>
     public static void Register(Game game)
     {
-        game.Scenes.Add(Splash, s => Placeholder(s, "Kerbline"));
-        game.Scenes.Add(Consent, s => Placeholder(s, "Consent"));
-        game.Scenes.Add(MainMenu, s => Placeholder(s, "Main menu"));
-        game.Scenes.Add(LevelSelection, s => Placeholder(s, "Level selection"));
-        game.Scenes.Add(GamePlay, s => Placeholder(s, "Race"));
+        game.Scenes.Add(Splash, FrontEndScenes.Splash);
+        game.Scenes.Add(Consent, FrontEndScenes.Consent);
+        game.Scenes.Add(MainMenu, FrontEndScenes.MainMenu);
+        game.Scenes.Add(LevelSelection, FrontEndScenes.LevelSelection);
+        game.Scenes.Add(GamePlay, RaceScene.Build);
     }
 
     // stands in for a scene until its builder is written
-    static void Placeholder(Scene scene, string title)
+    public static void Placeholder(Scene scene, string title)
     {
         var cam = scene.Create("Main Camera");
         cam.AddComponent<Camera>();

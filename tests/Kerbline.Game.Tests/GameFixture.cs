@@ -1,0 +1,19 @@
+// Game components find each other through static instance fields, so scene tests never run in parallel.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Kerbline.Game.Tests;
+
+/// <summary>Small fixture games: one scene built by the test, a manual clock, a profile in memory.</summary>
+public static class GameFixture
+{
+    /// <summary>A game whose only scene is built by <paramref name="build"/>, loaded and started (one frame run).</summary>
+    public static Game Start(Action<Scene> build, Action<Prefs>? profile = null, GameOptions? options = null)
+    {
+        var game = new Game(options);
+        profile?.Invoke(game.Prefs);
+        game.Scenes.Add("Fixture", build);
+        game.Scenes.Load(0);
+        game.Frame();
+        return game;
+    }
+}
