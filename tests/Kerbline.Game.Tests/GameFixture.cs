@@ -1,7 +1,7 @@
 // Game components find each other through static instance fields, so scene tests never run in parallel.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
-namespace Kerbline.Game.Tests;
+namespace GameTests;
 
 /// <summary>Small fixture games: one scene built by the test, a manual clock, a profile in memory.</summary>
 public static class GameFixture
