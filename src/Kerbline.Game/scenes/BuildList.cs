@@ -10,6 +10,8 @@ public static class BuildList
     /// <summary>Registers every scene of the game with its builder.</summary>
     public static void Register(Game game)
     {
+        GeneratedArt.RegisterAll();
+        TrackArt.RegisterAll();
         game.Scenes.Add(Splash, FrontEndScenes.Splash);
         game.Scenes.Add(Consent, FrontEndScenes.Consent);
         game.Scenes.Add(MainMenu, FrontEndScenes.MainMenu);
