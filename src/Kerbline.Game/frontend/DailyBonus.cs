@@ -91,7 +91,8 @@ public class DailyBonus : Component
     {
         dialog?.SetActive(true);
         Prefs.SetString(ProfileKeys.LastPlayedDate, DateText(now));
-        Prefs.SetInt(ProfileKeys.ContinousDays, Coins.Add(Prefs.GetInt(ProfileKeys.ContinousDays), days));
+        // a counter already at the 32-bit limit stays there rather than wrapping
+        Prefs.SetInt(ProfileKeys.ContinousDays, (int)Math.Min((long)Prefs.GetInt(ProfileKeys.ContinousDays) + days, int.MaxValue));
     }
 
     IEnumerator<Wait> UIInAnimation()
