@@ -193,10 +193,13 @@ public class AdHookTests
     }
 
     [Fact]
-    public void A_second_manager_setup_keeps_the_first()
+    public void The_manager_and_its_banner_outlive_a_scene_load_and_a_second_setup_keeps_the_first()
     {
         var game = AdFixture.StartWithManager();
         var first = AdFixture.Manager;
+        game.UntilNetworkSettled();
+        first.ShowBanner();
+        var view = Banner._bannerView!;
 
         game.Scenes.Add("Again", scene => AdSetup.CreateManager(scene));
         game.Scenes.Load("Again");
@@ -204,5 +207,7 @@ public class AdHookTests
 
         Assert.Same(first, AdPlacementManager.Instance);
         Assert.True(first.IsLive);
+        Assert.Same(view, Banner._bannerView);
+        Assert.True(view.IsVisible);
     }
 }
