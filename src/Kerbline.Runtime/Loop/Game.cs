@@ -29,6 +29,7 @@ public sealed class GameOptions
 /// 1. a finished scene load replaces the scene; 2. first-run steps; 3. physics steps at a fixed 0.02 s
 /// of game time (per-step work, world step, trigger and contact notifications); 4. per-frame work;
 /// 5. scheduled calls, then timed sequences, then tweens; 6. end of frame: destroyed objects go.
+/// Game time moves at the start of the frame, so everything in a frame sees the same time.
 /// </summary>
 public sealed class Game
 {
@@ -36,8 +37,14 @@ public sealed class Game
     readonly List<Component> _firstRunQueue = new();
     readonly List<Component> _firstRunBatch = new();
     readonly List<SceneObject> _destroyQueue = new();
+    readonly List<SceneObject> _destroyBatch = new();
     readonly List<Component> _componentDestroyQueue = new();
+    readonly List<Component> _componentDestroyBatch = new();
+    readonly List<SceneObject> _sceneObjects = new();
     readonly Scene _persistent;
+    /// <summary>Enough steps for the longest frame (<see cref="GameTime.MaxFrameDelta"/>) at normal speed; beyond it physics drops time rather than fall behind.</summary>
+    const int MaxPhysicsStepsPerFrame = 16;
+
     double _lastClock;
     double _physicsAccumulator;
     bool _started;
@@ -165,20 +172,22 @@ public sealed class Game
     internal void StartScene(Scene scene)
     {
         scene.IsRunning = true;
-        var all = new List<SceneObject>();
-        scene.CollectAll(all);
-        foreach (var o in all)
+        _sceneObjects.Clear();
+        scene.CollectAll(_sceneObjects);
+        foreach (var o in _sceneObjects)
         {
             if (o.IsDestroyed) continue;
             for (int i = 0; i < o.Components.Count; i++) o.Components[i].RefreshLive();
         }
+        _sceneObjects.Clear();
     }
 
     internal void Unload(Scene scene)
     {
-        var all = new List<SceneObject>();
-        scene.CollectAll(all);
-        foreach (var o in all) DestroyNow(o, detach: false);
+        _sceneObjects.Clear();
+        scene.CollectAll(_sceneObjects);
+        foreach (var o in _sceneObjects) DestroyNow(o, detach: false);
+        _sceneObjects.Clear();
         scene.IsRunning = false;
         Tweens.RemoveFinished();
     }
@@ -191,7 +200,8 @@ public sealed class Game
         for (int i = o.ChildCount - 1; i >= 0; i--) DestroyNow(o.GetChild(i), detach: false);
         o.IsDestroyed = true;
         o.IsDestroyRequested = true;
-        foreach (var c in o.Components) DestroyComponent(c);
+        // by index: an OnDestroyed may add components
+        for (int i = 0; i < o.Components.Count; i++) DestroyComponent(o.Components[i]);
         Physics.Forget(o);
     }
 
@@ -218,6 +228,7 @@ public sealed class Game
         float gameDelta = (float)Math.Min(realDelta, GameTime.MaxFrameDelta) * Time.TimeScale;
         Time.DeltaTime = gameDelta;
         Time.FrameCount++;
+        Time.Time += gameDelta;
 
         // 1. scene replacement
         Scenes.ApplyPending();
@@ -228,7 +239,7 @@ public sealed class Game
         // 3. physics steps at a fixed rate of game time
         _physicsAccumulator += gameDelta;
         int steps = 0;
-        while (_physicsAccumulator >= GameTime.FixedDeltaTime - 1e-7 && steps < 8)
+        while (_physicsAccumulator >= GameTime.FixedDeltaTime - 1e-7 && steps < MaxPhysicsStepsPerFrame)
         {
             _physicsAccumulator -= GameTime.FixedDeltaTime;
             steps++;
@@ -237,16 +248,13 @@ public sealed class Game
             for (int i = 0; i < n; i++)
             {
                 var c = _components[i];
-                if (c.IsLive) c.RunPhysicsStep();
+                if (c.IsLive && c.FirstRunDone) c.RunPhysicsStep();
             }
             Physics.Step(GameTime.FixedDeltaTime);
             Physics.DeliverNotifications();
             Time.InPhysicsStep = false;
         }
-        if (steps == 8) _physicsAccumulator = 0;
-
-        // game time moves after the physics steps have seen the old value
-        Time.Time += gameDelta;
+        if (steps == MaxPhysicsStepsPerFrame) _physicsAccumulator = 0;
 
         // 4. frames
         int count = _components.Count;
@@ -259,7 +267,7 @@ public sealed class Game
         // 5. scheduled calls, sequences, tweens
         Scheduler.Tick();
         Sequences.Tick();
-        Tweens.Advance(gameDelta);
+        Tweens.Advance();
 
         // 6. end of frame
         EndOfFrame();
@@ -288,20 +296,22 @@ public sealed class Game
     {
         if (_destroyQueue.Count > 0)
         {
-            // copy: OnDestroyed may ask for more
-            var batch = _destroyQueue.ToArray();
+            // a batch: OnDestroyed may ask for more, which go next frame
+            _destroyBatch.AddRange(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var o in batch) DestroyNow(o, detach: true);
+            foreach (var o in _destroyBatch) DestroyNow(o, detach: true);
+            _destroyBatch.Clear();
         }
         if (_componentDestroyQueue.Count > 0)
         {
-            var batch = _componentDestroyQueue.ToArray();
+            _componentDestroyBatch.AddRange(_componentDestroyQueue);
             _componentDestroyQueue.Clear();
-            foreach (var c in batch)
+            foreach (var c in _componentDestroyBatch)
             {
                 DestroyComponent(c);
                 c.Object.RemoveComponentRecord(c);
             }
+            _componentDestroyBatch.Clear();
         }
         bool any = false;
         foreach (var c in _components) if (c.IsDestroyed) { any = true; break; }

@@ -17,7 +17,8 @@ public sealed class Tweens
         public TweenKind Kind;
         public SceneObject Target = null!;
         public Vector3 From, To;
-        public float Duration, Elapsed;
+        public float Duration;
+        public double StartTime;
         public Ease Ease;
         public bool Local;
         public bool Done;
@@ -62,7 +63,7 @@ public sealed class Tweens
         foreach (var r in _running)
             if (!r.Done && r.Kind == kind && r.Target == target) r.Done = true;
 
-        var run = new Running { Kind = kind, Target = target, From = from, To = to, Duration = Math.Max(0f, time), Ease = ease, Local = local };
+        var run = new Running { Kind = kind, Target = target, From = from, To = to, Duration = Math.Max(0f, time), Ease = ease, Local = local, StartTime = _game.Time.Time };
         _running.Add(run);
         if (run.Duration <= 0) Apply(run, 1f);
     }
@@ -94,16 +95,17 @@ public sealed class Tweens
         };
     }
 
-    internal void Advance(float dt)
+    /// <summary>Frame step: every tween moves to where the game time since its request puts it.</summary>
+    internal void Advance()
     {
         if (_running.Count == 0) return;
+        double now = _game.Time.Time;
         for (int i = 0; i < _running.Count; i++)
         {
             var r = _running[i];
             if (r.Done) continue;
             if (r.Target.IsDestroyed) { r.Done = true; continue; }
-            r.Elapsed += dt;
-            float u = r.Duration <= 0 ? 1f : Math.Min(1f, r.Elapsed / r.Duration);
+            float u = r.Duration <= 0 ? 1f : (float)Math.Min(1.0, (now - r.StartTime) / r.Duration);
             Apply(r, u);
             if (u >= 1f) r.Done = true;
         }
