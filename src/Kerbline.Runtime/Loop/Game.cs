@@ -225,8 +225,9 @@ public sealed class Game
 
         Time.RealDeltaTime = (float)realDelta;
         Time.RealTime += realDelta;
-        float gameDelta = (float)Math.Min(realDelta, GameTime.MaxFrameDelta) * Time.TimeScale;
-        Time.DeltaTime = gameDelta;
+        // kept in double: summing float deltas drifts, and waits would end a frame late
+        double gameDelta = Math.Min(realDelta, GameTime.MaxFrameDelta) * Time.TimeScale;
+        Time.DeltaTime = (float)gameDelta;
         Time.FrameCount++;
         Time.Time += gameDelta;
 
