@@ -91,6 +91,14 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal("Ann", prefs.GetString("UserName"));
         Assert.False(prefs.Saving);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Profile could not be saved", StringComparison.Ordinal));
+
+        // once the folder can be made, the next write saves the whole profile
+        File.Delete(blocker);
+        prefs.SetInt("Laps", 3);
+        Assert.True(prefs.Saving);
+        var reloaded = Prefs.Open(Path.Combine(blocker, "kerbline"), new Log());
+        Assert.Equal(20, reloaded.GetInt("TotalMoney"));
+        Assert.Equal("Ann", reloaded.GetString("UserName"));
     }
 
     [Fact]

@@ -121,3 +121,29 @@ public class SceneLoadTests
         Assert.Equal(new[] { "created", "activated" }, button.Lines);
     }
 }
+
+public class PersistentBranchTests
+{
+    [Fact]
+    public void An_object_hung_under_a_persistent_one_survives_loads_and_one_taken_back_into_the_scene_ends_with_it()
+    {
+        var game = new Game();
+        game.Scenes.Add("A", s => { s.Create("Adopted"); s.Create("Returned"); });
+        game.Scenes.Add("B", _ => { });
+        game.Scenes.Load("A");
+        game.Frame();
+        var keeper = game.Spawn("Keeper");
+        game.KeepAcrossLoads(keeper);
+        var adopted = game.Find("Adopted")!;
+        adopted.SetParent(keeper);
+        var returned = keeper.CreateChild("Taken");
+        returned.SetParent(game.Find("Returned"));
+
+        game.Scenes.Load("B");
+        game.Frame();
+
+        Assert.True(adopted.Persistent);
+        Assert.False(adopted.IsDestroyed);
+        Assert.True(returned.IsDestroyed);
+    }
+}

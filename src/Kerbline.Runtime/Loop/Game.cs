@@ -113,14 +113,7 @@ public sealed class Game
         o.Scene.RemoveRoot(o);
         o.MoveToScene(_persistent);
         _persistent.AddRoot(o);
-        MarkPersistent(o);
         o.RefreshActivity();
-    }
-
-    static void MarkPersistent(SceneObject o)
-    {
-        o.Persistent = true;
-        for (int i = 0; i < o.ChildCount; i++) MarkPersistent(o.GetChild(i));
     }
 
     /// <summary>Creates an object in the running scene (or the persistent one when no scene is loaded).</summary>

@@ -123,6 +123,8 @@ public sealed class SceneObject
     internal void MoveToScene(Scene scene)
     {
         Scene = scene;
+        // an object hung under a persistent one outlives loads with it, and one moved into a scene ends with it
+        Persistent = scene == scene.Game.PersistentScene;
         foreach (var c in _children) c.MoveToScene(scene);
     }
 
