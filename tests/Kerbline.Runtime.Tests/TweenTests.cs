@@ -126,6 +126,31 @@ public class TweenTests
         Assert.Equal(3f, obj.LocalScale.X, 3);
     }
 
+    [Theory]
+    [InlineData(99)]
+    [InlineData(-1)]
+    [InlineData("wobbly")]
+    [InlineData("12")]
+    public void An_ease_not_in_the_list_is_logged_and_runs_linear(object ease)
+    {
+        var (game, obj) = WithObject(Vector3.Zero);
+        game.Tweens.ScaleTo(obj, Tweens.Hash("x", 3f, "time", 1f, "easetype", ease));
+        game.Advance(0.5, 0.05);
+        Assert.Equal(2f, obj.LocalScale.X, 3);
+        Assert.True(game.Log.HasWritten($"Tween ease \"{ease}\" is not in the ease list; using linear."));
+    }
+
+    [Theory]
+    [InlineData("easeOutElastic", Ease.EaseOutElastic)]
+    [InlineData("linear", Ease.Linear)]
+    public void An_ease_may_be_named(string name, Ease ease)
+    {
+        var (game, obj) = WithObject(Vector3.Zero);
+        game.Tweens.ScaleTo(obj, Tweens.Hash("x", 3f, "time", 1f, "easetype", name));
+        game.Advance(0.25, 0.05);
+        Assert.Equal(1f + 2f * Easing.Evaluate(ease, 0.25f), obj.LocalScale.X, 3);
+    }
+
     [Fact]
     public void A_punch_shakes_and_ends_where_it_started()
     {

@@ -131,7 +131,16 @@ public sealed class SceneObject
     // ---- transform ----
 
     public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    /// <summary>Kept normalised; a zero or broken quaternion reads as no rotation rather than poisoning the hierarchy.</summary>
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            float len = value.LengthSquared();
+            _localRotation = float.IsFinite(len) && len > 1e-12f ? Quaternion.Normalize(value) : Quaternion.Identity;
+        }
+    }
     public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
 
     /// <summary>Position in world space.</summary>
@@ -141,7 +150,8 @@ public sealed class SceneObject
         set
         {
             if (Parent == null) { _localPosition = value; return; }
-            Matrix4x4.Invert(Parent.LocalToWorld, out var inv);
+            // under a parent scaled to nothing every local position lands on the parent's origin: keep ours
+            if (!Matrix4x4.Invert(Parent.LocalToWorld, out var inv)) return;
             _localPosition = Vector3.Transform(value, inv);
         }
     }

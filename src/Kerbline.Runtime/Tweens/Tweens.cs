@@ -83,16 +83,17 @@ public sealed class Tweens
 
     static bool ReadBool(IReadOnlyDictionary<string, object> keys, string key) => keys.TryGetValue(key, out var v) && v is true;
 
-    static Ease ReadEase(IReadOnlyDictionary<string, object> keys)
+    Ease ReadEase(IReadOnlyDictionary<string, object> keys)
     {
         if (!keys.TryGetValue("easetype", out var v) && !keys.TryGetValue("easeType", out v)) return Ease.EaseOutExpo;
-        return v switch
+        switch (v)
         {
-            Ease e => e,
-            int i when i >= 0 && i <= 32 => (Ease)i,
-            string s when Enum.TryParse<Ease>(s, true, out var e) => e,
-            _ => Ease.Linear,
-        };
+            case Ease e when Enum.IsDefined(e): return e;
+            case int i when i >= 0 && i <= (int)Ease.Punch: return (Ease)i;
+            case string s when !int.TryParse(s, out _) && Enum.TryParse<Ease>(s, true, out var e): return e;
+        }
+        _game.Log.Warning($"Tween ease \"{v}\" is not in the ease list; using linear.");
+        return Ease.Linear;
     }
 
     /// <summary>Frame step: every tween moves to where the game time since its request puts it.</summary>
