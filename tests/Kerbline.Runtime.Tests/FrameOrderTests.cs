@@ -173,3 +173,27 @@ public class FrameOrderTests
         Assert.Null(game.FindOne<Journal>());
     }
 }
+
+public class GrowingObjectTests
+{
+    /// <summary>Adds a helper component to its own object when it is created, as some behaviours do.</summary>
+    public sealed class AddsHelper : Component
+    {
+        protected override void OnCreated() => Object.AddComponent<Journal>();
+    }
+
+    [Fact]
+    public void A_component_may_add_components_to_its_own_object_when_the_object_is_first_activated()
+    {
+        var game = Fixture.Start(s =>
+        {
+            var o = s.Create("Late");
+            o.AddComponent<AddsHelper>();
+            o.SetActive(false);
+        });
+        var late = game.FindAny("Late")!;
+        late.SetActive(true);
+        game.Frame();
+        Assert.Equal(new[] { "created", "activated", "first", "frame" }, late.GetComponent<Journal>()!.Lines);
+    }
+}

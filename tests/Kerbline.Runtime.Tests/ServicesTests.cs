@@ -92,3 +92,16 @@ public class ServicesTests
     public void A_picture_whose_pixels_do_not_match_its_size_is_refused(int w, int h, int bytes) =>
         Assert.Throws<ArgumentException>(() => new Picture(w, h, new byte[bytes]));
 }
+
+public class MeshTests
+{
+    [Theory]
+    [InlineData(new[] { 0, 1, 3 })]
+    [InlineData(new[] { 0, 1, -1 })]
+    [InlineData(new[] { 0, 1 })]
+    public void A_mesh_with_indices_that_do_not_fit_its_vertices_is_refused(int[] indices)
+    {
+        var v = new Vector3[3];
+        Assert.Throws<ArgumentException>(() => new Mesh("bad", v, new Vector3[3], new Vector2[3], indices));
+    }
+}

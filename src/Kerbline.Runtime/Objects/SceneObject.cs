@@ -93,7 +93,8 @@ public sealed class SceneObject
         if (now != _activeInHierarchy)
         {
             _activeInHierarchy = now;
-            foreach (var c in _components) c.RefreshLive();
+            // by index: a creation or activation step may add components to this object
+            for (int i = 0; i < _components.Count; i++) _components[i].RefreshLive();
         }
         for (int i = 0; i < _children.Count; i++) _children[i].RefreshActivity();
     }
