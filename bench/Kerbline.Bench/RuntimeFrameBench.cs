@@ -5,7 +5,8 @@ namespace Kerbline.Bench;
 /// <summary>
 /// Whole frames of the runtime loop on a manual clock: an empty scene, and 1,000 objects with three small
 /// components each (per-frame work, per-step work, both), plus running sequences, a repeating scheduled
-/// call and running tweens. Reports time per frame (median, p99) and bytes allocated per frame once warm.
+/// call and running tweens. Each frame also does the walks the window does (the camera to draw through,
+/// the visible widgets). Reports time per frame (median, p99) and bytes allocated per frame once warm.
 /// </summary>
 public sealed class RuntimeFrameBench : IBenchmark
 {
@@ -31,7 +32,8 @@ public sealed class RuntimeFrameBench : IBenchmark
         game.Scenes.Add("Bench", s => Build(s, objects));
         game.Scenes.Load(0);
 
-        for (int i = 0; i < WarmupFrames; i++) { clock.Advance(1.0 / 60); game.Frame(); }
+        var widgets = new List<Widget>();
+        for (int i = 0; i < WarmupFrames; i++) { clock.Advance(1.0 / 60); OneFrame(game, widgets); }
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -44,7 +46,7 @@ public sealed class RuntimeFrameBench : IBenchmark
             clock.Advance(1.0 / 60);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            game.Frame();
+            OneFrame(game, widgets);
             ticks[i] = Stopwatch.GetTimestamp() - t0;
             worstBytes = Math.Max(worstBytes, GC.GetAllocatedBytesForCurrentThread() - b0);
         }
@@ -55,9 +57,20 @@ public sealed class RuntimeFrameBench : IBenchmark
         Console.WriteLine($"{label,-26} {us(ticks[MeasuredFrames / 2]),10:F1} {us(ticks[MeasuredFrames * 99 / 100]),10:F1} {us(ticks[^1]),10:F1} {totalBytes / (double)MeasuredFrames,12:F1} {worstBytes,18}");
     }
 
+    static void OneFrame(Game game, List<Widget> widgets)
+    {
+        game.Frame();
+        _ = Camera.Active(game);
+        widgets.Clear();
+        game.Ui.CollectVisible(widgets);
+    }
+
     static void Build(Scene s, int objects)
     {
         if (objects == 0) return;
+        s.Create("Camera").AddComponent<Camera>();
+        var hud = s.Create("Hud");
+        for (int i = 0; i < 20; i++) hud.CreateChild("Label" + i).AddComponent<UiText>().Text = "lap 1/3";
         var root = s.Create("Root");
         for (int i = 0; i < objects; i++)
         {
