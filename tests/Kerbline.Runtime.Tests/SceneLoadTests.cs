@@ -137,6 +137,7 @@ public class PersistentBranchTests
         var adopted = game.Find("Adopted")!;
         adopted.SetParent(keeper);
         var returned = keeper.CreateChild("Taken");
+        Assert.True(returned.Persistent);
         returned.SetParent(game.Find("Returned"));
 
         game.Scenes.Load("B");
@@ -145,5 +146,30 @@ public class PersistentBranchTests
         Assert.True(adopted.Persistent);
         Assert.False(adopted.IsDestroyed);
         Assert.True(returned.IsDestroyed);
+    }
+}
+
+public class PersistentFromBuilderTests
+{
+    [Fact]
+    public void An_object_kept_across_loads_by_its_scene_builder_comes_alive_and_survives_the_next_load()
+    {
+        var game = new Game();
+        game.Scenes.Add("Splash", s =>
+        {
+            var manager = s.Create("Manager");
+            manager.CreateChild("Banner").AddComponent<Journal>();
+            s.Game.KeepAcrossLoads(manager);
+        });
+        game.Scenes.Add("Menu", _ => { });
+        game.Scenes.Load("Splash");
+        game.Advance(0.1);
+        var banner = game.Find("Banner")!.GetComponent<Journal>()!;
+        Assert.Equal(new[] { "created", "activated", "first", "frame" }, banner.Lines.Take(4));
+
+        game.Scenes.Load("Menu");
+        game.Advance(0.1);
+        Assert.Same(banner.Object, game.Find("Banner"));
+        Assert.DoesNotContain("destroyed", banner.Lines);
     }
 }

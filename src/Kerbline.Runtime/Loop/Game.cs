@@ -114,6 +114,8 @@ public sealed class Game
         o.MoveToScene(_persistent);
         _persistent.AddRoot(o);
         o.RefreshActivity();
+        // made in a builder, the branch was waiting for its scene to start: the persistent one already runs
+        o.RefreshLiveBranch();
     }
 
     /// <summary>Creates an object in the running scene (or the persistent one when no scene is loaded).</summary>

@@ -28,6 +28,7 @@ public sealed class SceneObject
             scene.AddRoot(this);
         }
         _activeInHierarchy = ComputeActiveInHierarchy();
+        Persistent = scene == scene.Game.PersistentScene;
     }
 
     public string Name { get; set; }
@@ -97,6 +98,12 @@ public sealed class SceneObject
             for (int i = 0; i < _components.Count; i++) _components[i].RefreshLive();
         }
         for (int i = 0; i < _children.Count; i++) _children[i].RefreshActivity();
+    }
+
+    internal void RefreshLiveBranch()
+    {
+        for (int i = 0; i < _components.Count; i++) _components[i].RefreshLive();
+        for (int i = 0; i < _children.Count; i++) _children[i].RefreshLiveBranch();
     }
 
     // ---- hierarchy ----
