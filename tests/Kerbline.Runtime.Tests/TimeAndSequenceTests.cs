@@ -157,3 +157,24 @@ public class TimeAndSequenceTests
         Assert.Equal(1.5f, game.Time.TimeSinceLevelLoad, 3);
     }
 }
+
+public class ManualClockTests
+{
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(-0.1)]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    public void Stepping_with_a_frame_that_does_not_move_time_forward_is_refused_instead_of_hanging(double frame)
+    {
+        var game = new Game();
+        Assert.Throws<ArgumentOutOfRangeException>(() => game.Advance(1, frame));
+        Assert.Throws<ArgumentOutOfRangeException>(() => game.AdvanceUntil(() => false, 1, frame));
+    }
+
+    [Theory]
+    [InlineData(-1.0)]
+    [InlineData(double.NaN)]
+    public void The_manual_clock_only_moves_forward(double seconds) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new ManualClock().Advance(seconds));
+}

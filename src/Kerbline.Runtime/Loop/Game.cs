@@ -331,6 +331,7 @@ public sealed class Game
     public void Advance(double seconds, double frame = 1.0 / 60)
     {
         if (Clock is not ManualClock manual) throw new InvalidOperationException("Advance needs a manual clock.");
+        CheckFrameLength(frame);
         if (!_started) Frame();
         double left = seconds;
         while (left > 1e-9)
@@ -346,6 +347,7 @@ public sealed class Game
     public bool AdvanceUntil(Func<bool> condition, double maxSeconds, double frame = 1.0 / 60)
     {
         if (Clock is not ManualClock manual) throw new InvalidOperationException("AdvanceUntil needs a manual clock.");
+        CheckFrameLength(frame);
         if (!_started) Frame();
         double elapsed = 0;
         while (!condition())
@@ -356,5 +358,11 @@ public sealed class Game
             Frame();
         }
         return true;
+    }
+
+    // a frame of no length would never get anywhere
+    static void CheckFrameLength(double frame)
+    {
+        if (!double.IsFinite(frame) || frame <= 0) throw new ArgumentOutOfRangeException(nameof(frame), frame, "A frame must last a positive time.");
     }
 }
