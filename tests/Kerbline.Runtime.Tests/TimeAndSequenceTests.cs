@@ -69,6 +69,19 @@ public class TimeAndSequenceTests
     }
 
     [Fact]
+    public void Waits_and_calls_of_no_number_of_seconds_run_in_the_next_frame_instead_of_never()
+    {
+        Journal? j = null;
+        var game = Fixture.Start(s => j = s.Create("A").AddComponent<Journal>());
+        var log = new List<string>();
+        j!.StartSequence(Waiting(log, Wait.GameSeconds(double.NaN), "game"));
+        j.StartSequence(Waiting(log, Wait.RealSeconds(double.NaN), "real"));
+        j.Schedule(() => log.Add("call"), float.NaN);
+        game.Frame();
+        Assert.Equal(new[] { "game started", "real started", "call", "game done", "real done" }, log);
+    }
+
+    [Fact]
     public void A_repeating_scheduled_call_runs_after_its_delay_then_at_its_period_until_cancelled()
     {
         Journal? j = null;

@@ -27,7 +27,8 @@ public sealed class Scheduler
         {
             Owner = owner,
             Operation = operation,
-            Due = _game.Time.Time + Math.Max(0f, delay),
+            // a NaN delay would never come due and a NaN period would never repeat: both read as 0
+            Due = _game.Time.Time + (float.IsNaN(delay) ? 0f : Math.Max(0f, delay)),
             Period = period > 0 ? period : 0,
         });
     }
