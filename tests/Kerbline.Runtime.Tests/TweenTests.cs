@@ -163,6 +163,18 @@ public class TweenTests
     }
 
     [Fact]
+    public void Broken_numbers_leave_their_axis_alone_and_a_missing_object_is_logged()
+    {
+        var (game, obj) = WithObject(new Vector3(1, 2, 3));
+        game.Tweens.MoveTo(obj, Tweens.Hash("x", float.NaN, "y", float.PositiveInfinity, "z", 9f, "time", double.NaN, "easetype", Ease.Linear, "islocal", true));
+        game.Advance(1.01);
+        Assert.Equal(new Vector3(1, 2, 9), obj.LocalPosition);
+
+        game.Tweens.ScaleTo(null, Tweens.Hash("x", 1f));
+        Assert.True(game.Log.HasWritten("Tween Scale request without a live object; ignored."));
+    }
+
+    [Fact]
     public void A_tween_on_a_destroyed_object_just_ends()
     {
         var (game, obj) = WithObject(Vector3.Zero);

@@ -43,11 +43,17 @@ public sealed class Tweens
         return d;
     }
 
-    public void MoveTo(SceneObject target, IReadOnlyDictionary<string, object> keys) => Request(TweenKind.Move, target, keys);
-    public void ScaleTo(SceneObject target, IReadOnlyDictionary<string, object> keys) => Request(TweenKind.Scale, target, keys);
+    public void MoveTo(SceneObject? target, IReadOnlyDictionary<string, object>? keys) => Request(TweenKind.Move, target, keys);
+    public void ScaleTo(SceneObject? target, IReadOnlyDictionary<string, object>? keys) => Request(TweenKind.Scale, target, keys);
 
-    void Request(TweenKind kind, SceneObject target, IReadOnlyDictionary<string, object> keys)
+    void Request(TweenKind kind, SceneObject? target, IReadOnlyDictionary<string, object>? keys)
     {
+        // a scene that forgot to set an object gets a log line, not a crash
+        if (target == null || keys == null || target.IsDestroyed)
+        {
+            _game.Log.Warning($"Tween {kind} request without {(keys == null ? "keys" : "a live object")}; ignored.");
+            return;
+        }
         if (_history.Count > 4000) _history.RemoveRange(0, 2000);
         _history.Add(new TweenRequest(kind, target, keys, _game.Time.Time));
 
@@ -71,7 +77,8 @@ public sealed class Tweens
     static float? ReadFloat(IReadOnlyDictionary<string, object> keys, string key)
     {
         if (!keys.TryGetValue(key, out var v)) return null;
-        return v switch
+        // NaN or infinite values count as missing: they would break the object's transform
+        float? read = v switch
         {
             float f => f,
             double d => (float)d,
@@ -79,6 +86,7 @@ public sealed class Tweens
             long l => l,
             _ => null,
         };
+        return read is { } x && float.IsFinite(x) ? x : null;
     }
 
     static bool ReadBool(IReadOnlyDictionary<string, object> keys, string key) => keys.TryGetValue(key, out var v) && v is true;
