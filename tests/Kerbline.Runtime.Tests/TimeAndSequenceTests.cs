@@ -155,6 +155,19 @@ public class TimeAndSequenceTests
     }
 
     [Fact]
+    public void The_frame_delta_is_the_frames_game_time_and_inside_a_physics_step_the_steps_length()
+    {
+        Journal? j = null;
+        var game = Fixture.Start(s => j = s.Create("A").AddComponent<Journal>());
+        var seen = new List<float>();
+        j!.OnPhysicsStepDo = x => seen.Add(x.Game.Time.DeltaTime);
+        j.OnFrameDo = x => seen.Add(x.Game.Time.DeltaTime);
+        game.Time.TimeScale = 0.5f;
+        game.Advance(0.08, 0.08);
+        Assert.Equal(new[] { 0.02f, 0.02f, 0.04f }, seen);
+    }
+
+    [Fact]
     public void Time_since_level_load_starts_at_zero_in_the_frame_the_scene_arrives()
     {
         float? seen = null;
