@@ -6,13 +6,14 @@ namespace Kerbline.Desktop.Fixtures;
 /// </summary>
 internal static class FixtureScenes
 {
-    public static readonly IReadOnlyList<string> Names = ["showcase"];
+    public static readonly IReadOnlyList<string> Names = ["showcase", "pictures"];
 
     public static bool Register(Game game, string name)
     {
         switch (name)
         {
             case "showcase": game.Scenes.Add("Showcase", Showcase); return true;
+            case "pictures": game.Scenes.Add("Pictures", PictureSheet); return true;
             default: return false;
         }
     }
@@ -27,8 +28,8 @@ internal static class FixtureScenes
         };
         var cam = scene.Create("Main Camera");
         cam.AddComponent<Camera>().FieldOfView = 55;
-        cam.Position = new Vector3(-7, 5, -12);
-        cam.Rotation = Quaternion.CreateFromYawPitchRoll(0.42f, 0.24f, 0);
+        cam.Position = new Vector3(-9, 7.5f, -16);
+        cam.Rotation = Quaternion.CreateFromYawPitchRoll(0.38f, 0.3f, 0);
 
         var grass = scene.Create("Grass");
         grass.LocalScale = new Vector3(400, 1, 400);
@@ -64,7 +65,7 @@ internal static class FixtureScenes
         var coins = scene.Create("Coins", canvas);
         coins.Position = new Vector3(1120, 40, 0);
         var coinIcon = scene.Create("CoinIcon", coins);
-        coinIcon.LocalPosition = new Vector3(-70, 0, 0);
+        coinIcon.LocalPosition = new Vector3(-84, 0, 0);
         coinIcon.AddComponent<UiImage>().Picture = "ui-coin";
         coinIcon.GetComponent<UiImage>()!.Size = new Vector2(44, 44);
         var coinText = coins.AddComponent<UiText>();
@@ -87,11 +88,34 @@ internal static class FixtureScenes
         slider.Size = new Vector2(520, 14); slider.Value = 0.62f;
     }
 
+    /// <summary>Every registered picture on a grid, with its name (for looking at the generated art).</summary>
+    static void PictureSheet(Scene scene)
+    {
+        scene.Sky = new SkyMaterial("sheet") { Horizon = Color.Rgb(70, 80, 100) };
+        var canvas = scene.Create("Canvas");
+        var names = new List<string>(Pictures.Names);
+        names.Sort(StringComparer.Ordinal);
+        for (int i = 0; i < names.Count; i++)
+        {
+            var cell = scene.Create($"Cell{i}", canvas);
+            cell.Position = new Vector3(80 + i % 8 * 160, 70 + i / 8 * 150, 0);
+            var img = cell.AddComponent<UiImage>();
+            img.Picture = names[i];
+            var pic = Pictures.Get(names[i])!;
+            float k = 100f / MathF.Max(pic.Width, pic.Height);
+            img.Size = new Vector2(pic.Width * k, pic.Height * k);
+            var label = scene.Create($"Name{i}", cell);
+            label.LocalPosition = new Vector3(0, 62, 0);
+            var t = label.AddComponent<UiText>();
+            t.Text = names[i]; t.FontSize = 16; t.Size = new Vector2(150, 22);
+        }
+    }
+
     /// <summary>A curved road ribbon: asphalt with white edge lines and red-and-white kerbs, coloured per vertex.</summary>
     internal static Mesh RoadPiece()
     {
         var b = new MeshBuilder("road piece");
-        const int Steps = 40;
+        const int Steps = 64;
         (float From, float To, Func<int, Color> Col)[] bands =
         [
             (-5.2f, -4.4f, i => i % 2 == 0 ? Color.Rgb(210, 40, 40) : Color.White),
@@ -116,8 +140,8 @@ internal static class FixtureScenes
 
     static (Vector3 Point, Vector3 Right) Along(float t)
     {
-        // a gentle bend: straight ahead, then curving right
-        float angle = t * 0.9f;
+        // a long bend to the right that starts behind the camera
+        float angle = -0.45f + t * 1.35f;
         float radius = 40;
         var p = new Vector3(radius - radius * MathF.Cos(angle) - 2, 0, radius * MathF.Sin(angle) - 6);
         var right = new Vector3(MathF.Cos(angle), 0, -MathF.Sin(angle));
