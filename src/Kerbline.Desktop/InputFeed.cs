@@ -1,10 +1,10 @@
 namespace Kerbline.Desktop;
 
 /// <summary>The keys the game listens to (from the keyboard or a play script).</summary>
-internal enum VirtualKey { Up, Down, Left, Right, Space, Escape, Enter, W, A, S, D }
+public enum VirtualKey { Up, Down, Left, Right, Space, Escape, Enter, W, A, S, D }
 
 /// <summary>Gamepad axes and buttons already read from the device (zero when none is plugged in).</summary>
-internal readonly record struct PadState(float Steer, float Throttle, float Brake, bool Handbrake);
+public readonly record struct PadState(float Steer, float Throttle, float Brake, bool Handbrake);
 
 /// <summary>
 /// Turns held keys and the gamepad into the one driving-input state, and key presses into game actions

@@ -127,7 +127,8 @@ internal static class SoundSynth
                 float bass = Square(root / 2 * t) * 0.18f * MathF.Exp(-t * 3);
                 float chord = (MathF.Sin(MathF.Tau * root * 2 * t) + MathF.Sin(MathF.Tau * root * 2.52f * t) + MathF.Sin(MathF.Tau * root * 3f * t)) * 0.06f;
                 float arp = MathF.Sin(MathF.Tau * root * (b % 2 == 0 ? 4 : 6) * t) * 0.08f * MathF.Exp(-t * 8);
-                float v = bass + chord * Env(t, beat, 0.02f, 0.1f) + arp;
+                // every beat fades in and out, so neither the beats nor the loop's seam click
+                float v = (bass + arp) * Env(t, beat, 0.005f, 0.03f) + chord * Env(t, beat, 0.02f, 0.1f);
                 if (hats && t < 0.03f)
                 {
                     seed = seed * 1664525 + 1013904223;
@@ -136,6 +137,15 @@ internal static class SoundSynth
                 s[start + i] += v;
             }
         }
+        return Normalise(s, 0.7f);
+    }
+
+    /// <summary>Scales a mix so its loudest sample is <paramref name="peak"/>: layered voices must not clip.</summary>
+    static float[] Normalise(float[] s, float peak)
+    {
+        float max = 0;
+        foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
+        if (max > 0) for (int i = 0; i < s.Length; i++) s[i] *= peak / max;
         return s;
     }
 }
