@@ -132,7 +132,7 @@ internal static class SoundSynth
                 if (hats && t < 0.03f)
                 {
                     seed = seed * 1664525 + 1013904223;
-                    v += ((seed >> 8) / (float)(1 << 24) * 2 - 1) * 0.12f * (1 - t / 0.03f);
+                    v += ((seed >> 8) / (float)(1 << 24) * 2 - 1) * 0.12f * (1 - t / 0.03f) * MathF.Min(t / 0.002f, 1);
                 }
                 s[start + i] += v;
             }
