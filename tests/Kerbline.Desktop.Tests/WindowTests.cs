@@ -15,7 +15,7 @@ public class WindowTests
         return Path.Combine(dir!.FullName, "src", "Kerbline.Desktop", "bin", config, "net10.0", "Kerbline.Desktop.dll");
     }
 
-    static (int Code, string Err) Start(IEnumerable<string> args, bool withDisplay = true)
+    static (int Code, string Err) Start(IEnumerable<string> args, bool withDisplay = true, string? alsaConfig = null)
     {
         bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var info = new ProcessStartInfo(withDisplay && !haveDisplay ? "xvfb-run" : "dotnet")
@@ -25,6 +25,7 @@ public class WindowTests
         if (withDisplay && !haveDisplay) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) info.ArgumentList.Add(a);
         info.ArgumentList.Add(ProgramPath());
         foreach (var a in args) info.ArgumentList.Add(a);
+        if (alsaConfig != null) info.Environment["ALSA_CONFIG_PATH"] = alsaConfig;
         if (!withDisplay) { info.Environment.Remove("DISPLAY"); info.Environment.Remove("WAYLAND_DISPLAY"); }
         using var p = Process.Start(info)!;
         var err = p.StandardError.ReadToEndAsync();
@@ -57,16 +58,22 @@ public class WindowTests
     }
 
     [Fact]
-    public void A_script_drives_the_window_and_saves_a_frame_of_the_asked_size()
+    public void A_script_drives_the_window_with_sound_and_saves_a_frame_of_the_asked_size()
     {
         var dir = Directory.CreateTempSubdirectory("kerbline-window-");
         try
         {
+            // a sound device that plays into nothing, so the sound path runs for real on machines without a card
+            var alsa = Path.Combine(dir.FullName, "asound.conf");
+            File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
             var shot = Path.Combine(dir.FullName, "shots", "menu.png");
             var script = Path.Combine(dir.FullName, "play.txt");
             File.WriteAllText(script, $"wait 0.2\nclick PLAY\nexpect-log Play pressed\nscreenshot {shot}\nwait 0.1\n");
-            var (code, err) = Start(["--fixture", "showcase", "--data-dir", dir.FullName, "--script", script, "--size", "800x600"]);
+            var (code, err) = Start(["--fixture", "showcase", "--data-dir", dir.FullName, "--script", script, "--size", "800x600"], alsaConfig: alsa);
             Assert.True(code == 0, err);
+            var log = File.ReadAllText(Path.Combine(dir.FullName, "kerbline.log"));
+            Assert.DoesNotContain("No sound device", log);
+            Assert.DoesNotContain("No sound named", log);
             var png = PngFile.Read(shot);
             Assert.Equal((800, 600), (png.Width, png.Height));
         }

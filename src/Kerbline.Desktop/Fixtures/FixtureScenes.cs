@@ -77,7 +77,13 @@ internal static class FixtureScenes
         img.Picture = "ui-button"; img.Size = new Vector2(300, 84);
         var button = play.AddComponent<UiButton>();
         button.Size = img.Size;
-        button.Bind("PlayButton", () => scene.Game.Log.Info("Play pressed"));
+        var engine = scene.Create("Engine").AddComponent<SoundSource>();
+        engine.Clip = new AudioClip("engine"); engine.Loop = true; engine.Pitch = 1.3f; engine.Volume = 0.4f; engine.Group = "engine";
+        button.Bind("PlayButton", () =>
+        {
+            engine.PlayOneShot(new AudioClip("click"));
+            scene.Game.Log.Info("Play pressed");
+        });
         var label = scene.Create("Label", play);
         var lt = label.AddComponent<UiText>();
         lt.Text = "PLAY"; lt.FontSize = 40; lt.Bold = true; lt.Size = new Vector2(300, 84);
