@@ -15,7 +15,7 @@ internal sealed class InputFeed
     readonly HashSet<VirtualKey> _previous = new();
     readonly List<VirtualKey> _pressed = new();
 
-    public void Apply(Game game, IReadOnlySet<VirtualKey> held, PadState pad)
+    public void Apply(Game game, HashSet<VirtualKey> held, PadState pad)
     {
         var input = game.Input;
         float keyThrottle = held.Contains(VirtualKey.Up) || held.Contains(VirtualKey.W) ? 1 : 0;

@@ -29,7 +29,10 @@ internal sealed class AudioOutput : IDisposable
     public AudioOutput(Log log)
     {
         _log = log;
+        AlsaQuiet.Apply();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) { log.Warning("No sound device: the game runs silent."); return; }
         foreach (var name in SoundSynth.Names) Clip(name);

@@ -8,12 +8,19 @@ namespace Kerbline.Desktop.Drawing;
 internal sealed class MeshCache : IDisposable
 {
     readonly Dictionary<GameMesh, (RMesh Gpu, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<GameMesh, long> _lastUsed = new(ReferenceEqualityComparer.Instance);
+    readonly List<GameMesh> _stale = new();
+    long _frame;
+
+    /// <summary>Frames a mesh may go undrawn before its card memory is given back (the meshes of an unloaded scene).</summary>
+    public const int KeepFrames = 600;
 
     public int Count => _uploaded.Count;
     public int Uploads { get; private set; }
 
     public bool TryGet(GameMesh mesh, out RMesh gpu)
     {
+        _lastUsed[mesh] = _frame;
         if (_uploaded.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
             gpu = entry.Gpu;
@@ -25,8 +32,19 @@ internal sealed class MeshCache : IDisposable
         return gpu.VertexCount > 0;
     }
 
+    /// <summary>Called once a frame; now and then frees the meshes nothing has drawn for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        _stale.Clear();
+        foreach (var (mesh, used) in _lastUsed) if (_frame - used > KeepFrames) _stale.Add(mesh);
+        foreach (var mesh in _stale) Forget(mesh);
+    }
+
     public void Forget(GameMesh mesh)
     {
+        _lastUsed.Remove(mesh);
         if (_uploaded.Remove(mesh, out var entry) && entry.Gpu.VertexCount > 0) Raylib.UnloadMesh(entry.Gpu);
     }
 

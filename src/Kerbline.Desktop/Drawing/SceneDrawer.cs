@@ -35,9 +35,12 @@ internal sealed class SceneDrawer : IDisposable
     public int Culled { get; private set; }
     public MeshCache Meshes => _meshes;
 
+    static readonly Comparer<(Renderer R, float Dist)> FarFirst = Comparer<(Renderer R, float Dist)>.Create(static (a, b) => b.Dist.CompareTo(a.Dist));
+
     public void Draw(Game game, int width, int height)
     {
         DrawCalls = 0; Culled = 0;
+        _meshes.EndFrame();
         var cam = Camera.Active(game);
         var skyMat = game.Scenes.Current?.Sky;
         if (cam == null)
@@ -83,7 +86,7 @@ internal sealed class SceneDrawer : IDisposable
             DrawOne(r.Mesh, r.Material, world);
         }
         // see-through surfaces last, far to near
-        _transparent.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
+        _transparent.Sort(FarFirst);
         foreach (var (r, _) in _transparent) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld);
 
         Rlgl.EnableBackfaceCulling();

@@ -16,7 +16,7 @@ internal sealed class StaticBatcher
     readonly List<Renderer> _scratch = new();
     long _signature = -1;
 
-    public IReadOnlyList<MergedMesh> Merged => _merged;
+    public List<MergedMesh> Merged => _merged;
 
     /// <summary>Whether a renderer is drawn through the merged meshes rather than on its own.</summary>
     public static bool Merges(Renderer r) => r.Static && r.Mesh != null && r.Material != null && r.Mesh.Vertices.Length > 0;
