@@ -136,8 +136,7 @@ internal static class FixtureScenes
             var (p1, r1) = Along((i + 1) / (float)Steps);
             foreach (var (from, to, col) in bands)
             {
-                float lift = MathF.Abs(from) > 4.3f ? 0.04f : 0.02f;
-                var up = new Vector3(0, lift, 0);
+                var up = new Vector3(0, 0.03f, 0); // just above the grass, all bands level so no seams show
                 b.AddQuad(p0 + r0 * from + up, p0 + r0 * to + up, p1 + r1 * to + up, p1 + r1 * from + up, Vector3.UnitY, col(i / 2));
             }
         }
