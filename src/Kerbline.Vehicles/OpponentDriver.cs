@@ -13,4 +13,124 @@ public sealed class OpponentDriver : Component
 
     /// <summary>The waypoint it is heading for.</summary>
     public int TargetWaypoint { get; internal set; }
+
+    /// <summary>Waypoints passed since the start, over all laps: rises lap after lap.</summary>
+    public int Progress { get; private set; }
+
+    /// <summary>Whole laps driven (waypoint 0 passed again).</summary>
+    public int Laps => Waypoints == null || Waypoints.Count == 0 ? 0 : Progress / Waypoints.Count;
+
+    float _steer, _wantedSpeed;
+    bool _started;
+    readonly List<CarController> _otherCars = new();
+
+    /// <summary>Lateral offset from the racing line used to pass a car ahead (m, + is right).</summary>
+    public float PassingOffset { get; private set; }
+
+    /// <summary>Works out this step's inputs for its car.</summary>
+    internal void Decide(CarController car, out float throttle, out float brake, out float steer)
+    {
+        throttle = 0; brake = 0; steer = 0;
+        var wp = Waypoints;
+        if (wp == null || wp.Count < 2) return;
+        var body = car.Body;
+        if (body == null) return;
+        float dt = GameTime.FixedDeltaTime;
+        var pos = car.Object.Position;
+        if (!_started) { TargetWaypoint = wp.Nearest(pos, ahead: car.Object.Forward); _started = true; }
+        AdvanceTarget(wp, pos);
+
+        float speed = MathF.Max(0, car.ForwardSpeed);
+        float lookAhead = 5f + speed * (0.35f + 0.3f * ReactionTime);
+        var aim = wp.PointAhead(TargetWaypoint, pos, lookAhead, out var pathDir);
+        PassingOffset = MoveTowards(PassingOffset, WantedPassingOffset(car, pos, pathDir), dt * 4f);
+        if (PassingOffset != 0) aim += Vector3.Normalize(Vector3.Cross(Vector3.UnitY, pathDir)) * PassingOffset;
+
+        // steer toward the aim point, as far as the lock at this speed allows
+        var local = Vector3.Transform(aim - pos, Quaternion.Conjugate(car.Object.Rotation));
+        float angle = MathF.Atan2(local.X, MathF.Max(0.1f, local.Z));
+        float wantSteer = Math.Clamp(angle / CarTuning.SteerLock(speed) * 1.2f, -1f, 1f);
+        float react = dt / (dt + 0.25f * Math.Clamp(ReactionTime, 0f, 2f));
+        _steer += (wantSteer - _steer) * react;
+        steer = _steer;
+
+        // speed: its share of the car's top speed, less for the corners coming within braking distance
+        float target = car.TopSpeed * Math.Clamp(SpeedSkill, 0.1f, 1f);
+        target = MathF.Min(target, CornerSpeedLimit(car, wp, pos, speed));
+        _wantedSpeed = target;
+        if (speed < target - 0.5f) throttle = Math.Clamp((target - speed) / 3f, 0.3f, 1f);
+        else if (speed > target + 1.5f) brake = Math.Clamp((speed - target) / 4f, 0.2f, 1f);
+        if (MathF.Abs(angle) > 1.2f && speed > 8f) { throttle = 0; brake = MathF.Max(brake, 0.5f); }
+    }
+
+    /// <summary>The speed it plans to drive at now (for tests and the debug view).</summary>
+    public float WantedSpeed => _wantedSpeed;
+
+    void AdvanceTarget(WaypointContainer wp, Vector3 pos)
+    {
+        for (int guard = 0; guard < wp.Count; guard++)
+        {
+            var target = wp.Position(TargetWaypoint);
+            var prev = wp.Position(TargetWaypoint - 1);
+            var seg = target - prev; seg.Y = 0;
+            var toCar = pos - target; toCar.Y = 0;
+            // passed when near it or beyond the line through it across the road
+            bool passed = toCar.LengthSquared() < 36f || (seg.LengthSquared() > 1e-4f && Vector3.Dot(toCar, seg) > 0);
+            if (!passed) return;
+            TargetWaypoint = (TargetWaypoint + 1) % wp.Count;
+            Progress++;
+        }
+    }
+
+    /// <summary>The fastest it may go now to make each corner ahead, given how well it corners.</summary>
+    float CornerSpeedLimit(CarController car, WaypointContainer wp, Vector3 pos, float speed)
+    {
+        float skill = Math.Clamp(CorneringSkill, 0.1f, 1.2f);
+        float grip = CarTuning.Grip(car.GripRating) * CarTuning.Gravity * (0.45f + 0.45f * skill);
+        float decel = CarTuning.BrakeDeceleration * (0.5f + 0.4f * skill);
+        float limit = float.MaxValue;
+        float distance = Vector3.Distance(pos, wp.Position(TargetWaypoint));
+        float reach = 30f + speed * speed / (2f * decel) * 1.5f;
+        for (int k = 0; k < wp.Count && distance < reach; k++)
+        {
+            int i = TargetWaypoint + k;
+            float radius = wp.CornerRadius(i);
+            float cornerSpeed = MathF.Sqrt(grip * radius);
+            float allowed = MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * decel * MathF.Max(0, distance - 4f));
+            limit = MathF.Min(limit, allowed);
+            distance += Vector3.Distance(wp.Position(i), wp.Position(i + 1));
+        }
+        return MathF.Max(limit, 8f);
+    }
+
+    /// <summary>Moves off the line to pass a car close ahead, to the side with more room.</summary>
+    float WantedPassingOffset(CarController car, Vector3 pos, Vector3 pathDir)
+    {
+        var tm = TrafficManager.Of(Game);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, pathDir));
+        float best = float.MaxValue, lateralOfBest = 0;
+        if (tm != null)
+        {
+            var cars = tm.Cars;
+            for (int i = 0; i < cars.Count; i++) Consider(cars[i].Object.Position, pos, pathDir, right, ref best, ref lateralOfBest);
+        }
+        _otherCars.Clear();
+        Game.FindAll(_otherCars);
+        foreach (var other in _otherCars)
+            if (other != car) Consider(other.Object.Position, pos, pathDir, right, ref best, ref lateralOfBest);
+        if (best == float.MaxValue) return 0f;
+        return lateralOfBest > 0 ? -3.2f : 3.2f;
+    }
+
+    static void Consider(Vector3 other, Vector3 pos, Vector3 pathDir, Vector3 right, ref float best, ref float lateralOfBest)
+    {
+        var d = other - pos;
+        float ahead = Vector3.Dot(d, pathDir);
+        float lateral = Vector3.Dot(d, right);
+        if (ahead < 2f || ahead > 28f || MathF.Abs(lateral) > 2.6f || ahead >= best) return;
+        best = ahead; lateralOfBest = lateral;
+    }
+
+    static float MoveTowards(float from, float to, float step) =>
+        MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 }
