@@ -113,7 +113,10 @@ public sealed class CarController : Component
         // what the engine and brakes ask of the road, shared by the grounded wheels
         float drive = 0f;
         if (throttle > 0 && speed < top)
-            drive = mass * CarTuning.LaunchAcceleration(AccelerationRating) * throttle * (1f - MathF.Max(0, speed) / top);
+            {
+                float share = MathF.Max(0, speed) / top;
+                drive = mass * CarTuning.LaunchAcceleration(AccelerationRating) * throttle * (1f - share * share);
+            }
         float brakeForce = 0f;
         if (brake > 0)
         {
@@ -171,14 +174,14 @@ public sealed class CarController : Component
             float forwardSpeed = Vector3.Dot(v, wheelForward);
             if (brakeForce > 0) longitudinal -= MathF.Sign(forwardSpeed) * MathF.Min(brakeForce / grounded, MathF.Abs(forwardSpeed) * mass / grounded / dt);
             // rolling resistance
-            longitudinal -= forwardSpeed * mass * 0.01f / grounded;
+            longitudinal -= forwardSpeed * mass * 0.005f / grounded;
             longitudinal = Math.Clamp(longitudinal, -limit, limit);
 
             body.AddForceAtPosition(wheelRight * lateral + wheelForward * longitudinal, at);
             body.AddForce(-n * (downforce / grounded));
         }
         // air drag, small: the drive curve sets the top speed
-        body.AddForce(-body.Velocity * body.Velocity.Length() * 0.4f);
+        body.AddForce(-body.Velocity * body.Velocity.Length() * 0.15f);
         Revs = GearRevs(MathF.Abs(speed) / top);
     }
 

@@ -14,13 +14,13 @@ public static class CarTuning
     public static float TopSpeed(float power) => (150f + 8.5f * Rating(power)) / 3.6f;
 
     /// <summary>Pull from a standstill in m/s² (before the tyres limit it).</summary>
-    public static float LaunchAcceleration(float acceleration) => 4.2f + 0.62f * Rating(acceleration);
+    public static float LaunchAcceleration(float acceleration) => 3.4f + 0.5f * Rating(acceleration);
 
     /// <summary>Tyre friction coefficient (lateral and driving).</summary>
-    public static float Grip(float grip) => 1.25f + 0.05f * Rating(grip);
+    public static float Grip(float grip) => 1.0f + 0.04f * Rating(grip);
 
     /// <summary>Steering lock in radians at a speed: wide when slow, narrow when fast so the car stays stable.</summary>
-    public static float SteerLock(float speed) => 0.6f / (1f + MathF.Max(0, speed) / 11f);
+    public static float SteerLock(float speed) => 0.6f / (1f + MathF.Max(0, speed) / 7f);
 
     /// <summary>Braking deceleration in m/s².</summary>
     public const float BrakeDeceleration = 10f;
