@@ -1,0 +1,160 @@
+namespace VehicleTests;
+
+/// <summary>Records what an object hears from the physics world.</summary>
+public sealed class Listener : Component
+{
+    public readonly List<string> Heard = new();
+    protected override void OnTriggerEntered(Collider other) => Heard.Add($"trigger {other.Object.Name}");
+    protected override void OnContactBegan(Contact c) => Heard.Add($"began {c.Other.Name}");
+    protected override void OnContactEnded(Contact c) => Heard.Add($"ended {c.Other.Name}");
+}
+
+public class PhysicsTests
+{
+    static SceneObject Crate(DrivingRig rig, string name, Vector3 at, float mass = 50f)
+    {
+        var o = rig.Scene.Create(name);
+        o.Position = at;
+        o.AddComponent<Rigidbody>().Mass = mass;
+        o.AddComponent<BoxCollider>().Size = Vector3.One;
+        return o;
+    }
+
+    [Fact]
+    public void ACrateLandingOnTheGroundIsHeardOnBothObjects()
+    {
+        var rig = new DrivingRig();
+        var crate = Crate(rig, "Crate", new Vector3(0, 3, 0));
+        var onCrate = crate.AddComponent<Listener>();
+        var onGround = rig.Scene.FindAny("Ground")!.AddComponent<Listener>();
+        rig.Advance(2);
+        Assert.Equal(["began Ground"], onCrate.Heard);
+        Assert.Equal(["began Crate"], onGround.Heard);
+        Assert.InRange(crate.Position.Y, 0.45f, 0.56f);
+
+        // lifted away by code: the touch ends for both
+        crate.GetComponent<Rigidbody>()!.Teleport(new Vector3(0, 20, 0), Quaternion.Identity);
+        rig.Advance(0.1);
+        Assert.Equal(["began Ground", "ended Ground"], onCrate.Heard);
+        Assert.Equal(["began Crate", "ended Crate"], onGround.Heard);
+    }
+
+    [Fact]
+    public void ABodyEnteringATriggerIsReportedOnceToBothUntilItLeaves()
+    {
+        var rig = new DrivingRig();
+        var gate = rig.Scene.Create("Gate");
+        gate.Position = new Vector3(0, 1, 10);
+        var trigger = gate.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(10, 3, 1);
+        var onGate = gate.AddComponent<Listener>();
+        var crate = Crate(rig, "Crate", new Vector3(0, 0.6f, 0));
+        var onCrate = crate.AddComponent<Listener>();
+        var body = crate.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        rig.Advance(0.1);
+        body.Velocity = new Vector3(0, 0, 10);
+        rig.Advance(1.3); // crosses the gate over several steps
+        Assert.Equal(["trigger Crate"], onGate.Heard);
+        Assert.Equal(["trigger Gate"], onCrate.Heard);
+        Assert.True(crate.Position.Z > 11, "the trigger does not block");
+
+        // back through it: a new entry
+        body.Velocity = new Vector3(0, 0, -10);
+        rig.Advance(0.6);
+        Assert.Equal(["trigger Crate", "trigger Crate"], onGate.Heard);
+    }
+
+    static List<Vector3> Pile(int seed)
+    {
+        var rig = new DrivingRig(seed: seed);
+        var crates = new List<SceneObject>();
+        for (int i = 0; i < 12; i++) crates.Add(Crate(rig, $"Crate{i}", new Vector3((i % 3) * 0.7f, 1 + i * 1.1f, (i % 2) * 0.4f)));
+        rig.Advance(4);
+        return crates.ConvertAll(c => c.Position);
+    }
+
+    [Fact]
+    public void TheSameStartGivesTheSamePositions()
+    {
+        var a = Pile(1);
+        var b = Pile(1);
+        Assert.Equal(a, b);
+    }
+
+    [Theory]
+    [InlineData(true, 5.0f)]   // the own body skipped: the ray goes on to the ground
+    [InlineData(false, 4.0f)]  // not skipped: it stops on the top face of the crate
+    public void ARayCanSkipABody(bool skip, float expectedDistance)
+    {
+        var rig = new DrivingRig();
+        var crate = Crate(rig, "Crate", new Vector3(0, 0.5f, 0));
+        crate.GetComponent<Rigidbody>()!.Kind = BodyKind.Kinematic;
+        rig.Advance(0.1);
+        var body = crate.GetComponent<Rigidbody>()!;
+        bool hit = rig.Game.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 20, out var h, skip ? body : null);
+        Assert.True(hit);
+        Assert.Equal(expectedDistance, h.Distance, 2);
+        Assert.Equal(skip ? "Ground" : "Crate", h.Collider.Object.Name);
+    }
+
+    [Fact]
+    public void ATriggerIsNotHitByRays()
+    {
+        var rig = new DrivingRig();
+        var gate = rig.Scene.Create("Gate");
+        gate.Position = new Vector3(0, 2, 0);
+        var t = gate.AddComponent<BoxCollider>();
+        t.IsTrigger = true;
+        rig.Advance(0.1);
+        Assert.True(rig.Game.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 20, out var h));
+        Assert.Equal("Ground", h.Collider.Object.Name);
+    }
+
+    [Fact]
+    public void AnInactiveObjectLeavesTheWorldAndComesBackWhenActivated()
+    {
+        var rig = new DrivingRig();
+        var crate = Crate(rig, "Crate", new Vector3(0, 0.5f, 0));
+        var falling = Crate(rig, "Falling", new Vector3(0, 4, 0));
+        rig.Advance(0.1);
+        crate.SetActive(false);
+        rig.Advance(2);
+        Assert.InRange(falling.Position.Y, 0.45f, 0.56f); // fell through where the crate was
+        Assert.False(rig.Game.Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, 4.9f, out _));
+
+        crate.Position = new Vector3(3, 0.5f, 0);
+        crate.SetActive(true);
+        rig.Advance(0.1);
+        Assert.True(rig.Game.Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, 20, out var h));
+        Assert.Equal("Crate", h.Collider.Object.Name);
+    }
+
+    [Fact]
+    public void ABodyRestsOnARoadMesh()
+    {
+        var rig = new DrivingRig();
+        var road = rig.Scene.Create("Road");
+        road.Position = new Vector3(100, 2, 0);
+        road.LocalScale = new Vector3(40, 1, 40);
+        road.AddComponent<MeshCollider>().Mesh = Mesh.Plane;
+        var crate = Crate(rig, "Crate", new Vector3(100, 4, 0));
+        rig.Advance(2);
+        Assert.InRange(crate.Position.Y, 2.45f, 2.56f);
+    }
+
+    [Fact]
+    public void AKinematicBodyMovesByItsVelocityAndPushesOthers()
+    {
+        var rig = new DrivingRig();
+        var pusher = Crate(rig, "Pusher", new Vector3(0, 0.6f, 0));
+        var body = pusher.GetComponent<Rigidbody>()!;
+        body.Kind = BodyKind.Kinematic;
+        body.Velocity = new Vector3(0, 0, 2);
+        var crate = Crate(rig, "Crate", new Vector3(0, 0.5f, 2));
+        rig.Advance(2);
+        Assert.InRange(pusher.Position.Z, 3.9f, 4.1f);
+        Assert.True(crate.Position.Z > 4.3f);
+    }
+}
