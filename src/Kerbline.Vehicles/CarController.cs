@@ -121,10 +121,10 @@ public sealed class CarController : Component
         if (brake > 0)
         {
             // braking when stopped becomes reverse
-            if (speed > 0.5f) brakeForce = mass * CarTuning.BrakeDeceleration * brake;
+            if (speed > 0.5f || handbrake) brakeForce = mass * CarTuning.BrakeDeceleration * brake;
             else if (speed > -CarTuning.ReverseSpeed) drive -= mass * 4f * brake;
         }
-        if (handbrake && speed > 0.5f) brakeForce += mass * 4f;
+        if (handbrake) brakeForce += mass * 4f;
 
         int grounded = 0;
         Span<Vector3> points = stackalloc Vector3[4];

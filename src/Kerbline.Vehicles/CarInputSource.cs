@@ -17,6 +17,7 @@ sealed class CarInputSource
         {
             // held on the spot while nobody may drive (countdown, results)
             brake = 1f;
+            handbrake = true;
             return;
         }
         if (car.IsPlayer && !car.AutopilotOn)

@@ -86,7 +86,7 @@ public sealed class OpponentDriver : Component
     float CornerSpeedLimit(CarController car, WaypointContainer wp, Vector3 pos, float speed)
     {
         float skill = Math.Clamp(CorneringSkill, 0.1f, 1.2f);
-        float grip = CarTuning.Grip(car.GripRating) * CarTuning.Gravity * (0.45f + 0.45f * skill);
+        float grip = CarTuning.Grip(car.GripRating) * CarTuning.Gravity * (0.3f + 0.7f * skill);
         float decel = CarTuning.BrakeDeceleration * (0.5f + 0.4f * skill);
         float limit = float.MaxValue;
         float distance = Vector3.Distance(pos, wp.Position(TargetWaypoint));
