@@ -30,7 +30,8 @@ public sealed class TrafficCar : Component
         var pos = Object.Position;
         Distance = m.Project(Lane, pos, Distance);
         float gap = GapAhead(m, pos);
-        WantedSpeed = Math.Clamp((gap - KeepGap) / 1.2f, 0f, m.LaneSpeed);
+        // a speed it can brake from gently within the free road left
+        WantedSpeed = MathF.Min(m.LaneSpeed, MathF.Sqrt(2f * 3.5f * MathF.Max(0f, gap - KeepGap)));
 
         // head for a point a little ahead on the lane; correct the velocity with a firm but limited pull
         var aim = m.LanePoint(Lane, Distance + 8f, out var laneDir);
@@ -42,7 +43,9 @@ public sealed class TrafficCar : Component
         var change = wanted - horizontal;
         float maxChange = 5f * GameTime.FixedDeltaTime;
         if (change.Length() > maxChange) change = Vector3.Normalize(change) * maxChange;
-        body.Velocity = v + change;
+        v += change;
+        v.Y = HeightCorrection(pos, v.Y, body);
+        body.Velocity = v;
 
         // turn toward its heading and stay upright
         var fwd = Object.Forward;
@@ -52,32 +55,47 @@ public sealed class TrafficCar : Component
         body.AngularVelocity = new Vector3(0, yawError * 3f, 0) + tilt * 5f;
     }
 
-    /// <summary>Free road ahead in its lane, up to 60 m: the nearest traffic car or race car in front.</summary>
+    /// <summary>Vertical speed that keeps the car on the road surface below it (it falls when there is none).</summary>
+    float HeightCorrection(Vector3 pos, float vy, Rigidbody body)
+    {
+        const float dt = GameTime.FixedDeltaTime;
+        if (!Physics.Raycast(pos + new Vector3(0, 2f, 0), -Vector3.UnitY, 4f, out var hit, body)) return vy - CarTuning.Gravity * dt;
+        return Math.Clamp((hit.Point.Y - pos.Y) * 10f, -10f, 10f);
+    }
+
+    /// <summary>Free road ahead in its lane, up to 60 m, measured along the lane: the nearest traffic car or race car in front.</summary>
     float GapAhead(TrafficManager m, Vector3 pos)
     {
-        var fwd = Object.Forward; fwd.Y = 0;
-        if (fwd.LengthSquared() < 1e-4f) return 60f;
-        fwd = Vector3.Normalize(fwd);
-        float gap = 60f;
+        const float look = 60f;
+        float length = m.Length;
+        float gap = look;
         var cars = m.Cars;
         for (int i = 0; i < cars.Count; i++)
         {
             var c = cars[i];
-            if (c == this) continue;
-            gap = MathF.Min(gap, Ahead(c.Object.Position - pos, fwd));
+            if (c == this || c.Lane != Lane) continue;
+            float ahead = Wrap(c.Distance - Distance, length);
+            if (ahead < look + Length) gap = MathF.Min(gap, ahead - Length);
         }
         var raceCars = m.RaceCars;
-        for (int i = 0; i < raceCars.Count; i++) gap = MathF.Min(gap, Ahead(raceCars[i].Object.Position - pos, fwd));
+        for (int i = 0; i < raceCars.Count; i++)
+        {
+            var p = raceCars[i].Object.Position;
+            if (Vector3.DistanceSquared(p, pos) > (look + Length) * (look + Length)) continue;
+            float s = m.Project(Lane, p, Distance + Vector3.Distance(p, pos));
+            var onLane = m.LanePoint(Lane, s, out _);
+            float side = Vector2.Distance(new Vector2(onLane.X, onLane.Z), new Vector2(p.X, p.Z));
+            float ahead = s - Distance;
+            if (side < 2.4f && ahead > 0) gap = MathF.Min(gap, ahead - Length);
+        }
         return gap;
     }
 
-    static float Ahead(Vector3 d, Vector3 fwd)
+    static float Wrap(float d, float length)
     {
-        d.Y = 0;
-        float ahead = Vector3.Dot(d, fwd);
-        if (ahead <= 0) return 60f;
-        float side = MathF.Abs(d.X * fwd.Z - d.Z * fwd.X);
-        return side < 2.2f ? ahead - Length : 60f;
+        if (length <= 0) return d;
+        d %= length;
+        return d < 0 ? d + length : d;
     }
 
     protected override void OnDestroyed() => Manager?.Cars.Remove(this);

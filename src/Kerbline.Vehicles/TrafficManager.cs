@@ -83,12 +83,19 @@ public sealed class TrafficManager : Component
     /// <summary>The distance along a lane nearest to a place, searched near a guess (cheap: a traffic car moves little per step).</summary>
     public float Project(int lane, Vector3 place, float guess)
     {
-        float best = guess, bestD = float.MaxValue;
-        for (float ds = -12f; ds <= 12.01f; ds += 1.5f)
+        // coarse, then fine around the best
+        float best = Nearest(lane, place, guess, 12f, 1.5f);
+        return Nearest(lane, place, best, 1.5f, 0.1f);
+    }
+
+    float Nearest(int lane, Vector3 place, float around, float reach, float step)
+    {
+        float best = around, bestD = float.MaxValue;
+        for (float ds = -reach; ds <= reach + 1e-3f; ds += step)
         {
-            var p = LanePoint(lane, guess + ds, out _);
-            float d = Vector3.DistanceSquared(new Vector3(p.X, 0, p.Z), new Vector3(place.X, 0, place.Z));
-            if (d < bestD) { bestD = d; best = guess + ds; }
+            var p = LanePoint(lane, around + ds, out _);
+            float d = (p.X - place.X) * (p.X - place.X) + (p.Z - place.Z) * (p.Z - place.Z);
+            if (d < bestD) { bestD = d; best = around + ds; }
         }
         return best;
     }

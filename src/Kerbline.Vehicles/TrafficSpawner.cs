@@ -86,8 +86,10 @@ public sealed class TrafficSpawner : Component
         body.AngularDamping = 2f;
         body.Velocity = dir * m.LaneSpeed;
         var box = o.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.8f, 1.4f, TrafficCar.Length);
-        box.Center = new Vector3(0, 0.75f, 0);
+        // the box rides above the road: the car holds its own height, so nothing drags on the ground
+        body.UseGravity = false;
+        box.Size = new Vector3(1.8f, 1.2f, TrafficCar.Length);
+        box.Center = new Vector3(0, 0.85f, 0);
         box.Friction = 0.05f;
         TrafficLook.Build(o, Paints[Random.Range(0, Paints.Length)]);
         var car = o.AddComponent<TrafficCar>();

@@ -298,6 +298,8 @@ public sealed partial class PhysicsWorld
             }
             body.PendingForce = Vector3.Zero;
             body.PendingTorque = Vector3.Zero;
+            // a velocity set by code wakes a sleeping body
+            if (body.Kind == BodyKind.Dynamic && (e.J.Velocity.N() != v || e.J.AngularVelocity.N() != w) && !e.J.IsActive) e.J.SetActivationState(true);
             e.J.Velocity = v.J();
             e.J.AngularVelocity = w.J();
         }
