@@ -45,7 +45,7 @@ public sealed class TrafficSpawner : Component
             {
                 float s = start + attempt * 13f;
                 var p = m.LanePoint(lane, s, out var dir);
-                if (!Allowed(m, p)) continue;
+                if (!Allowed(m, lane, p)) continue;
                 Spawn(m, lane, s, p, dir, placed);
                 placed++;
                 break;
@@ -54,10 +54,11 @@ public sealed class TrafficSpawner : Component
         if (placed < count) Log.Warning($"Only {placed} of {count} traffic cars found room on the road.");
     }
 
-    bool Allowed(TrafficManager m, Vector3 p)
+    bool Allowed(TrafficManager m, int lane, Vector3 p)
     {
         if (m.StartPosition is { } start && Vector3.Distance(start, p) < m.StartClearance) return false;
-        foreach (var c in m.Cars) if (Vector3.Distance(c.Object.Position, p) < TrafficCar.KeepGap + TrafficCar.Length) return false;
+        foreach (var c in m.Cars)
+            if (c.Lane == lane && Vector3.Distance(c.Object.Position, p) < TrafficCar.KeepGap + TrafficCar.Length) return false;
         var cam = Camera.Active(Game);
         return cam == null || !InSight(cam, p);
     }
