@@ -114,10 +114,16 @@ public sealed class OpponentDriver : Component
             var cars = tm.Cars;
             for (int i = 0; i < cars.Count; i++) Consider(cars[i].Object.Position, pos, pathDir, right, ref best, ref lateralOfBest);
         }
-        _otherCars.Clear();
-        Game.FindAll(_otherCars);
-        foreach (var other in _otherCars)
-            if (other != car) Consider(other.Object.Position, pos, pathDir, right, ref best, ref lateralOfBest);
+        // the manager keeps the race cars; without one, look them up
+        var raceCars = tm?.RaceCars;
+        if (raceCars == null || raceCars.Count == 0)
+        {
+            _otherCars.Clear();
+            Game.FindAll(_otherCars);
+            raceCars = _otherCars;
+        }
+        for (int i = 0; i < raceCars.Count; i++)
+            if (raceCars[i] != car) Consider(raceCars[i].Object.Position, pos, pathDir, right, ref best, ref lateralOfBest);
         if (best == float.MaxValue) return 0f;
         return lateralOfBest > 0 ? -3.2f : 3.2f;
     }

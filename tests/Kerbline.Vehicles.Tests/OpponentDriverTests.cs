@@ -74,4 +74,47 @@ public class OpponentDriverTests(ITestOutputHelper output)
         rig.Advance(3);
         Assert.True(car.SpeedKmh < 1f);
     }
+
+    [Fact]
+    public void ADriverPassesASlowTrafficCarInItsWayWithoutTouchingIt()
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        var manager = rig.Scene.Create("Finish").AddComponent<TrafficManager>();
+        manager.CentreLine.AddRange(circuit.CentreLine);
+        manager.LaneOffset = 0.5f; // right in the racing line
+        manager.LaneSpeed = 6f;
+        var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
+        var touches = car.Object.AddComponent<Listener>();
+        var spawner = rig.Scene.Create("Traffic");
+        spawner.SetActive(false);
+        var sp = spawner.AddComponent<TrafficSpawner>();
+        sp.Manager = manager; sp.CarCount = 1;
+        rig.Advance(0.1);
+        spawner.SetActive(true);
+        rig.Advance(0.1);
+        var slow = manager.Cars[0];
+        // put the slow car on the straight ahead, in the car's lane direction
+        var (pos, yaw) = circuit.Start(0.5f, back: -60f);
+        slow.Lane = 0;
+        slow.Object.GetComponent<Rigidbody>()!.Teleport(pos, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        slow.Distance = manager.Project(0, pos, 70f);
+        rig.Advance(25);
+        Assert.DoesNotContain(touches.Heard, h => h.StartsWith("began TrafficCar", StringComparison.Ordinal));
+        var driver = car.Object.GetComponent<OpponentDriver>()!;
+        Assert.True(driver.Progress > 12, $"progress {driver.Progress}");
+        Assert.True(Vector3.Distance(car.Object.Position, slow.Object.Position) > 30f, "left it behind");
+    }
+
+    static List<Vector3> Race(int seconds)
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        var cars = new[] { circuit.Opponent(rig, "A", DriverSkill.Hard, -2f), circuit.Opponent(rig, "B", DriverSkill.Easy, 2f, back: 8f) };
+        rig.Advance(seconds);
+        return [cars[0].Object.Position, cars[1].Object.Position];
+    }
+
+    [Fact]
+    public void TheSameRaceEndsTheSameWay() => Assert.Equal(Race(15), Race(15));
 }

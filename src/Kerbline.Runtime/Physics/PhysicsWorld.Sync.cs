@@ -323,12 +323,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal Vector3 AngularResponse(Rigidbody body, Vector3 torque)
-    {
-        ApplyChanges();
-        return _entryByOwner.TryGetValue(body.Object, out var e) ? AngularResponse(e, torque) : Vector3.Zero;
-    }
-
     static Vector3 AngularResponse(BodyEntry e, Vector3 torque)
     {
         if (torque == Vector3.Zero) return Vector3.Zero;

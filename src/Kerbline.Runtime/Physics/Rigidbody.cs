@@ -61,9 +61,6 @@ public sealed class Rigidbody : Component
     /// <summary>Velocity of a world point on the body.</summary>
     public Vector3 PointVelocity(Vector3 point) => Velocity + Vector3.Cross(AngularVelocity, point - WorldCenterOfMass);
 
-    /// <summary>Turns a world torque into the change of angular velocity it gives over <paramref name="dt"/> (uses the body's inertia).</summary>
-    public Vector3 AngularResponse(Vector3 torque, float dt) => Physics.AngularResponse(this, torque) * dt;
-
     /// <summary>Moves the body at once (spawning, resetting a car on its wheels).</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
