@@ -60,3 +60,24 @@ public class CrashTests(ITestOutputHelper output)
         Assert.True(t <= 3.0, $"took {t} s");
     }
 }
+
+public class RoadMeshTests
+{
+    [Fact]
+    public void ACarStandsAndDrivesOnARoadMesh()
+    {
+        var rig = new DrivingRig();
+        var road = rig.Scene.Create("Road");
+        road.Position = new Vector3(0, 5, 0);
+        road.LocalScale = new Vector3(20, 1, 400);
+        road.AddComponent<MeshCollider>().Mesh = Mesh.Plane;
+        var car = rig.Car("Car", new Vector3(0, 5.3f, -150), player: true);
+        rig.Advance(1);
+        Assert.Equal(4, car.GroundedWheels);
+        Assert.InRange(car.Object.Position.Y, 4.95f, 5.15f);
+        rig.Game.Input.Throttle = 1;
+        rig.Advance(4);
+        Assert.True(car.SpeedKmh > 60f);
+        Assert.Equal(4, car.GroundedWheels);
+    }
+}

@@ -157,4 +157,40 @@ public class PhysicsTests
         Assert.InRange(pusher.Position.Z, 3.9f, 4.1f);
         Assert.True(crate.Position.Z > 4.3f);
     }
+
+    // a 2 × scale.y × 4 block centred 0.5 up: its top sits at scale.y; turned a quarter about y it is 4 wide across x
+    [Theory]
+    [InlineData(1f, 0f, 0.5f, "Block", 1.0f)]
+    [InlineData(3f, 0f, 0.5f, "Block", 3.0f)]
+    [InlineData(2f, 0f, 1.5f, "Ground", 0.0f)]
+    [InlineData(2f, 90f, 1.5f, "Block", 2.0f)]
+    public void ABoxIsScaledAndTurnedWithItsObject(float scaleY, float yawDegrees, float rayX, string hitName, float hitY)
+    {
+        var rig = new DrivingRig();
+        var block = rig.Scene.Create("Block");
+        block.Position = new Vector3(50, 0, 0);
+        block.LocalScale = new Vector3(2, scaleY, 4);
+        block.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        block.AddComponent<BoxCollider>().Center = new Vector3(0, 0.5f, 0);
+        rig.Advance(0.1);
+        Assert.True(rig.Game.Physics.Raycast(new Vector3(50 + rayX, 10, 0.5f), -Vector3.UnitY, 20, out var h));
+        Assert.Equal(hitName, h.Collider.Object.Name);
+        Assert.Equal(hitY, h.Point.Y, 2);
+    }
+
+    [Fact]
+    public void AStaticColliderMovedByCodeIsFoundWhereItNowIs()
+    {
+        var rig = new DrivingRig();
+        var block = rig.Scene.Create("Block");
+        block.Position = new Vector3(50, 0, 0);
+        block.AddComponent<BoxCollider>().Center = new Vector3(0, 0.5f, 0);
+        rig.Advance(0.1);
+        block.Position = new Vector3(80, 0, 0);
+        rig.Advance(0.1);
+        Assert.True(rig.Game.Physics.Raycast(new Vector3(80, 10, 0), -Vector3.UnitY, 20, out var h));
+        Assert.Equal("Block", h.Collider.Object.Name);
+        Assert.True(rig.Game.Physics.Raycast(new Vector3(50, 10, 0), -Vector3.UnitY, 20, out h));
+        Assert.Equal("Ground", h.Collider.Object.Name);
+    }
 }
