@@ -40,6 +40,8 @@ public sealed class OpponentDriver : Component
         if (!_started) { TargetWaypoint = wp.Nearest(pos, ahead: car.Object.Forward); _started = true; }
         AdvanceTarget(wp, pos);
 
+        if (Unstick(car, dt, out throttle, out brake, out steer)) return;
+
         float speed = MathF.Max(0, car.ForwardSpeed);
         float lookAhead = 5f + speed * (0.35f + 0.3f * ReactionTime);
         var aim = wp.PointAhead(TargetWaypoint, pos, lookAhead, out var pathDir);
@@ -61,6 +63,27 @@ public sealed class OpponentDriver : Component
         if (speed < target - 0.5f) throttle = Math.Clamp((target - speed) / 3f, 0.3f, 1f);
         else if (speed > target + 1.5f) brake = Math.Clamp((speed - target) / 4f, 0.2f, 1f);
         if (MathF.Abs(angle) > 1.2f && speed > 8f) { throttle = 0; brake = MathF.Max(brake, 0.5f); }
+    }
+
+    float _stuckTime, _reverseTime;
+
+    /// <summary>Nose against a wall or a car and not moving: back off for a moment, steering the other way.</summary>
+    bool Unstick(CarController car, float dt, out float throttle, out float brake, out float steer)
+    {
+        throttle = 0; brake = 0; steer = 0;
+        if (_reverseTime > 0)
+        {
+            _reverseTime -= dt;
+            brake = 1f; // brake at a standstill is reverse
+            steer = -_steer;
+            return true;
+        }
+        bool stuck = car.Throttle > 0.2f && MathF.Abs(car.ForwardSpeed) < 1f;
+        _stuckTime = stuck ? _stuckTime + dt : 0f;
+        if (_stuckTime < 1.5f) return false;
+        _stuckTime = 0f;
+        _reverseTime = 1.6f;
+        return false;
     }
 
     /// <summary>The speed it plans to drive at now (for tests and the debug view).</summary>

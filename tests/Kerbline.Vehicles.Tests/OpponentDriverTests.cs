@@ -117,4 +117,19 @@ public class OpponentDriverTests(ITestOutputHelper output)
 
     [Fact]
     public void TheSameRaceEndsTheSameWay() => Assert.Equal(Race(15), Race(15));
+
+    [Fact]
+    public void ADriverWithItsNoseAgainstAWallBacksOffAndDrivesOn()
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
+        // turned to face the left-hand wall, a metre from it
+        var at = TestCircuit.Point(60f, -(TestCircuit.HalfWidth - 3.2f), out var dir);
+        var left = -Vector3.Cross(Vector3.UnitY, dir);
+        car.Body!.Teleport(at + new Vector3(0, 0.3f, 0), DrivingCamera.LookRotation(left));
+        var driver = car.Object.GetComponent<OpponentDriver>()!;
+        rig.Advance(20);
+        Assert.True(driver.Progress > 8, $"progress {driver.Progress}");
+    }
 }
