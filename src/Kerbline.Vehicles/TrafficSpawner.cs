@@ -19,18 +19,35 @@ public sealed class TrafficSpawner : Component
 
     public IReadOnlyList<TrafficCar> Spawned => _spawned;
 
-    protected override void OnActivated() => SpawnAll();
+    bool _pending, _warned;
+
+    // spawning waits for the next physics step: the manager may be set just after activation, and the
+    // camera that must not see the cars appear is live by then
+    protected override void OnActivated() { _pending = true; _warned = false; }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!_pending) return;
+        if (Manager == null)
+        {
+            if (!_warned) Log.Warning($"Traffic spawner \"{Object.Name}\" has no manager; no traffic.");
+            _warned = true;
+            return;
+        }
+        _pending = false;
+        SpawnAll();
+    }
 
     protected override void OnDeactivated()
     {
+        _pending = false;
         foreach (var car in _spawned) if (!car.IsDestroyed) car.Object.Destroy();
         _spawned.Clear();
     }
 
     void SpawnAll()
     {
-        var m = Manager;
-        if (m == null) { Log.Warning($"Traffic spawner \"{Object.Name}\" has no manager; no traffic."); return; }
+        var m = Manager!;
         if (m.CentreLine.Count < 2) { Log.Warning($"Traffic manager \"{m.Object.Name}\" has no centre line; no traffic."); return; }
         int count = Math.Max(0, CarCount);
         float length = m.Length;

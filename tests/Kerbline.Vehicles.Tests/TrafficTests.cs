@@ -131,5 +131,20 @@ public class TrafficTests
         o.SetActive(true);
         rig.Advance(0.1);
         Assert.True(rig.Game.Log.HasWritten("Traffic spawner \"Traffic\" has no manager; no traffic."));
+        Assert.Equal(1, rig.Game.Log.Count("Traffic spawner \"Traffic\" has no manager; no traffic."));
+    }
+
+    [Fact]
+    public void AManagerSetJustAfterActivationStillGetsItsTraffic()
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        var manager = rig.Scene.Create("Finish").AddComponent<TrafficManager>();
+        manager.CentreLine.AddRange(circuit.CentreLine);
+        var spawner = rig.Scene.Create("Traffic").AddComponent<TrafficSpawner>();
+        rig.Advance(0.1); // active from the start, no manager yet
+        spawner.Manager = manager;
+        rig.Advance(0.1);
+        Assert.Equal(12, manager.Cars.Count);
     }
 }
