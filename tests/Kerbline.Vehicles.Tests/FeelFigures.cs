@@ -22,22 +22,22 @@ public static class FeelFigures
         return (to100, top);
     }
 
-    /// <summary>Full steering lock while holding about 100 km/h: the radius of the circle driven, and whether it stayed on its wheels.</summary>
-    public static (float Radius, float SpeedKmh, bool Upright) CornerAt100(float rating)
+    /// <summary>Full steering lock while holding a speed (100 km/h unless told): the radius of the circle driven, and whether it stayed on its wheels.</summary>
+    public static (float Radius, float SpeedKmh, bool Upright) CornerAt(float rating, float kmh = 100f)
     {
         var rig = new DrivingRig();
         var car = rig.Car("Car", new Vector3(0, 0.3f, 0), 0, rating, rating, rating, player: true);
         rig.Advance(1.0);
         var input = rig.Game.Input;
         input.Throttle = 1;
-        rig.TimeUntil(() => car.SpeedKmh >= 100f, 30);
+        rig.TimeUntil(() => car.SpeedKmh >= kmh, 40);
         input.Steer = 1;
         // hold the speed near 100 km/h while turning; the radius is speed over turn rate
         float speedSum = 0, radiusSum = 0; int samples = 0;
         bool upright = true;
         for (int i = 0; i < 8 * 50; i++)
         {
-            input.Throttle = car.SpeedKmh < 100f ? 1f : 0f;
+            input.Throttle = car.SpeedKmh < kmh ? 1f : 0f;
             rig.Game.Advance(0.02, 0.02);
             var body = car.Body!;
             if (i > 150)

@@ -31,11 +31,20 @@ public class FeelTests(ITestOutputHelper output)
     [InlineData(9f)]
     public void FullLockAtHundredHoldsASixtyMetreCorner(float rating)
     {
-        var (radius, speed, upright) = FeelFigures.CornerAt100(rating);
+        var (radius, speed, upright) = FeelFigures.CornerAt(rating);
         output.WriteLine($"{rating}: radius {radius:0.0} m at {speed:0} km/h, upright {upright}");
         Assert.True(upright);
         Assert.InRange(speed, 85f, 110f);
         Assert.True(radius < 60f, $"radius {radius} m");
+    }
+
+    [Fact]
+    public void FullLockNearTopSpeedNeitherRollsNorSpinsTheCar()
+    {
+        var (radius, speed, upright) = FeelFigures.CornerAt(9, 200f);
+        output.WriteLine($"9/9/9 at 200 km/h full lock: radius {radius:0.0} m at {speed:0} km/h, upright {upright}");
+        Assert.True(upright);
+        Assert.InRange(speed, 150f, 215f);
     }
 }
 
