@@ -44,8 +44,10 @@ public sealed class OpponentDriver : Component
 
         float speed = MathF.Max(0, car.ForwardSpeed);
         float lookAhead = 5f + speed * (0.35f + 0.3f * ReactionTime);
-        var aim = wp.PointAhead(TargetWaypoint, pos, lookAhead, out var pathDir);
-        PassingOffset = MoveTowards(PassingOffset, WantedPassingOffset(car, pos, pathDir), dt * 4f);
+        // aim along the route itself (not just at the next waypoint), so offsets from it mean the same everywhere
+        var onRoute = wp.ClosestOnLeg(TargetWaypoint, pos);
+        var aim = wp.PointAhead(TargetWaypoint, onRoute, lookAhead, out var pathDir);
+        PassingOffset = MoveTowards(PassingOffset, WantedPassingOffset(car, pos, pathDir, out float followSpeed), dt * 3f);
         if (PassingOffset != 0) aim += Vector3.Normalize(Vector3.Cross(Vector3.UnitY, pathDir)) * PassingOffset;
 
         // steer toward the aim point, as far as the lock at this speed allows
@@ -59,6 +61,7 @@ public sealed class OpponentDriver : Component
         // speed: its share of the car's top speed, less for the corners coming within braking distance
         float target = car.TopSpeed * Math.Clamp(SpeedSkill, 0.1f, 1f);
         target = MathF.Min(target, CornerSpeedLimit(car, wp, pos, speed));
+        target = MathF.Min(target, followSpeed);
         _wantedSpeed = target;
         if (speed < target - 0.5f) throttle = Math.Clamp((target - speed) / 3f, 0.3f, 1f);
         else if (speed > target + 1.5f) brake = Math.Clamp((speed - target) / 4f, 0.2f, 1f);
@@ -126,16 +129,26 @@ public sealed class OpponentDriver : Component
         return MathF.Max(limit, 8f);
     }
 
-    /// <summary>Moves off the line to pass a car close ahead, to the side with more room.</summary>
-    float WantedPassingOffset(CarController car, Vector3 pos, Vector3 pathDir)
+    /// <summary>The nearest car in the way, as seen along the route: how far ahead, how far to the right, how fast.</summary>
+    struct Blocker
     {
+        public float Ahead, Lateral, Speed;
+    }
+
+    /// <summary>
+    /// Moves off the line to pass a car in the way, to the side away from it, and holds that car's speed while
+    /// there is no room yet beside it.
+    /// </summary>
+    float WantedPassingOffset(CarController car, Vector3 pos, Vector3 pathDir, out float followSpeed)
+    {
+        followSpeed = float.MaxValue;
         var tm = TrafficManager.Of(Game);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, pathDir));
-        float best = float.MaxValue, lateralOfBest = 0;
+        var blocker = new Blocker { Ahead = float.MaxValue };
         if (tm != null)
         {
             var cars = tm.Cars;
-            for (int i = 0; i < cars.Count; i++) Consider(cars[i].Object.Position, pos, pathDir, right, ref best, ref lateralOfBest);
+            for (int i = 0; i < cars.Count; i++) Consider(cars[i].Object, pos, pathDir, right, ref blocker);
         }
         // the manager keeps the race cars; without one, look them up
         var raceCars = tm?.RaceCars;
@@ -146,18 +159,32 @@ public sealed class OpponentDriver : Component
             raceCars = _otherCars;
         }
         for (int i = 0; i < raceCars.Count; i++)
-            if (raceCars[i] != car) Consider(raceCars[i].Object.Position, pos, pathDir, right, ref best, ref lateralOfBest);
-        if (best == float.MaxValue) return 0f;
-        return lateralOfBest > 0 ? -3.2f : 3.2f;
+            if (raceCars[i] != car) Consider(raceCars[i].Object, pos, pathDir, right, ref blocker);
+        if (blocker.Ahead == float.MaxValue) return 0f;
+        // where it is across the route now, and so where the other car is
+        var wp = Waypoints!;
+        var prev = wp.Position(TargetWaypoint - 1);
+        float ownOffset = Vector3.Dot(pos - prev, right);
+        float otherOffset = ownOffset + blocker.Lateral;
+        float wanted = Math.Clamp(otherOffset > 0 ? otherOffset - PassGap : otherOffset + PassGap, -MaxOffset, MaxOffset);
+        if (blocker.Ahead > 3f && blocker.Ahead < 14f && MathF.Abs(blocker.Lateral) < 2.2f)
+            followSpeed = MathF.Max(0f, blocker.Speed + (blocker.Ahead - 7f) * 0.6f);
+        return wanted;
     }
 
-    static void Consider(Vector3 other, Vector3 pos, Vector3 pathDir, Vector3 right, ref float best, ref float lateralOfBest)
+    const float PassGap = 3.6f, MaxOffset = 4.5f, InTheWay = 3.2f;
+
+    static void Consider(SceneObject other, Vector3 pos, Vector3 pathDir, Vector3 right, ref Blocker blocker)
     {
-        var d = other - pos;
+        var d = other.Position - pos;
         float ahead = Vector3.Dot(d, pathDir);
         float lateral = Vector3.Dot(d, right);
-        if (ahead < 2f || ahead > 28f || MathF.Abs(lateral) > 2.6f || ahead >= best) return;
-        best = ahead; lateralOfBest = lateral;
+        // from alongside (still passing) to well ahead
+        if (ahead < -4f || ahead > 28f || MathF.Abs(lateral) > InTheWay || MathF.Abs(ahead) >= MathF.Abs(blocker.Ahead)) return;
+        var body = other.GetComponent<Rigidbody>();
+        blocker.Ahead = ahead;
+        blocker.Lateral = lateral;
+        blocker.Speed = body == null ? 0f : Vector3.Dot(body.Velocity, pathDir);
     }
 
     static float MoveTowards(float from, float to, float step) =>

@@ -41,6 +41,19 @@ public sealed class WaypointContainer : Component
         return a;
     }
 
+    /// <summary>The point nearest to a place on the leg that ends at waypoint <paramref name="target"/> (flat, at the place's height).</summary>
+    public Vector3 ClosestOnLeg(int target, Vector3 place)
+    {
+        var a = Position(target - 1); var b = Position(target);
+        var ab = b - a; ab.Y = 0;
+        float len2 = ab.LengthSquared();
+        if (len2 < 1e-6f) return place;
+        var ap = place - a; ap.Y = 0;
+        float t = Math.Clamp(Vector3.Dot(ap, ab) / len2, 0f, 1f);
+        var p = a + ab * t;
+        return new Vector3(p.X, place.Y, p.Z);
+    }
+
     /// <summary>Radius of the turn at a waypoint, from the angle between the legs into and out of it (huge on a straight).</summary>
     public float CornerRadius(int index)
     {

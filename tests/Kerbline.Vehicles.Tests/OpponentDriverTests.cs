@@ -132,4 +132,18 @@ public class OpponentDriverTests(ITestOutputHelper output)
         rig.Advance(20);
         Assert.True(driver.Progress > 8, $"progress {driver.Progress}");
     }
+
+    [Fact]
+    public void AFullGridOfDriversGetsRoundWithoutPilingUp()
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        DriverSkill[] skills = [DriverSkill.Easy, DriverSkill.Standard, DriverSkill.Hard, DriverSkill.Standard];
+        var drivers = new List<OpponentDriver>();
+        for (int i = 0; i < skills.Length; i++)
+            drivers.Add(circuit.Opponent(rig, $"Car{i}", skills[i], i % 2 == 0 ? -2.5f : 2.5f, back: i / 2 * 9f).Object.GetComponent<OpponentDriver>()!);
+        rig.Advance(60);
+        foreach (var d in drivers)
+            Assert.True(d.Laps >= 2, $"{d.Object.Name} made only {d.Progress} waypoints");
+    }
 }
