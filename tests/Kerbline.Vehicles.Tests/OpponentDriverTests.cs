@@ -5,12 +5,22 @@ namespace VehicleTests;
 
 public class OpponentDriverTests(ITestOutputHelper output)
 {
-    [Fact]
-    public void AnEasyDriverDrivesThreeLapsWithoutTouchingAWall()
+    public static TheoryData<string> Skills => ["Easy", "Standard", "Hard"];
+
+    static DriverSkill SkillNamed(string name) => name switch
+    {
+        "Easy" => DriverSkill.Easy,
+        "Hard" => DriverSkill.Hard,
+        _ => DriverSkill.Standard,
+    };
+
+    [Theory]
+    [MemberData(nameof(Skills))]
+    public void ADriverDrivesThreeLapsWithoutTouchingAWall(string skill)
     {
         var rig = new DrivingRig();
         var circuit = new TestCircuit(rig);
-        var car = circuit.Opponent(rig, "Car", DriverSkill.Easy);
+        var car = circuit.Opponent(rig, "Car", SkillNamed(skill));
         var touches = car.Object.AddComponent<Listener>();
         var driver = car.Object.GetComponent<OpponentDriver>()!;
         var progressAtLap = new List<int>();
@@ -20,7 +30,7 @@ public class OpponentDriverTests(ITestOutputHelper output)
             if (driver.Progress >= (progressAtLap.Count + 1) * count) progressAtLap.Add(driver.Progress);
             return progressAtLap.Count >= 3;
         }, 200, 0.02);
-        output.WriteLine($"three laps in {rig.Game.Time.Time:0.0} s; progress {string.Join(", ", progressAtLap)}");
+        output.WriteLine($"{skill}: three laps in {rig.Game.Time.Time:0.0} s; progress {string.Join(", ", progressAtLap)}");
         Assert.True(done, $"only {driver.Progress} waypoints in 200 s");
         Assert.DoesNotContain(touches.Heard, h => h.StartsWith("began Wall", StringComparison.Ordinal));
         Assert.Equal([count, 2 * count, 3 * count], progressAtLap);
