@@ -5,7 +5,12 @@ namespace VehicleTests;
 
 public class OpponentDriverTests(ITestOutputHelper output)
 {
-    public static TheoryData<string> Skills => ["Easy", "Standard", "Hard"];
+    // skill, radius of the circuit's bends
+    public static TheoryData<string, float> Skills => new()
+    {
+        { "Easy", 60f }, { "Standard", 60f }, { "Hard", 60f },
+        { "Easy", 25f }, { "Hard", 25f },
+    };
 
     static DriverSkill SkillNamed(string name) => name switch
     {
@@ -16,10 +21,10 @@ public class OpponentDriverTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Skills))]
-    public void ADriverDrivesThreeLapsWithoutTouchingAWall(string skill)
+    public void ADriverDrivesThreeLapsWithoutTouchingAWall(string skill, float bendRadius)
     {
         var rig = new DrivingRig();
-        var circuit = new TestCircuit(rig);
+        var circuit = new TestCircuit(rig, radius: bendRadius);
         var car = circuit.Opponent(rig, "Car", SkillNamed(skill));
         var touches = car.Object.AddComponent<Listener>();
         var driver = car.Object.GetComponent<OpponentDriver>()!;
@@ -30,7 +35,7 @@ public class OpponentDriverTests(ITestOutputHelper output)
             if (driver.Progress >= (progressAtLap.Count + 1) * count) progressAtLap.Add(driver.Progress);
             return progressAtLap.Count >= 3;
         }, 200, 0.02);
-        output.WriteLine($"{skill}: three laps in {rig.Game.Time.Time:0.0} s; progress {string.Join(", ", progressAtLap)}");
+        output.WriteLine($"{skill}, {bendRadius} m bends: three laps in {rig.Game.Time.Time:0.0} s; progress {string.Join(", ", progressAtLap)}");
         Assert.True(done, $"only {driver.Progress} waypoints in 200 s");
         Assert.DoesNotContain(touches.Heard, h => h.StartsWith("began Wall", StringComparison.Ordinal));
         Assert.Equal([count, 2 * count, 3 * count], progressAtLap);
@@ -135,7 +140,7 @@ public class OpponentDriverTests(ITestOutputHelper output)
         var circuit = new TestCircuit(rig);
         var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
         // turned to face the left-hand wall, a metre from it
-        var at = TestCircuit.Point(60f, -(TestCircuit.HalfWidth - 3.2f), out var dir);
+        var at = circuit.Point(60f, -(TestCircuit.HalfWidth - 3.2f), out var dir);
         var left = -Vector3.Cross(Vector3.UnitY, dir);
         car.Body!.Teleport(at + new Vector3(0, 0.3f, 0), DrivingCamera.LookRotation(left));
         var driver = car.Object.GetComponent<OpponentDriver>()!;

@@ -3,21 +3,24 @@ using Kerbline.Vehicles;
 namespace VehicleTests;
 
 /// <summary>
-/// A stadium-shaped test circuit on the rig: two 200 m straights joined by half circles of 60 m (centre line),
-/// 14 m wide, walled on both sides with boxes, and a waypoint container of 24 waypoints in driving order.
+/// A stadium-shaped test circuit on the rig: two straights (200 m unless told) joined by half circles (60 m
+/// radius on the centre line unless told), 14 m wide, walled on both sides with boxes, and a waypoint container
+/// of 24 waypoints in driving order.
 /// </summary>
 public sealed class TestCircuit
 {
-    public const float Straight = 200f;
-    public const float Radius = 60f;
     public const float HalfWidth = 7f;
+    public float Straight { get; }
+    public float Radius { get; }
 
     public WaypointContainer Waypoints { get; }
     public List<Vector3> CentreLine { get; } = new();
-    public static float LapLength => 2 * Straight + 2 * MathF.PI * Radius;
+    public float LapLength => 2 * Straight + 2 * MathF.PI * Radius;
 
-    public TestCircuit(DrivingRig rig, int waypointCount = 24)
+    public TestCircuit(DrivingRig rig, int waypointCount = 24, float straight = 200f, float radius = 60f)
     {
+        Straight = straight;
+        Radius = radius;
         for (int i = 0; i < 160; i++) CentreLine.Add(Point(i * LapLength / 160f, 0, out _));
         for (int i = 0; i < 160; i++)
             foreach (var side in new[] { -1f, 1f })
@@ -44,8 +47,8 @@ public sealed class TestCircuit
         return (p + new Vector3(0, 0.3f, 0), MathF.Atan2(dir.X, dir.Z));
     }
 
-    /// <summary>A point <paramref name="s"/> m along the centre line (anticlockwise seen from above is not implied), moved sideways by <paramref name="lateral"/> (+ right).</summary>
-    public static Vector3 Point(float s, float lateral, out Vector3 direction)
+    /// <summary>A point <paramref name="s"/> m along the centre line, moved sideways by <paramref name="lateral"/> (+ right).</summary>
+    public Vector3 Point(float s, float lateral, out Vector3 direction)
     {
         float l = LapLength;
         s %= l; if (s < 0) s += l;
