@@ -194,3 +194,32 @@ public class PhysicsTests
         Assert.Equal("Ground", h.Collider.Object.Name);
     }
 }
+
+public class BadShapeTests
+{
+    [Fact]
+    public void AMeshWithAnIndexPastItsVerticesIsLeftOutWithALogLine()
+    {
+        var rig = new DrivingRig();
+        var broken = new Mesh("broken", [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], new Vector3[3], new Vector2[3], [0, 1, 7]);
+        var o = rig.Scene.Create("Road");
+        o.AddComponent<MeshCollider>().Mesh = broken;
+        rig.Advance(0.1);
+        Assert.True(rig.Game.Log.HasWritten("Mesh collider on \"Road\": mesh \"broken\" has an index past its vertices; left out of the world."));
+    }
+
+    [Fact]
+    public void ABoxOfImpossibleSizeGetsAMetreAndALogLine()
+    {
+        var rig = new DrivingRig();
+        var o = rig.Scene.Create("Odd");
+        o.Position = new Vector3(30, 0, 0);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(float.NaN, 1, 1);
+        box.Center = new Vector3(0, 0.5f, 0);
+        rig.Advance(0.1);
+        Assert.Contains(rig.Game.Log.Lines, l => l.Text.StartsWith("Box collider on \"Odd\" has size", StringComparison.Ordinal));
+        Assert.True(rig.Game.Physics.Raycast(new Vector3(30, 5, 0), -Vector3.UnitY, 10, out var h));
+        Assert.Equal(1f, h.Point.Y, 2);
+    }
+}

@@ -224,6 +224,11 @@ public sealed partial class PhysicsWorld
     {
         Matrix4x4.Decompose(colliderToBody, out var scale, out var rot, out _);
         var size = Vector3.Abs(box.Size * scale);
+        if (!float.IsFinite(size.X + size.Y + size.Z))
+        {
+            _game.Log.Warning($"Box collider on \"{box.Object.Name}\" has size {box.Size} at scale {scale}; using 1 m.");
+            size = Vector3.One;
+        }
         size = Vector3.Max(size, new Vector3(0.01f));
         var centre = Vector3.Transform(box.Center, colliderToBody);
         var shape = new TransformedShape(new BoxShape(size.J()), centre.J(), JMatrix.CreateFromQuaternion(rot.J()));
@@ -240,6 +245,12 @@ public sealed partial class PhysicsWorld
             _game.Log.Warning($"Mesh collider on \"{mc.Object.Name}\" has no triangles; nothing to touch.");
             return;
         }
+        foreach (int index in mesh.Indices)
+            if ((uint)index >= (uint)mesh.Vertices.Length)
+            {
+                _game.Log.Error($"Mesh collider on \"{mc.Object.Name}\": mesh \"{mesh.Name}\" has an index past its vertices; left out of the world.");
+                return;
+            }
         var verts = new JVector[mesh.Vertices.Length];
         for (int i = 0; i < verts.Length; i++) verts[i] = Vector3.Transform(mesh.Vertices[i], colliderToBody).J();
         var tm = new TriangleMesh(verts, mesh.Indices, true);
