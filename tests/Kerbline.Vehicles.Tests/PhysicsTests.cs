@@ -9,6 +9,13 @@ public sealed class Listener : Component
     protected override void OnContactEnded(Contact c) => Heard.Add($"ended {c.Other.Name}");
 }
 
+/// <summary>Keeps the contacts an object hears of.</summary>
+public sealed class ContactLog : Component
+{
+    public readonly List<Contact> Began = new();
+    protected override void OnContactBegan(Contact c) => Began.Add(c);
+}
+
 public class PhysicsTests
 {
     static SceneObject Crate(DrivingRig rig, string name, Vector3 at, float mass = 50f)
@@ -37,6 +44,28 @@ public class PhysicsTests
         rig.Advance(0.1);
         Assert.Equal(["began Ground", "ended Ground"], onCrate.Heard);
         Assert.Equal(["began Crate", "ended Crate"], onGround.Heard);
+    }
+
+    // a crate that falls on the ground, and one that is pushed sideways into a resting one
+    [Theory]
+    [InlineData(0f, 3f, 0f, 0f, 0f, 0f)]
+    [InlineData(-3f, 0.5f, 0f, 8f, 0f, 0f)]
+    public void EachSideSeesTheNormalTowardTheOtherAndItsOwnRelativeVelocity(float x, float y, float z, float vx, float vy, float vz)
+    {
+        var rig = new DrivingRig();
+        var moving = Crate(rig, "Moving", new Vector3(x, y, z));
+        moving.GetComponent<Rigidbody>()!.Velocity = new Vector3(vx, vy, vz);
+        var other = vx == 0 ? rig.Scene.FindAny("Ground")! : Crate(rig, "Resting", new Vector3(0, 0.5f, 0));
+        var mine = moving.AddComponent<ContactLog>();
+        var theirs = other.AddComponent<ContactLog>();
+        rig.Advance(1.5);
+        var m = mine.Began.Find(c => c.Other == other);
+        var t = theirs.Began.Find(c => c.Other == moving);
+        var towardOther = Vector3.Normalize(other == rig.Scene.FindAny("Ground") ? -Vector3.UnitY : Vector3.UnitX);
+        Assert.True(Vector3.Dot(m.Normal, towardOther) > 0.9f, $"mover sees {m.Normal}");
+        Assert.True(Vector3.Dot(t.Normal, -towardOther) > 0.9f, $"other sees {t.Normal}");
+        Assert.True(Vector3.Dot(m.RelativeVelocity, towardOther) > 1f, "the mover closes in");
+        Assert.Equal(m.RelativeVelocity, -t.RelativeVelocity);
     }
 
     [Fact]
