@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace QualityTests;
+
+/// <summary>
+/// The save file when the game dies while writing it: a helper process raises every key of the profile in
+/// rounds, in a fixed order, and is killed (SIGKILL) at a seeded random moment, again and again.
+/// </summary>
+public class SaveFileKillTests
+{
+    const int Kills = 200;
+    const int Seed = 20261223;
+
+    [Fact]
+    public void Killed_at_any_moment_of_a_write_the_profile_holds_each_key_old_or_new_and_never_goes_back()
+    {
+        using var folder = new TempFolder();
+        // round 0 on disk before the first kill
+        var start = Prefs.Open(folder.Path, new Log());
+        foreach (var key in WrittenKeys.Ints) start.SetInt(key, 0);
+        start.SetString(WrittenKeys.Text, WrittenKeys.TextFor(0));
+
+        var random = new Random(Seed);
+        int lastRound = 0, killedMidRound = 0;
+        for (int kill = 1; kill <= Kills; kill++)
+        {
+            int delayMs = random.Next(0, 40);
+            RunAndKill(folder.Path, delayMs);
+
+            string where = $"kill {kill} of {Kills} (seed {Seed}, {delayMs} ms after the first write began)";
+            var text = File.ReadAllText(folder.File(Prefs.FileName));
+            using (JsonDocument.Parse(text)) { } // throws, with the reason, when the file does not parse
+
+            var log = new Log();
+            var prefs = Prefs.Open(folder.Path, log);
+            Assert.True(log.Lines.Count == 0, $"{where}: {string.Join("; ", log.Lines)}");
+            int round = prefs.GetInt(WrittenKeys.Ints[0]);
+            Assert.True(round >= lastRound, $"{where}: round {round} after round {lastRound}: a saved write was lost");
+
+            // the keys written so far in this round hold the new round, the rest still the one before
+            int written = 0;
+            while (written < WrittenKeys.Ints.Length && prefs.GetInt(WrittenKeys.Ints[written]) == round) written++;
+            for (int i = written; i < WrittenKeys.Ints.Length; i++)
+                Assert.True(prefs.GetInt(WrittenKeys.Ints[i]) == round - 1, $"{where}: \"{WrittenKeys.Ints[i]}\" is {prefs.GetInt(WrittenKeys.Ints[i])} in round {round}");
+            var name = prefs.GetString(WrittenKeys.Text);
+            bool nameIsNew = name == WrittenKeys.TextFor(round);
+            Assert.True(nameIsNew || name == WrittenKeys.TextFor(round - 1), $"{where}: \"{WrittenKeys.Text}\" is \"{name}\" in round {round}");
+            Assert.False(nameIsNew && written < WrittenKeys.Ints.Length, $"{where}: the name was saved before the numbers written ahead of it");
+            if (written < WrittenKeys.Ints.Length || !nameIsNew) killedMidRound++;
+            lastRound = round;
+        }
+        // the kills must have landed inside rounds, or the test proved nothing
+        Assert.True(lastRound > 0 && killedMidRound > Kills / 4, $"only {killedMidRound} kills fell inside a round, last round {lastRound}");
+    }
+
+    static void RunAndKill(string folder, int delayMs)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kerbline.ProfileWriter.dll"));
+        info.ArgumentList.Add(folder);
+        using var p = Process.Start(info)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var ready = p.StandardOutput.ReadLineAsync();
+        if (!ready.Wait(20_000) || ready.Result != "writing")
+        {
+            p.Kill();
+            throw new InvalidOperationException($"the writer did not start: {ready.Status} {err.Result}");
+        }
+        if (delayMs > 0) Thread.Sleep(delayMs);
+        p.Kill(); // SIGKILL: no finally blocks, no flushing, the process is simply gone
+        p.WaitForExit();
+        Assert.True(err.Result.Length == 0, "the writer reported: " + err.Result);
+    }
+}
