@@ -78,17 +78,30 @@ public partial class MainMenu : Component
     /// <summary>Saves the typed name and the chosen avatar; with either missing, shows the hint and stores nothing.</summary>
     public void SaveUserInfor()
     {
-        string name = UserName?.Text ?? "";
-        if (name.Length == 0 || AvatarNum == 0)
+        string typed = UserName?.Text ?? "";
+        string name = CleanName(typed);
+        bool blank = name.Trim().Length == 0;
+        if (blank || AvatarNum == 0)
         {
+            if (blank)
+                Log.Info(typed.Length == 0 ? "No name typed; the name and avatar are not saved." : "The typed name is only spaces or control characters; it is not saved.");
             infoPutInstruc?.SetActive(true);
             return;
         }
+        if (name != typed) Log.Info("Control characters were removed from the typed name.");
         Prefs.SetString(ProfileKeys.UserName, name);
         Prefs.SetInt(ProfileKeys.UserAvatar, AvatarNum);
         Prefs.SetInt(ProfileKeys.GotUserInfo, 1);
         PlayerInfo?.SetActive(false);
         StartSequence(UiInElementsScaling());
+    }
+
+    /// <summary>The name as stored: control characters dropped (a pasted text may carry them); spaces are the player's own.</summary>
+    public static string CleanName(string typed)
+    {
+        var kept = new System.Text.StringBuilder(typed.Length);
+        foreach (var ch in typed) if (!char.IsControl(ch)) kept.Append(ch);
+        return kept.ToString();
     }
 
     /// <summary>Switches the music off or on; a stored value other than 0 or 1 is left as it is.</summary>

@@ -1,0 +1,257 @@
+using System.Globalization;
+
+namespace QualityTests;
+
+/// <summary>
+/// Odd names, reward texts, dates and stored numbers, and a machine without a display or a sound device:
+/// each gets the safe behaviour and a clear log line, nothing crashes and nothing stored is lost.
+/// </summary>
+public class BadInputTests
+{
+    static readonly string TenThousand = new('x', 10_000);
+    static readonly string Racer20 = string.Concat(Enumerable.Repeat("🏎️", 20));
+    static readonly CultureInfo English = CultureInfo.GetCultureInfo("en-US");
+
+    /// <summary>
+    /// what is fed in, the input, the safe result (the stored name, the coins after, ...; null: nothing stored),
+    /// and a text the log must hold (null: the screen itself shows what happened).
+    /// </summary>
+    public static TheoryData<string, string, string?, string?> Cases => new()
+    {
+        // names typed into the 16-character entry, then saved with avatar 1
+        { "typed name", "", null, "No name typed" },
+        { "typed name", "     ", null, "only spaces or control characters" },
+        { "typed name", TenThousand, new string('x', 16), null },
+        { "typed name", "🏎️💨👍🏽 Zoë", "🏎️💨👍🏽 Zoë", null },
+        { "typed name", Racer20, string.Concat(Enumerable.Repeat("🏎️", 16)), null },
+        { "typed name", "Ana\u0007\u001b\n\t", "Ana", null },
+        { "typed name", "سائق سريع", "سائق سريع", null },
+        { "typed name", "Ana \u202Eأحمد", "Ana \u202Eأحمد", null },
+        // a name put into the entry whole, as a paste does, past the typing filter
+        { "pasted name", "\tAna\u0000 ", "Ana ", "Control characters were removed" },
+        { "pasted name", "\n\r\u0007", null, "only spaces or control characters" },
+        // stored names on the versus panel before an opponent race
+        { "versus name", TenThousand, TenThousand, null },
+        { "versus name", "🏎️💨👍🏽", "🏎️💨👍🏽", null },
+        { "versus name", "سائق سريع", "سائق سريع", null },
+        { "versus name", "", "", null },
+        // stored avatars outside the list of five: the first portrait
+        { "versus avatar", "0", "avatar0", "Entry -1 is outside the avatar list of 5" },
+        { "versus avatar", "6", "avatar0", "Entry 5 is outside the avatar list of 5" },
+        { "versus avatar", "-2147483648", "avatar0", "outside the avatar list" },
+        // daily reward texts, with 1000 coins before
+        { "reward", "abc", "1000", "is neither \"car\" nor a whole number" },
+        { "reward", "", "1000", "is neither \"car\" nor a whole number" },
+        { "reward", "Car", "1000", "is neither \"car\" nor a whole number" },
+        { "reward", "1,000", "1000", "is neither \"car\" nor a whole number" },
+        { "reward", "99999999999999999999", "1000", "is neither \"car\" nor a whole number" },
+        { "reward", "9223372036854775807", "2147483647", null },
+        { "reward", " 250 ", "1250", null },
+        // "LastPlayedDate" written under one regional setting, read under another, a day later
+        { "date", "en-US>de-DE", "counts from now", "cannot be read as a date" },
+        { "date", "ar-SA>en-US", "counts from now", "cannot be read as a date" },
+        { "date", "de-DE>ja-JP", "counts from now", "cannot be read as a date" },
+        { "date", "not a date>en-US", "counts from now", "cannot be read as a date" },
+        { "date", "de-DE>en-GB", "one day on", null },
+        { "date", "ja-JP>en-US", "one day on", null },
+        // no display: the window cannot open
+        { "no display", "", "3", "no display" },
+        // a sound card that is not there: the game plays silent
+        { "no sound", "pcm.!default { type hw card 97 }\nctl.!default { type hw card 97 }\n", "0", "No sound device: the game runs silent." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Bad_input_gets_the_safe_behaviour_and_a_clear_log_line(string kind, string input, string? expected, string? logged)
+    {
+        var log = kind switch
+        {
+            "typed name" => SavedName(input, typed: true, expected),
+            "pasted name" => SavedName(input, typed: false, expected),
+            "versus name" => VersusPanel(name: input, avatar: 1, expected!, shownName: true),
+            "versus avatar" => VersusPanel(name: "Ana", avatar: int.Parse(input, CultureInfo.InvariantCulture), expected!, shownName: false),
+            "reward" => Reward(input, expected!),
+            "date" => Date(input, expected!),
+            "no display" => NoDisplay(expected!),
+            "no sound" => NoSound(input, expected!),
+            _ => throw new ArgumentException(kind),
+        };
+        if (logged != null) Assert.True(log.Any(l => l.Contains(logged, StringComparison.Ordinal)), $"no log line with \"{logged}\" in:\n{string.Join("\n", log)}");
+    }
+
+    // ---- names through the main menu ----
+
+    static List<string> SavedName(string input, bool typed, string? expected)
+    {
+        using var folder = new TempFolder();
+        var game = new Game(new GameOptions { DataFolder = folder.Path, Seed = 3 });
+        game.Prefs.SetString("UserName", "Old name");
+        game.Scenes.Add("Menu", MenuWithNameEntry);
+        game.Scenes.Add(BuildList.LevelSelection, _ => { });
+        game.Scenes.Load(0);
+        game.Frame();
+
+        var menu = game.FindOne<MainMenu>()!;
+        var entry = menu.UserName!;
+        menu.SetAvatar(1);
+        if (typed)
+        {
+            game.Ui.Focus(entry);
+            game.Ui.Type(input);
+        }
+        else entry.Text = input;
+        menu.SaveUserInfor();
+        game.Advance(0.5);
+
+        var reread = Prefs.Open(folder.Path, new Log());
+        if (expected == null)
+        {
+            Assert.True(game.Find("infoPutInstruc") != null, "the hint to type a name is not shown");
+            Assert.Equal(0, reread.GetInt("GotUserInfo"));
+            Assert.Equal("Old name", reread.GetString("UserName"));
+        }
+        else
+        {
+            Assert.Equal(expected, reread.GetString("UserName"));
+            Assert.Equal((1, 1), (reread.GetInt("GotUserInfo"), reread.GetInt("UserAvatar")));
+        }
+        return Texts(game);
+    }
+
+    static void MenuWithNameEntry(Scene s)
+    {
+        var menuObj = s.Create("MainMenu");
+        var menu = menuObj.AddComponent<MainMenu>();
+        menu.PlayerInfo = s.Create("PlayerInfo");
+        menu.PlayerInfo.SetActive(false);
+        var entry = s.Create("UserName", menu.PlayerInfo).AddComponent<UiTextEntry>();
+        entry.CharacterLimit = 16;
+        menu.UserName = entry;
+        menu.infoPutInstruc = s.Create("infoPutInstruc", menu.PlayerInfo);
+        menu.infoPutInstruc.SetActive(false);
+        menu.SelectionImages = Enumerable.Range(0, 5).Select(i => s.Create("SelectionImages" + i, menu.PlayerInfo)).ToArray();
+    }
+
+    // ---- stored names and avatars on the versus panel ----
+
+    static List<string> VersusPanel(string name, int avatar, string expected, bool shownName)
+    {
+        var game = new Game(new GameOptions { Seed = 5 });
+        game.Prefs.SetString("UserName", name);
+        game.Prefs.SetInt("UserAvatar", avatar);
+        game.Prefs.SetInt("AiMode", 1);
+        game.Scenes.Add("Selection", SelectionWithVersusPanel);
+        game.Scenes.Add(BuildList.GamePlay, _ => { });
+        game.Scenes.Load(0);
+        game.Frame();
+
+        var selection = game.FindOne<LevelSelection>()!;
+        selection.SelectLevel(0);
+        game.Advance(0.5);
+        Assert.True(game.Find("UsersAvatar") != null, "the versus panel is not shown");
+        if (shownName) Assert.Equal(expected, selection.userTxt!.Text);
+        else Assert.Equal(expected, selection.user!.Picture);
+        Assert.Equal((name, avatar), (game.Prefs.GetString("UserName"), game.Prefs.GetInt("UserAvatar"))); // nothing stored is changed
+        game.Advance(8.5);
+        Assert.Equal(BuildList.GamePlay, game.Scenes.Current!.Name);
+        return Texts(game);
+    }
+
+    static void SelectionWithVersusPanel(Scene s)
+    {
+        var sel = s.Create("LevelSelection").AddComponent<LevelSelection>();
+        sel.LoadingDailog = s.Create("LoadingDailog");
+        sel.LoadingDailog.SetActive(false);
+        sel.UsersAvatar = s.Create("UsersAvatar", sel.LoadingDailog);
+        sel.UsersAvatar.SetActive(false);
+        sel.avatarList = Enumerable.Range(0, 5).Select(i => "avatar" + i).ToArray();
+        sel.nameList = Enumerable.Range(0, 9).Select(i => "Rival " + i).ToArray();
+        sel.user = s.Create("user", sel.UsersAvatar).AddComponent<UiImage>();
+        sel.opnent = s.Create("opnent", sel.UsersAvatar).AddComponent<UiImage>();
+        sel.userTxt = s.Create("userTxt", sel.UsersAvatar).AddComponent<UiText>();
+        sel.opnentTxt = s.Create("opnentTxt", sel.UsersAvatar).AddComponent<UiText>();
+    }
+
+    // ---- the daily bonus ----
+
+    static readonly DateTime Today = new(2026, 12, 23, 15, 4, 5);
+
+    static Game DailyBonusGame(CultureInfo culture, Action<Prefs> profile)
+    {
+        var game = new Game(new GameOptions { Seed = 9, Culture = culture, DeviceClock = new FakeDeviceClock(Today) });
+        profile(game.Prefs);
+        game.Scenes.Add("Bonus", s =>
+        {
+            var bonus = s.Create("DailyBonus").AddComponent<DailyBonus>();
+            bonus.dialog = s.Create("dialog");
+            bonus.dialog.SetActive(false);
+            bonus.days7Reward = Enumerable.Range(0, 7).Select(i => s.Create("days7Reward" + i, bonus.dialog).AddComponent<UiButton>()).ToArray();
+        });
+        game.Scenes.Load(0);
+        game.Frame();
+        return game;
+    }
+
+    static List<string> Reward(string reward, string expectedCoins)
+    {
+        var game = DailyBonusGame(English, p => p.SetInt("TotalMoney", 1000));
+        game.FindOne<DailyBonus>()!.GetReward(reward);
+        game.Advance(3);
+        Assert.Equal(expectedCoins, game.Prefs.GetInt("TotalMoney").ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(0, game.Prefs.GetInt("CarLocked5"));
+        Assert.Equal(1, game.Prefs.GetInt("StartDayClaimed"));
+        return Texts(game);
+    }
+
+    static List<string> Date(string input, string expected)
+    {
+        var parts = input.Split('>');
+        var reader = CultureInfo.GetCultureInfo(parts[1]);
+        string stored = parts[0] == "not a date" ? parts[0] : Today.AddDays(-1).ToString("G", CultureInfo.GetCultureInfo(parts[0]));
+        var game = DailyBonusGame(reader, p =>
+        {
+            p.SetString("LastPlayedDate", stored);
+            p.SetInt("ContinousDays", 2);
+            p.SetInt("StartDayClaimed", 1);
+        });
+        var dialog = game.Scenes.Current!.FindAny("dialog")!;
+        if (expected == "one day on")
+        {
+            Assert.True(dialog.ActiveSelf, "the day's bonus is not offered");
+            Assert.Equal(3, game.Prefs.GetInt("ContinousDays"));
+        }
+        else
+        {
+            // unreadable: counted from now, so no day has passed and the claimed day stays claimed
+            Assert.False(dialog.ActiveSelf);
+            Assert.Equal(0, game.Prefs.GetInt("ContinousDays"));
+        }
+        // from now on the stored date reads back under the current regional settings
+        Assert.Equal(Today.ToString("G", reader), game.Prefs.GetString("LastPlayedDate"));
+        Assert.True(DateTime.TryParse(game.Prefs.GetString("LastPlayedDate"), reader, DateTimeStyles.None, out _));
+        return Texts(game);
+    }
+
+    // ---- the machine ----
+
+    static List<string> NoDisplay(string expectedCode)
+    {
+        using var folder = new TempFolder();
+        var (code, err) = DesktopProgram.Run(["--data-dir", folder.Path], withDisplay: false);
+        Assert.Equal(expectedCode, code.ToString(CultureInfo.InvariantCulture));
+        return [err];
+    }
+
+    static List<string> NoSound(string alsaConfig, string expectedCode)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("asound.conf"), alsaConfig);
+        File.WriteAllText(folder.File("play.txt"), "wait 0.5\n");
+        var (code, err) = DesktopProgram.Run(["--data-dir", folder.Path, "--script", folder.File("play.txt"), "--size", "640x360"],
+            withDisplay: true, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = folder.File("asound.conf") });
+        Assert.True(expectedCode == code.ToString(CultureInfo.InvariantCulture), err);
+        return [.. File.ReadAllLines(folder.File("kerbline.log")), err];
+    }
+
+    static List<string> Texts(Game game) => game.Log.Lines.Select(l => l.Text).ToList();
+}
