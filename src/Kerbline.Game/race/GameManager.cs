@@ -125,6 +125,9 @@ public class GameManager : Component
         {
             PlaceAt(activeCar, CarSpownPosition);
             activeCar.SetActive(true);
+            // the driving camera follows (and the speed sampler reads) the chosen car, unless the scene says otherwise
+            var follow = drivingCamera?.GetComponent<DrivingCamera>();
+            if (follow != null && follow.Target == null) follow.Target = activeCar;
         }
 
         if (AIMode > 0)

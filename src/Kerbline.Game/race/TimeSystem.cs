@@ -13,6 +13,9 @@ public class TimeSystem : Component
     bool once;
     bool SinglePlayer;
 
+    // the text changes once a second; build it only then
+    int shownSeconds = int.MinValue;
+
     protected override void OnFirstRun()
     {
         uiScript = FindOne<UIManager>();
@@ -29,7 +32,11 @@ public class TimeSystem : Component
         calculatedSeconds = totalSeconds % 60;
         if (mint != null)
         {
-            mint.Text = string.Create(CultureInfo.InvariantCulture, $"TIME : {minutes} : {calculatedSeconds}");
+            if (shownSeconds != totalSeconds)
+            {
+                shownSeconds = totalSeconds;
+                mint.Text = string.Create(CultureInfo.InvariantCulture, $"TIME : {minutes} : {calculatedSeconds}");
+            }
             if (totalSeconds <= 10) mint.Color = new Color(1f, 0f, 0f, 1f);
         }
         if (totalSeconds <= 0 && !once)

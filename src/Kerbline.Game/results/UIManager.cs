@@ -47,6 +47,9 @@ public partial class UIManager : Component
     bool raceWon;
     bool raceLost;
 
+    // the lap counter is rebuilt only when the laps change
+    (int Lap, int Total) shownLaps = (int.MinValue, int.MinValue);
+
     /// <summary>The name of the child of the player's car that holds its sound sources.</summary>
     public const string CarAudioGroup = "All Audio Sources";
 
@@ -163,6 +166,8 @@ public partial class UIManager : Component
     {
         var gm = GameManager.instance;
         if (laps == null || gm == null) return;
+        if (shownLaps == (gm.current_lap, gm.total_laps)) return;
+        shownLaps = (gm.current_lap, gm.total_laps);
         laps.Text = string.Create(CultureInfo.InvariantCulture, $"Laps {gm.current_lap} / {gm.total_laps}");
     }
 

@@ -51,6 +51,7 @@ public class RaceSetUpTests
         Assert.Equal(race.Track.GetChild(0).Position, race.Car.Position);
         Assert.Equal(race.Track.GetChild(1).Position, race.AiCar.Position);
         Assert.Same(race.Track.GetChild(3).GetComponent<WaypointContainer>(), race.AiCar.GetComponent<OpponentDriver>()!.Waypoints);
+        Assert.Same(race.Car, race.DrivingCameraObject.GetComponent<DrivingCamera>()!.Target);
     }
 
     [Fact]

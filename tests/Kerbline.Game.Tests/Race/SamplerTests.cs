@@ -5,7 +5,6 @@ public class SamplerTests
     static RaceFixture Moving(float speed)
     {
         var race = RaceFixture.Begin();
-        race.DrivingCameraObject.GetComponent<Kerbline.Vehicles.DrivingCamera>()!.Target = race.Car;
         race.Car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, speed);
         return race;
     }
