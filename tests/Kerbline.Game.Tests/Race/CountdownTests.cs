@@ -49,16 +49,14 @@ public class CountdownTests
 
         race.Game.Advance(2.2);
         Assert.False(race.Hud.startScreenComplete);
-        var flyByPosition = race.AnimatedCamera.Position;
-        var flyByRotation = race.AnimatedCamera.Rotation;
 
-        race.Game.Advance(0.2);
-        Assert.True(race.Hud.startScreenComplete);
+        Assert.True(race.Game.AdvanceUntil(() => race.Hud.startScreenComplete, 0.2));
+        Assert.True(race.Game.Time.TimeSinceLevelLoad > 7.4f - 1e-4f);
         Assert.False(race.AnimatedCamera.ActiveSelf);
         Assert.True(race.DrivingControls.ActiveSelf);
         Assert.False(race.Countdown.startGameDialog!.ActiveSelf);
-        Assert.Equal(flyByPosition, race.DrivingCameraObject.Position);
-        Assert.True(Quaternion.Dot(flyByRotation, race.DrivingCameraObject.Rotation) > 0.9999f);
+        Assert.Equal(race.AnimatedCamera.Position, race.DrivingCameraObject.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(race.AnimatedCamera.Rotation, race.DrivingCameraObject.Rotation)) > 0.9999f);
 
         race.Game.Frame();
         Assert.True(race.AiCar.GetComponent<CarController>()!.EngineRunning);

@@ -102,6 +102,7 @@ public sealed class RaceFixture
         DrivingControls.AddComponent<DrivingControls>();
         TrafficSpawnerObject = s.Create("trafficSpawner");
         TrafficSpawnerObject.AddComponent<TrafficSpawner>();
+        TrafficSpawnerObject.SetActive(false); // no road traffic in these races
         TutorialImage = s.Create("TutorialImage");
         TutorialImage.AddComponent<UiImage>();
         TutorialImage.SetActive(false);
@@ -121,11 +122,10 @@ public sealed class RaceFixture
         TrackSlider = Widget<UiSlider>(s, "trackSlider");
         Progress.trackSlider = TrackSlider;
 
-        Wall = Obstacle(s, "Wall", RaceTags.Boundry);
-        OtherWall = Obstacle(s, "OtherWall", RaceTags.Boundry);
-        Traffic = Obstacle(s, "Traffic", RaceTags.TrafficCar);
-        FinishFirstLine = s.Create("FinishFirst");
-        FinishFirstLine.AddComponent<BoxCollider>().IsTrigger = true;
+        Wall = Obstacle(s, "Wall", RaceTags.Boundry, new Vector3(-40, Aside, 0));
+        OtherWall = Obstacle(s, "OtherWall", RaceTags.Boundry, new Vector3(-40, Aside, 10));
+        Traffic = Obstacle(s, "Traffic", RaceTags.TrafficCar, new Vector3(-40, Aside, 20));
+        FinishFirstLine = Volume(s, "FinishFirst", null, "Untagged", new Vector3(-40, Aside, 30));
         FinishFirstLine.AddComponent<FinishFirst>();
 
         gm.timeLbl = TimeLabel;
@@ -157,17 +157,22 @@ public sealed class RaceFixture
         var wayPoints = s.Create("WayPoints", track);
         wayPoints.AddComponent<WaypointContainer>();
         for (int i = 0; i < WaypointZ.Length; i++) s.Create("WayPoint" + i, wayPoints).Position = new Vector3(x, 0, WaypointZ[i]);
-        Volume(s, "blocker", track, RaceTags.Blocker).SetActive(false);
-        var finish = Volume(s, "Finish", track, RaceTags.Finish);
+        Volume(s, "blocker", track, RaceTags.Blocker, new Vector3(x, Aside, 0)).SetActive(false);
+        var finish = Volume(s, "Finish", track, RaceTags.Finish, new Vector3(x, Aside, 10));
         finish.AddComponent<TrafficManager>();
         finish.SetActive(false);
-        Volume(s, "Start", track, RaceTags.Start);
+        Volume(s, "Start", track, RaceTags.Start, new Vector3(x, Aside, 20));
     }
 
-    static SceneObject Volume(Scene s, string name, SceneObject parent, string tag)
+    // Volumes and obstacles sit well below the road, apart from each other, so that only the notifications a test
+    // sends reach the cars; the cars are kinematic and stay where a test puts them.
+    const float Aside = -50f;
+
+    static SceneObject Volume(Scene s, string name, SceneObject? parent, string tag, Vector3 at)
     {
         var o = s.Create(name, parent);
         o.Tag = tag;
+        o.Position = at;
         o.AddComponent<BoxCollider>().IsTrigger = true;
         return o;
     }
@@ -249,10 +254,11 @@ public sealed class RaceFixture
 
     static T Widget<T>(Scene s, string name, SceneObject? parent = null) where T : Component, new() => s.Create(name, parent).AddComponent<T>();
 
-    static SceneObject Obstacle(Scene s, string name, string tag)
+    static SceneObject Obstacle(Scene s, string name, string tag, Vector3 at)
     {
         var o = s.Create(name);
         o.Tag = tag;
+        o.Position = at;
         o.AddComponent<BoxCollider>();
         return o;
     }
