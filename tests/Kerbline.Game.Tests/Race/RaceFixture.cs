@@ -35,6 +35,8 @@ public sealed class RaceFixture
     public UIManager Hud = null!;
     public readonly AudioClip WinClip = new("win"), LoseClip = new("lose");
 
+    Circuit? _circuit;
+
     public GameManager Gm => GameManager.instance!;
     public ScoreManager Sampler => ScoreManager.instance!;
     public SceneObject Track => Gm.activeTrack!;
@@ -45,10 +47,10 @@ public sealed class RaceFixture
     public SceneObject Blocker => Track.GetChild(4);
 
     /// <summary>Stores the choice (and anything else), builds the race and runs its first frame.</summary>
-    public static RaceFixture Begin(RaceChoice? choice = null, Action<Prefs>? profile = null, Action<RaceFixture>? scene = null, GameOptions? options = null)
+    public static RaceFixture Begin(RaceChoice? choice = null, Action<Prefs>? profile = null, Action<RaceFixture>? scene = null, GameOptions? options = null, Circuit? circuit = null)
     {
         choice ??= RaceChoice.Solo;
-        var f = new RaceFixture();
+        var f = new RaceFixture { _circuit = circuit };
         f.Game = GameFixture.Start(s => f.Build(s, scene), prefs =>
         {
             prefs.SetInt(ProfileKeys.SelectedTrack, choice.Level);
@@ -75,7 +77,8 @@ public sealed class RaceFixture
 
         BuildHud(s);
         Tracks = s.Create("Tracks");
-        for (int t = 0; t < 4; t++) BuildTrack(s, t);
+        if (_circuit != null) _circuit.Build(s, Tracks);
+        else for (int t = 0; t < 4; t++) BuildTrack(s, t);
         Cars = s.Create("Cars");
         for (int c = 0; c < 8; c++) BuildCar(s, Cars, "Car" + c, RaceTags.Player, player: true);
         AICars = s.Create("AICars");
@@ -182,9 +185,13 @@ public sealed class RaceFixture
         var car = s.Create(name, parent);
         car.SetActive(false);
         car.Tag = tag;
-        // kinematic: the cars stay where a test puts them
-        car.AddComponent<Rigidbody>().Kind = BodyKind.Kinematic;
-        car.AddComponent<BoxCollider>();
+        if (_circuit == null)
+        {
+            // kinematic: the cars stay where a test puts them
+            car.AddComponent<Rigidbody>().Kind = BodyKind.Kinematic;
+            car.AddComponent<BoxCollider>();
+        }
+        // on the circuit the car controller gives the car its own driving body
         car.AddComponent<CarController>().IsPlayer = player;
         s.Create(UIManager.CarAudioGroup, car).AddComponent<SoundSource>();
         if (player)
