@@ -7,10 +7,13 @@ public class CircuitRaceTests
 {
     const int StartingCoins = 1000;
 
-    [Fact(Skip = "needs the real car physics and opponent driver, which have not reached this branch yet")]
-    public void A_race_from_the_countdown_to_the_outcome_pays_and_unlocks_as_the_rules_say()
+    // the player's car drives on the autopilot at medium skill: it beats the easy opponent and loses to the hard one
+    [Theory(Skip = "needs the real car physics and opponent driver, which have not reached this branch yet")]
+    [InlineData(0, true)]
+    [InlineData(2, false)]
+    public void A_race_from_the_countdown_to_the_outcome_pays_and_unlocks_as_the_rules_say(int difficulty, bool playerWins)
     {
-        var race = RaceFixture.Begin(new RaceChoice(Level: 0, Car: 1, AiCar: 0, AiMode: 1),
+        var race = RaceFixture.Begin(new RaceChoice(Level: 0, Car: 1, AiCar: difficulty, AiMode: 1),
             p => p.SetInt(ProfileKeys.TotalMoney, StartingCoins), circuit: new Circuit());
         race.Countdown.StartTheGame();
         Assert.True(race.Game.AdvanceUntil(() => race.Hud.startScreenComplete, 8, 0.02));
@@ -30,18 +33,23 @@ public class CircuitRaceTests
 
         Assert.NotNull(playerDone);
         bool playerFirst = opponentDone == null || playerDone < opponentDone;
-        Assert.Equal(playerFirst, race.Gm.gameWin);
-        if (playerFirst)
+        Assert.Equal(playerWins, playerFirst);
+        Assert.Equal(playerWins, race.Gm.gameWin);
+        if (playerWins)
         {
             Assert.True(race.Hud.timeTaken > 0 && race.Hud.distance > 0);
             Assert.Equal(StartingCoins + ExpectedCoins(race.Hud.distance, race.Hud.timeTaken, race.Hud.hits), race.Coins);
             Assert.True(race.Hud.WinDialouge!.ActiveSelf);
             Assert.Equal(1, race.UnlockedLevels);
+            Assert.InRange(race.Hud.enemySlider!.Value, 0.5f, 0.999f);
         }
         else
         {
+            Assert.True(race.Hud.LoseDialouge!.ActiveSelf);
+            Assert.True(race.Game.Log.HasWritten("hererer"));
             Assert.Equal(StartingCoins, race.Coins);
             Assert.Equal(0, race.UnlockedLevels);
+            Assert.Equal(1f, race.Hud.enemySlider!.Value);
         }
     }
 

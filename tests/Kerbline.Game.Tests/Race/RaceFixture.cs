@@ -18,6 +18,10 @@ public sealed record RaceChoice(int Level = 0, int Car = 0, int AiCar = 0, int A
 public sealed class RaceFixture
 {
     public static readonly float[] WaypointZ = [0, 10, 20, 40];
+
+    /// <summary>Driving skill of the opponent cars: easy, medium, hard, and the one that meets car 7.</summary>
+    static readonly (float Speed, float Cornering, float Reaction)[] OpponentSkills =
+        [(0.72f, 0.62f, 0.5f), (0.85f, 0.8f, 0.25f), (0.97f, 0.95f, 0.1f), (0.97f, 0.95f, 0.1f)];
     public const int Laps = 2;
 
     public Game Game = null!;
@@ -202,7 +206,9 @@ public sealed class RaceFixture
         }
         else
         {
-            car.AddComponent<OpponentDriver>();
+            var driver = car.AddComponent<OpponentDriver>();
+            var (speed, cornering, reaction) = OpponentSkills[parent.ChildCount - 1];
+            (driver.SpeedSkill, driver.CorneringSkill, driver.ReactionTime) = (speed, cornering, reaction);
             car.AddComponent<EnemyAiLapSystem>();
         }
     }

@@ -18,11 +18,18 @@ public class TrackProgressTests
         race.PlaceCar(race.Car, 16);
         race.Game.Advance(1);
         Assert.Equal(0.4f, race.TrackSlider.Value, 4);
-        Assert.True(race.Game.Log.HasWritten("Track Completion Ratio0.4"));
+        Assert.Equal(0.4f, LastLoggedRatio(race), 4);
 
         race.PlaceCar(race.Car, 39);
         race.Game.Advance(1);
         Assert.Equal(39f / 40, race.TrackSlider.Value, 4);
+    }
+
+    static float LastLoggedRatio(RaceFixture race)
+    {
+        const string prefix = "Track Completion Ratio";
+        var line = race.Game.Log.Lines.Last(l => l.Text.StartsWith(prefix, StringComparison.Ordinal));
+        return float.Parse(line.Text[prefix.Length..], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [Fact]
