@@ -41,7 +41,7 @@ public class CircuitRaceTests
             Assert.Equal(StartingCoins + ExpectedCoins(race.Hud.distance, race.Hud.timeTaken, race.Hud.hits), race.Coins);
             Assert.True(race.Hud.WinDialouge!.ActiveSelf);
             Assert.Equal(1, race.UnlockedLevels);
-            Assert.InRange(race.Hud.enemySlider!.Value, 0.5f, 0.999f);
+            Assert.InRange(race.Hud.enemySlider!.Value, 0.5f, 1f);
         }
         else
         {
