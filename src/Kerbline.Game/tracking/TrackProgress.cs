@@ -33,7 +33,7 @@ public class TrackProgress : Component
         nextPoint = tracker == null ? 0 : tracker.currPoint + 1;
         if (nextPoint == 0) Log.Info("next point is zero");
         else Measure(tracker!);
-        Log.Info("Track Completion Ratio" + ratio.ToString(CultureInfo.InvariantCulture));
+        LogRatio();
         yield return Wait.GameSeconds(0);
     }
 
@@ -47,5 +47,8 @@ public class TrackProgress : Component
         totalDistancCoverd = Math.Clamp(WaypointPath.Length(TrackColliders, 0, lastPoint) - dis, 0f, totalDistance);
         ratio = totalDistancCoverd / totalDistance;
         if (trackSlider != null) trackSlider.Value = ratio;
+        LogRatio();
     }
+
+    void LogRatio() => Log.Info("Track Completion Ratio" + ratio.ToString(CultureInfo.InvariantCulture));
 }

@@ -10,9 +10,10 @@ public class TrackProgressTests
         var race = Race();
         Assert.True(race.Game.Log.HasWritten("40"));
 
+        // each measured run writes its ratio twice: once measured, once as the run's report
         race.Game.Advance(0.6);
         Assert.Equal(0f, race.TrackSlider.Value);
-        Assert.Equal(1, race.Game.Log.Count("Track Completion Ratio0"));
+        Assert.Equal(2, race.Game.Log.Count("Track Completion Ratio0"));
 
         // heading for waypoint 2 with 4 to go: 20 - 4 of the 40 long chain
         race.PlaceCar(race.Car, 16);
@@ -39,7 +40,7 @@ public class TrackProgressTests
         race.Game.Advance(0.6);
         race.Game.Time.TimeScale = 0;
         race.Game.Advance(5);
-        Assert.Equal(1, race.Game.Log.Count("Track Completion Ratio0"));
+        Assert.Equal(2, race.Game.Log.Count("Track Completion Ratio0"));
     }
 
     [Fact]
