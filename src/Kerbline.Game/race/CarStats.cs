@@ -1,4 +1,4 @@
-/// <summary>A car's ratings (0 to 10; the showroom fills a bar to rating / 10) and its price in coins.</summary>
+/// <summary>The ratings (0 to 10) and price of a car shown in the showroom; all four come from the scene.</summary>
 public class CarStats : Component
 {
     public float accelration;

@@ -7,13 +7,14 @@ public class CircuitRaceTests
 {
     const int StartingCoins = 1000;
 
-    // the player's car drives on the autopilot at medium skill: it beats the easy opponent and loses to the hard one
-    [Theory(Skip = "needs the real car physics and opponent driver, which have not reached this branch yet")]
-    [InlineData(0, true)]
-    [InlineData(2, false)]
-    public void A_race_from_the_countdown_to_the_outcome_pays_and_unlocks_as_the_rules_say(int difficulty, bool playerWins)
+    // the player's car drives on the autopilot at medium skill: in a fast car it beats the easy opponent,
+    // in the slowest car it loses to the hard one
+    [Theory]
+    [InlineData(6, 0, true)]
+    [InlineData(0, 2, false)]
+    public void A_race_from_the_countdown_to_the_outcome_pays_and_unlocks_as_the_rules_say(int car, int difficulty, bool playerWins)
     {
-        var race = RaceFixture.Begin(new RaceChoice(Level: 0, Car: 1, AiCar: difficulty, AiMode: 1),
+        var race = RaceFixture.Begin(new RaceChoice(Level: 0, Car: car, AiCar: difficulty, AiMode: 1),
             p => p.SetInt(ProfileKeys.TotalMoney, StartingCoins), circuit: new Circuit());
         race.Countdown.StartTheGame();
         Assert.True(race.Game.AdvanceUntil(() => race.Hud.startScreenComplete, 8, 0.02));
@@ -33,7 +34,7 @@ public class CircuitRaceTests
 
         Assert.NotNull(playerDone);
         bool playerFirst = opponentDone == null || playerDone < opponentDone;
-        Assert.Equal(playerWins, playerFirst);
+        Assert.True(playerWins == playerFirst, $"player done at {playerDone:F2} s, opponent at {opponentDone:F2} s, player hits {race.Hud.hits}");
         Assert.Equal(playerWins, race.Gm.gameWin);
         if (playerWins)
         {

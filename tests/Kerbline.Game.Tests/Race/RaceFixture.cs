@@ -196,7 +196,13 @@ public sealed class RaceFixture
             car.AddComponent<BoxCollider>();
         }
         // on the circuit the car controller gives the car its own driving body
-        car.AddComponent<CarController>().IsPlayer = player;
+        var controller = car.AddComponent<CarController>();
+        controller.IsPlayer = player;
+        if (player)
+        {
+            var stats = global::Cars.All[parent.ChildCount - 1];
+            (controller.AccelerationRating, controller.PowerRating, controller.GripRating) = (stats.Acceleration, stats.Power, stats.Grip);
+        }
         s.Create(UIManager.CarAudioGroup, car).AddComponent<SoundSource>();
         if (player)
         {
