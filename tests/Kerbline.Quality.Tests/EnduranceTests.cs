@@ -1,0 +1,41 @@
+using Kerbline.Bench;
+
+namespace QualityTests;
+
+/// <summary>
+/// Races one after another with the autopilot and the HUD's restart: a short run of one-lap races here; the
+/// 100-race run is the "endurance" benchmark.
+/// </summary>
+public class EnduranceTests
+{
+    const int Races = 12;
+
+    [Fact(Skip = "the race scene of the build list is still a stand-in with no race in it")]
+    public void Race_after_race_with_restarts_leaves_nothing_behind_and_memory_stays_level()
+    {
+        var run = new EnduranceRun(7, p =>
+        {
+            p.SetInt("AiMode", 1);
+            p.SetInt("SelecAiCar", 1);
+            p.SetInt("SelectedTrack", 2);
+            p.SetInt("SelectedCar", 1);
+        }) { Laps = 1, RaceBudgetSeconds = 240 };
+
+        var records = new List<RaceRecord>();
+        long memoryEarly = 0;
+        for (int race = 1; race <= Races; race++)
+        {
+            records.Add(run.RunRace(race));
+            if (race == 4) memoryEarly = EnduranceRun.SettledMemory();
+        }
+        long memoryLate = EnduranceRun.SettledMemory();
+
+        // every load of the race builds the same scene: anything more is left over from an earlier race
+        foreach (var r in records)
+            Assert.True((r.ObjectsAfterLoad, r.ComponentsAfterLoad) == (records[0].ObjectsAfterLoad, records[0].ComponentsAfterLoad),
+                $"after race {r.Race}: {r.ObjectsAfterLoad} objects and {r.ComponentsAfterLoad} components, after race 1: {records[0].ObjectsAfterLoad} and {records[0].ComponentsAfterLoad}");
+        Assert.True(memoryLate <= memoryEarly * 1.10, $"memory grew from {memoryEarly:N0} bytes after race 4 to {memoryLate:N0} after race {Races}");
+        // the races were raced, not just loaded
+        Assert.Contains(records, r => r.Outcome != "cut short");
+    }
+}
