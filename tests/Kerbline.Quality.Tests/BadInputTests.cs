@@ -54,6 +54,13 @@ public class BadInputTests
         { "date", "not a date>en-US", "counts from now", "cannot be read as a date" },
         { "date", "de-DE>en-GB", "one day on", null },
         { "date", "ja-JP>en-US", "one day on", null },
+        // stored race choices outside the race's tracks, skies, cars and opponents: track, sky, car, opponent raced
+        { "stored choice", "SelectedTrack=99", "3,0,0,0", "Stored level 99 has no sky; using sky 0." },
+        { "stored choice", "SelectedTrack=2147483647", "3,0,0,0", "Stored level 2147483647 has no sky; using sky 0." },
+        { "stored choice", "SelectedTrack=-1", "0,0,0,0", "Stored level -1 has no track; racing on track 0." },
+        { "stored choice", "SelectedCar=-1", "0,0,0,0", "Stored car -1 is not in the race; driving car 0." },
+        { "stored choice", "SelectedCar=2147483647", "0,0,0,0", "Stored car 2147483647 is not in the race; driving car 0." },
+        { "stored choice", "SelecAiCar=7", "0,0,0,0", "Stored opponent 7 is not in the race; racing opponent 0." },
         // no display: the window cannot open
         { "no display", "", "3", "no display" },
         // a sound card that is not there: the game plays silent
@@ -72,6 +79,7 @@ public class BadInputTests
             "versus avatar" => VersusPanel(name: "Ana", avatar: int.Parse(input, CultureInfo.InvariantCulture), expected!, shownName: false),
             "reward" => Reward(input, expected!),
             "date" => Date(input, expected!),
+            "stored choice" => RaceSetUp(input, expected!),
             "no display" => NoDisplay(expected!),
             "no sound" => NoSound(input, expected!),
             _ => throw new ArgumentException(kind),
@@ -230,6 +238,43 @@ public class BadInputTests
         Assert.Equal(Today.ToString("G", reader), game.Prefs.GetString("LastPlayedDate"));
         Assert.True(DateTime.TryParse(game.Prefs.GetString("LastPlayedDate"), reader, DateTimeStyles.None, out _));
         return Texts(game);
+    }
+
+    // ---- stored race choices ----
+
+    static List<string> RaceSetUp(string input, string expected)
+    {
+        var (key, value) = (input.Split('=')[0], int.Parse(input.Split('=')[1], CultureInfo.InvariantCulture));
+        var game = new Game(new GameOptions { Seed = 11 });
+        game.Prefs.SetInt("AiMode", 1);
+        game.Prefs.SetInt(key, value);
+        game.Scenes.Add("Race", RaceWithEveryChoice);
+        game.Scenes.Load(0);
+        game.Advance(0.5);
+
+        var gm = GameManager.instance!;
+        Assert.Equal(expected, $"{gm.TrackNo},{gm.skyboxNum},{gm.CarNumber},{gm.AiCarActive}");
+        Assert.True(gm.activeTrack is { ActiveSelf: true } && gm.activeCar is { ActiveSelf: true } && gm.activeAiCar is { ActiveSelf: true }, "the race is not set up");
+        Assert.Equal(value, game.Prefs.GetInt(key)); // the player's stored choice is kept as it was
+        return Texts(game);
+    }
+
+    // four tracks of seven children, four skies, eight cars, four opponents
+    static void RaceWithEveryChoice(Scene s)
+    {
+        var gm = s.Create("GameManager").AddComponent<GameManager>();
+        gm.Tracks = s.Create("Tracks");
+        for (int t = 0; t < 4; t++)
+        {
+            var track = s.Create("Track" + t, gm.Tracks);
+            track.SetActive(false);
+            foreach (var part in new[] { "CarSpawn", "AiSpawn", "AltSpawn", "Waypoints", "blocker", "Finish", "Start" }) s.Create(part, track);
+        }
+        gm.skyboxList = Enumerable.Range(0, 4).Select(i => new SkyMaterial("sky" + i)).ToArray();
+        gm.Cars = s.Create("Cars");
+        for (int c = 0; c < 8; c++) s.Create("Car" + c, gm.Cars).SetActive(false);
+        gm.AICars = s.Create("AICars");
+        for (int c = 0; c < 4; c++) s.Create("AiCar" + c, gm.AICars).SetActive(false);
     }
 
     // ---- the machine ----

@@ -99,9 +99,10 @@ public class GameManager : Component
     public int computeTrack(int level)
     {
         int tracks = Tracks?.ChildCount ?? 0;
-        if (tracks <= 0) return level;
-        while (level > 3) level -= tracks;
-        return level;
+        if (tracks <= 0 || level <= 3) return level;
+        // the same as taking off one round of tracks at a time, without looping through a huge stored level
+        long rounds = ((long)level - 3 + tracks - 1) / tracks;
+        return (int)(level - rounds * tracks);
     }
 
     public void SetLevelData()
