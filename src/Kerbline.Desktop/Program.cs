@@ -49,7 +49,12 @@ public static class Program
 
         string dataDir = string.IsNullOrWhiteSpace(o.DataDir) ? DataFolders.Default() : Path.GetFullPath(o.DataDir);
         try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the game still plays: the profile lives in memory and every save is tried again (the log says so once)
+            stderr.WriteLine($"Kerbline: cannot use the data folder \"{dataDir}\" ({e.Message}); playing without saving.");
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
             stderr.WriteLine($"Kerbline: cannot use the data folder \"{dataDir}\": {e.Message}");
             return BadCommandLine;

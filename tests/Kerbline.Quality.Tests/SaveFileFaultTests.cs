@@ -93,6 +93,19 @@ public class SaveFileFaultTests
         if (!cannotSave) Assert.Equal(500, Prefs.Open(folder, new Log()).GetInt("TotalMoney"));
     }
 
+    [Fact]
+    public void The_program_plays_a_script_when_its_data_folder_cannot_be_made_and_says_it_is_not_saving()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("a-file"), "not a folder");
+        File.WriteAllText(temp.File("play.txt"), "wait 1\n");
+
+        var (code, err) = DesktopProgram.Run(["--headless", "--script", temp.File("play.txt"), "--data-dir", temp.File("a-file/kerbline")], withDisplay: false);
+
+        Assert.True(code == 0, err);
+        Assert.Contains("playing without saving", err, StringComparison.Ordinal);
+    }
+
     static Game StartGame(string folder)
     {
         var game = new Game(new GameOptions { DataFolder = folder, Seed = 7 });
