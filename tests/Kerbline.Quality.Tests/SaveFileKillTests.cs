@@ -30,7 +30,8 @@ public class SaveFileKillTests
 
             string where = $"kill {kill} of {Kills} (seed {Seed}, {delayMs} ms after the first write began)";
             var text = File.ReadAllText(folder.File(Prefs.FileName));
-            using (JsonDocument.Parse(text)) { } // throws, with the reason, when the file does not parse
+            try { using (JsonDocument.Parse(text)) { } }
+            catch (JsonException e) { Assert.Fail($"{where}: the save file does not parse ({e.Message}): {text}"); }
 
             var log = new Log();
             var prefs = Prefs.Open(folder.Path, log);
