@@ -61,6 +61,10 @@ public class BadInputTests
         { "stored choice", "SelectedCar=-1", "0,0,0,0", "Stored car -1 is not in the race; driving car 0." },
         { "stored choice", "SelectedCar=2147483647", "0,0,0,0", "Stored car 2147483647 is not in the race; driving car 0." },
         { "stored choice", "SelecAiCar=7", "0,0,0,0", "Stored opponent 7 is not in the race; racing opponent 0." },
+        // moving on from the last level, or from a stored level past it: nothing unlocks beyond the last
+        { "next level", "15", "15", "Level 15 is the last; nothing more to unlock." },
+        { "next level", "40", "40", "Level 40 is the last; nothing more to unlock." },
+        { "next level", "14", "15", null },
         // no display: the window cannot open
         { "no display", "", "3", "no display" },
         // a sound card that is not there: the game plays silent
@@ -80,6 +84,7 @@ public class BadInputTests
             "reward" => Reward(input, expected!),
             "date" => Date(input, expected!),
             "stored choice" => RaceSetUp(input, expected!),
+            "next level" => NextLevel(int.Parse(input, CultureInfo.InvariantCulture), expected!),
             "no display" => NoDisplay(expected!),
             "no sound" => NoSound(input, expected!),
             _ => throw new ArgumentException(kind),
@@ -256,6 +261,22 @@ public class BadInputTests
         Assert.Equal(expected, $"{gm.TrackNo},{gm.skyboxNum},{gm.CarNumber},{gm.AiCarActive}");
         Assert.True(gm.activeTrack is { ActiveSelf: true } && gm.activeCar is { ActiveSelf: true } && gm.activeAiCar is { ActiveSelf: true }, "the race is not set up");
         Assert.Equal(value, game.Prefs.GetInt(key)); // the player's stored choice is kept as it was
+        return Texts(game);
+    }
+
+    static List<string> NextLevel(int level, string expectedUnlocked)
+    {
+        var game = new Game(new GameOptions { Seed = 13 });
+        game.Prefs.SetInt("SelectedTrack", level);
+        game.Prefs.SetInt("UnlockedLevels", level);
+        game.Scenes.Add("Race", s => s.Create("UIManager").AddComponent<UIManager>());
+        game.Scenes.Add(BuildList.LevelSelection, _ => { });
+        game.Scenes.Load(0);
+        game.Frame();
+        UIManager.instance!.NextLevel();
+        game.Advance(6);
+        Assert.Equal(expectedUnlocked, game.Prefs.GetInt("UnlockedLevels").ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(BuildList.LevelSelection, game.Scenes.CurrentName);
         return Texts(game);
     }
 

@@ -58,10 +58,15 @@ public partial class UIManager
         controller.MaxEngineVolume = 0f;
     }
 
+    /// <summary>The last level there is; nothing unlocks past it.</summary>
+    public const int LastLevel = 15;
+
     void UnlockLevel()
     {
         int unlocked = Prefs.GetInt(ProfileKeys.UnlockedLevels);
-        if (Prefs.GetInt(ProfileKeys.SelectedTrack) == unlocked) Prefs.SetInt(ProfileKeys.UnlockedLevels, unlocked + 1);
+        if (Prefs.GetInt(ProfileKeys.SelectedTrack) != unlocked) return;
+        if (unlocked >= LastLevel) Log.Info($"Level {unlocked} is the last; nothing more to unlock.");
+        else Prefs.SetInt(ProfileKeys.UnlockedLevels, unlocked + 1);
     }
 
     /// <summary>The loading screen: the dialog, five real seconds, then the scene loads in the background.</summary>
