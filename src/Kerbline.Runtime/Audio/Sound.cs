@@ -30,6 +30,13 @@ public sealed class Sound
         _history.Add(shot);
     }
 
+    /// <summary>After a scene is unloaded: one-shots of its sources are dropped, so no list keeps an old scene alive.</summary>
+    internal void ForgetDestroyedSources()
+    {
+        _history.RemoveAll(static s => s.Source.Object.IsDestroyed);
+        _pending.RemoveAll(static s => s.Source.Object.IsDestroyed);
+    }
+
     /// <summary>Hands the one-shots since the last call to the window.</summary>
     public void DrainOneShots(List<OneShot> into)
     {

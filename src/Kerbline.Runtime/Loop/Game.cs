@@ -185,6 +185,8 @@ public sealed class Game
         _sceneObjects.Clear();
         scene.IsRunning = false;
         Tweens.RemoveFinished();
+        Tweens.ForgetDestroyedTargets();
+        Sound.ForgetDestroyedSources();
     }
 
     void DestroyNow(SceneObject o, bool detach)
@@ -286,6 +288,8 @@ public sealed class Game
                 c.RunFirstRun();
             }
         }
+        // kept, the last batch would hold its scene's objects after the scene is gone
+        _firstRunBatch.Clear();
     }
 
     void EndOfFrame()

@@ -123,6 +123,9 @@ public sealed class Tweens
 
     internal void RemoveFinished() => _running.RemoveAll(static r => r.Done || r.Target.IsDestroyed);
 
+    /// <summary>After a scene is unloaded: its objects leave the history too, so the history never keeps an old scene alive.</summary>
+    internal void ForgetDestroyedTargets() => _history.RemoveAll(static h => h.Target.IsDestroyed);
+
     static void Apply(Running r, float u)
     {
         float e = Easing.Evaluate(r.Ease, u);
