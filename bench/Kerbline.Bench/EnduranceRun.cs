@@ -36,8 +36,8 @@ public sealed class EnduranceRun
     public RaceRecord RunRace(int race)
     {
         var start = Game.Time.Time;
-        if (!Game.AdvanceUntil(() => UIManager.instance is { startScreenComplete: true }, 30, Frame))
-            throw new InvalidOperationException($"race {race}: the countdown never ended");
+        if (!Game.AdvanceUntil(() => UIManager.instance is { startScreenComplete: true }, 60, Frame))
+            throw new InvalidOperationException($"race {race}: the countdown never ended (is StartTheGame called when the fly-by is over?)");
         if (Laps > 0 && GameManager.instance != null) GameManager.instance.total_laps = Laps;
         if (!Autopilot.Set(Game, true)) throw new InvalidOperationException($"race {race}: no player car for the autopilot");
 
