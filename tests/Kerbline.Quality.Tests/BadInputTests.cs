@@ -61,6 +61,10 @@ public class BadInputTests
         { "stored choice", "SelectedCar=-1", "0,0,0,0", "Stored car -1 is not in the race; driving car 0." },
         { "stored choice", "SelectedCar=2147483647", "0,0,0,0", "Stored car 2147483647 is not in the race; driving car 0." },
         { "stored choice", "SelecAiCar=7", "0,0,0,0", "Stored opponent 7 is not in the race; racing opponent 0." },
+        // a stored day count below zero (or past the last day) when a day has passed: day 1's button, or the last
+        { "day count", "-3", "1", "ContinousDays -3 is below zero; counting from day 0." },
+        { "day count", "-2147483648", "1", "is below zero" },
+        { "day count", "40", "6", null },
         // moving on from the last level, or from a stored level past it: nothing unlocks beyond the last
         { "next level", "15", "15", "Level 15 is the last; nothing more to unlock." },
         { "next level", "40", "40", "Level 40 is the last; nothing more to unlock." },
@@ -84,6 +88,7 @@ public class BadInputTests
             "reward" => Reward(input, expected!),
             "date" => Date(input, expected!),
             "stored choice" => RaceSetUp(input, expected!),
+            "day count" => DayCount(int.Parse(input, CultureInfo.InvariantCulture), int.Parse(expected!, CultureInfo.InvariantCulture)),
             "next level" => NextLevel(int.Parse(input, CultureInfo.InvariantCulture), expected!),
             "no display" => NoDisplay(expected!),
             "no sound" => NoSound(input, expected!),
@@ -198,7 +203,12 @@ public class BadInputTests
             var bonus = s.Create("DailyBonus").AddComponent<DailyBonus>();
             bonus.dialog = s.Create("dialog");
             bonus.dialog.SetActive(false);
-            bonus.days7Reward = Enumerable.Range(0, 7).Select(i => s.Create("days7Reward" + i, bonus.dialog).AddComponent<UiButton>()).ToArray();
+            bonus.days7Reward = Enumerable.Range(0, 7).Select(i =>
+            {
+                var button = s.Create("days7Reward" + i, bonus.dialog).AddComponent<UiButton>();
+                button.Pressable = false; // the bonus makes the day's button pressable
+                return button;
+            }).ToArray();
         });
         game.Scenes.Load(0);
         game.Frame();
@@ -242,6 +252,19 @@ public class BadInputTests
         // from now on the stored date reads back under the current regional settings
         Assert.Equal(Today.ToString("G", reader), game.Prefs.GetString("LastPlayedDate"));
         Assert.True(DateTime.TryParse(game.Prefs.GetString("LastPlayedDate"), reader, DateTimeStyles.None, out _));
+        return Texts(game);
+    }
+
+    static List<string> DayCount(int stored, int pressableButton)
+    {
+        var game = DailyBonusGame(English, p =>
+        {
+            p.SetString("LastPlayedDate", Today.AddDays(-1).ToString("G", English));
+            p.SetInt("ContinousDays", stored);
+        });
+        Assert.True(game.Scenes.Current!.FindAny("dialog")!.ActiveSelf, "the bonus is not offered");
+        var pressable = Enumerable.Range(0, 7).Where(i => game.Scenes.Current.FindAny("days7Reward" + i)!.GetComponent<UiButton>()!.Pressable);
+        Assert.Equal([pressableButton], pressable);
         return Texts(game);
     }
 

@@ -57,6 +57,13 @@ public class DailyBonus : Component
     void CheckDailyBonus()
     {
         DateTime now = DeviceNow();
+        // nothing in the game writes a negative count; left as it is, it would leave no day button to press
+        int stored = Prefs.GetInt(ProfileKeys.ContinousDays);
+        if (stored < 0)
+        {
+            Log.Warning($"ContinousDays {stored} is below zero; counting from day 0.");
+            Prefs.SetInt(ProfileKeys.ContinousDays, 0);
+        }
         if (Prefs.GetString(ProfileKeys.LastPlayedDate).Length == 0) Prefs.SetString(ProfileKeys.LastPlayedDate, DateText(now));
         stringLastDate = Prefs.GetString(ProfileKeys.LastPlayedDate);
         if (!DateTime.TryParse(stringLastDate, Game.Culture, DateTimeStyles.None, out DateTime last))
