@@ -12,5 +12,15 @@ public static class RaceWiring
         map.Picture = hud.Map;
         map.PlayerDot = hud.MapPlayer;
         map.RivalDot = hud.MapRival;
+
+        // the big banner stands beside the pause, lose and win dialogs while they are up
+        hud.PauseDialog.AddComponent<BigBannerHandler>();
+        hud.LoseDialog.AddComponent<BigBannerHandler>();
+        hud.WinDialog.AddComponent<BigBanner1636>();
+        foreach (var b in hud.Buttons) Decor.AddClickSound(b.Object);
+        Decor.AddClickSound(p.Controls.LeftButton!.Object);
+        Decor.AddClickSound(p.Controls.RightButton!.Object);
+        Decor.AddClickSound(p.Controls.AccelerateButton!.Object);
+        Decor.AddClickSound(p.Controls.BrakeButton!.Object);
     }
 }

@@ -30,6 +30,9 @@ public static class TrackArt
             int track = t;
             Pictures.Register("track-map" + track.ToString(System.Globalization.CultureInfo.InvariantCulture), () => MapPicture(track));
         }
+        Pictures.Register("water", WaterPicture);
+        Pictures.Register("belt", BeltPicture);
+        Pictures.Register("sign-scroll", SignPicture);
     }
 
     /// <summary>The map of track level % 4 as a thick line over the colours of sky level / 4.</summary>
@@ -53,6 +56,52 @@ public static class TrackArt
         var px = new byte[MapSize * MapSize * 4];
         DrawTrack(px, MapSize, MapSize, Path(track), 10, 4.5f, new Color(0, 0, 0, 0.75f), new Color(1, 1, 1, 0.95f));
         return new Picture(MapSize, MapSize, px);
+    }
+
+    /// <summary>Ripples on the sea, made to tile so the scroll never shows a seam.</summary>
+    static Picture WaterPicture()
+    {
+        const int n = 64;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float a = MathF.Sin((x + 2 * MathF.Sin(y * MathF.PI * 2 / n) * 3) * MathF.PI * 4 / n) * MathF.Cos(y * MathF.PI * 6 / n);
+                float t = 0.5f + 0.5f * a;
+                Put(px, n, x, y, Color.Lerp(Color.Rgb(30, 96, 150), Color.Rgb(90, 170, 210), t * t));
+            }
+        return new Picture(n, n, px);
+    }
+
+    /// <summary>Chain links of the crane's belt.</summary>
+    static Picture BeltPicture()
+    {
+        const int n = 32;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                bool link = (x % 16 is > 2 and < 13) && (y is > 6 and < 26);
+                bool hole = (x % 16 is > 5 and < 10) && (y is > 11 and < 21);
+                Put(px, n, x, y, link && !hole ? Color.Rgb(170, 172, 178) : Color.Rgb(40, 40, 44));
+            }
+        return new Picture(n, n, px);
+    }
+
+    /// <summary>The stripes of a scrolling advertising board.</summary>
+    static Picture SignPicture()
+    {
+        const int n = 64;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                int band = (y / 16) % 4;
+                var c = band switch { 0 => Color.Rgb(255, 196, 40), 1 => Color.Rgb(36, 120, 220), 2 => Color.Rgb(240, 240, 240), _ => Color.Rgb(210, 60, 50) };
+                if ((x + y) % 16 < 3) c = Color.Lerp(c, Color.Black, 0.3f);
+                Put(px, n, x, y, c);
+            }
+        return new Picture(n, n, px);
     }
 
     /// <summary>Where a world position falls on a track's map picture of the given size (pixels from the top left).</summary>

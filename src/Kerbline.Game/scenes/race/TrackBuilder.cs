@@ -105,5 +105,6 @@ public static class TrackBuilder
         scenery.AddTo(looks, new Material("scenery", Color.White));
 
         if (info.Scenery == SceneryKind.Coast) Harbour.Build(track, path, ground);
+        Billboards.Build(track, info, path, ground, info.Scenery == SceneryKind.City ? 4 : 2);
     }
 }
