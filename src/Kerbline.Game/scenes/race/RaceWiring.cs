@@ -17,6 +17,15 @@ public static class RaceWiring
         hud.PauseDialog.AddComponent<BigBannerHandler>();
         hud.LoseDialog.AddComponent<BigBannerHandler>();
         hud.WinDialog.AddComponent<BigBanner1636>();
+        // the countdown beeps as each number appears; dialogs sweep in with a whoosh; the win pays out with coins
+        SoundOnShow.On(hud.Three.Object, RaceRules.BeepClip);
+        SoundOnShow.On(hud.Two.Object, RaceRules.BeepClip);
+        SoundOnShow.On(hud.One.Object, RaceRules.BeepClip);
+        SoundOnShow.On(hud.Go.Object, RaceRules.GoClip);
+        SoundOnShow.On(hud.PauseDialog, RaceRules.WhooshClip, 0.7f);
+        SoundOnShow.On(hud.LoseDialog, RaceRules.WhooshClip, 0.7f);
+        SoundOnShow.On(hud.WinDialog, RaceRules.CoinClip);
+
         foreach (var b in hud.Buttons) Decor.AddClickSound(b.Object);
         Decor.AddClickSound(p.Controls.LeftButton!.Object);
         Decor.AddClickSound(p.Controls.RightButton!.Object);
