@@ -87,7 +87,7 @@ public static class SceneryBuilder
             m.Box(p, new Vector3(9, 4, 7), yaw, wall, wall);
             m.Box(p + new Vector3(0, 4, 0), new Vector3(10, 2.2f, 8), yaw, Color.Rgb(190, 80, 60), Color.Rgb(190, 80, 60), 0.85f);
         }
-        Skyline(m, path, rnd, Color.Rgb(100, 130, 96), 30, 70);
+        Peaks(m, path, rnd, Color.Rgb(96, 128, 84), Color.Rgb(120, 150, 100), 16, 30, 70, taper: 0.75f);
     }
 
     static void Palm(StaticMeshes m, Vector3 p, Scatter rnd)
