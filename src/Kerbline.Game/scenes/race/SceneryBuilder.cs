@@ -2,13 +2,13 @@
 public static class SceneryBuilder
 {
     /// <summary>Adds the merged scenery under <paramref name="parent"/>; returns the triangles added.</summary>
-    public static void Build(SceneObject parent, TrackInfo track, TrackPath path, TerrainShape ground, StaticMeshes m, int seed)
+    public static void Build(SceneObject parent, TrackInfo track, TrackPath path, TerrainShape ground, StaticMeshes m, StaticMeshes glow, int seed)
     {
         var rnd = new Scatter(seed);
         Gantry(m, path, track, TrackLayout.FinishLine, Color.Rgb(30, 30, 34), Color.Rgb(230, 40, 40));
         switch (track.Scenery)
         {
-            case SceneryKind.City: City(m, path, track, ground, rnd); break;
+            case SceneryKind.City: City(m, glow, path, track, ground, rnd); break;
             case SceneryKind.Coast: Coast(m, path, track, ground, rnd); break;
             case SceneryKind.Mountain: Mountain(m, path, track, ground, rnd); break;
             default: Desert(m, path, track, ground, rnd); break;
@@ -44,7 +44,7 @@ public static class SceneryBuilder
         }
     }
 
-    static void City(StaticMeshes m, TrackPath path, TrackInfo track, TerrainShape g, Scatter rnd)
+    static void City(StaticMeshes m, StaticMeshes glow, TrackPath path, TrackInfo track, TerrainShape g, Scatter rnd)
     {
         var walls = new[] { Color.Rgb(176, 170, 160), Color.Rgb(120, 134, 150), Color.Rgb(196, 180, 150), Color.Rgb(150, 96, 80), Color.Rgb(90, 100, 116), Color.Rgb(210, 206, 196) };
         var glass = Color.Rgb(50, 70, 96);
@@ -66,7 +66,9 @@ public static class SceneryBuilder
                 float yaw = MathF.Atan2(path.Direction(s).X, path.Direction(s).Z);
                 var pole = Color.Rgb(60, 62, 66);
                 m.Box(foot, new Vector3(0.2f, 7, 0.2f), yaw, pole, pole);
-                m.Box(foot - path.Right(s) * side * 1.0f + new Vector3(0, 6.9f, 0), new Vector3(2.2f, 0.2f, 0.3f), yaw, pole, Color.Rgb(255, 240, 190));
+                m.Box(foot - path.Right(s) * side * 1.0f + new Vector3(0, 6.9f, 0), new Vector3(2.2f, 0.2f, 0.3f), yaw, pole, pole);
+                // the lamp itself glows, so the city reads at night
+                glow.Box(foot - path.Right(s) * side * 1.7f + new Vector3(0, 6.75f, 0), new Vector3(0.8f, 0.15f, 0.4f), yaw, Color.Rgb(255, 236, 180), Color.Rgb(255, 236, 180));
             }
         Skyline(m, path, rnd, Color.Rgb(130, 140, 156), 40, 120);
     }

@@ -78,7 +78,7 @@ public static class TrackBuilder
         m.Box(new Vector3(0, 4.8f, 0), new Vector3(w * 2, 0.8f, 0.5f), 0, frame, frame);
         for (int k = 0; k < 5; k++)
             m.Box(new Vector3(-2.4f + k * 1.2f, 4.9f, -0.3f), new Vector3(0.6f, 0.6f, 0.1f), 0, Color.Rgb(230, 30, 30), Color.Rgb(230, 30, 30));
-        m.AddTo(startObject, new Material("start-gantry", Color.White));
+        m.AddTo(startObject, new Material("start-gantry", Color.White) { Unlit = true });
     }
 
     static void BuildLooks(SceneObject track, TrackInfo info, TrackPath path, int index)
@@ -101,8 +101,10 @@ public static class TrackBuilder
         barrier.AddTo(looks, new Material("barrier", Color.White));
 
         var scenery = new StaticMeshes("scenery");
-        SceneryBuilder.Build(looks, info, path, ground, scenery, 1000 + index * 77);
+        var glow = new StaticMeshes("lamps");
+        SceneryBuilder.Build(looks, info, path, ground, scenery, glow, 1000 + index * 77);
         scenery.AddTo(looks, new Material("scenery", Color.White));
+        glow.AddTo(looks, new Material("lamps", Color.White) { Unlit = true });
 
         if (info.Scenery == SceneryKind.Coast) Harbour.Build(track, path, ground);
         Billboards.Build(track, info, path, ground, info.Scenery == SceneryKind.City ? 4 : 2);
