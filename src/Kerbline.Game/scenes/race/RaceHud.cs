@@ -61,7 +61,7 @@ public sealed class RaceHud
 
         // ---- the start: camera tip, instructions for each mode, the countdown, the control picture ----
         var tip = RaceUi.Panel(scene, c, "CamTutorialUI", 640, 640, 620, 64, RaceUi.PanelColor, 16, Anchor.Bottom).Object;
-        RaceUi.Text(scene, tip, "CamTutorialText", 640, 640, 600, 56, "Press C to switch the camera view", 26, white, anchor: Anchor.Bottom);
+        RaceUi.Text(scene, tip, "CamTutorialText", 640, 640, 600, 56, "The camera follows your car: watch the road ahead", 26, white, anchor: Anchor.Bottom);
         h.CamTutorial = tip;
         tip.SetActive(false);
 
