@@ -46,7 +46,10 @@ public sealed class StaticMeshes
     public void TwoSidedQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
         Quad(a, b, c, d, color);
-        Quad(d, c, b, a, color);
+        // the back face sits a hair behind the front, so the two never fight over the same pixels
+        var n = Vector3.Cross(b - a, c - a);
+        var back = n.LengthSquared() < 1e-12f ? Vector3.Zero : Vector3.Normalize(n) * -0.03f;
+        Quad(d + back, c + back, b + back, a + back, color);
     }
 
     public void Block(Vector3[] corners, Color sides, Color top) => CarLooks.Block(Room(24), corners, sides, top);
