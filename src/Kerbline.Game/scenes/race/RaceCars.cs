@@ -2,8 +2,7 @@
 public static class RaceCars
 {
     public const string PlayerTag = "Player", OpponentTag = "EnemyAI", AudioGroup = "All Audio Sources";
-    public const float Mass = 1200f;
-    static readonly Vector3 BoxSize = new(1.9f, 1.2f, 4.3f);
+    public const float Mass = CarGeometry.Mass;
 
     public static SceneObject[] BuildPlayers(Scene scene, SceneObject parent)
     {
@@ -46,10 +45,10 @@ public static class RaceCars
         body.Mass = Mass;
         body.ContinuousCollision = true;
         body.NeverSleep = true;
-        body.CenterOfMass = new Vector3(0, 0.45f, 0.1f);
+        body.CenterOfMass = CarGeometry.CenterOfMass;
         var box = car.AddComponent<BoxCollider>();
-        box.Size = BoxSize;
-        box.Center = new Vector3(0, 0.85f, 0);
+        box.Size = CarGeometry.BodySize;
+        box.Center = CarGeometry.BodyCenter;
         box.Friction = 0.3f;
         car.SetActive(false);
         return car;

@@ -30,8 +30,11 @@ public static class TrackBuilder
         var finish = Line(track, "Finish", FinishTag, info, path, TrackLayout.FinishLine);
         var traffic = finish.AddComponent<TrafficManager>();
         traffic.CentreLine.AddRange(path.Points);
-        traffic.LaneOffset = info.LaneWidth / 2;
+        traffic.LaneOffset = info.Lanes > 2 ? info.LaneWidth : info.LaneWidth / 2;
         traffic.LaneSpeed = info.TrafficSpeed;
+        // no traffic appears on the start grid
+        traffic.StartPosition = path.At(TrackLayout.Grid);
+        traffic.StartClearance = 70f;
         finish.SetActive(false);
 
         var startObject = Spot(track, "StartObject", path, TrackLayout.StartLine, 0);
