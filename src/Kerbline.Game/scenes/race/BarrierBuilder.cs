@@ -3,7 +3,7 @@ public static class BarrierBuilder
 {
     public const string BoundaryTag = "Boundry";
     /// <summary>Samples of the centre line per wall segment.</summary>
-    const int SegmentSamples = 3;
+    const int SegmentSamples = 2;
     const float Thickness = 0.6f, Height = 1.3f;
 
     /// <summary>Adds the wall colliders under <paramref name="parent"/> and their look to <paramref name="look"/>.</summary>
