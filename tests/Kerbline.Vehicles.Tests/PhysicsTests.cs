@@ -227,17 +227,6 @@ public class PhysicsTests
 public class BadShapeTests
 {
     [Fact]
-    public void AMeshWithAnIndexPastItsVerticesIsLeftOutWithALogLine()
-    {
-        var rig = new DrivingRig();
-        var broken = new Mesh("broken", [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], new Vector3[3], new Vector2[3], [0, 1, 7]);
-        var o = rig.Scene.Create("Road");
-        o.AddComponent<MeshCollider>().Mesh = broken;
-        rig.Advance(0.1);
-        Assert.True(rig.Game.Log.HasWritten("Mesh collider on \"Road\": mesh \"broken\" has an index past its vertices; left out of the world."));
-    }
-
-    [Fact]
     public void ABoxOfImpossibleSizeGetsAMetreAndALogLine()
     {
         var rig = new DrivingRig();

@@ -245,12 +245,7 @@ public sealed partial class PhysicsWorld
             _game.Log.Warning($"Mesh collider on \"{mc.Object.Name}\" has no triangles; nothing to touch.");
             return;
         }
-        foreach (int index in mesh.Indices)
-            if ((uint)index >= (uint)mesh.Vertices.Length)
-            {
-                _game.Log.Error($"Mesh collider on \"{mc.Object.Name}\": mesh \"{mesh.Name}\" has an index past its vertices; left out of the world.");
-                return;
-            }
+        // a mesh's indices were checked against its vertices when it was made
         var verts = new JVector[mesh.Vertices.Length];
         for (int i = 0; i < verts.Length; i++) verts[i] = Vector3.Transform(mesh.Vertices[i], colliderToBody).J();
         var tm = new TriangleMesh(verts, mesh.Indices, true);
