@@ -30,7 +30,8 @@ public static class TrackBuilder
         var finish = Line(track, "Finish", FinishTag, info, path, TrackLayout.FinishLine);
         var traffic = finish.AddComponent<TrafficManager>();
         traffic.CentreLine.AddRange(path.Points);
-        traffic.LaneOffset = info.Lanes > 2 ? info.LaneWidth : info.LaneWidth / 2;
+        // traffic keeps to the outer lanes, leaving the racing line down the middle
+        traffic.LaneOffset = info.Lanes > 2 ? info.LaneWidth : info.RoadWidth / 2 - 1.3f;
         traffic.LaneSpeed = info.TrafficSpeed;
         // no traffic appears on the start grid
         traffic.StartPosition = path.At(TrackLayout.Grid);
@@ -42,7 +43,7 @@ public static class TrackBuilder
 
         Line(track, "StartLine", StartTag, info, path, TrackLayout.StartLine);
         var first = Line(track, "FinishFirst", "Untagged", info, path, path.Length - TrackLayout.FinishFirstBack);
-        _ = first; // RACE-WIRE: FinishFirst
+        first.AddComponent<FinishFirst>();
 
         BuildLooks(track, info, path, index);
         track.SetActive(false);
