@@ -15,6 +15,7 @@ public sealed class RaceHud
     public UiImage LoadingFiller = null!;
     public UiText Speed = null!;
     public UiImage Map = null!, MapPlayer = null!, MapRival = null!;
+    public DrivingControls Controls = null!;
 
     public readonly List<UiButton> Buttons = new();
 
@@ -59,6 +60,9 @@ public sealed class RaceHud
         h.Speed = RaceUi.Text(scene, speedo, "SpeedValue", 1136, 462, 150, 70, "0", 60, white, TextAlign.Right, Anchor.BottomRight, bold: true);
         RaceUi.Text(scene, speedo, "SpeedUnit", 1222, 490, 60, 30, "km/h", 20, RaceUi.Accent, TextAlign.Left, Anchor.BottomRight);
 
+        // drawn under the start panels and the dialogs
+        h.Controls = DrivingControlsLayout(scene, c);
+
         // ---- the start: camera tip, instructions for each mode, the countdown, the control picture ----
         var tip = RaceUi.Panel(scene, c, "CamTutorialUI", 640, 640, 620, 64, RaceUi.PanelColor, 16, Anchor.Bottom).Object;
         RaceUi.Text(scene, tip, "CamTutorialText", 640, 640, 600, 56, "The camera follows your car: watch the road ahead", 26, white, anchor: Anchor.Bottom);
@@ -79,11 +83,13 @@ public sealed class RaceHud
 
         var tutorial = RaceUi.Panel(scene, c, "TutorialImage", 640, 560, 760, 120, RaceUi.PanelColor, 18, Anchor.Bottom).Object;
         RaceUi.Text(scene, tutorial, "TutorialSteer", 440, 545, 340, 40, "LEFT / RIGHT: STEER", 30, white, anchor: Anchor.Bottom, bold: true);
-        RaceUi.Text(scene, tutorial, "TutorialPedals", 840, 545, 340, 40, "UP: GAS   DOWN: BRAKE", 30, white, anchor: Anchor.Bottom, bold: true);
+        RaceUi.Text(scene, tutorial, "TutorialPedals", 800, 545, 340, 40, "UP: GAS   DOWN: BRAKE", 30, white, anchor: Anchor.Bottom, bold: true);
         RaceUi.Text(scene, tutorial, "TutorialKeys", 640, 595, 700, 30, "Keys, gamepad or the buttons on screen", 22, RaceUi.Accent, anchor: Anchor.Bottom);
-        h.TutorialClose = RaceUi.Button(scene, tutorial, "HideTutotrialImage", 995, 520, 40, 40, "X", RaceUi.ButtonDanger, Anchor.Bottom, 28);
+        h.TutorialClose = RaceUi.Button(scene, tutorial, "HideTutotrialImage", 1000, 512, 36, 36, "X", RaceUi.ButtonDanger, Anchor.Bottom, 28);
         h.Buttons.Add(h.TutorialClose);
         h.TutorialImage = tutorial;
+        // the picture of the controls gets out of the way a few seconds into the race
+        tutorial.AddComponent<DisableObject>().DisableTime = 6f;
         tutorial.SetActive(false);
 
         // ---- dialogs ----
@@ -101,7 +107,7 @@ public sealed class RaceHud
         h.WinMenu = DialogButton(h, scene, h.WinDialog, "Menu", 660, 520, "MENU", RaceUi.ButtonDanger, 170);
         h.NextButton = DialogButton(h, scene, h.WinDialog, "nextBtn", 840, 520, "NEXT", RaceUi.ButtonGood, 170);
 
-        h.LoseDialog = Dialog(scene, c, "LoseDialouge", "YOU LOSE", 360);
+        h.LoseDialog = Dialog(scene, c, "LoseDialouge", "YOU LOSE", 360, Color.Rgb(255, 90, 70));
         RaceUi.Text(scene, h.LoseDialog, "LoseLine", 640, 320, 460, 40, "Better luck next time!", 28, white);
         h.LoseRestart = DialogButton(h, scene, h.LoseDialog, "Restart", 540, 430, "RESTART", RaceUi.ButtonColor, 180);
         h.LoseMenu = DialogButton(h, scene, h.LoseDialog, "Menu", 740, 430, "MENU", RaceUi.ButtonDanger, 180);
@@ -132,11 +138,11 @@ public sealed class RaceHud
         return t;
     }
 
-    static SceneObject Dialog(Scene scene, SceneObject c, string name, string title, float height)
+    static SceneObject Dialog(Scene scene, SceneObject c, string name, string title, float height, Color? titleColor = null)
     {
         var shade = RaceUi.Panel(scene, c, name, 640, 360, 1280, 720, new Color(0, 0, 0, 0.55f), 0).Object;
         RaceUi.Panel(scene, shade, "Window", 640, 360, 560, height, RaceUi.PanelColor, 26);
-        RaceUi.Text(scene, shade, "Title", 640, 360 - height / 2 + 50, 520, 70, title, 54, RaceUi.Accent, bold: true);
+        RaceUi.Text(scene, shade, "Title", 640, 360 - height / 2 + 50, 520, 70, title, 54, titleColor ?? RaceUi.Accent, bold: true);
         shade.SetActive(false);
         return shade;
     }
@@ -152,5 +158,18 @@ public sealed class RaceHud
     {
         RaceUi.Text(scene, dialog, name + "Label", 560, y, 300, 40, label, 28, color ?? Color.White, TextAlign.Left);
         return RaceUi.Text(scene, dialog, name, 800, y, 160, 40, "0", 32, color ?? Color.White, TextAlign.Right, bold: true);
+    }
+
+    /// <summary>The on-screen pedals and steering, under the object the race switches on at "go".</summary>
+    static DrivingControls DrivingControlsLayout(Scene scene, SceneObject canvas)
+    {
+        var o = scene.Create("drivingControlsCanvas", canvas);
+        var controls = o.AddComponent<DrivingControls>();
+        var shade = new Color(0.06f, 0.08f, 0.12f, 0.6f);
+        controls.LeftButton = RaceUi.Button(scene, o, "LeftButton", 90, 630, 130, 130, "<", shade, Anchor.BottomLeft, 64);
+        controls.RightButton = RaceUi.Button(scene, o, "RightButton", 240, 630, 130, 130, ">", shade, Anchor.BottomLeft, 64);
+        controls.BrakeButton = RaceUi.Button(scene, o, "BrakeButton", 1040, 640, 120, 110, "BRAKE", new Color(0.7f, 0.15f, 0.12f, 0.7f), Anchor.BottomRight, 24);
+        controls.AccelerateButton = RaceUi.Button(scene, o, "AccelerateButton", 1190, 620, 130, 150, "GAS", new Color(0.12f, 0.55f, 0.25f, 0.7f), Anchor.BottomRight, 28);
+        return controls;
     }
 }

@@ -47,24 +47,11 @@ public static class RaceScene
         bgm.Group = "music";
 
         var hud = RaceHud.Build(scene);
-        var controls = DrivingControlsLayout(scene, hud.Canvas);
+        var controls = hud.Controls;
 
         var parts = new RaceParts(scene, skies, tracksRoot, carsRoot, aiRoot, players, opponents, flyBy, animator, chase, driving,
             starter, spawnerObject, bgm, hud, controls);
         RaceWiring.Wire(parts);
-    }
-
-    /// <summary>The on-screen pedals and steering, under the object the race switches on at "go".</summary>
-    static DrivingControls DrivingControlsLayout(Scene scene, SceneObject canvas)
-    {
-        var o = scene.Create("drivingControlsCanvas", canvas);
-        var controls = o.AddComponent<DrivingControls>();
-        var shade = new Color(0.06f, 0.08f, 0.12f, 0.6f);
-        controls.LeftButton = RaceUi.Button(scene, o, "LeftButton", 90, 630, 130, 130, "<", shade, Anchor.BottomLeft, 64);
-        controls.RightButton = RaceUi.Button(scene, o, "RightButton", 240, 630, 130, 130, ">", shade, Anchor.BottomLeft, 64);
-        controls.BrakeButton = RaceUi.Button(scene, o, "BrakeButton", 1040, 640, 120, 110, "BRAKE", new Color(0.7f, 0.15f, 0.12f, 0.7f), Anchor.BottomRight, 24);
-        controls.AccelerateButton = RaceUi.Button(scene, o, "AccelerateButton", 1190, 620, 130, 150, "GAS", new Color(0.12f, 0.55f, 0.25f, 0.7f), Anchor.BottomRight, 28);
-        return controls;
     }
 }
 
