@@ -41,20 +41,28 @@ public sealed class RaceWindowBench : IBenchmark
         if (!Autopilot.Set(game, true)) { Console.Error.WriteLine("race-window: the race did not start (no player car to drive)."); return 1; }
 
         var times = new double[RaceFrames];
+        var logic = new double[RaceFrames];
         long bytes = 0;
         for (int i = -60; i < RaceFrames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            Step(game, host, clock);
+            clock.Advance(Frame);
+            game.Frame();
+            double frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            host.DrawFrame();
             if (i < 0) continue;
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            logic[i] = frameMs;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Array.Sort(times);
+        Array.Sort(logic);
         double median = times[RaceFrames / 2], p99 = times[(int)Math.Ceiling(RaceFrames * 0.99) - 1], worst = times[^1];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"track {track} mode {aiMode}: {RaceFrames} frames, median {median:0.00} ms, p99 {p99:0.00} ms, worst {worst:0.00} ms, {bytes / (double)RaceFrames:0} bytes allocated per frame, {host.Scene.DrawCalls} draw calls"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  of which the game's own frame (physics, cars, traffic, race logic): median {logic[RaceFrames / 2]:0.00} ms, p99 {logic[(int)Math.Ceiling(RaceFrames * 0.99) - 1]:0.00} ms"));
         Console.WriteLine(median <= 8 && p99 <= 16.7 ? "goal met: median <= 8 ms, p99 <= 16.7 ms" : "goal missed: median <= 8 ms, p99 <= 16.7 ms");
         return 0;
     }

@@ -7,7 +7,7 @@ public static class Skies
         {
             Zenith = Color.Rgb(54, 118, 214), Horizon = Color.Rgb(176, 212, 244), Ground = Color.Rgb(96, 100, 90),
             SunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f)), SunColor = Color.Rgb(255, 248, 230),
-            Ambient = Color.Rgb(118, 128, 148), FogColor = Color.Rgb(186, 214, 240), FogStart = 220f, FogEnd = 1100f,
+            Ambient = Color.Rgb(118, 128, 148), FogColor = Color.Rgb(186, 214, 240), FogStart = 220f, FogEnd = 960f,
         },
         new SkyMaterial("sky-sunset")
         {

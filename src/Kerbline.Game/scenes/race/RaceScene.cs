@@ -4,6 +4,9 @@
 /// </summary>
 public static class RaceScene
 {
+    /// <summary>How far the cameras see; the fog of every sky is thick before this.</summary>
+    public const float ViewDistance = 1000f;
+
     public static void Build(Scene scene)
     {
         var skies = Skies.Make();
@@ -22,6 +25,7 @@ public static class RaceScene
         var flyCam = flyBy.AddComponent<Camera>();
         flyCam.Depth = 1;
         flyCam.FieldOfView = 60;
+        flyCam.Far = ViewDistance;
         var animator = flyBy.AddComponent<Animator>();
         for (int t = 0; t < Tracks.All.Length; t++)
         {
@@ -33,6 +37,7 @@ public static class RaceScene
         var chaseCam = chase.AddComponent<Camera>();
         chaseCam.Depth = 0;
         chaseCam.FieldOfView = 65;
+        chaseCam.Far = ViewDistance;
         var driving = chase.AddComponent<DrivingCamera>();
 
         var starter = scene.Create("TrafficStarter");

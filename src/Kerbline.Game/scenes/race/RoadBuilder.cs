@@ -11,7 +11,7 @@ public static class RoadBuilder
     /// <summary>Adds the drawn road under <paramref name="parent"/> and returns its triangle count.</summary>
     public static int Build(SceneObject parent, TrackInfo track, TrackPath path)
     {
-        var m = new StaticMeshes("road");
+        var m = new StaticMeshes("road", TrackBuilder.Cell);
         int n = path.Count;
         float hw = track.RoadWidth / 2, kerb = TrackLayout.Kerb, wall = TrackLayout.WallOffset(track);
         for (int i = 0; i < n; i++)

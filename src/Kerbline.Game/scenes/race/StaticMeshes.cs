@@ -1,38 +1,44 @@
 /// <summary>
-/// Collects static geometry of one kind into as few meshes as fit (each under the vertex limit) and puts
-/// them on static renderers under a parent, so the window draws the scenery in a handful of calls.
+/// Collects the fixed geometry of one kind (road, barriers, scenery) into meshes, each under the vertex limit.
+/// With a cell size the pieces are sorted into square cells of the ground plan, one mesh per cell, so the
+/// window can leave out the cells the camera does not see instead of drawing the whole track every frame.
 /// </summary>
 public sealed class StaticMeshes
 {
     const int Limit = 60000;
     readonly string _name;
-    readonly List<MeshBuilder> _done = new();
-    MeshBuilder _current;
+    readonly float _cell;
+    readonly Dictionary<(int, int), List<MeshBuilder>> _cells = new();
+    readonly List<(int, int)> _order = new();
 
-    public StaticMeshes(string name)
+    public StaticMeshes(string name, float cell = 0f)
     {
         _name = name;
-        _current = new MeshBuilder(name);
+        _cell = cell;
     }
 
-    /// <summary>The builder to add the next piece to (a fresh one once the current is nearly full).</summary>
-    public MeshBuilder Room(int vertices)
+    /// <summary>The builder for a piece near <paramref name="at"/> (a fresh one once the cell's is nearly full).</summary>
+    public MeshBuilder Room(int vertices, Vector3 at = default)
     {
-        if (_current.VertexCount + vertices > Limit)
+        var key = _cell > 0 ? ((int)MathF.Floor(at.X / _cell), (int)MathF.Floor(at.Z / _cell)) : (0, 0);
+        if (!_cells.TryGetValue(key, out var list))
         {
-            _done.Add(_current);
-            _current = new MeshBuilder(_name + _done.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            list = new List<MeshBuilder>();
+            _cells[key] = list;
+            _order.Add(key);
         }
-        return _current;
+        if (list.Count == 0 || list[^1].VertexCount + vertices > Limit)
+            list.Add(new MeshBuilder($"{_name} {key.Item1},{key.Item2} {list.Count}"));
+        return list[^1];
     }
 
-    public void Append(Mesh mesh, Matrix4x4 at, Color tint) => Room(mesh.Vertices.Length).Append(mesh, at, tint);
+    public void Append(Mesh mesh, Matrix4x4 at, Color tint) => Room(mesh.Vertices.Length, at.Translation).Append(mesh, at, tint);
 
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
         var n = Vector3.Cross(b - a, c - a);
         n = n.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(n);
-        Room(4).AddQuad(a, b, c, d, n, color);
+        Room(4, a).AddQuad(a, b, c, d, n, color);
     }
 
     /// <summary>A quad seen from above (road, ground): its corners are turned to face up whatever their order.</summary>
@@ -52,7 +58,7 @@ public sealed class StaticMeshes
         Quad(d + back, c + back, b + back, a + back, color);
     }
 
-    public void Block(Vector3[] corners, Color sides, Color top) => CarLooks.Block(Room(24), corners, sides, top);
+    public void Block(Vector3[] corners, Color sides, Color top) => CarLooks.Block(Room(24, corners[0]), corners, sides, top);
 
     /// <summary>A box standing on <paramref name="foot"/>, turned by <paramref name="yaw"/> about the vertical.</summary>
     public void Box(Vector3 foot, Vector3 size, float yaw, Color sides, Color top, float taper = 0)
@@ -66,21 +72,25 @@ public sealed class StaticMeshes
         Block(c, sides, top);
     }
 
-    /// <summary>Puts the collected meshes on static renderers under <paramref name="parent"/>; returns the triangles added.</summary>
+    /// <summary>
+    /// Puts the collected meshes on renderers under <paramref name="parent"/>; returns the triangles added.
+    /// Cells are drawn one by one (so each can be left out when out of sight); without cells the mesh is
+    /// marked static for the window to merge with the rest of the fixed scenery.
+    /// </summary>
     public int AddTo(SceneObject parent, Material material)
     {
-        _done.Add(_current);
         int triangles = 0;
-        for (int i = 0; i < _done.Count; i++)
-        {
-            var mesh = _done[i].Build();
-            if (mesh.TriangleCount == 0) continue;
-            var o = parent.CreateChild(mesh.Name);
-            Renderer.On(o, mesh, material, isStatic: true);
-            triangles += mesh.TriangleCount;
-        }
-        _done.Clear();
-        _current = new MeshBuilder(_name);
+        foreach (var key in _order)
+            foreach (var builder in _cells[key])
+            {
+                var mesh = builder.Build();
+                if (mesh.TriangleCount == 0) continue;
+                var o = parent.CreateChild(mesh.Name);
+                Renderer.On(o, mesh, material, isStatic: _cell <= 0);
+                triangles += mesh.TriangleCount;
+            }
+        _cells.Clear();
+        _order.Clear();
         return triangles;
     }
 }

@@ -73,43 +73,59 @@ public sealed class TerrainShape
         return inside;
     }
 
-    /// <summary>The ground as one mesh of shared vertices (smooth light), over the track's area and a wide margin.</summary>
-    public Mesh BuildMesh(float margin, int cells)
+    /// <summary>
+    /// The ground as square tiles of shared vertices (smooth light) over the track's area and a wide margin:
+    /// <paramref name="cells"/> cells a side, cut into <paramref name="tiles"/> × <paramref name="tiles"/> meshes
+    /// so the ground behind the camera is not drawn.
+    /// </summary>
+    public List<Mesh> BuildTiles(float margin, int cells, int tiles)
     {
         var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
         foreach (var p in _path.Points) { min = Vector2.Min(min, new Vector2(p.X, p.Z)); max = Vector2.Max(max, new Vector2(p.X, p.Z)); }
         min -= new Vector2(margin); max += new Vector2(margin);
-        var b = new MeshBuilder("terrain");
         int row = cells + 1;
-        var h = new float[row * row];
         var pos = new Vector3[row * row];
         for (int j = 0; j < row; j++)
             for (int i = 0; i < row; i++)
             {
                 float x = min.X + (max.X - min.X) * i / cells, z = min.Y + (max.Y - min.Y) * j / cells;
-                float y = Height(x, z);
-                h[j * row + i] = y;
-                pos[j * row + i] = new Vector3(x, y, z);
+                pos[j * row + i] = new Vector3(x, Height(x, z), z);
             }
+        var normals = new Vector3[row * row];
         for (int j = 0; j < row; j++)
             for (int i = 0; i < row; i++)
             {
-                var p = pos[j * row + i];
                 var dx = pos[j * row + Math.Min(i + 1, cells)] - pos[j * row + Math.Max(i - 1, 0)];
                 var dz = pos[Math.Min(j + 1, cells) * row + i] - pos[Math.Max(j - 1, 0) * row + i];
                 var n = Vector3.Normalize(Vector3.Cross(dz, dx));
-                if (n.Y < 0) n = -n;
-                b.AddVertex(p, n, new Vector2(i / (float)cells, j / (float)cells), ColorAt(p.X, p.Z, p.Y));
+                normals[j * row + i] = n.Y < 0 ? -n : n;
             }
-        for (int j = 0; j < cells; j++)
-            for (int i = 0; i < cells; i++)
+        var result = new List<Mesh>();
+        int per = (cells + tiles - 1) / tiles;
+        for (int tj = 0; tj < cells; tj += per)
+            for (int ti = 0; ti < cells; ti += per)
             {
-                int a = j * row + i;
-                // counter-clockwise seen from above: +z then +x
-                b.AddTriangle(a, a + row, a + row + 1);
-                b.AddTriangle(a, a + row + 1, a + 1);
+                var b = new MeshBuilder($"terrain {ti / per},{tj / per}");
+                int w = Math.Min(per, cells - ti), h = Math.Min(per, cells - tj);
+                for (int j = 0; j <= h; j++)
+                    for (int i = 0; i <= w; i++)
+                    {
+                        int k = (tj + j) * row + ti + i;
+                        var p = pos[k];
+                        b.AddVertex(p, normals[k], new Vector2((ti + i) / (float)cells, (tj + j) / (float)cells), ColorAt(p.X, p.Z, p.Y));
+                    }
+                int r = w + 1;
+                for (int j = 0; j < h; j++)
+                    for (int i = 0; i < w; i++)
+                    {
+                        int a0 = j * r + i;
+                        // counter-clockwise seen from above: +z then +x
+                        b.AddTriangle(a0, a0 + r, a0 + r + 1);
+                        b.AddTriangle(a0, a0 + r + 1, a0 + 1);
+                    }
+                result.Add(b.Build());
             }
-        return b.Build();
+        return result;
     }
 
     static float Smooth(float t) { t = Math.Clamp(t, 0, 1); return t * t * (3 - 2 * t); }

@@ -8,6 +8,9 @@ public static class TrackBuilder
 {
     public const string StartTag = "Start", FinishTag = "Finish", BlockerTag = "blocker";
 
+    /// <summary>Side of the ground-plan cells the road and scenery are cut into, so what is out of sight is not drawn.</summary>
+    public const float Cell = 140f;
+
     public static SceneObject Build(Scene scene, SceneObject parent, int index)
     {
         var info = Tracks.All[index];
@@ -97,15 +100,16 @@ public static class TrackBuilder
 
         var ground = new TerrainShape(info, path);
         var terrain = looks.CreateChild("Terrain");
-        Renderer.On(terrain, ground.BuildMesh(360f, 44), new Material("terrain", Color.White), isStatic: true);
+        var soil = new Material("terrain", Color.White);
+        foreach (var tile in ground.BuildTiles(360f, 44, 4)) Renderer.On(terrain.CreateChild(tile.Name), tile, soil);
 
         var walls = track.CreateChild("Walls");
-        var barrier = new StaticMeshes("barrier");
+        var barrier = new StaticMeshes("barrier", Cell);
         BarrierBuilder.Build(walls, info, path, barrier);
         barrier.AddTo(looks, new Material("barrier", Color.White));
 
-        var scenery = new StaticMeshes("scenery");
-        var glow = new StaticMeshes("lamps");
+        var scenery = new StaticMeshes("scenery", Cell);
+        var glow = new StaticMeshes("lamps", Cell);
         SceneryBuilder.Build(looks, info, path, ground, scenery, glow, 1000 + index * 77);
         scenery.AddTo(looks, new Material("scenery", Color.White));
         glow.AddTo(looks, new Material("lamps", Color.White) { Unlit = true });
