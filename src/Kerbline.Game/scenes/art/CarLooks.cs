@@ -166,12 +166,13 @@ public static class CarLooks
     /// A six-sided block from eight corners: bottom rear-left, rear-right, front-right, front-left, then the same on top.
     /// Each face is flat-shaded and turned to face away from the block's centre.
     /// </summary>
-    public static void Block(MeshBuilder b, Vector3[] c, Color sides, Color top)
+    public static void Block(MeshBuilder b, Vector3[] c, Color sides, Color top, bool bottom = true)
     {
         var centre = Vector3.Zero;
         foreach (var p in c) centre += p;
         centre /= 8;
-        Face(b, c[0], c[1], c[2], c[3], centre, sides);                  // bottom
+        if (bottom) Face(b, c[0], c[1], c[2], c[3], centre, sides);
+
         Face(b, c[4], c[5], c[6], c[7], centre, top);                    // top
         Face(b, c[0], c[1], c[5], c[4], centre, sides);                  // rear
         Face(b, c[3], c[2], c[6], c[7], centre, sides);                  // front

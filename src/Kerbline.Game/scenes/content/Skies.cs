@@ -7,13 +7,13 @@ public static class Skies
         {
             Zenith = Color.Rgb(54, 118, 214), Horizon = Color.Rgb(176, 212, 244), Ground = Color.Rgb(96, 100, 90),
             SunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f)), SunColor = Color.Rgb(255, 248, 230),
-            Ambient = Color.Rgb(118, 128, 148), FogColor = Color.Rgb(186, 214, 240), FogStart = 220f, FogEnd = 960f,
+            Ambient = Color.Rgb(118, 128, 148), FogColor = Color.Rgb(186, 214, 240), FogStart = 180f, FogEnd = 630f,
         },
         new SkyMaterial("sky-sunset")
         {
             Zenith = Color.Rgb(58, 60, 130), Horizon = Color.Rgb(250, 150, 80), Ground = Color.Rgb(80, 60, 60),
             SunDirection = Vector3.Normalize(new Vector3(0.9f, -0.22f, 0.3f)), SunColor = Color.Rgb(255, 170, 100),
-            Ambient = Color.Rgb(120, 90, 100), FogColor = Color.Rgb(232, 150, 110), FogStart = 160f, FogEnd = 850f,
+            Ambient = Color.Rgb(120, 90, 100), FogColor = Color.Rgb(232, 150, 110), FogStart = 150f, FogEnd = 620f,
         },
         new SkyMaterial("sky-night")
         {

@@ -5,7 +5,7 @@
 public static class RaceScene
 {
     /// <summary>How far the cameras see; the fog of every sky is thick before this.</summary>
-    public const float ViewDistance = 1000f;
+    public const float ViewDistance = 650f;
 
     public static void Build(Scene scene)
     {

@@ -48,14 +48,11 @@ public static class SceneryBuilder
     {
         var walls = new[] { Color.Rgb(176, 170, 160), Color.Rgb(120, 134, 150), Color.Rgb(196, 180, 150), Color.Rgb(150, 96, 80), Color.Rgb(90, 100, 116), Color.Rgb(210, 206, 196) };
         var glass = Color.Rgb(50, 70, 96);
-        foreach (var p in Along(path, g, rnd, 22f, 6f, 40f))
+        foreach (var p in Along(path, g, rnd, 26f, 6f, 36f))
         {
             float w = rnd.Range(12, 22), d = rnd.Range(12, 22), h = rnd.Range(12, 55), yaw = rnd.Range(0, MathF.PI);
             var wall = walls[rnd.Pick(walls.Length)];
-            m.Box(p, new Vector3(w, h, d), yaw, wall, Color.Rgb(80, 80, 84));
-            // bands of windows, set a hair proud of the walls
-            for (float y = 4; y < h - 3; y += 7)
-                m.Box(p + new Vector3(0, y, 0), new Vector3(w + 0.2f, 2.2f, d + 0.2f), yaw, glass, glass);
+            m.Building(p, new Vector3(w, h, d), yaw, wall, glass, Color.Rgb(80, 80, 84));
             if (rnd.Next() < 0.4f) m.Box(p + new Vector3(0, h, 0), new Vector3(w * 0.4f, 3, d * 0.4f), yaw, Color.Rgb(110, 110, 114), Color.Rgb(90, 90, 94));
         }
         // street lamps along the road
@@ -158,7 +155,7 @@ public static class SceneryBuilder
         for (int k = 0; k < count; k++)
         {
             float a = k * MathF.PI * 2 / count + rnd.Range(-0.2f, 0.2f);
-            float dist = radius + rnd.Range(220, 420);
+            float dist = radius + rnd.Range(120, 260);
             var p = centre + new Vector3(MathF.Cos(a) * dist, -5, MathF.Sin(a) * dist);
             float h = rnd.Range(minH, maxH), w = h * rnd.Range(1.6f, 2.6f);
             m.Box(p, new Vector3(w, h, w * rnd.Range(0.7f, 1.3f)), rnd.Range(0, 3), rock, cap, taper);
@@ -171,7 +168,7 @@ public static class SceneryBuilder
         for (int k = 0; k < 18; k++)
         {
             float a = k * MathF.PI * 2 / 18 + rnd.Range(-0.1f, 0.1f);
-            float dist = radius + rnd.Range(180, 300);
+            float dist = radius + rnd.Range(110, 220);
             var p = centre + new Vector3(MathF.Cos(a) * dist, -2, MathF.Sin(a) * dist);
             m.Box(p, new Vector3(rnd.Range(30, 60), rnd.Range(minH, maxH), rnd.Range(30, 60)), rnd.Range(0, 3), c, c);
         }

@@ -58,7 +58,38 @@ public sealed class StaticMeshes
         Quad(d + back, c + back, b + back, a + back, color);
     }
 
-    public void Block(Vector3[] corners, Color sides, Color top) => CarLooks.Block(Room(24, corners[0]), corners, sides, top);
+    public void Block(Vector3[] corners, Color sides, Color top, bool bottom = true) => CarLooks.Block(Room(24, corners[0]), corners, sides, top, bottom);
+
+    /// <summary>
+    /// A building standing on <paramref name="foot"/>: walls banded with rows of windows and a flat roof. The
+    /// bands are part of the walls (not boxes laid over them), so every pixel of the facade is drawn once.
+    /// </summary>
+    public void Building(Vector3 foot, Vector3 size, float yaw, Color wall, Color glass, Color roof)
+    {
+        var rot = Matrix4x4.CreateRotationY(yaw);
+        float hx = size.X / 2, hz = size.Z / 2;
+        var corners = new[] { new Vector3(-hx, 0, -hz), new Vector3(hx, 0, -hz), new Vector3(hx, 0, hz), new Vector3(-hx, 0, hz) };
+        for (int k = 0; k < 4; k++) corners[k] = Vector3.Transform(corners[k], rot) + foot;
+        var b = Room(4 * 4 * (int)(size.Y / 3.5f + 2) + 4, foot);
+        for (int side = 0; side < 4; side++)
+        {
+            var a = corners[side]; var c = corners[(side + 1) % 4];
+            var n = Vector3.Normalize(Vector3.Cross(c - a, Vector3.UnitY));
+            if (Vector3.Dot(n, (a + c) / 2 - foot) < 0) n = -n;
+            float y = 0; bool window = false;
+            while (y < size.Y)
+            {
+                float top = MathF.Min(size.Y, y + (window ? 2.2f : (y == 0 ? 3.8f : 4.8f)));
+                var color = window ? glass : wall;
+                var up0 = new Vector3(0, y, 0); var up1 = new Vector3(0, top, 0);
+                if (Vector3.Dot(Vector3.Cross(c - a, up1 - up0), n) > 0) b.AddQuad(a + up0, c + up0, c + up1, a + up1, n, color);
+                else b.AddQuad(c + up0, a + up0, a + up1, c + up1, n, color);
+                y = top; window = !window;
+            }
+        }
+        var h = new Vector3(0, size.Y, 0);
+        b.AddQuad(corners[3] + h, corners[2] + h, corners[1] + h, corners[0] + h, Vector3.UnitY, roof);
+    }
 
     /// <summary>A box standing on <paramref name="foot"/>, turned by <paramref name="yaw"/> about the vertical.</summary>
     public void Box(Vector3 foot, Vector3 size, float yaw, Color sides, Color top, float taper = 0)
@@ -69,7 +100,8 @@ public sealed class StaticMeshes
         c[0] = new(-hx, 0, -hz); c[1] = new(hx, 0, -hz); c[2] = new(hx, 0, hz); c[3] = new(-hx, 0, hz);
         c[4] = new(-tx, size.Y, -tz); c[5] = new(tx, size.Y, -tz); c[6] = new(tx, size.Y, tz); c[7] = new(-tx, size.Y, tz);
         for (int i = 0; i < 8; i++) c[i] = Vector3.Transform(c[i], rot) + foot;
-        Block(c, sides, top);
+        // it stands on the ground: nobody sees its underside
+        Block(c, sides, top, bottom: false);
     }
 
     /// <summary>
