@@ -31,7 +31,8 @@ public static class FlyBy
             keys.Add(Key(4f, g - r * 14 - f * 8 + new Vector3(0, 5, 0), g));
         }
         // the last pose: behind the grid, where a chase camera would sit
-        var behind = path.At(TrackLayout.Grid - 9) + new Vector3(0, 3.6f, 0);
+        // above and behind both rows of the grid, clear of the car on the alternate spawn
+        var behind = path.At(TrackLayout.AlternateGrid - 9) + new Vector3(0, 4.4f, 0);
         keys.Add(Key(Length, behind, gridCentre + path.Direction(TrackLayout.Grid) * 10));
         return new TransformAnimation(RaceRules.FlyByTriggers[track + (rival ? 4 : 0)], keys);
     }

@@ -40,7 +40,28 @@ public sealed class TrackPath
             for (int i = 0; i < scaled.Length; i++) scaled[i] = new Vector3(scaled[i].X * c, scaled[i].Y, scaled[i].Z * c);
         }
         var dense = Dense(scaled, 0.5f);
-        return Resample(dense);
+        return Level(Resample(dense));
+    }
+
+    /// <summary>Metres either side of the finish line kept level, so cars waiting on the grid do not roll.</summary>
+    public const float LevelStretch = 70f;
+
+    /// <summary>Makes the start and finish area level with the finish line, blending into the road's slopes beyond it.</summary>
+    static TrackPath Level(TrackPath path)
+    {
+        var pts = path._points;
+        float y0 = pts[0].Y;
+        for (int i = 0; i < pts.Length; i++)
+        {
+            float d = i * Step;
+            float away = MathF.Min(d, path.Length - d);
+            if (away >= LevelStretch * 2) continue;
+            // fully level up to LevelStretch, then a smooth blend back to the road's own height
+            float t = Math.Clamp((away - LevelStretch) / LevelStretch, 0f, 1f);
+            t = t * t * (3 - 2 * t);
+            pts[i].Y = y0 + (pts[i].Y - y0) * t;
+        }
+        return path;
     }
 
     /// <summary>The point at a distance along the lap (wrapping around).</summary>

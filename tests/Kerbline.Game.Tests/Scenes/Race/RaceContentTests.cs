@@ -129,6 +129,15 @@ public class RaceContentTests
     }
 
     [Theory, MemberData(nameof(TrackNumbers))]
+    public void The_start_grid_is_level_so_cars_waiting_for_go_stay_put(int index)
+    {
+        var path = TrackArt.Path(index);
+
+        for (float d = -TrackLayout.StartLine; d <= TrackLayout.StartLine + 20; d += TrackPath.Step)
+            Assert.Equal(path.At(0).Y, path.At(d).Y, 3);
+    }
+
+    [Theory, MemberData(nameof(TrackNumbers))]
     public void A_centre_line_is_a_closed_loop_of_the_track_s_lap_length(int index)
     {
         var path = TrackArt.Path(index);
@@ -236,7 +245,7 @@ public class RaceContentTests
             Assert.Equal(triggers[k], anim.Name);
             var (pos, rot) = anim.Sample(anim.Length);
             float along = path.Nearest(pos);
-            Assert.InRange(along, TrackLayout.Blocker, TrackLayout.Grid);
+            Assert.InRange(along, TrackLayout.FinishLine, TrackLayout.AlternateGrid);
             Assert.True(Vector3.Dot(Vector3.Transform(Vector3.UnitZ, rot), path.Direction(TrackLayout.Grid)) > 0.9f, $"fly-by {k} ends looking away from the road");
         }
     }

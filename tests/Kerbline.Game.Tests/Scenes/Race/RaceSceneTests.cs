@@ -19,6 +19,8 @@ public class RaceSceneTests
         return game;
     }
 
+    static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
     static SceneObject Obj(Game game, string name) => game.Scenes.Current!.FindAny(name) ?? throw new InvalidOperationException($"no object \"{name}\"");
 
     /// <summary>Waits out the fly-by and the countdown, then lets the autopilot drive the player's car.</summary>
@@ -115,7 +117,9 @@ public class RaceSceneTests
     [Fact]
     public void The_countdown_shows_the_fly_by_s_last_pose_and_the_driving_camera_takes_over_at_go()
     {
-        var game = Load(0, car: 0, aiMode: 0);
+        var game = Load(1, car: 7, aiMode: 1);
+        var gm = GameManager.instance!;
+        var track = Obj(game, "Track1");
         var flyBy = Obj(game, "animatedCamera").GetComponent<Camera>()!;
 
         // the fly-by runs, then the instructions; five seconds later the countdown starts
@@ -126,6 +130,11 @@ public class RaceSceneTests
 
         // at go the fly-by camera goes and the driving camera is drawn, following the player's car
         Assert.True(game.AdvanceUntil(() => UIManager.instance!.startScreenComplete, 5));
+        // both cars waited on the level grid where they were placed (settling on their springs aside), and
+        // nobody rolled back into the blocker
+        Assert.InRange(Flat(track.GetChild(2).Position - gm.activeCar!.Position), 0f, 1.5f);
+        Assert.InRange(Flat(track.GetChild(1).Position - gm.activeAiCar!.Position), 0f, 1.5f);
+        Assert.False(Obj(game, "wrongWayText").GetComponent<UiText>()!.Enabled);
         game.Advance(0.5f);
         Assert.Same(drivingCamera.GetComponent<Camera>(), Camera.Active(game));
         Assert.Same(GameManager.instance!.activeCar, drivingCamera.GetComponent<DrivingCamera>()!.Target);
