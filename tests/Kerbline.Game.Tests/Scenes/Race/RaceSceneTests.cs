@@ -216,4 +216,23 @@ public class RaceSceneTests
         Assert.InRange(dot.Y - map.Rect.Y, expected.Y - 2, expected.Y + 2);
         Assert.True(Obj(game, "MapRival").ActiveSelf);
     }
+
+    [Fact]
+    public void Restart_shows_the_loading_bar_and_builds_the_same_race_again()
+    {
+        var game = Load(6, car: 3, aiMode: 1, difficulty: 2);
+        StartDriving(game);
+        Assert.True(Obj(game, "Pause").GetComponent<UiButton>()!.Click());
+
+        Assert.True(Obj(game, "PauseDialouge").FindChild("Restart")!.GetComponent<UiButton>()!.Click());
+        Assert.True(Obj(game, "LoadingDialouge").ActiveSelf);
+        int loads = game.Scenes.LoadCount;
+        Assert.True(game.AdvanceUntil(() => game.Scenes.LoadCount > loads, 15), "the race was not loaded again");
+        game.Frame();
+
+        var gm = GameManager.instance!;
+        Assert.Equal((2, 1, 3), (gm.TrackNo, gm.skyboxNum, gm.CarNumber));
+        Assert.Same(Obj(game, "AICar2"), gm.activeAiCar);
+        Assert.Equal(1f, game.Time.TimeScale);
+    }
 }
