@@ -72,7 +72,7 @@ public static class SceneryBuilder
 
     static void Coast(StaticMeshes m, TrackPath path, TrackInfo track, TerrainShape g, Scatter rnd)
     {
-        foreach (var p in Along(path, g, rnd, 14f, 2f, 26f))
+        foreach (var p in Along(path, g, rnd, 17f, 2f, 26f))
         {
             if (p.Y < TerrainShape.SeaLevel + 0.5f) continue;
             Palm(m, p, rnd);
@@ -112,7 +112,7 @@ public static class SceneryBuilder
 
     static void Mountain(StaticMeshes m, TrackPath path, TrackInfo track, TerrainShape g, Scatter rnd)
     {
-        foreach (var p in Along(path, g, rnd, 9f, 2f, 45f))
+        foreach (var p in Along(path, g, rnd, 13f, 2f, 40f))
         {
             if (rnd.Next() < 0.22f) { Rock(m, p, rnd); continue; }
             float h = rnd.Range(7, 14);
@@ -134,7 +134,7 @@ public static class SceneryBuilder
     static void Desert(StaticMeshes m, TrackPath path, TrackInfo track, TerrainShape g, Scatter rnd)
     {
         var green = Color.Rgb(70, 120, 66);
-        foreach (var p in Along(path, g, rnd, 16f, 3f, 40f))
+        foreach (var p in Along(path, g, rnd, 20f, 3f, 36f))
         {
             if (rnd.Next() < 0.35f) { Rock(m, p, rnd); continue; }
             float h = rnd.Range(3, 6);
