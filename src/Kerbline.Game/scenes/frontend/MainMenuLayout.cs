@@ -11,7 +11,8 @@ public sealed class MainMenuLayout
     public SoundSource Sfx = null!;
 
     public SceneObject TopBar = null!, SideBar = null!, RaceCard = null!;
-    public SceneObject TopBarIn = null!, SideBarIn = null!, RaceCardIn = null!, RaceCardOut = null!;
+    public SceneObject TopBarIn = null!, SideBarIn = null!, RaceCardIn = null!;
+    public SceneObject TopBarOut = null!, SideBarOut = null!, RaceCardOut = null!;
 
     public UiText TotalMoneyInCash = null!;
     public UiButton MusicButton = null!, MoreGames = null!, RateUs = null!, Rewarded = null!;
@@ -75,6 +76,7 @@ public sealed class MainMenuLayout
     void BuildTopBar(Scene scene, SceneObject canvas)
     {
         TopBarIn = UiKit.Node(scene, "TopBarIn", canvas, 640, 132);
+        TopBarOut = UiKit.Node(scene, "TopBarOut", canvas, 640, -120);
         TopBar = UiKit.Node(scene, "TopBar", canvas, 640, -120);
         var chip = UiKit.Panel(scene, "DriverChip", TopBar, -460, 0, 330, 72).Object;
         var portrait = UiKit.Picture(scene, "Portrait", chip, -122, 0, 60, 60, FrontEndContent.Avatar(0));
@@ -94,6 +96,7 @@ public sealed class MainMenuLayout
     void BuildSideBar(Scene scene, SceneObject canvas)
     {
         SideBarIn = UiKit.Node(scene, "SideBarIn", canvas, 170, 420);
+        SideBarOut = UiKit.Node(scene, "SideBarOut", canvas, -260, 420);
         SideBar = UiKit.Node(scene, "SideBar", canvas, -260, 420);
         UiKit.Panel(scene, "Back", SideBar, 0, 0, 300, 380);
         MoreGames = UiKit.Button(scene, "MoreGamesButton", SideBar, 0, -132, 260, 68, "More games", FrontEndStyle.Quiet);
@@ -204,7 +207,7 @@ public sealed class MainMenuLayout
 
     void BuildHowToPlay(Scene scene, SceneObject canvas)
     {
-        HowToPlay = UiKit.Overlay(scene, "HowToPlay", canvas, active: true);
+        HowToPlay = UiKit.Overlay(scene, "HowToPlay", canvas, active: false);
         var panel = UiKit.Panel(scene, "Panel", HowToPlay, 0, 0, 860, 460).Object;
         UiKit.Picture(scene, "Stripe", panel, 0, -216, 820, 14, FrontEndArt.KerbStripe);
         UiKit.Label(scene, "Title", panel, 0, -160, "HOW TO PLAY", FrontEndStyle.Title, FrontEndStyle.Accent, 800, bold: true);
