@@ -1,4 +1,4 @@
-/// <summary>The consent scene (build index 1): a short, plain privacy and terms dialog, then the main menu.</summary>
+/// <summary>The consent scene (build index 1): a short, plain privacy and terms dialog, then the main menu (index 2).</summary>
 public static class ConsentScene
 {
     public static void Build(Scene scene)
@@ -19,6 +19,14 @@ public static class ConsentScene
         var terms = UiKit.Button(scene, "openTermPolicy", panel, 175, 70, 320, 56, "Terms of use", FrontEndStyle.Quiet, FrontEndStyle.Small);
         var no = UiKit.Button(scene, "No", panel, -175, 168, 320, 72, "Not now", FrontEndStyle.PanelLight);
         var yes = UiKit.Button(scene, "Yes", panel, 175, 168, 320, 72, "Accept", FrontEndStyle.Go);
-        _ = (privacy, terms, no, yes);
+
+        var script = consent.AddComponent<ConsentScript>();
+        script.nextSceneIndex = 2;
+        script.PrivacyPolicyLink = FrontEndContent.PrivacyPolicyLink;
+        script.TermConditionsLink = FrontEndContent.TermConditionsLink;
+        privacy.Bind("openPrivacyPolicy", script.openPrivacyPolicy);
+        terms.Bind("openTermPolicy", script.openTermPolicy);
+        no.Bind("No", script.No);
+        yes.Bind("Yes", script.Yes);
     }
 }

@@ -3,6 +3,6 @@ public static class FrontEndScenes
 {
     public static void Splash(Scene scene) => SplashScene.Build(scene);
     public static void Consent(Scene scene) => ConsentScene.Build(scene);
-    public static void MainMenu(Scene scene) => MainMenuLayout.Build(scene);
-    public static void LevelSelection(Scene scene) => LevelSelectionLayout.Build(scene);
+    public static void MainMenu(Scene scene) => MainMenuScene.Build(scene);
+    public static void LevelSelection(Scene scene) => LevelSelectionScene.Build(scene);
 }

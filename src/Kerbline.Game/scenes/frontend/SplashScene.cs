@@ -29,5 +29,9 @@ public static class SplashScene
         intro.Title = title;
         intro.StripeTop = stripeTop.Object;
         intro.StripeBottom = stripeBottom.Object;
+
+        var next = scene.Create("StartNextScene").AddComponent<StartNextScene>();
+        next.mNextScene = 1;
+        next.mPlaySceneInSeconds = 6f;
     }
 }
