@@ -1,0 +1,98 @@
+namespace Kerbline.Ads;
+
+/// <summary>
+/// The simulated ad network of one game: initialisation, the request configuration, fill per ad unit, and the
+/// queue through which every notification of its ads reaches the game. It lives on a persistent object and
+/// drains the queue in its frame step, so handlers always run on the main thread, inside the frame loop.
+/// What it shows are our own house ads, built as widgets under its canvas object. Nothing leaves the machine.
+/// </summary>
+public sealed partial class AdNetwork : Component
+{
+    public const string ObjectName = "AdNetwork";
+    public const string CanvasName = "AdCanvas";
+
+    /// <summary>The identifier the network gives the simulator (our desktop build counts as one).</summary>
+    public const string SimulatorDeviceId = "SIMULATOR";
+
+    /// <summary>Real seconds from the start of initialisation to its completion.</summary>
+    public static float InitialisationSeconds = 0.5f;
+
+    List<Action> _queue = new();
+    List<Action> _draining = new();
+    readonly List<Action<InitializationStatus>> _waitingForInit = new();
+    bool _initStarted;
+    int _responses;
+
+    public bool IsInitialized { get; private set; }
+    public RequestConfiguration Configuration { get; private set; } = new();
+
+    /// <summary>The parent of every house-ad widget; drawn over the scene.</summary>
+    public SceneObject Canvas { get; private set; } = null!;
+
+    /// <summary>Whether house ads are marked as test ads (the configuration lists this device).</summary>
+    public bool ServesTestAds => Configuration.TestDeviceIds.Contains(SimulatorDeviceId);
+
+    /// <summary>The network of this game, made on first use on an object that outlives scene loads.</summary>
+    public static AdNetwork Of(Game game)
+    {
+        foreach (var root in game.PersistentScene.Roots)
+            if (!root.IsDestroyed && root.GetComponent<AdNetwork>() is { IsDestroyed: false } found) return found;
+        var o = game.PersistentScene.Create(ObjectName);
+        game.KeepAcrossLoads(o);
+        var network = o.AddComponent<AdNetwork>();
+        network.Canvas = o.CreateChild(CanvasName);
+        return network;
+    }
+
+    public void SetRequestConfiguration(RequestConfiguration configuration) => Configuration = configuration;
+
+    /// <summary>Starts initialisation (once); the callback runs from the queue when it has completed.</summary>
+    public void Initialize(Action<InitializationStatus>? onComplete)
+    {
+        if (IsInitialized)
+        {
+            if (onComplete != null) Post(() => onComplete(new InitializationStatus(true)));
+            return;
+        }
+        if (onComplete != null) _waitingForInit.Add(onComplete);
+        if (_initStarted) return;
+        _initStarted = true;
+        StartSequence(Initialising());
+    }
+
+    IEnumerator<Wait> Initialising()
+    {
+        yield return Wait.RealSeconds(InitialisationSeconds);
+        IsInitialized = true;
+        Log.Info("Ad network initialised.");
+        foreach (var callback in _waitingForInit)
+        {
+            var c = callback;
+            Post(() => c(new InitializationStatus(true)));
+        }
+        _waitingForInit.Clear();
+    }
+
+    /// <summary>Queues a notification for the next drain.</summary>
+    public void Post(Action notification) => _queue.Add(notification);
+
+    /// <summary>Notifications still waiting for the next frame.</summary>
+    public int Pending => _queue.Count;
+
+    protected override void OnFrame()
+    {
+        if (_queue.Count == 0) return;
+        // handlers may queue more; those wait for the next frame
+        (_queue, _draining) = (_draining, _queue);
+        foreach (var notification in _draining) notification();
+        _draining.Clear();
+    }
+
+    /// <summary>The answer to one load: response information on fill, an error otherwise.</summary>
+    internal (ResponseInfo? Info, AdError? Error) Answer(string unitId) => FillFor(unitId) switch
+    {
+        AdFill.NoFill => (null, new AdError(3, "No fill.")),
+        AdFill.Error => (null, new AdError(0, "Internal error.")),
+        _ => (new ResponseInfo($"house-{++_responses}", unitId), null),
+    };
+}

@@ -1,0 +1,49 @@
+namespace Kerbline.Ads;
+
+/// <summary>
+/// A full-window house ad over the running game. Its "Close" button appears after a few seconds of real
+/// time (the game may be paused underneath); closing removes the panel and reports back once.
+/// </summary>
+public sealed class FullScreenOverlay
+{
+    public const string ObjectName = "FullScreenAd";
+
+    /// <summary>Real seconds before the player may close a full-window ad.</summary>
+    public static float CloseButtonSeconds = 3f;
+
+    readonly AdNetwork _network;
+    readonly string _title, _text;
+    readonly Action _closed;
+    SceneObject? _panel;
+
+    public FullScreenOverlay(AdNetwork network, string title, string text, Action closed)
+    {
+        _network = network;
+        _title = title;
+        _text = text;
+        _closed = closed;
+    }
+
+    public bool IsOpen => _panel != null;
+
+    public void Open()
+    {
+        if (_panel != null) return;
+        _panel = HouseAds.BuildFullScreen(_network.Canvas, ObjectName, _title, _text, _network.ServesTestAds, Close);
+        _network.StartSequence(RevealClose(_panel));
+    }
+
+    IEnumerator<Wait> RevealClose(SceneObject panel)
+    {
+        yield return Wait.RealSeconds(CloseButtonSeconds);
+        if (_panel == panel) panel.FindChild("Close")?.SetActive(true);
+    }
+
+    public void Close()
+    {
+        if (_panel == null) return;
+        _panel.Destroy();
+        _panel = null;
+        _network.Post(_closed);
+    }
+}

@@ -1,0 +1,80 @@
+namespace Kerbline.Ads;
+
+/// <summary>Our own ads: they promote the game's tracks, cars and modes, built from ordinary widgets.</summary>
+public static class HouseAds
+{
+    static readonly string[] Promotions =
+    {
+        "Four tracks, sixteen levels: how far can you go?",
+        "New cars wait in the showroom. Earn coins and drive them home!",
+        "Race a rival or beat the clock: pick your mode in the main menu.",
+        "Come back every day: seven days of rewards in the daily bonus.",
+        "Night, dusk, day and storm: every track has four skies.",
+    };
+
+    /// <summary>The promotion for the n-th ad served (they take turns).</summary>
+    public static string Promotion(int n) => Promotions[(int)((uint)n % (uint)Promotions.Length)];
+
+    const float ReferenceW = Widget.ReferenceWidth, ReferenceH = Widget.ReferenceHeight;
+
+    /// <summary>A banner at its size and place, inactive until shown; a click on it runs <paramref name="clicked"/>.</summary>
+    public static SceneObject BuildBanner(SceneObject canvas, string name, AdSize size, AdPosition position, string text, bool testAd, Action clicked)
+    {
+        var o = canvas.CreateChild(name);
+        o.SetActive(false);
+        o.LocalPosition = position == AdPosition.Top
+            ? new Vector3(ReferenceW / 2, size.Height / 2f, 0)
+            : new Vector3(size.Width / 2f, ReferenceH - size.Height / 2f, 0);
+        var anchor = position == AdPosition.Top ? Anchor.Top : Anchor.BottomLeft;
+        var back = o.AddComponent<UiImage>();
+        back.Size = new Vector2(size.Width, size.Height);
+        back.Anchor = anchor;
+        back.Color = Color.Rgb(20, 40, 90);
+        back.CornerRadius = 6;
+        var button = o.AddComponent<UiButton>();
+        button.Size = back.Size;
+        button.Anchor = anchor;
+        button.Bind("OpenHouseAd", clicked);
+        AddText(o, "Promotion", text, new Vector2(size.Width - 20, size.Height - 20), Vector3.Zero, size.Height >= 200 ? 26 : 24, anchor);
+        if (testAd) AddText(o, "TestAdMark", "Test ad", new Vector2(90, 20), new Vector3(-size.Width / 2f + 50, -size.Height / 2f + 12, 0), 14, anchor);
+        return o;
+    }
+
+    /// <summary>A full-window ad panel with its (hidden) "Close" button; the caller shows the button later.</summary>
+    public static SceneObject BuildFullScreen(SceneObject canvas, string name, string title, string text, bool testAd, Action close)
+    {
+        var o = canvas.CreateChild(name);
+        o.LocalPosition = new Vector3(ReferenceW / 2, ReferenceH / 2, 0);
+        var back = o.AddComponent<UiImage>();
+        back.Size = new Vector2(ReferenceW, ReferenceH);
+        back.Color = new Color(0.05f, 0.08f, 0.2f, 0.96f);
+        // swallows clicks so the scene underneath is not pressed through the ad
+        var blocker = o.AddComponent<UiButton>();
+        blocker.Size = back.Size;
+        AddText(o, "Title", title, new Vector2(1000, 80), new Vector3(0, -160, 0), 48, Anchor.Center);
+        AddText(o, "Promotion", text, new Vector2(1000, 160), new Vector3(0, 0, 0), 32, Anchor.Center);
+        if (testAd) AddText(o, "TestAdMark", "Test ad", new Vector2(120, 30), new Vector3(-560, -330, 0), 18, Anchor.Center);
+        var closeButton = o.CreateChild("Close");
+        closeButton.LocalPosition = new Vector3(560, -310, 0);
+        closeButton.SetActive(false);
+        var closeBack = closeButton.AddComponent<UiImage>();
+        closeBack.Size = new Vector2(120, 50);
+        closeBack.Color = Color.Rgb(200, 60, 50);
+        var b = closeButton.AddComponent<UiButton>();
+        b.Size = closeBack.Size;
+        b.Bind("Close", close);
+        AddText(closeButton, "Label", "Close", closeBack.Size, Vector3.Zero, 26, Anchor.Center);
+        return o;
+    }
+
+    static void AddText(SceneObject parent, string name, string text, Vector2 size, Vector3 offset, float fontSize, Anchor anchor)
+    {
+        var t = parent.CreateChild(name);
+        t.LocalPosition = offset;
+        var label = t.AddComponent<UiText>();
+        label.Text = text;
+        label.Size = size;
+        label.FontSize = fontSize;
+        label.Anchor = anchor;
+    }
+}

@@ -1,0 +1,7 @@
+/// <summary>Kept on the brake controls of the driving UI; it does nothing.</summary>
+public class BreakControls : Component
+{
+    protected override void OnFirstRun() { }
+
+    protected override void OnFrame() { }
+}

@@ -1,0 +1,51 @@
+global using Kerbline.Ads;
+
+namespace GameTests.Ads;
+
+/// <summary>Fixture games for the ad components, with the shared ad state of earlier tests cleared.</summary>
+public static class AdFixture
+{
+    /// <summary>Forgets the manager, rewarded manager and fill table an earlier test left behind.</summary>
+    public static void Reset()
+    {
+        if (AdPlacementManager.Instance is { } stale)
+        {
+            stale.Object.Destroy();
+            stale.Game.Frame();
+        }
+        RewardedManager.instance = null;
+        AdNetwork.Fill.Clear();
+    }
+
+    /// <summary>A started game whose scene is built by <paramref name="build"/>, with the shared state reset first.</summary>
+    public static Game Start(Action<Scene> build, Action<Prefs>? profile = null)
+    {
+        Reset();
+        return GameFixture.Start(build, profile);
+    }
+
+    /// <summary>A started game holding the ad-placement manager as the first scene makes it, plus whatever <paramref name="build"/> adds.</summary>
+    public static Game StartWithManager(Action<Scene>? build = null, Action<AdPlacementManager>? setUp = null, Action<Prefs>? profile = null)
+    {
+        return Start(scene =>
+        {
+            var manager = AdSetup.CreateManager(scene);
+            setUp?.Invoke(manager);
+            build?.Invoke(scene);
+        }, profile);
+    }
+
+    /// <summary>Long enough for the network to finish initialising and deliver what follows.</summary>
+    public static void UntilNetworkSettled(this Game game) => game.Advance(AdNetwork.InitialisationSeconds + 0.5);
+
+    public static List<string> ErrorLines(this Game game, string prefix) =>
+        game.Log.Lines.Where(l => l.Level == LogLevel.Error && l.Text.StartsWith(prefix, StringComparison.Ordinal)).Select(l => l.Text).ToList();
+
+    public static List<string> LinesStarting(this Game game, string prefix) =>
+        game.Log.Lines.Where(l => l.Text.StartsWith(prefix, StringComparison.Ordinal)).Select(l => l.Text).ToList();
+
+    public static AdPlacementManager Manager => AdPlacementManager.Instance ?? throw new InvalidOperationException("no manager");
+
+    /// <summary>The full-window ad panel on screen, if any.</summary>
+    public static SceneObject? Overlay(this Game game) => AdNetwork.Of(game).Canvas.FindChild(FullScreenOverlay.ObjectName);
+}

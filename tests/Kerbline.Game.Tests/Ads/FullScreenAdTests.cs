@@ -1,0 +1,68 @@
+namespace GameTests.Ads;
+
+public class FullScreenAdTests
+{
+    [Fact]
+    public void The_close_button_comes_after_a_few_real_seconds_and_closing_removes_the_panel()
+    {
+        var game = AdFixture.StartWithManager();
+        game.UntilNetworkSettled();
+
+        AdFixture.Manager.ShowInterstitial();
+        var overlay = game.Overlay()!;
+        var close = overlay.FindChild("Close")!;
+
+        // the game runs on underneath, even when it is paused the button comes in real time
+        double before = game.Time.Time;
+        game.Time.TimeScale = 0f;
+        game.Advance(FullScreenOverlay.CloseButtonSeconds - 0.2);
+        Assert.False(close.ActiveSelf);
+        game.Advance(0.4);
+        Assert.True(close.ActiveSelf);
+        game.Time.TimeScale = 1f;
+        game.Advance(1);
+        Assert.True(game.Time.Time > before);
+
+        Assert.True(game.Ui.Click(close.Position.AsVector2()));
+        game.Advance(0.1);
+        Assert.Null(game.Overlay());
+        Assert.True(overlay.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(AdFill.Fill, AdFill.Fill, true)]
+    [InlineData(AdFill.NoFill, AdFill.Fill, true)]
+    [InlineData(AdFill.Error, AdFill.NoFill, false)]
+    public void An_interstitial_comes_from_the_first_placement_that_is_ready(AdFill first, AdFill second, bool shown)
+    {
+        var game = AdFixture.StartWithManager(setUp: _ =>
+        {
+            AdNetwork.Fill[AdSettings.InterstitialUnitIds[0]] = first;
+            AdNetwork.Fill[AdSettings.InterstitialUnitIds[1]] = second;
+        });
+        game.UntilNetworkSettled();
+
+        AdFixture.Manager.ShowInterstitial();
+
+        Assert.Equal(shown, game.Overlay() != null);
+        Assert.Equal(1, AdFixture.Manager.InterstitialRequests);
+    }
+
+    [Fact]
+    public void A_shown_interstitial_is_used_up_and_the_next_one_loads_after_closing()
+    {
+        var game = AdFixture.StartWithManager(setUp: _ => AdNetwork.Fill[AdSettings.InterstitialUnitIds[1]] = AdFill.NoFill);
+        game.UntilNetworkSettled();
+        var first = AdFixture.Manager.InterstitialPlacements[0];
+
+        AdFixture.Manager.ShowInterstitial();
+        Assert.False(first.IsReady);
+        AdFixture.Manager.ShowInterstitial();
+        Assert.Single(AdNetwork.Of(game).Canvas.Children, c => c.Name == FullScreenOverlay.ObjectName);
+
+        game.Advance(FullScreenOverlay.CloseButtonSeconds + 0.1);
+        game.Overlay()!.FindChild("Close")!.GetComponent<UiButton>()!.Click();
+        game.Advance(0.1);
+        Assert.True(first.IsReady);
+    }
+}
