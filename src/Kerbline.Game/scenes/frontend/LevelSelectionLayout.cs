@@ -84,7 +84,7 @@ public sealed class LevelSelectionLayout
             var b = o.AddComponent<UiButton>();
             b.Size = pic.Size;
             b.Pressable = false;
-            ClickSound.On(o);
+            Decor.AddClickSound(o);
             // child 0 is the lock overlay, hidden when the track is open
             var lockPanel = UiKit.Panel(scene, "Lock", o, 0, 0, 240, 112, Color.Rgb(4, 6, 14, 185), 12).Object;
             UiKit.Picture(scene, "LockIcon", lockPanel, 0, -10, 44, 44, "ui-lock");

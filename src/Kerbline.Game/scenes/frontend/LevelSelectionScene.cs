@@ -55,6 +55,12 @@ public static class LevelSelectionScene
         l.BackToTrackSelection.Bind("BackToTrackSelection", ls.BackToTrackSelection);
 
 
+        // the periodic ad break lives here only, so races are never interrupted
+        var adBreak = l.AdBreak.AddComponent<AdBreak>();
+        adBreak.AdPanel = l.AdPanel;
+        adBreak.InvokeHere = true;
+        l.AdContinue.Bind("ShowInterstitial", adBreak.ShowInterstitial);
+
         scene.BackAction = () => Back(l, ls);
     }
 

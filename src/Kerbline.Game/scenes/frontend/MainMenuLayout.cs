@@ -194,7 +194,7 @@ public sealed class MainMenuLayout
             img.Size = new Vector2(64, 64);
             var b = o.AddComponent<UiButton>();
             b.Size = img.Size;
-            ClickSound.On(o);
+            Decor.AddClickSound(o);
             // every portrait is shown at 1.3; the chosen one grows to 1.7
             o.LocalScale = new Vector3(1.3f, 1.3f, 1f);
             AvatarButtons[i] = b;

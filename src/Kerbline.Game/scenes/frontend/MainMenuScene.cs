@@ -47,6 +47,15 @@ public static class MainMenuScene
         l.MoreGames.Bind("MoreGamesButton", menu.MoreGamesButton);
         l.RateUs.Bind("RateUsButton", menu.RateUsButton);
 
+        // refusals fade on their own after a few seconds
+        l.lowMoneyMassege.AddComponent<DisableObject>().DisableTime = 4f;
+        l.infoPutInstruc.AddComponent<DisableObject>().DisableTime = 4f;
+
+        // the video grants bonus cash, a counter of its own: the label and the note under it say so
+        var video = l.Rewarded.Object.AddComponent<RewardedVideoHook>();
+        video.Index = 1;
+        l.Rewarded.Bind("ShowRewardedVideo", video.ShowRewardedVideo);
+
 
         var bonus = l.DailyBonus.AddComponent<DailyBonus>();
         bonus.days7Reward = l.Days;
@@ -58,6 +67,7 @@ public static class MainMenuScene
         }
 
         // shown on the very first visit only; the banner steps aside while it is up
+        l.HowToPlay.AddComponent<DisableBannerAd>();
         var howTo = l.HowToPlay.AddComponent<HowToPlayPanel>();
         l.CloseHowToPlay.Bind("CloseHowToPlay", howTo.CloseHowToPlay);
         scene.Create("ShowHowToPlay").AddComponent<ShowAfterStart>().Target = l.HowToPlay;
@@ -81,6 +91,7 @@ public static class MainMenuScene
         int car = Math.Clamp(scene.Game.Prefs.GetInt(ProfileKeys.SelectedCar), 0, Cars.All.Length - 1);
         // the rotator turns about its own z axis: tip the pivot so that axis points up, and stand the car back upright
         pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        pivot.AddComponent<UICarRotator>();
         var holder = scene.Create("Car", pivot);
         holder.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 1.15f);
         CarLooks.BuildPlayerCar(holder, car);

@@ -33,5 +33,8 @@ public static class SplashScene
         var next = scene.Create("StartNextScene").AddComponent<StartNextScene>();
         next.mNextScene = 1;
         next.mPlaySceneInSeconds = 6f;
+
+        // the ad-placement manager outlives every scene; the first scene makes it once
+        AdSetup.CreateManager(scene);
     }
 }

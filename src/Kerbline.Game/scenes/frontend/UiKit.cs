@@ -63,7 +63,7 @@ public static class UiKit
 
     /// <summary>
     /// A button: a rounded background image, the button itself and a label child named "Label".
-    /// Every button clicks audibly (the click sound is added here, once for the whole front end).
+    /// Every button clicks audibly.
     /// </summary>
     public static UiButton Button(Scene scene, string name, SceneObject? parent, float x, float y, float w, float h,
         string label, Color? color = null, float fontSize = FrontEndStyle.Body)
@@ -77,7 +77,7 @@ public static class UiKit
         b.Size = bg.Size;
         var t = Label(scene, "Label", o, 0, 0, label, fontSize, FrontEndStyle.Text, w - 16, bold: true);
         t.Size = new Vector2(w - 16, h);
-        ClickSound.On(o);
+        Decor.AddClickSound(o);
         return b;
     }
 
