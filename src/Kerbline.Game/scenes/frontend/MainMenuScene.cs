@@ -70,7 +70,7 @@ public static class MainMenuScene
         l.HowToPlay.AddComponent<DisableBannerAd>();
         var howTo = l.HowToPlay.AddComponent<HowToPlayPanel>();
         l.CloseHowToPlay.Bind("CloseHowToPlay", howTo.CloseHowToPlay);
-        scene.Create("ShowHowToPlay").AddComponent<ShowAfterStart>().Target = l.HowToPlay;
+        scene.Create("FirstTimePanel").AddComponent<FirstTimePanel>().Target = l.HowToPlay;
 
         scene.BackAction = () => Back(l, menu, howTo);
     }
