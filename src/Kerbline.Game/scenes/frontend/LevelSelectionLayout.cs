@@ -46,6 +46,7 @@ public sealed class LevelSelectionLayout
         var coins = UiKit.Panel(scene, "Coins", canvas, 1110, 138, 260, 72).Object;
         UiKit.Picture(scene, "CoinIcon", coins, -92, 0, 44, 44, "ui-coin");
         l.Money = UiKit.Label(scene, "Money", coins, 24, 0, "0", FrontEndStyle.Heading, FrontEndStyle.Gold, 170, bold: true, align: TextAlign.Left);
+        l.Money.Object.AddComponent<CoinBalance>();
         l.BuildLoading(scene, canvas);
         l.BuildAdBreak(scene, canvas);
         return l;

@@ -88,6 +88,7 @@ public sealed class MainMenuLayout
         var coins = UiKit.Panel(scene, "Coins", TopBar, 300, 0, 260, 72).Object;
         UiKit.Picture(scene, "CoinIcon", coins, -92, 0, 44, 44, "ui-coin");
         TotalMoneyInCash = UiKit.Label(scene, "TotalMoneyInCash", coins, 24, 0, "0", FrontEndStyle.Heading, FrontEndStyle.Gold, 170, bold: true, align: TextAlign.Left);
+        TotalMoneyInCash.Object.AddComponent<CoinBalance>();
 
         MusicButton = UiKit.Button(scene, "soundToggle", TopBar, 520, 0, 200, 72, "Music: on", FrontEndStyle.PanelLight, FrontEndStyle.Small);
         MusicButton.Object.AddComponent<MusicButtonLook>().Label = MusicButton.Object.FindChild("Label")!.GetComponent<UiText>();

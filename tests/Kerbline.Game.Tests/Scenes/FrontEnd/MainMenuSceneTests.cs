@@ -99,6 +99,17 @@ public partial class MainMenuSceneTests
     }
 
     [Fact]
+    public void Claiming_the_daily_bonus_shows_the_new_balance_at_once()
+    {
+        var game = Start("MainMenu", p => p.SetInt(ProfileKeys.TotalMoney, 50));
+        Assert.Equal("50", TextOf(game, "TotalMoneyInCash"));
+        Click(game, "days7Reward0");
+        game.Advance(0.05);
+        Assert.Equal((50 + int.Parse(FrontEndContent.DailyRewards[0], System.Globalization.CultureInfo.InvariantCulture)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            TextOf(game, "TotalMoneyInCash"));
+    }
+
+    [Fact]
     public void Every_day_button_shows_the_reward_it_grants()
     {
         var game = Start("MainMenu");
