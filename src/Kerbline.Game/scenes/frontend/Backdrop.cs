@@ -10,16 +10,20 @@ public static class Backdrop
         SunDirection = Vector3.Normalize(new Vector3(0.5f, -0.6f, 0.6f)),
         SunColor = Color.Rgb(255, 214, 170),
         Ambient = Color.Rgb(92, 96, 128),
-        FogColor = Color.Rgb(120, 80, 90),
-        FogStart = 40f,
-        FogEnd = 220f,
+        FogColor = Color.Rgb(150, 84, 84),
+        FogStart = 25f,
+        FogEnd = 150f,
     };
 
-    /// <summary>A camera at the usual place in front of the turntable, with the scene's music on its object when given.</summary>
-    public static Camera Camera(Scene scene, string name, string? music)
+    /// <summary>
+    /// A camera in front of the turntable, with the scene's music on its object when given. A positive
+    /// <paramref name="shift"/> moves the camera to the right, so the turntable shows left of the centre.
+    /// </summary>
+    public static Camera Camera(Scene scene, string name, string? music, float shift = 0f)
     {
         var o = scene.Create(name);
-        o.Position = new Vector3(0f, 2.1f, -8.2f);
+        // the camera looks along +z with +x on its right
+        o.Position = new Vector3(shift, 2.4f, -10.5f);
         o.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 8f * MathF.PI / 180f, 0f);
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 42f;
@@ -40,7 +44,7 @@ public static class Backdrop
     {
         var stage = scene.Create("Stage", parent);
         var floor = stage.CreateChild("Floor");
-        floor.LocalScale = new Vector3(300f, 1f, 300f);
+        floor.LocalScale = new Vector3(800f, 1f, 800f);
         Renderer.On(floor, Mesh.Plane, new Material("floor", Color.Rgb(34, 34, 44)), isStatic: true);
 
         var rim = stage.CreateChild("TurntableRim");
@@ -53,13 +57,14 @@ public static class Backdrop
         disc.LocalScale = new Vector3(7f, 0.16f, 7f);
         Renderer.On(disc, Mesh.Cylinder, new Material("disc", Color.Rgb(58, 62, 78)), isStatic: true);
 
-        for (int i = 0; i < 6; i++)
+        // neon pylons in a wide arc behind the turntable, clear of the car
+        float[] xs = { -15f, -9f, 9f, 15f };
+        for (int i = 0; i < xs.Length; i++)
         {
-            float a = (i + 0.5f) / 6f * MathF.Tau;
-            var post = stage.CreateChild("LightPost" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            post.LocalPosition = new Vector3(MathF.Cos(a) * 11f, 2.5f, 6f + MathF.Sin(a) * 8f);
-            post.LocalScale = new Vector3(0.25f, 5f, 0.25f);
-            Renderer.On(post, Mesh.Cube, new Material("post", i % 2 == 0 ? FrontEndStyle.Rival : FrontEndStyle.Accent) { Unlit = true, Emission = 1f }, isStatic: true);
+            var post = stage.CreateChild("Pylon" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            post.LocalPosition = new Vector3(xs[i], 3f, 16f + MathF.Abs(xs[i]) * 0.4f);
+            post.LocalScale = new Vector3(0.3f, 6f, 0.3f);
+            Renderer.On(post, Mesh.Cube, new Material("pylon", i % 2 == 0 ? FrontEndStyle.Rival : FrontEndStyle.Accent) { Unlit = true, Emission = 1f }, isStatic: true);
         }
 
         var top = stage.CreateChild("TurntableTop");

@@ -120,7 +120,7 @@ public sealed class LevelSelectionLayout
         Buy = UiKit.Button(scene, "Buy", pricePanel, 0, 30, 300, 68, "BUY", FrontEndStyle.Accent, FrontEndStyle.Heading);
         pricePanel.SetActive(false);
 
-        BuyBtn = MainMenuLayout.Toast(scene, "BuyBtn", carSelectionPanel, FrontEndContent.TooFewCoinsForCar, 1030, 460, 440);
+        BuyBtn = MainMenuLayout.Toast(scene, "BuyBtn", carSelectionPanel, FrontEndContent.TooFewCoinsForCar, 640, 222, 520);
         carCanvas.SetActive(false);
     }
 

@@ -44,7 +44,7 @@ public sealed class MainMenuLayout
         FrontEndArt.Register();
         var l = new MainMenuLayout();
         scene.Sky = Backdrop.Sky();
-        l.Cam = Backdrop.Camera(scene, "Main Camera", "music-menu");
+        l.Cam = Backdrop.Camera(scene, "Main Camera", "music-menu", shift: 1.2f);
         var top = Backdrop.Stage(scene, null);
         l.CarPivot = scene.Create("Turntable", top);
         var sfx = scene.Create("SFX");
@@ -85,25 +85,25 @@ public sealed class MainMenuLayout
         badge.Portrait = portrait;
         badge.Name = name;
 
-        var coins = UiKit.Panel(scene, "Coins", TopBar, 300, 0, 260, 72).Object;
+        var coins = UiKit.Panel(scene, "Coins", TopBar, 255, 0, 260, 72).Object;
         UiKit.Picture(scene, "CoinIcon", coins, -92, 0, 44, 44, "ui-coin");
         TotalMoneyInCash = UiKit.Label(scene, "TotalMoneyInCash", coins, 24, 0, "0", FrontEndStyle.Heading, FrontEndStyle.Gold, 170, bold: true, align: TextAlign.Left);
         TotalMoneyInCash.Object.AddComponent<CoinBalance>();
 
-        MusicButton = UiKit.Button(scene, "soundToggle", TopBar, 520, 0, 200, 72, "Music: on", FrontEndStyle.PanelLight, FrontEndStyle.Small);
+        MusicButton = UiKit.Button(scene, "soundToggle", TopBar, 505, 0, 230, 72, "Music: on", FrontEndStyle.PanelLight, FrontEndStyle.Small);
         MusicButton.Object.AddComponent<MusicButtonLook>().Label = MusicButton.Object.FindChild("Label")!.GetComponent<UiText>();
     }
 
     void BuildSideBar(Scene scene, SceneObject canvas)
     {
-        SideBarIn = UiKit.Node(scene, "SideBarIn", canvas, 170, 420);
+        SideBarIn = UiKit.Node(scene, "SideBarIn", canvas, 185, 420);
         SideBarOut = UiKit.Node(scene, "SideBarOut", canvas, -260, 420);
         SideBar = UiKit.Node(scene, "SideBar", canvas, -260, 420);
-        UiKit.Panel(scene, "Back", SideBar, 0, 0, 300, 380);
-        MoreGames = UiKit.Button(scene, "MoreGamesButton", SideBar, 0, -132, 260, 68, "More games", FrontEndStyle.Quiet);
-        RateUs = UiKit.Button(scene, "RateUsButton", SideBar, 0, -52, 260, 68, "Rate us", FrontEndStyle.Quiet);
-        Rewarded = UiKit.Button(scene, "ShowRewardedVideo", SideBar, 0, 50, 260, 96, "Watch an ad:\n+1000 bonus cash", FrontEndStyle.Gold, FrontEndStyle.Small);
-        UiKit.Label(scene, "RewardedNote", SideBar, 0, 140, "Bonus cash is kept\napart from coins", FrontEndStyle.Small, FrontEndStyle.Muted, 280);
+        UiKit.Panel(scene, "Back", SideBar, 0, 0, 340, 380);
+        MoreGames = UiKit.Button(scene, "MoreGamesButton", SideBar, 0, -132, 300, 68, "More games", FrontEndStyle.Quiet);
+        RateUs = UiKit.Button(scene, "RateUsButton", SideBar, 0, -52, 300, 68, "Rate us", FrontEndStyle.Quiet);
+        Rewarded = UiKit.Button(scene, "ShowRewardedVideo", SideBar, 0, 50, 300, 96, "Watch an ad:\n+1000 bonus cash", FrontEndStyle.Gold, FrontEndStyle.Small);
+        UiKit.Label(scene, "RewardedNote", SideBar, 0, 140, "Bonus cash is kept\napart from coins", FrontEndStyle.Small, FrontEndStyle.Muted, 320);
     }
 
     void BuildRaceCard(Scene scene, SceneObject canvas)
@@ -149,20 +149,20 @@ public sealed class MainMenuLayout
         claim.PlayOnStart = false;
 
         BonusDialog = UiKit.Overlay(scene, "dialog", DailyBonus, active: false);
-        var panel = UiKit.Panel(scene, "Panel", BonusDialog, 0, 0, 1080, 400).Object;
+        var panel = UiKit.Panel(scene, "Panel", BonusDialog, 0, 20, 1120, 400).Object;
         UiKit.Label(scene, "Title", panel, 0, -150, "DAILY BONUS", FrontEndStyle.Title, FrontEndStyle.Gold, 900, bold: true);
         UiKit.Label(scene, "Hint", panel, 0, -96, "Come back every day: the rewards grow. Tap today's prize.", FrontEndStyle.Small, FrontEndStyle.Muted, 1000);
         int n = Days.Length;
         for (int i = 0; i < n; i++)
         {
             string reward = FrontEndContent.DailyRewards[i];
-            float x = (i - (n - 1) / 2f) * 146f;
-            var b = UiKit.Button(scene, "days7Reward" + N(i), panel, x, 50, 132, 190, "DAY " + N(i + 1), FrontEndStyle.PanelLight, FrontEndStyle.Small);
+            float x = (i - (n - 1) / 2f) * 150f;
+            var b = UiKit.Button(scene, "days7Reward" + N(i), panel, x, 50, 140, 190, "DAY " + N(i + 1), FrontEndStyle.PanelLight, FrontEndStyle.Small);
             b.Pressable = false;
             b.Object.FindChild("Label")!.LocalPosition = new Vector3(0, -66, 0);
             bool car = reward == "car";
             UiKit.Picture(scene, "Icon", b.Object, 0, -8, 56, car ? 40 : 56, car ? FrontEndArt.Checker : "ui-coin");
-            UiKit.Label(scene, "Reward", b.Object, 0, 48, car ? "NEW CAR" : reward, FrontEndStyle.Body, FrontEndStyle.Text, 128, bold: true);
+            UiKit.Label(scene, "Reward", b.Object, 0, 48, car ? "NEW CAR" : reward, car ? FrontEndStyle.Small : FrontEndStyle.Body, FrontEndStyle.Text, 136, bold: true);
             var tag = UiKit.Panel(scene, "ClaimTag", b.Object, 0, 104, 120, 36, FrontEndStyle.Go, 10).Object;
             UiKit.Label(scene, "Text", tag, 0, 0, "Claim!", FrontEndStyle.Small, FrontEndStyle.Text, 116, bold: true);
             var look = b.Object.AddComponent<DayButtonLook>();
@@ -178,8 +178,8 @@ public sealed class MainMenuLayout
     void BuildPlayerInfo(Scene scene, SceneObject canvas)
     {
         PlayerInfo = UiKit.Overlay(scene, "PlayerInfo", canvas, active: false);
-        var panel = UiKit.Panel(scene, "Panel", PlayerInfo, 0, 0, 800, 600).Object;
-        UiKit.Label(scene, "Title", panel, 0, -250, "WHO'S DRIVING?", FrontEndStyle.Title, FrontEndStyle.Accent, 760, bold: true);
+        var panel = UiKit.Panel(scene, "Panel", PlayerInfo, 0, 40, 800, 590).Object;
+        UiKit.Label(scene, "Title", panel, 0, -245, "WHO'S DRIVING?", FrontEndStyle.Title, FrontEndStyle.Accent, 760, bold: true);
         UserName = UiKit.Node(scene, "UserName", panel, 0, -170).AddComponent<UiTextEntry>();
         UserName.Size = new Vector2(520, 64);
         UserName.CharacterLimit = 16;
