@@ -1,10 +1,125 @@
+using System.Globalization;
+using Kerbline.Desktop.Fixtures;
+using Kerbline.Desktop.Hosts;
+using Kerbline.Desktop.Scripts;
+
 namespace Kerbline.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public const int Ok = 0, ScriptFailed = 1, BadCommandLine = 2, NoDisplay = 3;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
-        Console.Error.WriteLine("Kerbline: the window is not built yet.");
-        return 1;
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Options == null)
+        {
+            stderr.WriteLine($"Kerbline: {parsed.Error}. Try --help.");
+            return BadCommandLine;
+        }
+        var o = parsed.Options;
+        if (o.Help) { stdout.WriteLine(CommandLine.Usage); return Ok; }
+
+        List<ScriptCommand>? commands = null;
+        if (o.Script != null)
+        {
+            string text;
+            try { text = File.ReadAllText(o.Script); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                stderr.WriteLine($"Kerbline: cannot read the script \"{o.Script}\": {e.Message}");
+                return BadCommandLine;
+            }
+            var (list, error) = ScriptParser.Parse(text);
+            if (error != null) { stderr.WriteLine($"Kerbline: script {o.Script}, {error}"); return ScriptFailed; }
+            commands = list;
+        }
+
+        if (!o.Headless)
+        {
+            var problem = DisplayProbe.Problem();
+            if (problem != null)
+            {
+                stderr.WriteLine($"Kerbline: {problem}. The window needs a display; for runs without one use --headless --script FILE.");
+                return NoDisplay;
+            }
+        }
+
+        string dataDir = string.IsNullOrWhiteSpace(o.DataDir) ? DataFolders.Default() : Path.GetFullPath(o.DataDir);
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"Kerbline: cannot use the data folder \"{dataDir}\": {e.Message}");
+            return BadCommandLine;
+        }
+
+        // scripts read a device clock they can set; it starts at the real date
+        var fakeClock = commands != null ? new FakeDeviceClock(DateTime.Now) : null;
+        var game = new Game(new GameOptions
+        {
+            DataFolder = dataDir,
+            Seed = o.Seed ?? Environment.TickCount,
+            Clock = o.Headless ? new ManualClock() : new RealClock(),
+            DeviceClock = fakeClock,
+            Culture = CultureInfo.CurrentCulture,
+        });
+
+        GeneratedArt.RegisterAll();
+        if (o.Fixture != null)
+        {
+            if (!FixtureScenes.Register(game, o.Fixture))
+            {
+                stderr.WriteLine($"Kerbline: no fixture \"{o.Fixture}\" (there are: {string.Join(", ", FixtureScenes.Names)}).");
+                return BadCommandLine;
+            }
+        }
+        else BuildList.Register(game);
+
+        if (o.Scene != null)
+        {
+            if (game.Scenes.Entry(o.Scene) == null)
+            {
+                var names = new List<string>();
+                foreach (var e in game.Scenes.Entries) names.Add(e.Name);
+                stderr.WriteLine($"Kerbline: no scene \"{o.Scene}\" (there are: {string.Join(", ", names)}).");
+                return BadCommandLine;
+            }
+            game.Scenes.Load(o.Scene);
+        }
+        else game.Scenes.Load(0);
+
+        return o.Headless ? RunHeadless(game, commands!, fakeClock!, o, stdout, stderr) : RunWindow(game, commands, fakeClock, o, stdout, stderr);
+    }
+
+    static int RunHeadless(Game game, List<ScriptCommand> commands, FakeDeviceClock clock, LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    {
+        var host = new HeadlessHost(game, stdout);
+        game.DeviceClock = clock;
+        var script = new ScriptRunner(host, commands, clock);
+        host.Run(script);
+        return Report(script, o, stderr);
+    }
+
+    static int RunWindow(Game game, List<ScriptCommand>? commands, FakeDeviceClock? clock, LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    {
+        game.App.Opener = SystemOpener.Open;
+        using var host = new WindowHost(game, stdout, o.Width, o.Height, o.Fullscreen);
+        ScriptRunner? script = null;
+        if (commands != null && clock != null)
+        {
+            game.DeviceClock = clock;
+            script = new ScriptRunner(host, commands, clock);
+        }
+        host.Run(script, o.Screenshot, o.At ?? 0);
+        return script == null ? Ok : Report(script, o, stderr);
+    }
+
+    static int Report(ScriptRunner script, LaunchOptions o, TextWriter stderr)
+    {
+        if (script.Failure == null) return Ok;
+        stderr.WriteLine($"Kerbline: script {o.Script}, {script.Failure}");
+        return ScriptFailed;
     }
 }

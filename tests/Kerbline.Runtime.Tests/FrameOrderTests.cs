@@ -2,25 +2,198 @@ namespace Kerbline.Runtime.Tests;
 
 public class FrameOrderTests
 {
-    sealed class Recorder : Component
-    {
-        public readonly List<string> Calls = new();
-        protected override void OnCreated() => Calls.Add("created");
-        protected override void OnActivated() => Calls.Add("activated");
-        protected override void OnFirstRun() => Calls.Add("first");
-        protected override void OnPhysicsStep() => Calls.Add("physics");
-        protected override void OnFrame() => Calls.Add("frame");
-    }
-
     [Fact]
     public void A_scene_object_is_created_then_runs_first_then_steps_physics_before_its_frame()
     {
-        var game = new Game();
-        Recorder? rec = null;
-        game.Scenes.Add("S", s => rec = s.Create("A").AddComponent<Recorder>());
-        game.Scenes.Load(0);
-        game.Frame();          // scene replaced, first runs; no time has passed yet
+        Journal? rec = null;
+        var game = Fixture.Start(s => rec = s.Create("A").AddComponent<Journal>());
         game.Advance(0.02, 0.02); // one physics step, one frame
-        Assert.Equal(new[] { "created", "activated", "first", "frame", "physics", "frame" }, rec!.Calls);
+        Assert.Equal(new[] { "created", "activated", "first", "frame", "physics", "frame" }, rec!.Lines);
+    }
+
+    [Fact]
+    public void One_frame_runs_physics_then_frames_then_scheduled_calls_then_sequences_then_tweens_then_destruction()
+    {
+        var order = new List<string>();
+        Journal? j = null;
+        SceneObject? moved = null;
+        var game = Fixture.Start(s =>
+        {
+            j = s.Create("A").AddComponent<Journal>();
+            j.Lines = order;
+            moved = s.Create("Moved");
+        });
+        var doomed = game.Spawn("Doomed").AddComponent<Journal>();
+        doomed.Lines = order;
+        doomed.Label = "doomed";
+        game.Advance(1.0 / 60); // past the first runs
+        j!.Schedule(() => order.Add("scheduled"), 0f);
+        j.StartSequence(Steps(order));
+        game.Tweens.MoveTo(moved!, Tweens.Hash("x", 10f, "time", 0.02f, "easetype", Ease.Linear));
+        doomed.Object.Destroy();
+        order.Clear();
+
+        game.Advance(0.02, 0.02);
+
+        Assert.Equal(new[] { "physics", "doomed:physics", "frame", "doomed:frame", "scheduled", "sequence", "doomed:deactivated", "doomed:destroyed" }, order);
+        Assert.Equal(10f, moved!.Position.X, 4);
+    }
+
+    static IEnumerator<Wait> Steps(List<string> order)
+    {
+        yield return Wait.NextFrame;
+        order.Add("sequence");
+    }
+
+    [Fact]
+    public void An_object_activated_later_is_created_at_activation_and_runs_first_in_the_next_frame()
+    {
+        Journal? late = null;
+        var game = Fixture.Start(s =>
+        {
+            var o = s.Create("Late");
+            late = o.AddComponent<Journal>();
+            o.SetActive(false);
+        });
+        game.Advance(1);
+        Assert.Empty(late!.Lines);
+
+        late.Object.SetActive(true);
+        Assert.Equal(new[] { "created", "activated" }, late.Lines);
+
+        game.Frame(); // no time passes: the first run comes, then its first frame
+        Assert.Equal(new[] { "created", "activated", "first", "frame" }, late.Lines);
+
+        late.Object.SetActive(false);
+        late.Object.SetActive(true);
+        game.Frame();
+        Assert.Equal(new[] { "created", "activated", "first", "frame", "deactivated", "activated", "frame" }, late.Lines);
+    }
+
+    [Fact]
+    public void An_object_activated_during_a_physics_step_gets_no_step_or_frame_before_its_first_run()
+    {
+        Journal? late = null;
+        var game = Fixture.Start(s =>
+        {
+            var o = s.Create("Late");
+            late = o.AddComponent<Journal>();
+            o.SetActive(false);
+            s.Create("Switch").AddComponent<Journal>().Label = "switch";
+        });
+        game.Find("Switch")!.GetComponent<Journal>()!.OnPhysicsStepDo = _ => late!.Object.SetActive(true);
+        game.Advance(0.04, 0.04); // activated in the first of two physics steps: the second skips it
+        Assert.Equal(new[] { "created", "activated" }, late!.Lines);
+        game.Advance(0.02, 0.02);
+        Assert.Equal(new[] { "created", "activated", "first", "physics", "frame" }, late.Lines);
+    }
+
+    [Fact]
+    public void A_disabled_component_is_created_with_its_object_but_runs_only_once_enabled()
+    {
+        Journal? off = null;
+        var game = Fixture.Start(s =>
+        {
+            off = s.Create("Off").AddComponent<Journal>();
+            off.Enabled = false;
+        });
+        game.Advance(0.1);
+        Assert.Equal(new[] { "created" }, off!.Lines);
+
+        off.Enabled = true;
+        game.Advance(0.02, 0.02);
+        Assert.Equal(new[] { "created", "activated", "first", "physics", "frame" }, off.Lines);
+    }
+
+    public static TheoryData<string, Action<Journal>> SwitchedOff => new()
+    {
+        { "component disabled", j => j.Enabled = false },
+        { "object deactivated", j => j.Object.SetActive(false) },
+        { "parent deactivated", j => j.Object.Parent!.SetActive(false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SwitchedOff))]
+    public void A_component_that_is_switched_off_gets_no_frame_step_or_pause_calls(string how, Action<Journal> switchOff)
+    {
+        Journal? j = null;
+        var game = Fixture.Start(s => j = s.Create("Child", s.Create("Parent")).AddComponent<Journal>());
+        game.Advance(0.1);
+        switchOff(j!);
+        Assert.Equal("deactivated", j!.Lines[^1]);
+        j.Lines.Clear();
+
+        game.Advance(0.5);
+        game.SetAppPaused(true);
+        Assert.True(j.Lines.Count == 0, $"{how}: got {string.Join(", ", j.Lines)}");
+        Assert.False(j.IsLive);
+    }
+
+    [Fact]
+    public void Pause_and_resume_reach_live_components_once_each()
+    {
+        Journal? j = null;
+        var game = Fixture.Start(s => j = s.Create("A").AddComponent<Journal>());
+        j!.Lines.Clear();
+        game.SetAppPaused(true);
+        game.SetAppPaused(true);
+        game.SetAppPaused(false);
+        Assert.Equal(new[] { "paused", "resumed" }, j.Lines);
+    }
+
+    [Fact]
+    public void A_destroyed_object_stays_findable_until_the_end_of_the_frame_by_reference_but_not_by_name()
+    {
+        var game = Fixture.Start(s => s.Create("Parent").CreateChild("Child").AddComponent<Journal>());
+        var parent = game.Find("Parent")!;
+        var child = parent.GetChild(0).GetComponent<Journal>()!;
+        parent.Destroy();
+        Assert.Null(game.Find("Parent"));
+        Assert.False(child.IsDestroyed);
+        game.Frame();
+        Assert.True(child.IsDestroyed);
+        Assert.Equal("destroyed", child.Lines[^1]);
+        Assert.DoesNotContain(parent, game.Scenes.Current!.Roots);
+    }
+
+    [Fact]
+    public void FindOne_finds_the_live_component_and_skips_disabled_and_inactive_ones()
+    {
+        Journal? live = null;
+        var game = Fixture.Start(s =>
+        {
+            s.Create("Off").AddComponent<Journal>().Enabled = false;
+            var hidden = s.Create("Hidden");
+            hidden.AddComponent<Journal>();
+            hidden.SetActive(false);
+            live = s.Create("Live").AddComponent<Journal>();
+        });
+        Assert.Same(live, game.FindOne<Journal>());
+        live!.Object.SetActive(false);
+        Assert.Null(game.FindOne<Journal>());
+    }
+}
+
+public class GrowingObjectTests
+{
+    /// <summary>Adds a helper component to its own object when it is created, as some behaviours do.</summary>
+    public sealed class AddsHelper : Component
+    {
+        protected override void OnCreated() => Object.AddComponent<Journal>();
+    }
+
+    [Fact]
+    public void A_component_may_add_components_to_its_own_object_when_the_object_is_first_activated()
+    {
+        var game = Fixture.Start(s =>
+        {
+            var o = s.Create("Late");
+            o.AddComponent<AddsHelper>();
+            o.SetActive(false);
+        });
+        var late = game.FindAny("Late")!;
+        late.SetActive(true);
+        game.Frame();
+        Assert.Equal(new[] { "created", "activated", "first", "frame" }, late.GetComponent<Journal>()!.Lines);
     }
 }

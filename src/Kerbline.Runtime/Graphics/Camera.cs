@@ -12,8 +12,10 @@ public sealed class Camera : Component
     public static Camera? Active(Game game)
     {
         Camera? best = null;
-        foreach (var c in game.Components)
-            if (c is Camera cam && cam.IsLive && (best == null || cam.Depth >= best.Depth)) best = cam;
+        // by index: called every frame, and an enumerator through the interface would allocate
+        var all = game.Components;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is Camera cam && cam.IsLive && (best == null || cam.Depth >= best.Depth)) best = cam;
         return best;
     }
 }

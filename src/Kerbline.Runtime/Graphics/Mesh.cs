@@ -13,6 +13,9 @@ public sealed class Mesh
         if (vertices.Length > MaxVertices) throw new ArgumentException($"Mesh \"{name}\" has {vertices.Length} vertices; at most {MaxVertices} fit one mesh.");
         if (normals.Length != vertices.Length || uvs.Length != vertices.Length) throw new ArgumentException($"Mesh \"{name}\": normals and uvs must match the vertices.");
         if (indices.Length % 3 != 0) throw new ArgumentException($"Mesh \"{name}\": index count is not a multiple of 3.");
+        // the window hands indices straight to the graphics driver: one out of range would read past the vertices
+        foreach (var i in indices)
+            if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"Mesh \"{name}\": index {i} is outside its {vertices.Length} vertices.");
         Name = name; Vertices = vertices; Normals = normals; Uvs = uvs; Indices = indices; Colors = colors;
         Bounds = BoundingBox.Of(vertices);
     }

@@ -12,7 +12,7 @@ public sealed class ManualClock : IClock
     public double Seconds { get; private set; }
     public void Advance(double seconds)
     {
-        if (seconds < 0) throw new ArgumentOutOfRangeException(nameof(seconds));
+        if (!double.IsFinite(seconds) || seconds < 0) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A clock only moves forward by a finite amount.");
         Seconds += seconds;
     }
 }

@@ -29,6 +29,7 @@ public sealed class GameOptions
 /// 1. a finished scene load replaces the scene; 2. first-run steps; 3. physics steps at a fixed 0.02 s
 /// of game time (per-step work, world step, trigger and contact notifications); 4. per-frame work;
 /// 5. scheduled calls, then timed sequences, then tweens; 6. end of frame: destroyed objects go.
+/// Game time moves at the start of the frame, so everything in a frame sees the same time.
 /// </summary>
 public sealed class Game
 {
@@ -36,8 +37,14 @@ public sealed class Game
     readonly List<Component> _firstRunQueue = new();
     readonly List<Component> _firstRunBatch = new();
     readonly List<SceneObject> _destroyQueue = new();
+    readonly List<SceneObject> _destroyBatch = new();
     readonly List<Component> _componentDestroyQueue = new();
+    readonly List<Component> _componentDestroyBatch = new();
+    readonly List<SceneObject> _sceneObjects = new();
     readonly Scene _persistent;
+    /// <summary>Enough steps for the longest frame (<see cref="GameTime.MaxFrameDelta"/>) at normal speed; beyond it physics drops time rather than fall behind.</summary>
+    const int MaxPhysicsStepsPerFrame = 16;
+
     double _lastClock;
     double _physicsAccumulator;
     bool _started;
@@ -106,14 +113,9 @@ public sealed class Game
         o.Scene.RemoveRoot(o);
         o.MoveToScene(_persistent);
         _persistent.AddRoot(o);
-        MarkPersistent(o);
         o.RefreshActivity();
-    }
-
-    static void MarkPersistent(SceneObject o)
-    {
-        o.Persistent = true;
-        for (int i = 0; i < o.ChildCount; i++) MarkPersistent(o.GetChild(i));
+        // made in a builder, the branch was waiting for its scene to start: the persistent one already runs
+        o.RefreshLiveBranch();
     }
 
     /// <summary>Creates an object in the running scene (or the persistent one when no scene is loaded).</summary>
@@ -165,20 +167,22 @@ public sealed class Game
     internal void StartScene(Scene scene)
     {
         scene.IsRunning = true;
-        var all = new List<SceneObject>();
-        scene.CollectAll(all);
-        foreach (var o in all)
+        _sceneObjects.Clear();
+        scene.CollectAll(_sceneObjects);
+        foreach (var o in _sceneObjects)
         {
             if (o.IsDestroyed) continue;
             for (int i = 0; i < o.Components.Count; i++) o.Components[i].RefreshLive();
         }
+        _sceneObjects.Clear();
     }
 
     internal void Unload(Scene scene)
     {
-        var all = new List<SceneObject>();
-        scene.CollectAll(all);
-        foreach (var o in all) DestroyNow(o, detach: false);
+        _sceneObjects.Clear();
+        scene.CollectAll(_sceneObjects);
+        foreach (var o in _sceneObjects) DestroyNow(o, detach: false);
+        _sceneObjects.Clear();
         scene.IsRunning = false;
         Tweens.RemoveFinished();
     }
@@ -191,7 +195,8 @@ public sealed class Game
         for (int i = o.ChildCount - 1; i >= 0; i--) DestroyNow(o.GetChild(i), detach: false);
         o.IsDestroyed = true;
         o.IsDestroyRequested = true;
-        foreach (var c in o.Components) DestroyComponent(c);
+        // by index: an OnDestroyed may add components
+        for (int i = 0; i < o.Components.Count; i++) DestroyComponent(o.Components[i]);
         Physics.Forget(o);
     }
 
@@ -215,9 +220,11 @@ public sealed class Game
 
         Time.RealDeltaTime = (float)realDelta;
         Time.RealTime += realDelta;
-        float gameDelta = (float)Math.Min(realDelta, GameTime.MaxFrameDelta) * Time.TimeScale;
-        Time.DeltaTime = gameDelta;
+        // kept in double: summing float deltas drifts, and waits would end a frame late
+        double gameDelta = Math.Min(realDelta, GameTime.MaxFrameDelta) * Time.TimeScale;
+        Time.DeltaTime = (float)gameDelta;
         Time.FrameCount++;
+        Time.Time += gameDelta;
 
         // 1. scene replacement
         Scenes.ApplyPending();
@@ -228,7 +235,7 @@ public sealed class Game
         // 3. physics steps at a fixed rate of game time
         _physicsAccumulator += gameDelta;
         int steps = 0;
-        while (_physicsAccumulator >= GameTime.FixedDeltaTime - 1e-7 && steps < 8)
+        while (_physicsAccumulator >= GameTime.FixedDeltaTime - 1e-7 && steps < MaxPhysicsStepsPerFrame)
         {
             _physicsAccumulator -= GameTime.FixedDeltaTime;
             steps++;
@@ -237,16 +244,13 @@ public sealed class Game
             for (int i = 0; i < n; i++)
             {
                 var c = _components[i];
-                if (c.IsLive) c.RunPhysicsStep();
+                if (c.IsLive && c.FirstRunDone) c.RunPhysicsStep();
             }
             Physics.Step(GameTime.FixedDeltaTime);
             Physics.DeliverNotifications();
             Time.InPhysicsStep = false;
         }
-        if (steps == 8) _physicsAccumulator = 0;
-
-        // game time moves after the physics steps have seen the old value
-        Time.Time += gameDelta;
+        if (steps == MaxPhysicsStepsPerFrame) _physicsAccumulator = 0;
 
         // 4. frames
         int count = _components.Count;
@@ -259,7 +263,7 @@ public sealed class Game
         // 5. scheduled calls, sequences, tweens
         Scheduler.Tick();
         Sequences.Tick();
-        Tweens.Advance(gameDelta);
+        Tweens.Advance();
 
         // 6. end of frame
         EndOfFrame();
@@ -288,20 +292,22 @@ public sealed class Game
     {
         if (_destroyQueue.Count > 0)
         {
-            // copy: OnDestroyed may ask for more
-            var batch = _destroyQueue.ToArray();
+            // a batch: OnDestroyed may ask for more, which go next frame
+            _destroyBatch.AddRange(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var o in batch) DestroyNow(o, detach: true);
+            foreach (var o in _destroyBatch) DestroyNow(o, detach: true);
+            _destroyBatch.Clear();
         }
         if (_componentDestroyQueue.Count > 0)
         {
-            var batch = _componentDestroyQueue.ToArray();
+            _componentDestroyBatch.AddRange(_componentDestroyQueue);
             _componentDestroyQueue.Clear();
-            foreach (var c in batch)
+            foreach (var c in _componentDestroyBatch)
             {
                 DestroyComponent(c);
                 c.Object.RemoveComponentRecord(c);
             }
+            _componentDestroyBatch.Clear();
         }
         bool any = false;
         foreach (var c in _components) if (c.IsDestroyed) { any = true; break; }
@@ -325,6 +331,7 @@ public sealed class Game
     public void Advance(double seconds, double frame = 1.0 / 60)
     {
         if (Clock is not ManualClock manual) throw new InvalidOperationException("Advance needs a manual clock.");
+        CheckFrameLength(frame);
         if (!_started) Frame();
         double left = seconds;
         while (left > 1e-9)
@@ -340,6 +347,7 @@ public sealed class Game
     public bool AdvanceUntil(Func<bool> condition, double maxSeconds, double frame = 1.0 / 60)
     {
         if (Clock is not ManualClock manual) throw new InvalidOperationException("AdvanceUntil needs a manual clock.");
+        CheckFrameLength(frame);
         if (!_started) Frame();
         double elapsed = 0;
         while (!condition())
@@ -350,5 +358,11 @@ public sealed class Game
             Frame();
         }
         return true;
+    }
+
+    // a frame of no length would never get anywhere
+    static void CheckFrameLength(double frame)
+    {
+        if (!double.IsFinite(frame) || frame <= 0) throw new ArgumentOutOfRangeException(nameof(frame), frame, "A frame must last a positive time.");
     }
 }

@@ -21,8 +21,14 @@ public sealed class GameTime
     /// <summary>Game seconds since the game started.</summary>
     public double Time { get; internal set; }
 
-    /// <summary>Game seconds of the current frame.</summary>
-    public float DeltaTime { get; internal set; }
+    float _frameDelta;
+
+    /// <summary>Game seconds of the current frame; inside a physics step, the step's own length, so per-step work may use it too.</summary>
+    public float DeltaTime
+    {
+        get => InPhysicsStep ? FixedDeltaTime : _frameDelta;
+        internal set => _frameDelta = value;
+    }
 
     /// <summary>Game seconds since the current scene finished loading.</summary>
     public float TimeSinceLevelLoad => (float)(Time - LevelLoadTime);

@@ -12,6 +12,8 @@ public sealed class Scheduler
         public bool Cancelled;
     }
 
+    const int MaxCatchUpCalls = 8;
+
     readonly Game _game;
     readonly List<Entry> _entries = new();
 
@@ -25,7 +27,8 @@ public sealed class Scheduler
         {
             Owner = owner,
             Operation = operation,
-            Due = _game.Time.Time + Math.Max(0f, delay),
+            // a NaN delay would never come due and a NaN period would never repeat: both read as 0
+            Due = _game.Time.Time + (float.IsNaN(delay) ? 0f : Math.Max(0f, delay)),
             Period = period > 0 ? period : 0,
         });
     }
@@ -42,9 +45,11 @@ public sealed class Scheduler
         for (int i = 0; i < n && i < _entries.Count; i++)
         {
             var e = _entries[i];
-            // catch up at most a few periods in one frame after a stall
-            for (int guard = 0; guard < 8 && !e.Cancelled && !e.Owner.IsDestroyed && e.Due <= now + 1e-9; guard++)
+            // catch up at most a few periods in one frame; after a stall the missed calls are dropped
+            // rather than owed forever
+            for (int calls = 0; !e.Cancelled && !e.Owner.IsDestroyed && e.Due <= now + 1e-9; calls++)
             {
+                if (calls == MaxCatchUpCalls) { e.Due = now + e.Period; break; }
                 if (e.Period <= 0) e.Cancelled = true; else e.Due += e.Period;
                 e.Operation();
             }

@@ -12,7 +12,8 @@ public readonly struct Wait
 
     Wait(WaitKind kind, double seconds, LoadHandle? load, Func<bool>? condition)
     {
-        Kind = kind; Seconds = seconds; Load = load; Condition = condition;
+        // a NaN wait would never end
+        Kind = kind; Seconds = double.IsNaN(seconds) ? 0 : seconds; Load = load; Condition = condition;
     }
 
     public static Wait NextFrame => new(WaitKind.NextFrame, 0, null, null);

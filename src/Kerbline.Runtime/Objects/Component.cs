@@ -37,40 +37,40 @@ public abstract class Component
         }
     }
 
-    public bool IsLive => _live;
+    /// <summary>Enabled, on an object active in the hierarchy of a running scene, and not destroyed.</summary>
+    public bool IsLive => _enabled && !IsDestroyed && Object.ActiveInHierarchy && Object.Scene.IsRunning;
+
     public bool IsDestroyed { get; internal set; }
     internal bool Created { get; set; }
     internal bool FirstRunDone { get; set; }
     internal bool InFirstRunQueue { get; set; }
 
+    bool ObjectLive => !IsDestroyed && Object.ActiveInHierarchy && Object.Scene.IsRunning;
+
     internal void RefreshLive()
     {
-        bool now = _enabled && !IsDestroyed && Object.ActiveInHierarchy && Object.Scene.IsRunning;
+        // Creation follows the object, not the component: a disabled component on an active object is
+        // created with it, and only its activation and first run wait for it to be enabled.
+        if (!Created && ObjectLive)
+        {
+            Created = true;
+            OnCreated();
+        }
+        // OnCreated (or a nested refresh) may have switched the object or this component again
+        bool now = Created && IsLive;
         if (now == _live) return;
+        _live = now;
         if (now)
         {
-            if (!Created)
-            {
-                Created = true;
-                _live = true;
-                OnCreated();
-                // OnCreated may have switched the object or this component off again.
-                if (!(_enabled && !IsDestroyed && Object.ActiveInHierarchy)) { _live = false; return; }
-            }
-            _live = true;
             OnActivated();
             Game.QueueFirstRun(this);
         }
-        else
-        {
-            _live = false;
-            if (Created) OnDeactivated();
-        }
+        else OnDeactivated();
     }
 
     // ---- the steps the game calls ----
 
-    /// <summary>Once, when the object is first live: when its scene is built for an active object, or on its first activation.</summary>
+    /// <summary>Once, when its object is first active in a running scene: when the scene starts for an active object, on first activation for an inactive one. A disabled component is created with its object.</summary>
     protected virtual void OnCreated() { }
 
     /// <summary>Once, at the start of the first frame in which the component is live, before any frame or physics step.</summary>
@@ -114,6 +114,7 @@ public abstract class Component
     internal void RunDestroyed()
     {
         if (_live) { _live = false; OnDeactivated(); }
+        else if (IsDestroyed) return;
         IsDestroyed = true;
         if (Created) OnDestroyed();
     }

@@ -28,6 +28,7 @@ public sealed class SceneObject
             scene.AddRoot(this);
         }
         _activeInHierarchy = ComputeActiveInHierarchy();
+        Persistent = scene == scene.Game.PersistentScene;
     }
 
     public string Name { get; set; }
@@ -93,9 +94,16 @@ public sealed class SceneObject
         if (now != _activeInHierarchy)
         {
             _activeInHierarchy = now;
-            foreach (var c in _components) c.RefreshLive();
+            // by index: a creation or activation step may add components to this object
+            for (int i = 0; i < _components.Count; i++) _components[i].RefreshLive();
         }
         for (int i = 0; i < _children.Count; i++) _children[i].RefreshActivity();
+    }
+
+    internal void RefreshLiveBranch()
+    {
+        for (int i = 0; i < _components.Count; i++) _components[i].RefreshLive();
+        for (int i = 0; i < _children.Count; i++) _children[i].RefreshLiveBranch();
     }
 
     // ---- hierarchy ----
@@ -123,13 +131,24 @@ public sealed class SceneObject
     internal void MoveToScene(Scene scene)
     {
         Scene = scene;
+        // an object hung under a persistent one outlives loads with it, and one moved into a scene ends with it
+        Persistent = scene == scene.Game.PersistentScene;
         foreach (var c in _children) c.MoveToScene(scene);
     }
 
     // ---- transform ----
 
     public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    /// <summary>Kept normalised; a zero or broken quaternion reads as no rotation rather than poisoning the hierarchy.</summary>
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            float len = value.LengthSquared();
+            _localRotation = float.IsFinite(len) && len > 1e-12f ? Quaternion.Normalize(value) : Quaternion.Identity;
+        }
+    }
     public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
 
     /// <summary>Position in world space.</summary>
@@ -139,7 +158,8 @@ public sealed class SceneObject
         set
         {
             if (Parent == null) { _localPosition = value; return; }
-            Matrix4x4.Invert(Parent.LocalToWorld, out var inv);
+            // under a parent scaled to nothing every local position lands on the parent's origin: keep ours
+            if (!Matrix4x4.Invert(Parent.LocalToWorld, out var inv)) return;
             _localPosition = Vector3.Transform(value, inv);
         }
     }

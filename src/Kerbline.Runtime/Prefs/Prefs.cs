@@ -17,6 +17,9 @@ public sealed class Prefs
     readonly Log _log;
     readonly string? _path;
     bool _writeFailedLogged;
+    // set when the file on disk could be a player's real profile that we failed to read or move aside:
+    // then it is never overwritten
+    bool _keepFileUntouched;
 
     Prefs(Log log, string? path)
     {
@@ -83,7 +86,7 @@ public sealed class Prefs
         {
             _log.Error($"Profile \"{_path}\" could not be read ({e.Message}); playing with a fresh profile in memory.");
             Saving = false;
-            _writeFailedLogged = true;
+            _keepFileUntouched = true;
             return;
         }
         if (!TryParse(text, out var why))
@@ -136,7 +139,7 @@ public sealed class Prefs
             {
                 _log.Error($"Damaged profile could not be moved aside ({e.Message}); it is left in place and not overwritten.");
                 Saving = false;
-                _writeFailedLogged = true;
+                _keepFileUntouched = true;
                 return _path!;
             }
             return aside;
@@ -145,7 +148,9 @@ public sealed class Prefs
 
     void Save()
     {
-        if (_path == null || (!Saving && _writeFailedLogged)) return;
+        // a folder that could not be written is tried again at each write (the disk may have room again),
+        // but reported only once
+        if (_path == null || _keepFileUntouched) return;
         var tmp = _path + ".tmp";
         try
         {

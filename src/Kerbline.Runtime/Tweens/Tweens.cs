@@ -17,7 +17,8 @@ public sealed class Tweens
         public TweenKind Kind;
         public SceneObject Target = null!;
         public Vector3 From, To;
-        public float Duration, Elapsed;
+        public float Duration;
+        public double StartTime;
         public Ease Ease;
         public bool Local;
         public bool Done;
@@ -42,11 +43,17 @@ public sealed class Tweens
         return d;
     }
 
-    public void MoveTo(SceneObject target, IReadOnlyDictionary<string, object> keys) => Request(TweenKind.Move, target, keys);
-    public void ScaleTo(SceneObject target, IReadOnlyDictionary<string, object> keys) => Request(TweenKind.Scale, target, keys);
+    public void MoveTo(SceneObject? target, IReadOnlyDictionary<string, object>? keys) => Request(TweenKind.Move, target, keys);
+    public void ScaleTo(SceneObject? target, IReadOnlyDictionary<string, object>? keys) => Request(TweenKind.Scale, target, keys);
 
-    void Request(TweenKind kind, SceneObject target, IReadOnlyDictionary<string, object> keys)
+    void Request(TweenKind kind, SceneObject? target, IReadOnlyDictionary<string, object>? keys)
     {
+        // a scene that forgot to set an object gets a log line, not a crash
+        if (target == null || keys == null || target.IsDestroyed)
+        {
+            _game.Log.Warning($"Tween {kind} request without {(keys == null ? "keys" : "a live object")}; ignored.");
+            return;
+        }
         if (_history.Count > 4000) _history.RemoveRange(0, 2000);
         _history.Add(new TweenRequest(kind, target, keys, _game.Time.Time));
 
@@ -62,7 +69,7 @@ public sealed class Tweens
         foreach (var r in _running)
             if (!r.Done && r.Kind == kind && r.Target == target) r.Done = true;
 
-        var run = new Running { Kind = kind, Target = target, From = from, To = to, Duration = Math.Max(0f, time), Ease = ease, Local = local };
+        var run = new Running { Kind = kind, Target = target, From = from, To = to, Duration = Math.Max(0f, time), Ease = ease, Local = local, StartTime = _game.Time.Time };
         _running.Add(run);
         if (run.Duration <= 0) Apply(run, 1f);
     }
@@ -70,7 +77,8 @@ public sealed class Tweens
     static float? ReadFloat(IReadOnlyDictionary<string, object> keys, string key)
     {
         if (!keys.TryGetValue(key, out var v)) return null;
-        return v switch
+        // NaN or infinite values count as missing: they would break the object's transform
+        float? read = v switch
         {
             float f => f,
             double d => (float)d,
@@ -78,32 +86,35 @@ public sealed class Tweens
             long l => l,
             _ => null,
         };
+        return read is { } x && float.IsFinite(x) ? x : null;
     }
 
     static bool ReadBool(IReadOnlyDictionary<string, object> keys, string key) => keys.TryGetValue(key, out var v) && v is true;
 
-    static Ease ReadEase(IReadOnlyDictionary<string, object> keys)
+    Ease ReadEase(IReadOnlyDictionary<string, object> keys)
     {
         if (!keys.TryGetValue("easetype", out var v) && !keys.TryGetValue("easeType", out v)) return Ease.EaseOutExpo;
-        return v switch
+        switch (v)
         {
-            Ease e => e,
-            int i when i >= 0 && i <= 32 => (Ease)i,
-            string s when Enum.TryParse<Ease>(s, true, out var e) => e,
-            _ => Ease.Linear,
-        };
+            case Ease e when Enum.IsDefined(e): return e;
+            case int i when i >= 0 && i <= (int)Ease.Punch: return (Ease)i;
+            case string s when !int.TryParse(s, out _) && Enum.TryParse<Ease>(s, true, out var e): return e;
+        }
+        _game.Log.Warning($"Tween ease \"{v}\" is not in the ease list; using linear.");
+        return Ease.Linear;
     }
 
-    internal void Advance(float dt)
+    /// <summary>Frame step: every tween moves to where the game time since its request puts it.</summary>
+    internal void Advance()
     {
         if (_running.Count == 0) return;
+        double now = _game.Time.Time;
         for (int i = 0; i < _running.Count; i++)
         {
             var r = _running[i];
             if (r.Done) continue;
             if (r.Target.IsDestroyed) { r.Done = true; continue; }
-            r.Elapsed += dt;
-            float u = r.Duration <= 0 ? 1f : Math.Min(1f, r.Elapsed / r.Duration);
+            float u = r.Duration <= 0 ? 1f : (float)Math.Min(1.0, (now - r.StartTime) / r.Duration);
             Apply(r, u);
             if (u >= 1f) r.Done = true;
         }

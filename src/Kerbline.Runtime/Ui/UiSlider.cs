@@ -14,7 +14,8 @@ public sealed class UiSlider : Widget
     public float Value
     {
         get => _value;
-        set => _value = float.IsFinite(value) ? Math.Clamp(value, MinValue, MaxValue) : MinValue;
+        // a reversed range from a scene must not throw: clamp between whichever end is lower
+        set => _value = float.IsFinite(value) ? Math.Clamp(value, Math.Min(MinValue, MaxValue), Math.Max(MinValue, MaxValue)) : MinValue;
     }
 
     public float Normalized => MaxValue > MinValue ? (_value - MinValue) / (MaxValue - MinValue) : 0f;

@@ -11,9 +11,15 @@ public sealed class UiSystem
     /// <summary>Live widgets in drawing order (depth first through the hierarchy; later ones are drawn on top).</summary>
     public void CollectVisible(List<Widget> into)
     {
-        if (_game.Scenes.Current != null)
-            foreach (var r in _game.Scenes.Current.Roots) Collect(r, into);
-        foreach (var r in _game.PersistentScene.Roots) Collect(r, into);
+        // by index: the window calls this every frame, and an enumerator through the interface would allocate
+        if (_game.Scenes.Current != null) CollectRoots(_game.Scenes.Current, into);
+        CollectRoots(_game.PersistentScene, into);
+    }
+
+    static void CollectRoots(Scene scene, List<Widget> into)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], into);
     }
 
     static void Collect(SceneObject o, List<Widget> into)

@@ -1,0 +1,115 @@
+using System.Globalization;
+
+namespace Kerbline.Desktop;
+
+/// <summary>What the player (or a test) asked for on the command line.</summary>
+internal sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public string? Scene { get; init; }
+    public string? Script { get; init; }
+    public string? Screenshot { get; init; }
+    public double? At { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public int? Seed { get; init; }
+    public bool Help { get; init; }
+    /// <summary>Hidden: start a built-in test scene list instead of the game's (window tests, screenshots).</summary>
+    public string? Fixture { get; init; }
+}
+
+/// <summary>Reads the command line; a bad one gives a message for the player instead of options.</summary>
+internal static class CommandLine
+{
+    public const string Usage = """
+        usage: Kerbline.Desktop [options]
+
+          --data-dir DIR        where the save file, log and analytics file live
+                                (default: $XDG_DATA_HOME/kerbline, else ~/.local/share/kerbline)
+          --headless            no window and no sound; fixed 1/60 s frames as fast as the CPU allows
+                                (needs --script)
+          --scene NAME          start in that scene instead of the first one
+          --script FILE         run a play script; exit 0 when it ends without a failure
+          --screenshot FILE     save one frame as PNG at --at SECONDS after start, then quit (window only)
+          --at SECONDS          when to take that screenshot
+          --size WxH            window size (default 1280x720)
+          --fullscreen          start in fullscreen
+          --seed N              fix every random draw
+          --help                print this and exit
+
+        exit codes: 0 success, 1 script failure, 2 bad command line, 3 no display
+        """;
+
+    public readonly record struct Result(LaunchOptions? Options, string? Error);
+
+    public static Result Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            if (!a.StartsWith("--", StringComparison.Ordinal)) return Fail($"unexpected argument \"{a}\"");
+            if (!seen.Add(a)) return Fail($"{a} is given twice");
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help": o = o with { Help = true }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--data-dir" or "--scene" or "--script" or "--screenshot" or "--fixture" or "--at" or "--size" or "--seed":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail($"{a} needs a value");
+                    switch (a)
+                    {
+                        case "--data-dir": o = o with { DataDir = v }; break;
+                        case "--scene": o = o with { Scene = v }; break;
+                        case "--script": o = o with { Script = v }; break;
+                        case "--screenshot": o = o with { Screenshot = v }; break;
+                        case "--fixture": o = o with { Fixture = v }; break;
+                        case "--at":
+                            if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || !double.IsFinite(at) || at < 0)
+                                return Fail($"--at needs a number of seconds from 0 up, not \"{v}\"");
+                            o = o with { At = at };
+                            break;
+                        case "--size":
+                            if (!TryParseSize(v, out int w, out int h)) return Fail($"--size needs WxH with sides from 64 to 16384, like 1280x720, not \"{v}\"");
+                            o = o with { Width = w, Height = h };
+                            break;
+                        case "--seed":
+                            if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return Fail($"--seed needs a whole number, not \"{v}\"");
+                            o = o with { Seed = seed };
+                            break;
+                    }
+                    break;
+                }
+                default: return Fail($"unknown option {a}");
+            }
+        }
+        if (o.Help) return new Result(o, null);
+        if ((o.Screenshot == null) != (o.At == null)) return Fail("--screenshot and --at go together");
+        if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs the window; drop --headless");
+        if (o.Headless && o.Fullscreen) return Fail("--fullscreen needs the window; drop --headless");
+        if (o.Headless && o.Script == null) return Fail("--headless needs --script (nothing would end the run)");
+        return new Result(o, null);
+    }
+
+    static bool TryParseSize(string v, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = v.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384;
+    }
+
+    static Result Fail(string message) => new(null, message);
+}

@@ -1,0 +1,112 @@
+using Raylib_cs;
+using RMesh = Raylib_cs.Mesh;
+using RMaterial = Raylib_cs.Material;
+using GameMesh = Kerbline.Runtime.Mesh;
+
+namespace Kerbline.Desktop.Drawing;
+
+/// <summary>Draws what the active camera sees: the sky, then every live renderer lit by the scene's sky.</summary>
+internal sealed class SceneDrawer : IDisposable
+{
+    readonly MeshCache _meshes = new();
+    readonly TextureCache _textures;
+    readonly StaticBatcher _batcher = new();
+    readonly SkyPainter _sky = new();
+    readonly LitShader _shader = new();
+    readonly List<(Renderer R, float Dist)> _transparent = new();
+    RMaterial _material;
+    Texture2D _white;
+
+    public SceneDrawer(TextureCache textures)
+    {
+        _textures = textures;
+        _material = Raylib.LoadMaterialDefault();
+        unsafe
+        {
+            _white = _material.Maps[0].Texture;
+            _material.Shader = _shader.Shader;
+        }
+    }
+
+    /// <summary>Static scenery drawn as merged meshes (on by default).</summary>
+    public bool MergeStatic { get; set; } = true;
+
+    public int DrawCalls { get; private set; }
+    public int Culled { get; private set; }
+    public MeshCache Meshes => _meshes;
+
+    static readonly Comparer<(Renderer R, float Dist)> FarFirst = Comparer<(Renderer R, float Dist)>.Create(static (a, b) => b.Dist.CompareTo(a.Dist));
+
+    public void Draw(Game game, int width, int height)
+    {
+        DrawCalls = 0; Culled = 0;
+        _meshes.EndFrame();
+        var cam = Camera.Active(game);
+        var skyMat = game.Scenes.Current?.Sky;
+        if (cam == null)
+        {
+            Raylib.ClearBackground((skyMat ?? LitShader.DefaultSky).Horizon.ToRaylib());
+            return;
+        }
+        var o = cam.Object;
+        var forward = o.Forward;
+        var view = new ViewMath(o.Position, forward, o.Up, cam.FieldOfView, width / (float)Math.Max(height, 1), cam.Near, cam.Far);
+        _sky.Paint(skyMat ?? LitShader.DefaultSky, view, forward, cam.FieldOfView, width, height);
+
+        var frustum = new Frustum(view.ViewProjection);
+        var rcam = new Camera3D(o.Position, o.Position + forward, o.Up, cam.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(rcam);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        // our triangles wind for a left-handed world; draw both faces rather than guess
+        Rlgl.DisableBackfaceCulling();
+        _shader.SetLight(skyMat, view.Position);
+
+        if (MergeStatic)
+        {
+            _batcher.Update(game, _meshes.Forget);
+            foreach (var m in _batcher.Merged)
+            {
+                var b = m.Mesh.Bounds;
+                if (!frustum.Sees(b.Center, b.Size.Length() * 0.5f)) { Culled++; continue; }
+                DrawOne(m.Mesh, m.Material, Matrix4x4.Identity);
+            }
+        }
+
+        _transparent.Clear();
+        var comps = game.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Renderer r || !r.IsLive || r.Mesh == null || r.Material == null) continue;
+            if (MergeStatic && StaticBatcher.Merges(r)) continue;
+            var world = r.Object.LocalToWorld;
+            var (c, radius) = Frustum.Sphere(r.Mesh.Bounds, world);
+            if (!frustum.Sees(c, radius)) { Culled++; continue; }
+            if (r.Material.Color.A < 0.999f) { _transparent.Add((r, Vector3.DistanceSquared(c, view.Position))); continue; }
+            DrawOne(r.Mesh, r.Material, world);
+        }
+        // see-through surfaces last, far to near
+        _transparent.Sort(FarFirst);
+        foreach (var (r, _) in _transparent) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld);
+
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    unsafe void DrawOne(GameMesh mesh, Kerbline.Runtime.Material mat, Matrix4x4 world)
+    {
+        if (!_meshes.TryGet(mesh, out RMesh gpu)) return;
+        var tex = _textures.Get(mat.Texture);
+        _material.Maps[0].Texture = tex ?? _white;
+        _material.Maps[0].Color = mat.Color.ToRaylib();
+        _shader.SetSurface(mat.Unlit, mat.MainTextureOffset, mat.TextureScale);
+        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
+        DrawCalls++;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,42 @@
+using Raylib_cs;
+
+namespace Kerbline.Desktop.Drawing;
+
+/// <summary>Pictures from the registry as textures, made the first time a name is drawn. Unknown names are logged once.</summary>
+internal sealed class TextureCache : IDisposable
+{
+    readonly Dictionary<string, Texture2D?> _made = new(StringComparer.Ordinal);
+    readonly Log _log;
+
+    public TextureCache(Log log) => _log = log;
+
+    public unsafe Texture2D? Get(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (_made.TryGetValue(name, out var t)) return t;
+        var p = Pictures.Get(name);
+        if (p == null)
+        {
+            _log.Warning($"No picture named \"{name}\"; drawn as a plain panel.");
+            _made[name] = null;
+            return null;
+        }
+        Texture2D tex;
+        fixed (byte* data = p.Rgba)
+        {
+            var img = new Image { Data = data, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        _made[name] = tex;
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _made.Values) if (t.HasValue) Raylib.UnloadTexture(t.Value);
+        _made.Clear();
+    }
+}

@@ -1,0 +1,38 @@
+using Kerbline.Desktop.Scripts;
+
+namespace Kerbline.Desktop.Hosts;
+
+/// <summary>The frame loop without a window: 1/60 s frames on a manual clock, as fast as the CPU allows.</summary>
+internal sealed class HeadlessHost : IScriptHost
+{
+    public const double FrameSeconds = 1.0 / 60;
+
+    readonly ManualClock _clock;
+    readonly InputFeed _feed = new();
+
+    public HeadlessHost(Game game, TextWriter output)
+    {
+        Game = game;
+        Out = output;
+        _clock = game.Clock as ManualClock ?? throw new ArgumentException("The headless loop needs a manual clock.", nameof(game));
+    }
+
+    public Game Game { get; }
+    public HashSet<VirtualKey> ScriptKeys { get; } = new();
+    public TextWriter Out { get; }
+
+    public string? Screenshot(string path) => "screenshots need the window (run without --headless)";
+
+    /// <summary>Runs the script to its end; the first frame (the start scene) runs before its first line.</summary>
+    public void Run(ScriptRunner script)
+    {
+        Game.Frame();
+        while (!Game.App.QuitRequested)
+        {
+            _feed.Apply(Game, ScriptKeys, default);
+            if (!script.Step()) break;
+            _clock.Advance(FrameSeconds);
+            Game.Frame();
+        }
+    }
+}

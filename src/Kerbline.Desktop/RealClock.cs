@@ -1,0 +1,10 @@
+using System.Diagnostics;
+
+namespace Kerbline.Desktop;
+
+/// <summary>Real time for the window: seconds since the program started.</summary>
+internal sealed class RealClock : IClock
+{
+    readonly Stopwatch _watch = Stopwatch.StartNew();
+    public double Seconds => _watch.Elapsed.TotalSeconds;
+}

@@ -1,0 +1,12 @@
+namespace Kerbline.Desktop.Scripts;
+
+/// <summary>What a play script needs from the program that runs it (headless or the window).</summary>
+internal interface IScriptHost
+{
+    Game Game { get; }
+    /// <summary>Keys the script holds down; the host feeds them with the keyboard's.</summary>
+    HashSet<VirtualKey> ScriptKeys { get; }
+    /// <summary>Saves the next drawn frame; null when it was saved, else why not.</summary>
+    string? Screenshot(string path);
+    TextWriter Out { get; }
+}

@@ -1,0 +1,91 @@
+using Kerbline.Desktop.Drawing;
+
+namespace DesktopTests;
+
+public class DrawingMathTests
+{
+    static readonly ViewMath View = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, 16f / 9, 0.3f, 500);
+
+    [Theory]
+    [InlineData(0, 0, 10, 0.5f, true)]     // straight ahead
+    [InlineData(0, 0, -10, 0.5f, false)]   // behind
+    [InlineData(-30, 0, 10, 0.5f, false)]  // far to the left, outside the view
+    [InlineData(-30, 0, 10, 30f, true)]    // ... but big enough to reach into it
+    [InlineData(0, 0, 600, 1f, false)]     // past the far plane
+    [InlineData(0, 0, 0.1f, 0.05f, false)] // nearer than the near plane
+    public void The_frustum_keeps_what_the_camera_can_see(float x, float y, float z, float radius, bool seen)
+    {
+        Assert.Equal(seen, new Frustum(View.ViewProjection).Sees(new Vector3(x, y, z), radius));
+    }
+
+    [Theory]
+    [InlineData(5, 0)]   // right of the camera lands right of the centre
+    [InlineData(-5, 0)]
+    [InlineData(0, 5)]   // above lands above (smaller y on screen is up; clip y grows up)
+    public void The_world_is_not_mirrored_on_screen(float x, float y)
+    {
+        var clip = Vector4.Transform(new Vector4(x, y, 20, 1), View.ViewProjection);
+        Assert.Equal(MathF.Sign(x), MathF.Sign(clip.X / clip.W));
+        Assert.Equal(MathF.Sign(y), MathF.Sign(clip.Y / clip.W));
+    }
+
+    [Theory]
+    [InlineData(0.3f, -1f)]
+    [InlineData(500f, 1f)]
+    public void Depth_maps_near_and_far_to_the_ends_of_the_depth_range(float z, float depth)
+    {
+        var clip = Vector4.Transform(new Vector4(0, 0, z, 1), View.ViewProjection);
+        Assert.Equal(depth, clip.Z / clip.W, 3);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1f, 0f, 0f)]
+    [InlineData(1920, 1080, 1.5f, 0f, 0f)]
+    [InlineData(1280, 1024, 1f, 0f, 152f)]   // taller: bars above and below
+    [InlineData(2560, 1080, 1.5f, 320f, 0f)] // wider: bars at the sides
+    public void The_widgets_keep_their_shape_and_sit_centred(int w, int h, float scale, float offX, float offY)
+    {
+        var l = UiLayout.For(w, h);
+        Assert.Equal((scale, offX, offY), (l.Scale, l.OffsetX, l.OffsetY));
+        Assert.Equal(new Vector2(640, 360), l.ToReference(new Vector2(w / 2f, h / 2f)));
+    }
+}
+
+public class StaticBatcherTests
+{
+    static Renderer Place(Scene s, Mesh mesh, Material m, Vector3 at)
+    {
+        var o = s.Create("piece");
+        o.Position = at;
+        return Renderer.On(o, mesh, m, isStatic: true);
+    }
+
+    [Fact]
+    public void Scenery_is_merged_per_material_and_split_before_the_vertex_limit()
+    {
+        var game = new Game();
+        var scene = new List<Renderer>();
+        var grass = new Material("grass", Color.Green);
+        var stone = new Material("stone", Color.Grey);
+        game.Scenes.Add("S", s =>
+        {
+            // 300 spheres of 221 vertices: more than one mesh can hold
+            for (int i = 0; i < 300; i++) scene.Add(Place(s, Mesh.Sphere, grass, new Vector3(i, 0, 0)));
+            scene.Add(Place(s, Mesh.Cube, stone, new Vector3(0, 50, 0)));
+        });
+        game.Scenes.Load(0);
+        game.Frame();
+
+        var merged = StaticBatcher.Build(scene);
+        var grassMeshes = merged.Where(m => m.Material == grass).ToList();
+        Assert.True(grassMeshes.Count >= 2);
+        Assert.All(merged, m => Assert.True(m.Mesh.Vertices.Length <= Mesh.MaxVertices));
+        Assert.Equal(300 * Mesh.Sphere.Vertices.Length, grassMeshes.Sum(m => m.Mesh.Vertices.Length));
+        Assert.Equal(300 * Mesh.Sphere.Indices.Length, grassMeshes.Sum(m => m.Mesh.Indices.Length));
+        Assert.All(grassMeshes, m => Assert.All(m.Mesh.Indices, i => Assert.InRange(i, 0, m.Mesh.Vertices.Length - 1)));
+        // the pieces are where their objects are
+        var stoneMesh = Assert.Single(merged, m => m.Material == stone).Mesh;
+        Assert.Equal(new Vector3(0, 50, 0), stoneMesh.Bounds.Center);
+        Assert.Equal(299.5f, grassMeshes.Max(m => m.Mesh.Bounds.Max.X), 3);
+    }
+}

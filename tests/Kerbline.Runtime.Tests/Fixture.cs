@@ -1,0 +1,36 @@
+namespace Kerbline.Runtime.Tests;
+
+/// <summary>A game on a manual clock with one scene made by <paramref name="build"/>, already loaded and started.</summary>
+static class Fixture
+{
+    public static Game Start(Action<Scene> build, string? dataFolder = null)
+    {
+        var game = new Game(new GameOptions { DataFolder = dataFolder, Seed = 1 });
+        game.Scenes.Add("Test", build);
+        game.Scenes.Load(0);
+        game.Frame();
+        return game;
+    }
+}
+
+/// <summary>Writes every step it is given into a shared journal as "name:step".</summary>
+public sealed class Journal : Component
+{
+    public List<string> Lines = new();
+    public string Label = "";
+    public Action<Journal>? OnFrameDo;
+    public Action<Journal>? OnPhysicsStepDo;
+
+    void Note(string step) => Lines.Add(Label.Length == 0 ? step : $"{Label}:{step}");
+    protected override void OnCreated() => Note("created");
+    protected override void OnActivated() => Note("activated");
+    protected override void OnDeactivated() => Note("deactivated");
+    protected override void OnFirstRun() => Note("first");
+    protected override void OnPhysicsStep() { Note("physics"); OnPhysicsStepDo?.Invoke(this); }
+    protected override void OnFrame() { Note("frame"); OnFrameDo?.Invoke(this); }
+    protected override void OnAppPaused(bool paused) => Note(paused ? "paused" : "resumed");
+    protected override void OnDestroyed() => Note("destroyed");
+    protected override void OnTriggerEntered(Collider other) => Note("trigger " + other.Object.Name);
+    protected override void OnContactBegan(Contact c) => Note("began " + c.Other.Name);
+    protected override void OnContactEnded(Contact c) => Note("ended " + c.Other.Name);
+}

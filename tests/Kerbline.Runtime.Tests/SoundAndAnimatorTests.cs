@@ -1,0 +1,71 @@
+namespace Kerbline.Runtime.Tests;
+
+public class SoundAndAnimatorTests
+{
+    [Fact]
+    public void A_source_set_to_play_on_start_plays_when_live_and_stops_when_deactivated_or_its_clip_ends()
+    {
+        SoundSource? music = null, click = null;
+        var game = Fixture.Start(s =>
+        {
+            music = s.Create("Music").AddComponent<SoundSource>();
+            music.Clip = new AudioClip("theme", 10f);
+            music.Loop = true;
+            click = s.Create("Click").AddComponent<SoundSource>();
+            click.Clip = new AudioClip("click", 0.2f);
+        });
+        Assert.True(music!.IsPlaying);
+        Assert.True(click!.IsPlaying);
+        game.Advance(0.5);
+        Assert.False(click.IsPlaying);
+        Assert.True(music.IsPlaying);
+        music.Object.SetActive(false);
+        Assert.False(music.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(1f, false, 0.8f, 0.4f)]
+    [InlineData(0.5f, false, 0.8f, 0.2f)]
+    [InlineData(0f, false, 0.8f, 0f)]
+    [InlineData(0f, true, 0.8f, 0.4f)]
+    [InlineData(2f, false, 0.8f, 0.4f)]
+    public void The_listener_volume_scales_every_source_that_does_not_ignore_it(float listener, bool ignores, float volume, float heard)
+    {
+        SoundSource? src = null;
+        var game = Fixture.Start(s => src = s.Create("S").AddComponent<SoundSource>());
+        game.Sound.ListenerVolume = listener;
+        src!.IgnoreListenerVolume = ignores;
+        src.Volume = volume;
+        src.PlayOneShot(new AudioClip("horn"), 0.5f);
+        Assert.Equal(heard, game.Sound.Effective(src) * 0.5f, 4);
+        Assert.Equal("horn", game.Sound.History[^1].Clip.Name);
+    }
+
+    [Fact]
+    public void An_animator_plays_the_animation_of_a_trigger_on_game_time_and_reports_its_end()
+    {
+        Animator? anim = null;
+        var game = Fixture.Start(s =>
+        {
+            anim = s.Create("Cam").AddComponent<Animator>();
+            anim.Add("flyby", new TransformAnimation("flyby", new[]
+            {
+                new TransformKey(0f, Vector3.Zero, Quaternion.Identity),
+                new TransformKey(2f, new Vector3(0, 0, 20), Quaternion.Identity),
+            }));
+        });
+        string? finished = null;
+        anim!.Finished = t => finished = t;
+
+        anim.SetTrigger("flyby");
+        game.Advance(1);
+        Assert.InRange(anim.Object.Position.Z, 5f, 15f);
+        Assert.Null(finished);
+        game.Advance(1.05);
+        Assert.Equal("flyby", finished);
+        Assert.Equal(20f, anim.Object.Position.Z, 3);
+
+        anim.SetTrigger("nothing");
+        Assert.True(game.Log.HasWritten("Animator on \"Cam\" has no animation for trigger \"nothing\"."));
+    }
+}

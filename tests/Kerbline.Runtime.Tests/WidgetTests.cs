@@ -1,0 +1,84 @@
+namespace Kerbline.Runtime.Tests;
+
+public class WidgetTests
+{
+    // Two overlapping buttons at the centre, "Back" drawn first and "Front" over it; a text entry at the left.
+    static Game Screen(Action<UiButton, UiButton>? adjust = null)
+    {
+        return Fixture.Start(s =>
+        {
+            var panel = s.Create("Panel");
+            panel.Position = new Vector3(640, 360, 0);
+            var back = panel.CreateChild("Back").AddComponent<UiButton>();
+            back.Size = new Vector2(400, 200);
+            back.Bind("Back", () => s.Game.Log.Info("Back pressed"));
+            var front = panel.CreateChild("Front").AddComponent<UiButton>();
+            front.Size = new Vector2(100, 100);
+            front.Bind("SetLevel", () => s.Game.Log.Info("Front pressed"), 3);
+            var entry = s.Create("UserName").AddComponent<UiTextEntry>();
+            entry.Object.Position = new Vector3(100, 100, 0);
+            entry.CharacterLimit = 5;
+            adjust?.Invoke(back, front);
+        });
+    }
+
+    public static TheoryData<string, Action<UiButton, UiButton>?, float, float, string?> Clicks => new()
+    {
+        { "the top-most button takes the click", null, 640, 360, "Front pressed" },
+        { "outside the front only the back one is there", null, 800, 360, "Back pressed" },
+        { "nothing under the point", null, 1200, 700, null },
+        { "a button that is not pressable is passed over", (_, f) => f.Pressable = false, 640, 360, "Back pressed" },
+        { "an inactive button is passed over", (_, f) => f.Object.SetActive(false), 640, 360, "Back pressed" },
+        { "a disabled button is passed over", (_, f) => f.Enabled = false, 640, 360, "Back pressed" },
+        { "a button shrunk to nothing is passed over", (_, f) => f.Object.LocalScale = Vector3.Zero, 640, 360, "Back pressed" },
+        { "a scaled parent scales its children", (b, _) => b.Object.Parent!.LocalScale = new Vector3(0.5f, 0.5f, 1), 800, 360, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clicks))]
+    public void A_click_runs_the_listeners_of_the_top_most_live_pressable_button_under_the_point(string what, Action<UiButton, UiButton>? adjust, float x, float y, string? pressed)
+    {
+        var game = Screen(adjust);
+        game.Ui.Click(new Vector2(x, y));
+        var lines = game.Log.Lines.Where(l => l.Text.EndsWith(" pressed", StringComparison.Ordinal)).Select(l => l.Text).ToArray();
+        Assert.True((pressed == null ? Array.Empty<string>() : new[] { pressed }).SequenceEqual(lines), what);
+    }
+
+    [Fact]
+    public void A_bound_button_names_its_operation_and_argument()
+    {
+        var game = Screen();
+        var front = game.Find("Front")!.GetComponent<UiButton>()!;
+        Assert.Equal("SetLevel(3)", front.OperationText);
+    }
+
+    [Fact]
+    public void Typed_text_goes_to_the_clicked_entry_up_to_its_limit()
+    {
+        var game = Screen();
+        var entry = game.Find("UserName")!.GetComponent<UiTextEntry>()!;
+        game.Ui.Type("ignored");
+        Assert.Equal("", entry.Text);
+        game.Ui.Click(new Vector2(100, 100));
+        game.Ui.Type("Zoë\nRacer");
+        Assert.Equal("ZoëRa", entry.Text);
+        game.Ui.Backspace();
+        Assert.Equal("ZoëR", entry.Text);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 2f, 1f)]
+    [InlineData(0f, 1f, -1f, 0f)]
+    [InlineData(0f, 1f, float.NaN, 0f)]
+    [InlineData(5f, 1f, 3f, 3f)]
+    [InlineData(5f, 1f, 9f, 5f)]
+    public void A_slider_value_stays_in_its_range(float min, float max, float set, float expected)
+    {
+        var game = Fixture.Start(s => s.Create("Bar").AddComponent<UiSlider>());
+        var bar = game.Find("Bar")!.GetComponent<UiSlider>()!;
+        bar.MinValue = min;
+        bar.MaxValue = max;
+        bar.Value = set;
+        Assert.Equal(expected, bar.Value);
+    }
+}
