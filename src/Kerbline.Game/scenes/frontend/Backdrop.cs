@@ -71,4 +71,16 @@ public static class Backdrop
         top.LocalPosition = new Vector3(0, 0.2f, 0);
         return top;
     }
+
+    /// <summary>Puts car <paramref name="car"/> (clamped to the garage) on the turning pivot, upright, in a three-quarter view.</summary>
+    public static void CarOnTurntable(Scene scene, SceneObject pivot, int car)
+    {
+        car = Math.Clamp(car, 0, Cars.All.Length - 1);
+        // the rotator turns about its own z axis: tip the pivot so that axis points up, and stand the car back upright
+        pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        pivot.AddComponent<UICarRotator>();
+        var holder = scene.Create("Car", pivot);
+        holder.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 1.15f);
+        CarLooks.BuildPlayerCar(holder, car);
+    }
 }

@@ -89,8 +89,14 @@ public sealed class LevelSelectionLayout
             // child 0 is the lock overlay, hidden when the track is open
             var lockPanel = UiKit.Panel(scene, "Lock", o, 0, 0, 240, 112, Color.Rgb(4, 6, 14, 185), 12).Object;
             UiKit.Picture(scene, "LockIcon", lockPanel, 0, -10, 44, 44, "ui-lock");
-            var caption = UiKit.Panel(scene, "Caption", o, 0, 38, 240, 36, Color.Rgb(4, 6, 14, 170), 10).Object;
-            UiKit.Label(scene, "Label", caption, 0, 0, "LEVEL " + N(i + 1), FrontEndStyle.Small, FrontEndStyle.Text, 230, bold: true);
+            var caption = UiKit.Panel(scene, "Caption", o, 0, 38, 240, 36, Color.Rgb(4, 6, 14, 170), 10);
+            UiKit.Label(scene, "Label", caption.Object, 0, 0, "LEVEL " + N(i + 1), FrontEndStyle.Small, FrontEndStyle.Text, 230, bold: true);
+            // an open track wears the accent colour
+            var look = o.AddComponent<OpenLook>();
+            look.Button = b;
+            look.Background = caption;
+            look.OpenColor = FrontEndStyle.Accent;
+            look.ClosedColor = Color.Rgb(4, 6, 14, 170);
             trackBtns[i] = o;
         }
     }

@@ -165,10 +165,10 @@ public sealed class MainMenuLayout
             UiKit.Label(scene, "Reward", b.Object, 0, 48, car ? "NEW CAR" : reward, car ? FrontEndStyle.Small : FrontEndStyle.Body, FrontEndStyle.Text, 136, bold: true);
             var tag = UiKit.Panel(scene, "ClaimTag", b.Object, 0, 104, 120, 36, FrontEndStyle.Go, 10).Object;
             UiKit.Label(scene, "Text", tag, 0, 0, "Claim!", FrontEndStyle.Small, FrontEndStyle.Text, 116, bold: true);
-            var look = b.Object.AddComponent<DayButtonLook>();
+            var look = b.Object.AddComponent<OpenLook>();
             look.Button = b;
             look.Background = b.Object.GetComponent<UiImage>();
-            look.ClaimTag = tag;
+            look.Tag = tag;
             // the bonus's in-animation grows every day button from nothing
             b.Object.LocalScale = new Vector3(0f, 0f, 0f);
             Days[i] = b;

@@ -8,7 +8,8 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         var l = MainMenuLayout.Build(scene);
-        PlaceCar(scene, l.CarPivot);
+        // the player's last chosen car stands on the turntable (car 0 for a newcomer)
+        Backdrop.CarOnTurntable(scene, l.CarPivot, scene.Game.Prefs.GetInt(ProfileKeys.SelectedCar));
 
         var menu = scene.Create("MainMenu").AddComponent<MainMenu>();
         menu.cam = l.Cam;
@@ -85,15 +86,4 @@ public static class MainMenuScene
         else if (l.diffPanel.ActiveSelf) menu.BackToModePanel();
     }
 
-    /// <summary>The player's last chosen car stands on the turntable (car 0 for a newcomer).</summary>
-    static void PlaceCar(Scene scene, SceneObject pivot)
-    {
-        int car = Math.Clamp(scene.Game.Prefs.GetInt(ProfileKeys.SelectedCar), 0, Cars.All.Length - 1);
-        // the rotator turns about its own z axis: tip the pivot so that axis points up, and stand the car back upright
-        pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        pivot.AddComponent<UICarRotator>();
-        var holder = scene.Create("Car", pivot);
-        holder.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 1.15f);
-        CarLooks.BuildPlayerCar(holder, car);
-    }
 }
