@@ -3,6 +3,29 @@ namespace Kerbline.Vehicles;
 /// <summary>Lets the opponent-driver logic drive the player's car (play scripts and tests).</summary>
 public static class Autopilot
 {
+    /// <summary>The skill the autopilot drives with: the standard opponent.</summary>
+    public static readonly DriverSkill Skill = DriverSkill.Standard;
+
     /// <summary>Turns the autopilot of the live player car on or off; false when there is no such car yet.</summary>
-    public static bool Set(Game game, bool on) => false;
+    public static bool Set(Game game, bool on)
+    {
+        CarController? player = null;
+        foreach (var c in game.Components)
+            if (c is CarController car && car.IsLive && car.IsPlayer) { player = car; break; }
+        if (player == null) return false;
+        if (on)
+        {
+            var driver = player.Object.GetComponent<OpponentDriver>();
+            if (driver == null)
+            {
+                driver = player.Object.AddComponent<OpponentDriver>();
+                Skill.ApplyTo(driver);
+            }
+            driver.Waypoints ??= game.FindOne<WaypointContainer>();
+            driver.Enabled = true;
+        }
+        player.AutopilotOn = on;
+        game.Log.Info(on ? "Autopilot on" : "Autopilot off");
+        return true;
+    }
 }

@@ -1,7 +1,7 @@
 namespace Kerbline.Vehicles;
 
 /// <summary>
-/// Drives a car body: engine, gears of feel, raycast wheels and tyre grip, and its engine sound.
+/// Drives a car body: engine, raycast wheels with suspension and tyre grip, and its engine sound.
 /// The player's car takes the driving input while it may be controlled and the on-screen controls are shown;
 /// any other car takes its inputs from its opponent driver.
 /// </summary>
@@ -34,8 +34,199 @@ public sealed class CarController : Component
     public float Steer { get; internal set; }
     public bool Handbrake { get; internal set; }
 
-    public Rigidbody? Body => Object.GetComponent<Rigidbody>();
+    /// <summary>Engine revs from 0 (idle) to 1 (limiter), through the gears of feel.</summary>
+    public float Revs { get; private set; }
 
-    /// <summary>Forward speed in km/h.</summary>
+    /// <summary>Wheels touching the ground in the last step (0 to 4).</summary>
+    public int GroundedWheels { get; private set; }
+
+    /// <summary>On the player's car: driven by the opponent-driver logic instead of the input (see <see cref="Autopilot"/>).</summary>
+    public bool AutopilotOn { get; internal set; }
+
+    Rigidbody? _body;
+    public Rigidbody? Body => _body ??= Object.GetComponent<Rigidbody>();
+
+    /// <summary>Speed in km/h.</summary>
     public float SpeedKmh => Body == null ? 0f : Body.Velocity.Length() * 3.6f;
+
+    /// <summary>Speed along the car's nose in m/s (negative when reversing).</summary>
+    public float ForwardSpeed => Body == null ? 0f : Vector3.Dot(Body.Velocity, Object.Forward);
+
+    public float TopSpeed => CarTuning.TopSpeed(PowerRating);
+
+    readonly float[] _compression = new float[4];
+    float _upsideDownTime;
+    float _steerSmoothed;
+    readonly CarInputSource _inputs = new();
+
+    protected override void OnCreated()
+    {
+        // a car object built with only this component gets a body and a box of its own
+        var body = Object.GetComponent<Rigidbody>();
+        if (body == null)
+        {
+            body = Object.AddComponent<Rigidbody>();
+            body.Mass = CarGeometry.Mass;
+        }
+        body.CenterOfMass = CarGeometry.CenterOfMass;
+        body.ContinuousCollision = true;
+        body.NeverSleep = true;
+        body.LinearDamping = 0f;
+        body.AngularDamping = 0.8f;
+        _body = body;
+        if (Object.GetComponentInChildren<BoxCollider>(true) == null)
+        {
+            var box = Object.AddComponent<BoxCollider>();
+            box.Size = CarGeometry.BodySize;
+            box.Center = CarGeometry.BodyCenter;
+            box.Friction = 0.3f;
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var body = Body;
+        if (body == null || body.Kind != BodyKind.Dynamic) return;
+        float dt = GameTime.FixedDeltaTime;
+        _inputs.Read(this, out float throttle, out float brake, out float steer, out bool handbrake);
+        if (!EngineRunning) throttle = 0;
+        Throttle = throttle; Brake = brake; Steer = steer; Handbrake = handbrake;
+        _steerSmoothed = MoveTowards(_steerSmoothed, steer, dt * 5f);
+        DriveWheels(body, dt, throttle, brake, _steerSmoothed, handbrake);
+        KeepOnWheels(body, dt);
+    }
+
+    protected override void OnFrame() => UpdateEngineSound();
+
+    void DriveWheels(Rigidbody body, float dt, float throttle, float brake, float steer, bool handbrake)
+    {
+        var rot = Object.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var com = body.WorldCenterOfMass;
+        float speed = Vector3.Dot(body.Velocity, forward);
+        float mass = body.Mass;
+        float mu = CarTuning.Grip(GripRating);
+        float steerAngle = steer * CarTuning.SteerLock(MathF.Abs(speed));
+        float top = TopSpeed;
+
+        // what the engine and brakes ask of the road, shared by the grounded wheels
+        float drive = 0f;
+        if (throttle > 0 && speed < top)
+            {
+                float share = MathF.Max(0, speed) / top;
+                drive = mass * CarTuning.LaunchAcceleration(AccelerationRating) * throttle * (1f - share * share);
+            }
+        float brakeForce = 0f;
+        if (brake > 0)
+        {
+            // braking when stopped becomes reverse
+            if (speed > 0.5f || handbrake) brakeForce = mass * CarTuning.BrakeDeceleration * brake;
+            else if (speed > -CarTuning.ReverseSpeed) drive -= mass * 4f * brake;
+        }
+        if (handbrake) brakeForce += mass * 4f;
+
+        int grounded = 0;
+        Span<Vector3> points = stackalloc Vector3[4];
+        Span<Vector3> normals = stackalloc Vector3[4];
+        Span<float> loads = stackalloc float[4];
+        float rayLength = CarGeometry.SuspensionRest + CarGeometry.WheelRadius;
+        for (int i = 0; i < 4; i++)
+        {
+            var mount = Vector3.Transform(CarGeometry.WheelMounts[i], Object.LocalToWorld);
+            if (!Physics.Raycast(mount, -up, rayLength, out var hit, body) || Vector3.Dot(hit.Normal, up) < 0.3f)
+            {
+                _compression[i] = 0; loads[i] = 0; continue;
+            }
+            float compression = rayLength - hit.Distance;
+            float compressionSpeed = (compression - _compression[i]) / dt;
+            _compression[i] = compression;
+            float load = MathF.Max(0, CarGeometry.SpringRate * compression + CarGeometry.DamperRate * compressionSpeed);
+            body.AddForceAtPosition(up * load, mount);
+            points[i] = hit.Point; normals[i] = hit.Normal; loads[i] = load;
+            grounded++;
+        }
+        GroundedWheels = grounded;
+        if (grounded == 0) return;
+
+        // arcade downforce: the faster, the firmer the tyres bite
+        float downforce = mass * CarTuning.Gravity * MathF.Min(0.8f, speed * speed / 1600f);
+        for (int i = 0; i < 4; i++)
+        {
+            if (loads[i] <= 0) continue;
+            var n = normals[i];
+            var wheelForward = forward;
+            if (CarGeometry.IsFront(i) && steerAngle != 0) wheelForward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, steerAngle));
+            wheelForward = Vector3.Normalize(wheelForward - n * Vector3.Dot(wheelForward, n));
+            var wheelRight = Vector3.Cross(n, wheelForward);
+            // forces act at the height of the centre of mass so cornering does not roll the car over
+            var at = points[i] + up * Vector3.Dot(com - points[i], up);
+            var v = body.PointVelocity(points[i]);
+            float load = loads[i] + downforce / grounded;
+            float limit = mu * load;
+
+            float lateralSpeed = Vector3.Dot(v, wheelRight);
+            float lateral = -lateralSpeed * (mass / grounded) / dt * 0.5f;
+            float rearGrip = handbrake && !CarGeometry.IsFront(i) ? 0.35f : 1f;
+            lateral = Math.Clamp(lateral, -limit * rearGrip, limit * rearGrip);
+
+            float longitudinal = drive / grounded;
+            float forwardSpeed = Vector3.Dot(v, wheelForward);
+            if (brakeForce > 0) longitudinal -= MathF.Sign(forwardSpeed) * MathF.Min(brakeForce / grounded, MathF.Abs(forwardSpeed) * mass / grounded / dt);
+            // rolling resistance
+            longitudinal -= forwardSpeed * mass * 0.005f / grounded;
+            longitudinal = Math.Clamp(longitudinal, -limit, limit);
+
+            body.AddForceAtPosition(wheelRight * lateral + wheelForward * longitudinal, at);
+            body.AddForce(-n * (downforce / grounded));
+        }
+        // air drag, small: the drive curve sets the top speed
+        body.AddForce(-body.Velocity * body.Velocity.Length() * 0.15f);
+        Revs = GearRevs(MathF.Abs(speed) / top);
+    }
+
+    /// <summary>Five gears of feel: revs climb through each band of speed and drop at each change.</summary>
+    static float GearRevs(float speedShare)
+    {
+        float s = Math.Clamp(speedShare, 0f, 1f) * 5f;
+        float gear = MathF.Min(4f, MathF.Floor(s));
+        return Math.Clamp(0.25f + (s - gear) * 0.75f, 0f, 1f);
+    }
+
+    /// <summary>A car left on its side or roof is set back on its wheels after a moment.</summary>
+    void KeepOnWheels(Rigidbody body, float dt)
+    {
+        var up = Object.Up;
+        bool stuck = Vector3.Dot(up, Vector3.UnitY) < 0.35f && body.Velocity.Length() < 4f;
+        _upsideDownTime = stuck ? _upsideDownTime + dt : 0f;
+        if (_upsideDownTime < 1.5f) return;
+        _upsideDownTime = 0f;
+        var forward = Object.Forward;
+        float yaw = MathF.Atan2(forward.X, forward.Z);
+        if (MathF.Abs(forward.Y) > 0.95f) yaw = MathF.Atan2(-up.X, -up.Z);
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.Teleport(Object.Position + new Vector3(0, 1.2f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        Log.Info($"{Object.Name} set back on its wheels");
+    }
+
+    void UpdateEngineSound()
+    {
+        var src = EngineSound;
+        if (src == null) return;
+        if (!EngineRunning)
+        {
+            if (src.IsPlaying) src.Stop();
+            return;
+        }
+        if (!src.IsPlaying && src.Clip != null) src.Play();
+        float lo = Math.Min(MinEngineVolume, MaxEngineVolume), hi = Math.Max(MinEngineVolume, MaxEngineVolume);
+        float load = Math.Clamp(0.55f * Revs + 0.45f * Throttle, 0f, 1f);
+        src.Volume = lo + (hi - lo) * load;
+        float speedShare = Math.Clamp(MathF.Abs(ForwardSpeed) / TopSpeed, 0f, 1f);
+        src.Pitch = 0.7f + 0.9f * Revs + 0.4f * speedShare;
+    }
+
+    static float MoveTowards(float from, float to, float maxStep) =>
+        MathF.Abs(to - from) <= maxStep ? to : from + MathF.Sign(to - from) * maxStep;
 }

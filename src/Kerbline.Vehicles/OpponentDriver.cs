@@ -13,4 +13,180 @@ public sealed class OpponentDriver : Component
 
     /// <summary>The waypoint it is heading for.</summary>
     public int TargetWaypoint { get; internal set; }
+
+    /// <summary>Waypoints passed since the start, over all laps: rises lap after lap.</summary>
+    public int Progress { get; private set; }
+
+    /// <summary>Whole laps driven (waypoint 0 passed again).</summary>
+    public int Laps => Waypoints == null || Waypoints.Count == 0 ? 0 : Progress / Waypoints.Count;
+
+    float _steer, _wantedSpeed;
+    bool _started;
+    readonly List<CarController> _otherCars = new();
+
+    /// <summary>Lateral offset from the racing line used to pass a car ahead (m, + is right).</summary>
+    public float PassingOffset { get; private set; }
+
+    /// <summary>Works out this step's inputs for its car.</summary>
+    internal void Decide(CarController car, out float throttle, out float brake, out float steer)
+    {
+        throttle = 0; brake = 0; steer = 0;
+        var wp = Waypoints;
+        if (wp == null || wp.Count < 2) return;
+        var body = car.Body;
+        if (body == null) return;
+        float dt = GameTime.FixedDeltaTime;
+        var pos = car.Object.Position;
+        if (!_started) { TargetWaypoint = wp.Nearest(pos, ahead: car.Object.Forward); _started = true; }
+        AdvanceTarget(wp, pos);
+
+        if (Unstick(car, dt, out throttle, out brake, out steer)) return;
+
+        float speed = MathF.Max(0, car.ForwardSpeed);
+        float lookAhead = 5f + speed * (0.35f + 0.3f * ReactionTime);
+        // aim along the route itself (not just at the next waypoint), so offsets from it mean the same everywhere
+        var onRoute = wp.ClosestOnLeg(TargetWaypoint, pos);
+        var aim = wp.PointAhead(TargetWaypoint, onRoute, lookAhead, out var pathDir);
+        PassingOffset = MoveTowards(PassingOffset, WantedPassingOffset(car, pos, pathDir, out float followSpeed), dt * 3f);
+        if (PassingOffset != 0) aim += Vector3.Normalize(Vector3.Cross(Vector3.UnitY, pathDir)) * PassingOffset;
+
+        // steer toward the aim point, as far as the lock at this speed allows
+        var local = Vector3.Transform(aim - pos, Quaternion.Conjugate(car.Object.Rotation));
+        float angle = MathF.Atan2(local.X, MathF.Max(0.1f, local.Z));
+        float wantSteer = Math.Clamp(angle / CarTuning.SteerLock(speed) * 1.2f, -1f, 1f);
+        float react = dt / (dt + 0.25f * Math.Clamp(ReactionTime, 0f, 2f));
+        _steer += (wantSteer - _steer) * react;
+        steer = _steer;
+
+        // speed: its share of the car's top speed, less for the corners coming within braking distance
+        float target = car.TopSpeed * Math.Clamp(SpeedSkill, 0.1f, 1f);
+        target = MathF.Min(target, CornerSpeedLimit(car, wp, pos, speed));
+        target = MathF.Min(target, followSpeed);
+        _wantedSpeed = target;
+        if (speed < target - 0.5f) throttle = Math.Clamp((target - speed) / 3f, 0.3f, 1f);
+        else if (speed > target + 1.5f) brake = Math.Clamp((speed - target) / 4f, 0.2f, 1f);
+        if (MathF.Abs(angle) > 1.2f && speed > 8f) { throttle = 0; brake = MathF.Max(brake, 0.5f); }
+    }
+
+    float _stuckTime, _reverseTime;
+
+    /// <summary>Nose against a wall or a car and not moving: back off for a moment, steering the other way.</summary>
+    bool Unstick(CarController car, float dt, out float throttle, out float brake, out float steer)
+    {
+        throttle = 0; brake = 0; steer = 0;
+        if (_reverseTime > 0)
+        {
+            _reverseTime -= dt;
+            brake = 1f; // brake at a standstill is reverse
+            steer = -_steer;
+            return true;
+        }
+        bool stuck = car.Throttle > 0.2f && MathF.Abs(car.ForwardSpeed) < 1f;
+        _stuckTime = stuck ? _stuckTime + dt : 0f;
+        if (_stuckTime < 1.5f) return false;
+        _stuckTime = 0f;
+        _reverseTime = 1.6f;
+        return false;
+    }
+
+    /// <summary>The speed it plans to drive at now (for tests and the debug view).</summary>
+    public float WantedSpeed => _wantedSpeed;
+
+    void AdvanceTarget(WaypointContainer wp, Vector3 pos)
+    {
+        for (int guard = 0; guard < wp.Count; guard++)
+        {
+            var target = wp.Position(TargetWaypoint);
+            var prev = wp.Position(TargetWaypoint - 1);
+            var seg = target - prev; seg.Y = 0;
+            var toCar = pos - target; toCar.Y = 0;
+            // passed when near it or beyond the line through it across the road
+            bool passed = toCar.LengthSquared() < 36f || (seg.LengthSquared() > 1e-4f && Vector3.Dot(toCar, seg) > 0);
+            if (!passed) return;
+            TargetWaypoint = (TargetWaypoint + 1) % wp.Count;
+            Progress++;
+        }
+    }
+
+    /// <summary>The fastest it may go now to make each corner ahead, given how well it corners.</summary>
+    float CornerSpeedLimit(CarController car, WaypointContainer wp, Vector3 pos, float speed)
+    {
+        float skill = Math.Clamp(CorneringSkill, 0.1f, 1.2f);
+        float grip = CarTuning.Grip(car.GripRating) * CarTuning.Gravity * (0.3f + 0.7f * skill);
+        float decel = CarTuning.BrakeDeceleration * (0.5f + 0.4f * skill);
+        float limit = float.MaxValue;
+        float distance = Vector3.Distance(pos, wp.Position(TargetWaypoint));
+        float reach = 30f + speed * speed / (2f * decel) * 1.5f;
+        for (int k = 0; k < wp.Count && distance < reach; k++)
+        {
+            int i = TargetWaypoint + k;
+            float radius = wp.CornerRadius(i);
+            float cornerSpeed = MathF.Sqrt(grip * radius);
+            float allowed = MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * decel * MathF.Max(0, distance - 4f));
+            limit = MathF.Min(limit, allowed);
+            distance += Vector3.Distance(wp.Position(i), wp.Position(i + 1));
+        }
+        return MathF.Max(limit, 8f);
+    }
+
+    /// <summary>The nearest car in the way, as seen along the route: how far ahead, how far to the right, how fast.</summary>
+    struct Blocker
+    {
+        public float Ahead, Lateral, Speed;
+    }
+
+    /// <summary>
+    /// Moves off the line to pass a car in the way, to the side away from it, and holds that car's speed while
+    /// there is no room yet beside it.
+    /// </summary>
+    float WantedPassingOffset(CarController car, Vector3 pos, Vector3 pathDir, out float followSpeed)
+    {
+        followSpeed = float.MaxValue;
+        var tm = TrafficManager.Of(Game);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, pathDir));
+        var blocker = new Blocker { Ahead = float.MaxValue };
+        if (tm != null)
+        {
+            var cars = tm.Cars;
+            for (int i = 0; i < cars.Count; i++) Consider(cars[i].Object, pos, pathDir, right, ref blocker);
+        }
+        // the manager keeps the race cars; without one, look them up
+        var raceCars = tm?.RaceCars;
+        if (raceCars == null || raceCars.Count == 0)
+        {
+            _otherCars.Clear();
+            Game.FindAll(_otherCars);
+            raceCars = _otherCars;
+        }
+        for (int i = 0; i < raceCars.Count; i++)
+            if (raceCars[i] != car) Consider(raceCars[i].Object, pos, pathDir, right, ref blocker);
+        if (blocker.Ahead == float.MaxValue) return 0f;
+        // where it is across the route now, and so where the other car is
+        var wp = Waypoints!;
+        var prev = wp.Position(TargetWaypoint - 1);
+        float ownOffset = Vector3.Dot(pos - prev, right);
+        float otherOffset = ownOffset + blocker.Lateral;
+        float wanted = Math.Clamp(otherOffset > 0 ? otherOffset - PassGap : otherOffset + PassGap, -MaxOffset, MaxOffset);
+        if (blocker.Ahead > 3f && blocker.Ahead < 14f && MathF.Abs(blocker.Lateral) < 2.2f)
+            followSpeed = MathF.Max(0f, blocker.Speed + (blocker.Ahead - 7f) * 0.6f);
+        return wanted;
+    }
+
+    const float PassGap = 3.6f, MaxOffset = 4.5f, InTheWay = 3.2f;
+
+    static void Consider(SceneObject other, Vector3 pos, Vector3 pathDir, Vector3 right, ref Blocker blocker)
+    {
+        var d = other.Position - pos;
+        float ahead = Vector3.Dot(d, pathDir);
+        float lateral = Vector3.Dot(d, right);
+        // from alongside (still passing) to well ahead
+        if (ahead < -4f || ahead > 28f || MathF.Abs(lateral) > InTheWay || MathF.Abs(ahead) >= MathF.Abs(blocker.Ahead)) return;
+        var body = other.GetComponent<Rigidbody>();
+        blocker.Ahead = ahead;
+        blocker.Lateral = lateral;
+        blocker.Speed = body == null ? 0f : Vector3.Dot(body.Velocity, pathDir);
+    }
+
+    static float MoveTowards(float from, float to, float step) =>
+        MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 }

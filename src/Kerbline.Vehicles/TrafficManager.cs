@@ -1,6 +1,9 @@
 namespace Kerbline.Vehicles;
 
-/// <summary>One per track, on the track's finish object: knows the lanes in both directions from the road's centre line.</summary>
+/// <summary>
+/// One per track, on the track's finish object: knows the lanes in both directions from the road's centre line.
+/// Lane 0 runs in the centre line's order on its right-hand side; lane 1 runs the other way on the other side.
+/// </summary>
 public sealed class TrafficManager : Component
 {
     /// <summary>The road's centre line in driving order (closed loop), in world space.</summary>
@@ -11,4 +14,96 @@ public sealed class TrafficManager : Component
 
     /// <summary>Speed of traffic in its lanes, in m/s.</summary>
     public float LaneSpeed = 14f;
+
+    /// <summary>Where the race starts: no traffic is spawned within <see cref="StartClearance"/> m of it.</summary>
+    public Vector3? StartPosition;
+    public float StartClearance = 60f;
+
+    /// <summary>The traffic cars on the road now.</summary>
+    public List<TrafficCar> Cars { get; } = new();
+
+    /// <summary>The race cars on the track (refreshed each physics step), for traffic to keep clear of.</summary>
+    public List<CarController> RaceCars { get; } = new();
+
+    protected override void OnPhysicsStep()
+    {
+        RaceCars.Clear();
+        Game.FindAll(RaceCars);
+    }
+
+    float[] _cumulative = [];
+    int _builtFor = -1;
+
+    /// <summary>The track's manager (the live one), or null.</summary>
+    public static TrafficManager? Of(Game game) => game.FindOne<TrafficManager>();
+
+    /// <summary>Length of one lap of the centre line.</summary>
+    public float Length { get { Prepare(); return _cumulative.Length == 0 ? 0 : _cumulative[^1]; } }
+
+    void Prepare()
+    {
+        int n = CentreLine.Count;
+        if (_builtFor == n && _cumulative.Length == n + 1) return;
+        _cumulative = new float[n + 1];
+        for (int i = 0; i < n; i++) _cumulative[i + 1] = _cumulative[i] + Vector3.Distance(CentreLine[i], CentreLine[(i + 1) % n]);
+        _builtFor = n;
+    }
+
+    /// <summary>Where a lane is <paramref name="distance"/> m along it, and which way it runs there.</summary>
+    public Vector3 LanePoint(int lane, float distance, out Vector3 direction)
+    {
+        Prepare();
+        int n = CentreLine.Count;
+        if (n < 2) { direction = Vector3.UnitZ; return n == 1 ? CentreLine[0] : Vector3.Zero; }
+        float length = _cumulative[n];
+        float s = distance % length; if (s < 0) s += length;
+        // the second lane runs the line backwards
+        if (lane == 1) s = length - s;
+        int seg = Segment(s);
+        var a = CentreLine[seg]; var b = CentreLine[(seg + 1) % n];
+        float t = (s - _cumulative[seg]) / MathF.Max(1e-4f, _cumulative[seg + 1] - _cumulative[seg]);
+        var along = b - a; along.Y = 0;
+        along = along.LengthSquared() > 1e-8f ? Vector3.Normalize(along) : Vector3.UnitZ;
+        direction = lane == 1 ? -along : along;
+        var right = Vector3.Cross(Vector3.UnitY, direction);
+        return Vector3.Lerp(a, b, t) + right * LaneOffset;
+    }
+
+    int Segment(float s)
+    {
+        int lo = 0, hi = CentreLine.Count - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (_cumulative[mid] <= s) lo = mid; else hi = mid - 1;
+        }
+        return lo;
+    }
+
+    /// <summary>The distance along a lane nearest to a place, searched near a guess (cheap: a traffic car moves little per step).</summary>
+    public float Project(int lane, Vector3 place, float guess)
+    {
+        // coarse, then fine around the best
+        float best = Nearest(lane, place, guess, 12f, 1.5f);
+        return Nearest(lane, place, best, 1.5f, 0.1f);
+    }
+
+    float Nearest(int lane, Vector3 place, float around, float reach, float step)
+    {
+        float best = around, bestD = float.MaxValue;
+        for (float ds = -reach; ds <= reach + 1e-3f; ds += step)
+        {
+            var p = LanePoint(lane, around + ds, out _);
+            float d = (p.X - place.X) * (p.X - place.X) + (p.Z - place.Z) * (p.Z - place.Z);
+            if (d < bestD) { bestD = d; best = around + ds; }
+        }
+        return best;
+    }
+
+    /// <summary>Distance from a place to the nearest point of a lane (for tests and spawning checks).</summary>
+    public float DistanceFromLane(int lane, Vector3 place, float guess)
+    {
+        var p = LanePoint(lane, Project(lane, place, guess), out _);
+        return Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(place.X, place.Z));
+    }
 }

@@ -12,26 +12,49 @@ public sealed partial class PhysicsWorld
 
     internal PhysicsWorld(Game game) => _game = game;
 
-    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    Vector3 _gravity = new(0, -9.81f, 0);
 
-    /// <summary>Called when colliders or bodies appear, vanish, switch on or off.</summary>
-    internal void MarkDirty(Component c) { }
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set { _gravity = value; if (_world != null) _world.Gravity = value.J(); }
+    }
 
-    /// <summary>Called when a body was moved by hand.</summary>
-    internal void MarkMoved(Rigidbody body) { }
-
-    /// <summary>Forgets everything of a destroyed object.</summary>
-    internal void Forget(SceneObject o) { }
+    /// <summary>Bodies and static collider objects in the world now.</summary>
+    public int BodyCount => _entries.Count;
 
     /// <summary>One fixed step of the world.</summary>
-    internal void Step(float dt) { }
+    internal void Step(float dt)
+    {
+        ApplyChanges();
+        if (_entries.Count == 0 && _triggers.Count == 0) return;
+        PushAll(dt);
+        World.Step(dt, false);
+        PullAll();
+        ReportShapeEvents();
+        TestTriggers();
+    }
 
     /// <summary>Casts a ray against solid colliders, skipping the colliders of <paramref name="skip"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, Rigidbody? skip = null)
     {
         hit = default;
-        return false;
+        ApplyChanges();
+        if (_entries.Count == 0 || !(maxDistance > 0) || direction == Vector3.Zero) return false;
+        var dir = Vector3.Normalize(direction);
+        _raySkip = skip != null && _entryByOwner.TryGetValue(skip.Object, out var e) ? e.J : null;
+        _rayPre ??= RayPre;
+        if (!World.DynamicTree.RayCast(origin.J(), dir.J(), maxDistance, _rayPre, null, out var proxy, out var normal, out var lambda)) return false;
+        if (proxy is not Jitter2.Collision.Shapes.RigidBodyShape shape || !_colliderByShape.TryGetValue(shape.ShapeId, out var collider)) return false;
+        hit = new RayHit(collider, origin + dir * lambda, Vector3.Normalize(normal.N()), lambda);
+        return true;
     }
+
+    Jitter2.Dynamics.RigidBody? _raySkip;
+    Jitter2.Collision.DynamicTree.RayCastFilterPre? _rayPre;
+
+    bool RayPre(Jitter2.Collision.IDynamicTreeProxy proxy) =>
+        proxy is Jitter2.Collision.Shapes.RigidBodyShape s && s.RigidBody != _raySkip && _colliderByShape.ContainsKey(s.ShapeId);
 
     // ---- notifications ----
 

@@ -5,26 +5,44 @@ public enum BodyKind { Dynamic, Kinematic, Static }
 /// <summary>A body the physics world moves: mass, velocity and the forces put on it. Colliders on its object and children give its shape.</summary>
 public sealed class Rigidbody : Component
 {
-    public BodyKind Kind { get; set; } = BodyKind.Dynamic;
-    public float Mass { get; set; } = 1f;
+    BodyKind _kind = BodyKind.Dynamic;
+    float _mass = 1f;
+    Vector3 _centerOfMass;
+    bool _ccd;
+
+    public BodyKind Kind { get => _kind; set { if (_kind == value) return; _kind = value; Changed(); } }
+
+    /// <summary>Mass in kg; values that are not positive finite numbers are refused with a log line.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0) { Object?.Game.Log.Warning($"Mass {value} refused on \"{Object?.Name}\"; keeping {_mass}."); return; }
+            _mass = value; Changed();
+        }
+    }
+
     public bool UseGravity { get; set; } = true;
+
+    /// <summary>Share of velocity lost per second (0 keeps it all).</summary>
     public float LinearDamping { get; set; } = 0.05f;
     public float AngularDamping { get; set; } = 0.5f;
 
     /// <summary>Continuous collision: stops a fast body tunnelling through thin walls.</summary>
-    public bool ContinuousCollision { get; set; }
+    public bool ContinuousCollision { get => _ccd; set { if (_ccd == value) return; _ccd = value; Changed(); } }
 
     /// <summary>Never let this body fall asleep (race cars).</summary>
     public bool NeverSleep { get; set; }
 
     /// <summary>Centre of mass in local space (a low one keeps cars on their wheels).</summary>
-    public Vector3 CenterOfMass { get; set; }
+    public Vector3 CenterOfMass { get => _centerOfMass; set { _centerOfMass = value; Changed(); } }
 
     /// <summary>Linear velocity in world units per second; readable and writable.</summary>
     public Vector3 Velocity { get; set; }
     public Vector3 AngularVelocity { get; set; }
 
-    /// <summary>Forces and impulses gathered until the next world step (world space).</summary>
+    /// <summary>Forces gathered until the next world step (world space).</summary>
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;
 
@@ -50,6 +68,8 @@ public sealed class Rigidbody : Component
         Object.Rotation = rotation;
         Physics.MarkMoved(this);
     }
+
+    void Changed() { if (Object != null && IsLive) Physics.MarkDirty(this); }
 
     protected override void OnActivated() => Physics.MarkDirty(this);
     protected override void OnDeactivated() => Physics.MarkDirty(this);

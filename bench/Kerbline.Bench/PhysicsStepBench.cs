@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using Kerbline.Vehicles;
+
+namespace Kerbline.Bench;
+
+/// <summary>
+/// The cost of one physics step on a walled oval: 2 race cars driven by opponent drivers and 12, 50 and 200
+/// traffic cars. Prints the median and 95th-percentile microseconds per step and bytes allocated per step.
+/// </summary>
+public sealed class PhysicsStepBench : IBenchmark
+{
+    public string Name => "physics-step";
+    public string Description => "physics step with 2 race cars and 12/50/200 traffic cars (median µs per step)";
+
+    const float Straight = 600f, Radius = 120f, HalfWidth = 8f;
+    static float LapLength => 2 * Straight + 2 * MathF.PI * Radius;
+
+    public int Run(string[] args)
+    {
+        int steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1000;
+        Console.WriteLine($"{"traffic",8} {"median µs",10} {"p95 µs",8} {"bytes/step",11} {"µs per car",11}");
+        Measure(50, steps, quiet: true); // warm-up: let the JIT settle before anything is measured
+        double? baseMedian = null;
+        foreach (int traffic in new[] { 0, 12, 50, 200 })
+        {
+            var (median, p95, bytes) = Measure(traffic, steps);
+            baseMedian ??= median;
+            string perCar = traffic == 0 ? "" : ((median - baseMedian.Value) / traffic).ToString("0.00");
+            Console.WriteLine($"{traffic,8} {median,10:0.0} {p95,8:0.0} {bytes,11:0} {perCar,11}");
+        }
+        return 0;
+    }
+
+    static (double Median, double P95, double Bytes) Measure(int traffic, int steps, bool quiet = false)
+    {
+        var game = new Game(new GameOptions { Seed = 7 });
+        WaypointContainer? waypoints = null;
+        TrafficManager? manager = null;
+        game.Scenes.Add("bench", s =>
+        {
+            var ground = s.Create("Ground");
+            var g = ground.AddComponent<BoxCollider>();
+            g.Size = new Vector3(3000, 1, 3000);
+            g.Center = new Vector3(0, -0.5f, 0);
+            for (int i = 0; i < 200; i++)
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    var a = Point(i * LapLength / 200f, side * HalfWidth);
+                    var b = Point((i + 1) * LapLength / 200f, side * HalfWidth);
+                    var d = b - a;
+                    var w = s.Create($"Wall{i}{side}");
+                    w.Position = (a + b) / 2 + new Vector3(0, 0.75f, 0);
+                    w.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
+                    w.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1.5f, d.Length() + 0.6f);
+                }
+            var wpObj = s.Create("Waypoints");
+            waypoints = wpObj.AddComponent<WaypointContainer>();
+            for (int i = 0; i < 40; i++) wpObj.CreateChild($"Waypoint{i}").Position = Point((i + 1) * LapLength / 40f, 0);
+            var finish = s.Create("Finish");
+            manager = finish.AddComponent<TrafficManager>();
+            for (int i = 0; i < 200; i++) manager.CentreLine.Add(Point(i * LapLength / 200f, 0));
+            manager.LaneOffset = 3f;
+            manager.StartPosition = Point(10, 0);
+            for (int c = 0; c < 2; c++)
+            {
+                var car = s.Create($"Car{c}");
+                car.Position = Point(10 - c * 8, c == 0 ? -2 : 2) + new Vector3(0, 0.3f, 0);
+                var cc = car.AddComponent<CarController>();
+                var d = car.AddComponent<OpponentDriver>();
+                d.Waypoints = waypoints;
+            }
+            var spawner = s.Create("Traffic");
+            spawner.SetActive(false);
+            var sp = spawner.AddComponent<TrafficSpawner>();
+            sp.Manager = manager;
+            sp.CarCount = traffic;
+        });
+        game.Scenes.Load(0);
+        game.Frame();
+        game.FindAny("Traffic")!.SetActive(true);
+        game.Advance(2, 0.02); // settle
+
+        var times = new double[steps];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < steps; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            game.Advance(0.02, 0.02);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        float speed = 0;
+        foreach (var c in manager!.Cars) speed += c.Object.GetComponent<Rigidbody>()!.Velocity.Length();
+        if (manager.Cars.Count > 0 && !quiet) Console.WriteLine($"  ({manager.Cars.Count} traffic cars on the road, mean speed {speed / manager.Cars.Count:0.0} m/s)");
+        return (times[steps / 2], times[(int)(steps * 0.95)], bytes / (double)steps);
+    }
+
+    static Vector3 Point(float s, float lateral)
+    {
+        float l = LapLength;
+        s %= l; if (s < 0) s += l;
+        float arc = MathF.PI * Radius;
+        Vector3 p, dir;
+        if (s < Straight) { p = new Vector3(0, 0, s); dir = Vector3.UnitZ; }
+        else if (s < Straight + arc)
+        {
+            float a = (s - Straight) / Radius;
+            p = new Vector3(Radius - Radius * MathF.Cos(a), 0, Straight + Radius * MathF.Sin(a));
+            dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+        }
+        else if (s < 2 * Straight + arc) { p = new Vector3(2 * Radius, 0, Straight - (s - Straight - arc)); dir = -Vector3.UnitZ; }
+        else
+        {
+            float a = (s - 2 * Straight - arc) / Radius;
+            p = new Vector3(Radius + Radius * MathF.Cos(a), 0, -Radius * MathF.Sin(a));
+            dir = new Vector3(-MathF.Sin(a), 0, -MathF.Cos(a));
+        }
+        return p + Vector3.Cross(Vector3.UnitY, dir) * lateral;
+    }
+}

@@ -1,0 +1,102 @@
+namespace Kerbline.Vehicles;
+
+/// <summary>
+/// A traffic car: a solid body that follows its lane at lane speed, keeps its distance to the car ahead and
+/// slows for anything in front. When hit it is pushed like any body and steers back into its lane.
+/// </summary>
+public sealed class TrafficCar : Component
+{
+    public TrafficManager? Manager;
+    public int Lane;
+
+    /// <summary>How far along its lane it is (m, growing as it drives).</summary>
+    public float Distance;
+
+    /// <summary>The speed it wants now (lane speed, less when something is close ahead).</summary>
+    public float WantedSpeed { get; private set; }
+
+    public const float Length = 4.2f;
+    public const float KeepGap = 9f;
+
+    Rigidbody? _body;
+
+    protected override void OnFirstRun() => _body = Object.GetComponent<Rigidbody>();
+
+    protected override void OnPhysicsStep()
+    {
+        var m = Manager;
+        var body = _body;
+        if (m == null || body == null || m.CentreLine.Count < 2) return;
+        var pos = Object.Position;
+        Distance = m.Project(Lane, pos, Distance);
+        float gap = GapAhead(m, pos);
+        // a speed it can brake from gently within the free road left
+        WantedSpeed = MathF.Min(m.LaneSpeed, MathF.Sqrt(2f * 3.5f * MathF.Max(0f, gap - KeepGap)));
+
+        // head for a point a little ahead on the lane; correct the velocity with a firm but limited pull
+        var aim = m.LanePoint(Lane, Distance + 8f, out var laneDir);
+        var toAim = aim - pos; toAim.Y = 0;
+        var heading = toAim.LengthSquared() > 1e-4f ? Vector3.Normalize(toAim) : laneDir;
+        var wanted = heading * WantedSpeed;
+        var v = body.Velocity;
+        var horizontal = new Vector3(v.X, 0, v.Z);
+        var change = wanted - horizontal;
+        float maxChange = 5f * GameTime.FixedDeltaTime;
+        if (change.Length() > maxChange) change = Vector3.Normalize(change) * maxChange;
+        v += change;
+        v.Y = HeightCorrection(pos, v.Y, body);
+        body.Velocity = v;
+
+        // turn toward its heading and stay upright
+        var fwd = Object.Forward;
+        float yawError = MathF.Atan2(Vector3.Cross(fwd, heading).Y, Vector3.Dot(new Vector3(fwd.X, 0, fwd.Z), heading));
+        var up = Object.Up;
+        var tilt = Vector3.Cross(up, Vector3.UnitY);
+        body.AngularVelocity = new Vector3(0, yawError * 3f, 0) + tilt * 5f;
+    }
+
+    /// <summary>Vertical speed that keeps the car on the road surface below it (it falls when there is none).</summary>
+    float HeightCorrection(Vector3 pos, float vy, Rigidbody body)
+    {
+        const float dt = GameTime.FixedDeltaTime;
+        if (!Physics.Raycast(pos + new Vector3(0, 2f, 0), -Vector3.UnitY, 4f, out var hit, body)) return vy - CarTuning.Gravity * dt;
+        return Math.Clamp((hit.Point.Y - pos.Y) * 10f, -10f, 10f);
+    }
+
+    /// <summary>Free road ahead in its lane, up to 60 m, measured along the lane: the nearest traffic car or race car in front.</summary>
+    float GapAhead(TrafficManager m, Vector3 pos)
+    {
+        const float look = 60f;
+        float length = m.Length;
+        float gap = look;
+        var cars = m.Cars;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var c = cars[i];
+            if (c == this || c.Lane != Lane) continue;
+            float ahead = Wrap(c.Distance - Distance, length);
+            if (ahead < look + Length) gap = MathF.Min(gap, ahead - Length);
+        }
+        var raceCars = m.RaceCars;
+        for (int i = 0; i < raceCars.Count; i++)
+        {
+            var p = raceCars[i].Object.Position;
+            if (Vector3.DistanceSquared(p, pos) > (look + Length) * (look + Length)) continue;
+            float s = m.Project(Lane, p, Distance + Vector3.Distance(p, pos));
+            var onLane = m.LanePoint(Lane, s, out _);
+            float side = Vector2.Distance(new Vector2(onLane.X, onLane.Z), new Vector2(p.X, p.Z));
+            float ahead = s - Distance;
+            if (side < 2.4f && ahead > 0) gap = MathF.Min(gap, ahead - Length);
+        }
+        return gap;
+    }
+
+    static float Wrap(float d, float length)
+    {
+        if (length <= 0) return d;
+        d %= length;
+        return d < 0 ? d + length : d;
+    }
+
+    protected override void OnDestroyed() => Manager?.Cars.Remove(this);
+}

@@ -1,0 +1,164 @@
+using Kerbline.Vehicles;
+using Xunit.Abstractions;
+
+namespace VehicleTests;
+
+public class OpponentDriverTests(ITestOutputHelper output)
+{
+    // skill, radius of the circuit's bends
+    public static TheoryData<string, float> Skills => new()
+    {
+        { "Easy", 60f }, { "Standard", 60f }, { "Hard", 60f },
+        { "Easy", 25f }, { "Hard", 25f },
+    };
+
+    static DriverSkill SkillNamed(string name) => name switch
+    {
+        "Easy" => DriverSkill.Easy,
+        "Hard" => DriverSkill.Hard,
+        _ => DriverSkill.Standard,
+    };
+
+    [Theory]
+    [MemberData(nameof(Skills))]
+    public void ADriverDrivesThreeLapsWithoutTouchingAWall(string skill, float bendRadius)
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig, radius: bendRadius);
+        var car = circuit.Opponent(rig, "Car", SkillNamed(skill));
+        var touches = car.Object.AddComponent<Listener>();
+        var driver = car.Object.GetComponent<OpponentDriver>()!;
+        var progressAtLap = new List<int>();
+        int count = circuit.Waypoints.Count;
+        bool done = rig.Game.AdvanceUntil(() =>
+        {
+            if (driver.Progress >= (progressAtLap.Count + 1) * count) progressAtLap.Add(driver.Progress);
+            return progressAtLap.Count >= 3;
+        }, 200, 0.02);
+        output.WriteLine($"{skill}, {bendRadius} m bends: three laps in {rig.Game.Time.Time:0.0} s; progress {string.Join(", ", progressAtLap)}");
+        Assert.True(done, $"only {driver.Progress} waypoints in 200 s");
+        Assert.DoesNotContain(touches.Heard, h => h.StartsWith("began Wall", StringComparison.Ordinal));
+        Assert.Equal([count, 2 * count, 3 * count], progressAtLap);
+    }
+
+    static double LapTime(DriverSkill skill, int laps = 2)
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        var driver = circuit.Opponent(rig, "Car", skill).Object.GetComponent<OpponentDriver>()!;
+        rig.Game.AdvanceUntil(() => driver.Progress >= laps * circuit.Waypoints.Count, 300, 0.02);
+        return rig.Game.Time.Time / laps;
+    }
+
+    [Fact]
+    public void EasyIsSlowerThanTheAutopilotsSkillAndHardIsQuicker()
+    {
+        double easy = LapTime(DriverSkill.Easy), standard = LapTime(Autopilot.Skill), hard = LapTime(DriverSkill.Hard);
+        output.WriteLine($"lap: easy {easy:0.0} s, standard {standard:0.0} s, hard {hard:0.0} s");
+        Assert.True(easy > standard * 1.03, "easy is beaten");
+        Assert.True(hard < standard * 0.98, "hard wins");
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ADriverDoesNothingWhileEngineOrControlIsOff(bool engineRunning, bool canControl)
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        var car = circuit.Opponent(rig, "Car", DriverSkill.Hard);
+        car.EngineRunning = engineRunning;
+        car.CanControl = canControl;
+        var start = car.Object.Position;
+        rig.Advance(3);
+        Assert.True(Vector3.Distance(start, car.Object.Position) < 0.5f, "the car stayed put");
+        Assert.Equal(0f, car.Throttle);
+
+        car.EngineRunning = true; car.CanControl = true;
+        rig.Advance(3);
+        Assert.True(car.SpeedKmh > 30f, "and drives once both are on");
+    }
+
+    [Fact]
+    public void ADisabledDriverLeavesItsCarAlone()
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        var car = circuit.Opponent(rig, "Car", DriverSkill.Hard);
+        car.Object.GetComponent<OpponentDriver>()!.Enabled = false;
+        rig.Advance(3);
+        Assert.True(car.SpeedKmh < 1f);
+    }
+
+    [Fact]
+    public void ADriverPassesASlowTrafficCarInItsWayWithoutTouchingIt()
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        var manager = rig.Scene.Create("Finish").AddComponent<TrafficManager>();
+        manager.CentreLine.AddRange(circuit.CentreLine);
+        manager.LaneOffset = 0.5f; // right in the racing line
+        manager.LaneSpeed = 6f;
+        var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
+        var touches = car.Object.AddComponent<Listener>();
+        var spawner = rig.Scene.Create("Traffic");
+        spawner.SetActive(false);
+        var sp = spawner.AddComponent<TrafficSpawner>();
+        sp.Manager = manager; sp.CarCount = 1;
+        rig.Advance(0.1);
+        spawner.SetActive(true);
+        rig.Advance(0.1);
+        var slow = manager.Cars[0];
+        // put the slow car on the straight ahead, in the car's lane direction
+        var (pos, yaw) = circuit.Start(0.5f, back: -60f);
+        slow.Lane = 0;
+        slow.Object.GetComponent<Rigidbody>()!.Teleport(pos, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        slow.Distance = manager.Project(0, pos, 70f);
+        rig.Advance(25);
+        Assert.DoesNotContain(touches.Heard, h => h.StartsWith("began TrafficCar", StringComparison.Ordinal));
+        var driver = car.Object.GetComponent<OpponentDriver>()!;
+        Assert.True(driver.Progress > 12, $"progress {driver.Progress}");
+        Assert.True(Vector3.Distance(car.Object.Position, slow.Object.Position) > 30f, "left it behind");
+    }
+
+    static List<Vector3> Race(int seconds)
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        var cars = new[] { circuit.Opponent(rig, "A", DriverSkill.Hard, -2f), circuit.Opponent(rig, "B", DriverSkill.Easy, 2f, back: 8f) };
+        rig.Advance(seconds);
+        return [cars[0].Object.Position, cars[1].Object.Position];
+    }
+
+    [Fact]
+    public void TheSameRaceEndsTheSameWay() => Assert.Equal(Race(15), Race(15));
+
+    [Fact]
+    public void ADriverWithItsNoseAgainstAWallBacksOffAndDrivesOn()
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
+        // turned to face the left-hand wall, a metre from it
+        var at = circuit.Point(60f, -(TestCircuit.HalfWidth - 3.2f), out var dir);
+        var left = -Vector3.Cross(Vector3.UnitY, dir);
+        car.Body!.Teleport(at + new Vector3(0, 0.3f, 0), DrivingCamera.LookRotation(left));
+        var driver = car.Object.GetComponent<OpponentDriver>()!;
+        rig.Advance(20);
+        Assert.True(driver.Progress > 8, $"progress {driver.Progress}");
+    }
+
+    [Fact]
+    public void AFullGridOfDriversGetsRoundWithoutPilingUp()
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        DriverSkill[] skills = [DriverSkill.Easy, DriverSkill.Standard, DriverSkill.Hard, DriverSkill.Standard];
+        var drivers = new List<OpponentDriver>();
+        for (int i = 0; i < skills.Length; i++)
+            drivers.Add(circuit.Opponent(rig, $"Car{i}", skills[i], i % 2 == 0 ? -2.5f : 2.5f, back: i / 2 * 9f).Object.GetComponent<OpponentDriver>()!);
+        rig.Advance(60);
+        foreach (var d in drivers)
+            Assert.True(d.Laps >= 2, $"{d.Object.Name} made only {d.Progress} waypoints");
+    }
+}

@@ -1,0 +1,122 @@
+using Kerbline.Vehicles;
+
+namespace VehicleTests;
+
+public class PlayerCarTests
+{
+    static (DrivingRig Rig, CarController Car, DrivingControls Controls) PlayerWithControls()
+    {
+        var rig = new DrivingRig();
+        var car = rig.Car("PlayerCar", new Vector3(0, 0.3f, 0), player: true);
+        var controls = DrivingControls.Build(rig.Scene.Create("DrivingControls"));
+        rig.Advance(0.5);
+        return (rig, car, controls);
+    }
+
+    // shown, keyboard throttle, keyboard steer, accelerate held, left held, right held → throttle and steer the car takes
+    [Theory]
+    [InlineData(true, 1f, 0.5f, false, false, false, 1f, 0.5f)]
+    [InlineData(true, 0f, 0f, true, true, false, 1f, -1f)]
+    [InlineData(true, 0f, 0.5f, false, false, true, 0f, 1f)]
+    [InlineData(false, 1f, 0.5f, false, false, false, 0f, 0f)]
+    [InlineData(false, 0f, 0f, true, true, false, 0f, 0f)]
+    public void ThePlayersCarTakesInputOnlyWhileTheControlsAreShown(bool shown, float keyThrottle, float keySteer, bool accelHeld, bool leftHeld, bool rightHeld, float throttle, float steer)
+    {
+        var (rig, car, controls) = PlayerWithControls();
+        controls.Object.SetActive(shown);
+        rig.Game.Input.Throttle = keyThrottle;
+        rig.Game.Input.Steer = keySteer;
+        controls.AccelerateButton!.Pressed = accelHeld;
+        controls.LeftButton!.Pressed = leftHeld;
+        controls.RightButton!.Pressed = rightHeld;
+        rig.Advance(0.1);
+        Assert.Equal(throttle, car.Throttle);
+        Assert.Equal(steer, car.Steer);
+    }
+
+    [Fact]
+    public void HidingTheControlsMidDriveCutsTheThrottle()
+    {
+        var (rig, car, controls) = PlayerWithControls();
+        rig.Game.Input.Throttle = 1;
+        rig.Advance(3);
+        float before = car.SpeedKmh;
+        Assert.True(before > 40f);
+        controls.Object.SetActive(false);
+        rig.Advance(2);
+        Assert.True(car.SpeedKmh < before, "no more drive: the car slows");
+        Assert.Equal(0f, car.Throttle);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void ThePlayersCarDoesNotDriveWithTheEngineOffOrWithoutControl(bool engineRunning, bool canControl)
+    {
+        var (rig, car, _) = PlayerWithControls();
+        car.EngineRunning = engineRunning;
+        car.CanControl = canControl;
+        rig.Game.Input.Throttle = 1;
+        rig.Advance(3);
+        Assert.True(car.SpeedKmh < 1f, $"moved at {car.SpeedKmh} km/h");
+    }
+
+    [Fact]
+    public void WithTheEngineOffARollingCarCoastsToAStop()
+    {
+        var (rig, car, _) = PlayerWithControls();
+        rig.Game.Input.Throttle = 1;
+        rig.Advance(3);
+        car.EngineRunning = false;
+        var at = car.Object.Position.Z;
+        rig.Advance(1);
+        Assert.True(car.Object.Position.Z > at + 5f, "it rolls on");
+        Assert.True(car.SpeedKmh > 20f);
+    }
+
+    [Fact]
+    public void EngineSoundFollowsRevsWithinItsVolumeRange()
+    {
+        var (rig, car, _) = PlayerWithControls();
+        var engine = car.Object.AddComponent<SoundSource>();
+        engine.Clip = new AudioClip("engine", 2f);
+        engine.Loop = true;
+        engine.Group = "engine";
+        car.EngineSound = engine;
+        car.MinEngineVolume = 0.2f; car.MaxEngineVolume = 0.8f;
+        rig.Advance(0.5);
+        float idleVolume = engine.Volume, idlePitch = engine.Pitch;
+        Assert.True(engine.IsPlaying);
+        rig.Game.Input.Throttle = 1;
+        rig.Advance(1.2);
+        Assert.InRange(idleVolume, 0.2f, 0.8f);
+        Assert.InRange(engine.Volume, 0.2f, 0.8f);
+        Assert.True(engine.Volume > idleVolume);
+        Assert.True(engine.Pitch > idlePitch);
+
+        car.EngineRunning = false;
+        rig.Advance(0.1);
+        Assert.False(engine.IsPlaying);
+    }
+
+    [Fact]
+    public void TheAutopilotDrivesThePlayersCarAroundTheCircuit()
+    {
+        var rig = new DrivingRig();
+        Assert.False(Autopilot.Set(rig.Game, true)); // no player car yet
+        var circuit = new TestCircuit(rig);
+        var (pos, yaw) = circuit.Start();
+        var car = rig.Car("PlayerCar", pos, yaw, player: true);
+        DrivingControls.Build(rig.Scene.Create("DrivingControls"));
+        rig.Advance(0.1);
+        Assert.True(Autopilot.Set(rig.Game, true));
+        rig.Advance(20);
+        var driver = car.Object.GetComponent<OpponentDriver>()!;
+        Assert.True(driver.Progress > 10, $"progress {driver.Progress}");
+
+        Assert.True(Autopilot.Set(rig.Game, false));
+        rig.Advance(4);
+        Assert.True(car.SpeedKmh < 60f, "back to the (idle) player: it slows");
+    }
+}

@@ -1,0 +1,150 @@
+using Kerbline.Vehicles;
+
+namespace VehicleTests;
+
+public class TrafficTests
+{
+    sealed record Setup(DrivingRig Rig, TestCircuit Circuit, TrafficManager Manager, TrafficSpawner Spawner, SceneObject Camera);
+
+    static Setup Traffic(int count, bool withStart = true)
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        var finish = rig.Scene.Create("Finish");
+        var manager = finish.AddComponent<TrafficManager>();
+        manager.CentreLine.AddRange(circuit.CentreLine);
+        manager.LaneOffset = 3f;
+        if (withStart) manager.StartPosition = circuit.Start().Position;
+        var cam = rig.Scene.Create("Camera");
+        cam.AddComponent<Camera>();
+        cam.Position = circuit.Start(back: 8).Position + new Vector3(0, 2, 0);
+        cam.Rotation = DrivingCamera.LookRotation(Vector3.UnitZ);
+        var spawnerObj = rig.Scene.Create("Traffic");
+        spawnerObj.SetActive(false);
+        var spawner = spawnerObj.AddComponent<TrafficSpawner>();
+        spawner.Manager = manager;
+        spawner.CarCount = count;
+        rig.Advance(0.1);
+        spawnerObj.SetActive(true);
+        rig.Advance(0.1);
+        return new Setup(rig, circuit, manager, spawner, cam);
+    }
+
+    [Fact]
+    public void ActivatingTheSpawnerPutsSolidTaggedCarsOnTheRoadAwayFromTheGridAndOutOfSight()
+    {
+        var s = Traffic(12);
+        var cars = s.Manager.Cars;
+        Assert.Equal(12, cars.Count);
+        var cam = s.Camera;
+        foreach (var c in cars)
+        {
+            Assert.Equal("TrafficCar", c.Object.Tag);
+            Assert.NotNull(c.Object.GetComponent<Rigidbody>());
+            Assert.False(c.Object.GetComponent<BoxCollider>()!.IsTrigger);
+            Assert.True(Vector3.Distance(c.Object.Position, s.Manager.StartPosition!.Value) >= 60f, "not on the start grid");
+            var d = Vector3.Normalize(c.Object.Position - cam.Position);
+            bool inView = Vector3.Dot(d, cam.Forward) > MathF.Cos(55f * MathF.PI / 180f) && Vector3.Distance(c.Object.Position, cam.Position) < 400f;
+            Assert.False(inView && !s.Rig.Game.Physics.Raycast(cam.Position, c.Object.Position + Vector3.UnitY - cam.Position, Vector3.Distance(c.Object.Position, cam.Position) - 2.5f, out _),
+                $"{c.Object.Name} appeared in sight");
+        }
+    }
+
+    [Fact]
+    public void TrafficKeepsItsLanesAndItsDistances()
+    {
+        var s = Traffic(24);
+        float worstOffLane = 0, closest = float.MaxValue, speedSum = 0; int samples = 0;
+        for (int step = 0; step < 30 * 5; step++)
+        {
+            s.Rig.Advance(0.2);
+            if (step < 10) continue; // settled
+            foreach (var c in s.Manager.Cars)
+            {
+                worstOffLane = MathF.Max(worstOffLane, s.Manager.DistanceFromLane(c.Lane, c.Object.Position, c.Distance));
+                speedSum += c.Object.GetComponent<Rigidbody>()!.Velocity.Length(); samples++;
+                foreach (var o in s.Manager.Cars)
+                    if (o != c && o.Lane == c.Lane) closest = MathF.Min(closest, Vector3.Distance(o.Object.Position, c.Object.Position));
+            }
+        }
+        Assert.True(worstOffLane < 1.0f, $"{worstOffLane:0.00} m off its lane");
+        Assert.True(closest > TrafficCar.Length + 2f, $"cars came within {closest:0.0} m");
+        float mean = speedSum / samples;
+        Assert.True(mean > 0.8f * s.Manager.LaneSpeed, $"traffic crawled at {mean:0.0} m/s");
+    }
+
+    static (Setup S, TrafficCar Car) OneCar()
+    {
+        var s = Traffic(1, withStart: false);
+        var car = s.Manager.Cars[0];
+        s.Rig.Advance(1);
+        return (s, car);
+    }
+
+    [Fact]
+    public void ATrafficCarSlowsAndStopsBehindACarInFront()
+    {
+        var (s, car) = OneCar();
+        var ahead = s.Manager.LanePoint(car.Lane, car.Distance + 45f, out var dir);
+        var parked = s.Rig.Car("Parked", ahead + new Vector3(0, 0.3f, 0), MathF.Atan2(dir.X, dir.Z));
+        parked.CanControl = false;
+        var touches = car.Object.AddComponent<Listener>();
+        s.Rig.Advance(12);
+        float gap = Vector3.Distance(car.Object.Position, parked.Object.Position);
+        Assert.True(gap > 0, $"gap {gap}, lane {car.Lane}, at {car.Object.Position}, parked {parked.Object.Position}");
+        Assert.True(car.Object.GetComponent<Rigidbody>()!.Velocity.Length() < 1f, "it waits");
+        Assert.InRange(gap, TrafficCar.Length + 1f, 20f);
+        Assert.DoesNotContain("began Parked", touches.Heard);
+    }
+
+    [Fact]
+    public void AHitTrafficCarIsPushedAndFindsItsLaneAgain()
+    {
+        var (s, car) = OneCar();
+        var body = car.Object.GetComponent<Rigidbody>()!;
+        var side = Vector3.Cross(Vector3.UnitY, car.Object.Forward);
+        body.Velocity += side * 9f; // a hard knock from the side
+        s.Rig.Advance(0.3);
+        Assert.True(s.Manager.DistanceFromLane(car.Lane, car.Object.Position, car.Distance) > 1f, "the knock moved it");
+        s.Rig.Advance(6);
+        Assert.True(s.Manager.DistanceFromLane(car.Lane, car.Object.Position, car.Distance) < 0.7f, "back in lane");
+        Assert.True(Vector3.Dot(car.Object.Up, Vector3.UnitY) > 0.95f, "upright");
+    }
+
+    [Fact]
+    public void SwitchingTheSpawnerOffTakesItsCarsAway()
+    {
+        var s = Traffic(6);
+        s.Spawner.Object.SetActive(false);
+        s.Rig.Advance(0.1);
+        Assert.Empty(s.Manager.Cars);
+        Assert.Null(s.Rig.Scene.Find("TrafficCar0"));
+    }
+
+    [Fact]
+    public void ASpawnerWithoutAManagerSaysSoAndSpawnsNothing()
+    {
+        var rig = new DrivingRig();
+        var o = rig.Scene.Create("Traffic");
+        o.SetActive(false);
+        o.AddComponent<TrafficSpawner>();
+        o.SetActive(true);
+        rig.Advance(0.1);
+        Assert.True(rig.Game.Log.HasWritten("Traffic spawner \"Traffic\" has no manager; no traffic."));
+        Assert.Equal(1, rig.Game.Log.Count("Traffic spawner \"Traffic\" has no manager; no traffic."));
+    }
+
+    [Fact]
+    public void AManagerSetJustAfterActivationStillGetsItsTraffic()
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        var manager = rig.Scene.Create("Finish").AddComponent<TrafficManager>();
+        manager.CentreLine.AddRange(circuit.CentreLine);
+        var spawner = rig.Scene.Create("Traffic").AddComponent<TrafficSpawner>();
+        rig.Advance(0.1); // active from the start, no manager yet
+        spawner.Manager = manager;
+        rig.Advance(0.1);
+        Assert.Equal(12, manager.Cars.Count);
+    }
+}
