@@ -10,11 +10,12 @@ namespace Kerbline.Bench;
 public sealed class StartupBench : IBenchmark
 {
     public string Name => "startup";
-    public string Description => "time to the first frame; build time of each scene (median, p95, max)";
+    public string Description => "time to the first frame (add \"window\" for the real window under a display); build time of each scene";
 
     public int Run(string[] args)
     {
         int rounds = args.Length > 0 && int.TryParse(args[0], out var r) && r > 0 ? r : 30;
+        if (Array.IndexOf(args, "window") >= 0) return WindowStart();
 
         double sinceProcess = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         var sw = Stopwatch.StartNew();
@@ -50,6 +51,23 @@ public sealed class StartupBench : IBenchmark
             Report($"build {entry.Name}", times);
         }
         return 0;
+    }
+
+    /// <summary>The program itself: from the call to its first frame saved as a picture (window, drawing and all), then quit.</summary>
+    static int WindowStart()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "kerbline-startup-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var sw = Stopwatch.StartNew();
+            int code = Kerbline.Desktop.Program.Run(new[] { "--data-dir", dir, "--seed", "1", "--screenshot", Path.Combine(dir, "first.png"), "--at", "0" }, TextWriter.Null, Console.Error);
+            Console.WriteLine($"window start to first frame saved: {sw.Elapsed.TotalMilliseconds,8:F1} ms (exit {code})");
+            return code;
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
     }
 
     static Game NewGame()
