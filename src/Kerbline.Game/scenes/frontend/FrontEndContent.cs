@@ -8,14 +8,14 @@ public static class FrontEndContent
     // ---- the daily bonus: one reward text per day, coins or "car" (car 5 joins the garage) ----
     public static readonly string[] DailyRewards = { "200", "300", "400", "500", "750", "1000", "car" };
 
-    // ---- rivals: what the difficulty buttons say (the menu checks the balance, the start line takes the fee) ----
-    public sealed record Rival(string Name, int CoinsNeeded, int EntryFee, Color Color);
+    // ---- rivals: what the difficulty buttons say (the menu checks the balance; the showroom takes the fee) ----
+    public sealed record Rival(string Name, int CoinsNeeded, Color Color);
 
     public static readonly Rival[] Rivals =
     {
-        new("EASY", 600, 600, FrontEndStyle.Go),
-        new("MEDIUM", 900, 900, FrontEndStyle.Accent),
-        new("HARD", 1200, 2000, FrontEndStyle.Warn),
+        new("EASY", 600, FrontEndStyle.Go),
+        new("MEDIUM", 900, FrontEndStyle.Accent),
+        new("HARD", 1200, FrontEndStyle.Warn),
     };
 
     // ---- the versus panel: portraits (the menu's avatars first) and rival drivers' names, index-aligned ----

@@ -57,7 +57,6 @@ public static class MainMenuScene
         video.Index = 1;
         l.Rewarded.Bind("ShowRewardedVideo", video.ShowRewardedVideo);
 
-
         var bonus = l.DailyBonus.AddComponent<DailyBonus>();
         bonus.days7Reward = l.Days;
         bonus.dialog = l.BonusDialog;
@@ -85,5 +84,4 @@ public static class MainMenuScene
         else if (l.infoPutInstruc.ActiveInHierarchy) l.infoPutInstruc.SetActive(false);
         else if (l.diffPanel.ActiveSelf) menu.BackToModePanel();
     }
-
 }
