@@ -26,6 +26,22 @@ public class RoadTests
         Assert.Equal(endScene, road.Game.Scenes.CurrentName);
     }
 
+    public static TheoryData<string> Scripts()
+    {
+        var all = new TheoryData<string>();
+        foreach (var f in Directory.GetFiles(Path.GetDirectoryName(RoadPlayer.ScriptPath("newcomer.kbs"))!, "*.kbs")) all.Add(Path.GetFileName(f));
+        return all;
+    }
+
+    /// <summary>The screenshot script needs a window, so it is not played here; every script must at least read cleanly.</summary>
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void Every_script_reads_cleanly(string script)
+    {
+        var (_, error) = Kerbline.Desktop.Scripts.ScriptParser.Parse(File.ReadAllText(RoadPlayer.ScriptPath(script)));
+        Assert.True(error == null, $"{script}: {error}");
+    }
+
     [Fact]
     public void The_program_plays_a_road_from_the_command_line_and_exits_cleanly()
     {
