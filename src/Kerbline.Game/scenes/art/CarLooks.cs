@@ -20,10 +20,10 @@ public static class CarLooks
         new(Color.Rgb(60, 140, 220), Color.Rgb(230, 230, 235), 1.86f, 4.15f, 0.58f, 0.30f, 0.18f, 0.10f, 0.22f, 0.70f, 0.55f, 0.20f, false, false, 0.64f), // city coupe
         new(Color.Rgb(240, 200, 40), Color.Rgb(30, 30, 30), 1.90f, 4.40f, 0.60f, 0.30f, 0.14f, 0.10f, 0.20f, 0.66f, 0.56f, 0.18f, false, false, 0.66f),    // street saloon
         new(Color.Rgb(46, 170, 90), Color.Rgb(240, 240, 240), 1.86f, 4.20f, 0.52f, 0.26f, 0.22f, 0.10f, 0.18f, 0.52f, 0.46f, 0.24f, false, true, 0.64f),   // roadster
-        new(Color.Rgb(130, 40, 160), Color.Rgb(20, 20, 20), 1.96f, 4.55f, 0.66f, 0.30f, 0.12f, 0.06f, 0.16f, 0.58f, 0.50f, 0.22f, true, true, 0.70f),      // muscle GT
+        new(Color.Rgb(130, 40, 160), Color.Rgb(20, 20, 20), 1.96f, 4.40f, 0.66f, 0.30f, 0.12f, 0.06f, 0.16f, 0.58f, 0.50f, 0.22f, true, true, 0.70f),      // muscle GT
         new(Color.Rgb(240, 240, 245), Color.Rgb(220, 30, 40), 1.90f, 4.35f, 0.56f, 0.26f, 0.18f, 0.10f, 0.20f, 0.64f, 0.50f, 0.20f, true, true, 0.66f),     // touring RS
         new(Color.Rgb(250, 130, 20), Color.Rgb(25, 25, 25), 1.94f, 4.40f, 0.48f, 0.24f, 0.26f, 0.08f, 0.24f, 0.60f, 0.42f, 0.26f, true, false, 0.68f),     // wedge
-        new(Color.Rgb(20, 24, 30), Color.Rgb(0, 210, 230), 1.98f, 4.50f, 0.46f, 0.22f, 0.28f, 0.10f, 0.26f, 0.62f, 0.40f, 0.28f, true, true, 0.70f),       // hyper car
+        new(Color.Rgb(20, 24, 30), Color.Rgb(0, 210, 230), 1.98f, 4.36f, 0.46f, 0.22f, 0.28f, 0.10f, 0.26f, 0.62f, 0.40f, 0.28f, true, true, 0.70f),       // hyper car
     };
 
     static readonly Shape[] OpponentShapes =
@@ -31,7 +31,7 @@ public static class CarLooks
         new(Color.Rgb(120, 200, 230), Color.Rgb(255, 255, 255), 1.86f, 4.10f, 0.60f, 0.30f, 0.16f, 0.08f, 0.18f, 0.68f, 0.58f, 0.18f, false, false, 0.64f),
         new(Color.Rgb(200, 30, 60), Color.Rgb(250, 220, 40), 1.90f, 4.30f, 0.56f, 0.28f, 0.18f, 0.10f, 0.20f, 0.62f, 0.50f, 0.20f, true, true, 0.66f),
         new(Color.Rgb(30, 60, 150), Color.Rgb(250, 250, 250), 1.94f, 4.40f, 0.50f, 0.24f, 0.24f, 0.10f, 0.22f, 0.60f, 0.44f, 0.24f, true, true, 0.68f),
-        new(Color.Rgb(200, 170, 60), Color.Rgb(20, 20, 20), 1.98f, 4.50f, 0.46f, 0.22f, 0.28f, 0.10f, 0.26f, 0.62f, 0.40f, 0.28f, true, true, 0.70f),
+        new(Color.Rgb(200, 170, 60), Color.Rgb(20, 20, 20), 1.98f, 4.36f, 0.46f, 0.22f, 0.28f, 0.10f, 0.26f, 0.62f, 0.40f, 0.28f, true, true, 0.70f),
     };
 
     static readonly Dictionary<(bool, int), Mesh> Built = new();
@@ -166,12 +166,13 @@ public static class CarLooks
     /// A six-sided block from eight corners: bottom rear-left, rear-right, front-right, front-left, then the same on top.
     /// Each face is flat-shaded and turned to face away from the block's centre.
     /// </summary>
-    public static void Block(MeshBuilder b, Vector3[] c, Color sides, Color top)
+    public static void Block(MeshBuilder b, Vector3[] c, Color sides, Color top, bool bottom = true)
     {
         var centre = Vector3.Zero;
         foreach (var p in c) centre += p;
         centre /= 8;
-        Face(b, c[0], c[1], c[2], c[3], centre, sides);                  // bottom
+        if (bottom) Face(b, c[0], c[1], c[2], c[3], centre, sides);
+
         Face(b, c[4], c[5], c[6], c[7], centre, top);                    // top
         Face(b, c[0], c[1], c[5], c[4], centre, sides);                  // rear
         Face(b, c[3], c[2], c[6], c[7], centre, sides);                  // front

@@ -1,8 +1,8 @@
 /// <summary>Builds the splash, consent, main menu and selection scenes.</summary>
 public static class FrontEndScenes
 {
-    public static void Splash(Scene scene) => BuildList.Placeholder(scene, "Kerbline");
-    public static void Consent(Scene scene) => BuildList.Placeholder(scene, "Consent");
-    public static void MainMenu(Scene scene) => BuildList.Placeholder(scene, "Main menu");
-    public static void LevelSelection(Scene scene) => BuildList.Placeholder(scene, "Level selection");
+    public static void Splash(Scene scene) => SplashScene.Build(scene);
+    public static void Consent(Scene scene) => ConsentScene.Build(scene);
+    public static void MainMenu(Scene scene) => MainMenuScene.Build(scene);
+    public static void LevelSelection(Scene scene) => LevelSelectionScene.Build(scene);
 }

@@ -1,0 +1,59 @@
+using System.Globalization;
+using Kerbline.Desktop.Hosts;
+using Kerbline.Desktop.Scripts;
+
+namespace DesktopTests.Roads;
+
+/// <summary>
+/// Plays one of the repository's play scripts on the real game, headless, from a fresh data folder, the way
+/// the program's --headless --script does, and keeps the game so a test can look at where the road ended.
+/// </summary>
+public sealed class RoadPlayer : IDisposable
+{
+    public RoadPlayer(string script, int seed = 1)
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "kerbline-road-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        var (commands, error) = ScriptParser.Parse(File.ReadAllText(ScriptPath(script)));
+        Assert.True(error == null, $"{script}: {error}");
+
+        var clock = new FakeDeviceClock(new DateTime(2026, 3, 1, 9, 0, 0));
+        Game = new Game(new GameOptions
+        {
+            DataFolder = DataFolder,
+            Seed = seed,
+            Clock = new ManualClock(),
+            DeviceClock = clock,
+            Culture = CultureInfo.GetCultureInfo("en-GB"),
+        });
+        GeneratedArt.RegisterAll();
+        BuildList.Register(Game);
+        Game.Scenes.Load(0);
+
+        var host = new HeadlessHost(Game, Output);
+        var runner = new ScriptRunner(host, commands!, clock);
+        host.Run(runner);
+        Failure = runner.Failure?.ToString();
+    }
+
+    public Game Game { get; }
+    public string DataFolder { get; }
+    public StringWriter Output { get; } = new();
+    /// <summary>The failing line and its reason, or null when the script ran to its end.</summary>
+    public string? Failure { get; }
+
+    public string TextOf(string name) => Game.Find(name)?.GetComponent<UiText>()?.Text ?? $"(no active \"{name}\")";
+
+    public static string ScriptPath(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Kerbline.sln"))) return Path.Combine(dir.FullName, "scripts", name);
+        throw new FileNotFoundException("the repository root (Kerbline.sln) is not above the test folder");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(DataFolder, recursive: true); }
+        catch (IOException) { }
+    }
+}

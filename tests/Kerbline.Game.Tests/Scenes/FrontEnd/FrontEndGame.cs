@@ -1,0 +1,58 @@
+using System.Globalization;
+
+namespace GameTests.Scenes.FrontEnd;
+
+/// <summary>The real game with its five scenes, headless, on a manual clock and a fixed device date.</summary>
+public static class FrontEndGame
+{
+    public static readonly DateTime Today = new(2026, 3, 2, 10, 0, 0);
+
+    public static Game Start(string scene, Action<Prefs>? profile = null)
+    {
+        var game = new Game(new GameOptions
+        {
+            Seed = 7,
+            DeviceClock = new FakeDeviceClock(Today),
+            Culture = CultureInfo.GetCultureInfo("en-GB"),
+        });
+        profile?.Invoke(game.Prefs);
+        BuildList.Register(game);
+        game.Scenes.Load(scene);
+        game.Frame();
+        return game;
+    }
+
+    /// <summary>A returning player: consent given, profile saved, the first-time panel seen, today's bonus claimed.</summary>
+    public static void Returning(Prefs p)
+    {
+        p.SetInt(ProfileKeys.IsFirstTime, 1);
+        p.SetInt(ProfileKeys.GotUserInfo, 1);
+        p.SetString(ProfileKeys.UserName, "Robin");
+        p.SetInt(ProfileKeys.UserAvatar, 2);
+        p.SetInt(ProfileKeys.ShowedOnce, 1);
+        p.SetString(ProfileKeys.LastPlayedDate, Today.ToString("G", CultureInfo.GetCultureInfo("en-GB")));
+        p.SetInt(ProfileKeys.StartDayClaimed, 1);
+    }
+
+    public static SceneObject Active(Game game, string name) =>
+        game.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object \"{name}\" in {game.Scenes.CurrentName}");
+
+    /// <summary>Presses the button on the active object of that name, as a player would; fails when it cannot be pressed.</summary>
+    public static void Click(Game game, string name)
+    {
+        var button = Active(game, name).GetComponent<UiButton>() ?? throw new Xunit.Sdk.XunitException($"\"{name}\" is not a button");
+        Assert.True(button.Click(), $"\"{name}\" could not be pressed");
+    }
+
+    public static bool IsActive(Game game, string name) => game.Find(name) != null;
+
+    public static string TextOf(Game game, string name) => Active(game, name).GetComponent<UiText>()!.Text;
+
+    /// <summary>Every object of the running scene, active or not.</summary>
+    public static List<SceneObject> All(Game game)
+    {
+        var all = new List<SceneObject>();
+        game.Scenes.Current!.CollectAll(all);
+        return all;
+    }
+}
