@@ -1,4 +1,5 @@
 using Kerbline.Bench;
+using Xunit.Abstractions;
 
 namespace QualityTests;
 
@@ -6,11 +7,11 @@ namespace QualityTests;
 /// Races one after another with the autopilot and the HUD's restart: a short run of one-lap races here; the
 /// 100-race run is the "endurance" benchmark.
 /// </summary>
-public class EnduranceTests
+public class EnduranceTests(ITestOutputHelper output)
 {
     const int Races = 12;
 
-    [Fact(Skip = "the race scene of the build list is still a stand-in with no race in it")]
+    [Fact]
     public void Race_after_race_with_restarts_leaves_nothing_behind_and_memory_stays_level()
     {
         var run = new EnduranceRun(7, p =>
@@ -26,9 +27,11 @@ public class EnduranceTests
         for (int race = 1; race <= Races; race++)
         {
             records.Add(run.RunRace(race));
+            output.WriteLine(records[^1].ToString());
             if (race == 4) memoryEarly = EnduranceRun.SettledMemory();
         }
         long memoryLate = EnduranceRun.SettledMemory();
+        output.WriteLine($"memory after race 4: {memoryEarly:N0} bytes, after race {Races}: {memoryLate:N0}");
 
         // every load of the race builds the same scene: anything more is left over from an earlier race
         foreach (var r in records)

@@ -37,6 +37,10 @@ public sealed class RandomPlayer
     /// <summary>Scenes the player has been in.</summary>
     public HashSet<string> Visited { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>How often each scene was entered, and how often the player was moved on from a scene it did not leave.</summary>
+    public Dictionary<string, int> Visits { get; } = new(StringComparer.Ordinal);
+    public int Jumps { get; private set; }
+
     /// <summary>Where the player stands: the seed, the action and the last actions, for a failure message.</summary>
     public string Where(int action) => $"seed {_seed}, action {action}, in \"{Game.Scenes.CurrentName}\"; last actions: {string.Join(" | ", _trail)}";
 
@@ -75,7 +79,11 @@ public sealed class RandomPlayer
 
         if (_random.Next(100) < 6) Wait(_random.Next(2, 10), 0.1);
         else Wait(_random.Next(1, 7) / 60.0, 1.0 / 60);
-        if (Game.Scenes.CurrentName != scene) _actionsInScene = 0;
+        if (Game.Scenes.CurrentName != scene)
+        {
+            _actionsInScene = 0;
+            Visits[Game.Scenes.CurrentName] = Visits.GetValueOrDefault(Game.Scenes.CurrentName) + 1;
+        }
     }
 
     void PressAButton()
@@ -134,6 +142,7 @@ public sealed class RandomPlayer
         foreach (var e in entries) if (!Visited.Contains(e.Name)) { next = e; break; }
         next ??= entries[_random.Next(entries.Count)];
         Note($"jump to {next.Name}");
+        Jumps++;
         Game.Scenes.Load(next.Name);
         _actionsInScene = 0;
     }

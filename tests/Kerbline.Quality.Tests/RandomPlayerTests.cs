@@ -1,7 +1,9 @@
+using Xunit.Abstractions;
+
 namespace QualityTests;
 
 /// <summary>A seeded random player across every scene of the game: nothing throws, and the profile stays sound throughout.</summary>
-public class RandomPlayerTests
+public class RandomPlayerTests(ITestOutputHelper output)
 {
     const int Actions = 20_000;
 
@@ -20,6 +22,8 @@ public class RandomPlayerTests
             if (broken == null && action % 250 == 0) broken = ProfileRules.BrokenOnDisk(player.Game.Prefs);
             Assert.True(broken == null, $"{broken} at {player.Where(action)}");
         }
+        output.WriteLine($"visits by scene: {string.Join(", ", player.Visits.Select(kv => $"{kv.Key} {kv.Value}"))}; jumps {player.Jumps}");
+        output.WriteLine(player.Game.Prefs.ToJson());
         Assert.Null(ProfileRules.BrokenOnDisk(player.Game.Prefs));
         foreach (var entry in player.Game.Scenes.Entries)
             Assert.True(player.Visited.Contains(entry.Name), $"the player never reached \"{entry.Name}\" (seed {seed}); reached: {string.Join(", ", player.Visited)}");
