@@ -35,10 +35,10 @@ public class BadInputTests
         { "versus name", "🏎️💨👍🏽", "🏎️💨👍🏽", null },
         { "versus name", "سائق سريع", "سائق سريع", null },
         { "versus name", "", "", null },
-        // stored avatars outside the list of five: the first portrait
-        { "versus avatar", "0", "avatar0", "Entry -1 is outside the avatar list of 5" },
-        { "versus avatar", "6", "avatar0", "Entry 5 is outside the avatar list of 5" },
-        { "versus avatar", "-2147483648", "avatar0", "outside the avatar list" },
+        // stored avatars outside the list: the first portrait
+        { "versus avatar", "0", "first", "Entry -1 is outside the avatar list" },
+        { "versus avatar", "99", "first", "Entry 98 is outside the avatar list" },
+        { "versus avatar", "-2147483648", "first", "outside the avatar list" },
         // daily reward texts, with 1000 coins before
         { "reward", "abc", "1000", "is neither \"car\" nor a whole number" },
         { "reward", "", "1000", "is neither \"car\" nor a whole number" },
@@ -97,20 +97,20 @@ public class BadInputTests
         if (logged != null) Assert.True(log.Any(l => l.Contains(logged, StringComparison.Ordinal)), $"no log line with \"{logged}\" in:\n{string.Join("\n", log)}");
     }
 
-    // ---- names through the main menu ----
+    // ---- names through the game's own main menu and selection scenes ----
 
     static List<string> SavedName(string input, bool typed, string? expected)
     {
         using var folder = new TempFolder();
         var game = new Game(new GameOptions { DataFolder = folder.Path, Seed = 3 });
         game.Prefs.SetString("UserName", "Old name");
-        game.Scenes.Add("Menu", MenuWithNameEntry);
-        game.Scenes.Add(BuildList.LevelSelection, _ => { });
-        game.Scenes.Load(0);
-        game.Frame();
+        BuildList.Register(game);
+        game.Scenes.Load(BuildList.MainMenu);
+        game.Advance(0.5);
 
         var menu = game.FindOne<MainMenu>()!;
         var entry = menu.UserName!;
+        Assert.Equal(16, entry.CharacterLimit);
         menu.SetAvatar(1);
         if (typed)
         {
@@ -124,7 +124,7 @@ public class BadInputTests
         var reread = Prefs.Open(folder.Path, new Log());
         if (expected == null)
         {
-            Assert.True(game.Find("infoPutInstruc") != null, "the hint to type a name is not shown");
+            Assert.True(menu.infoPutInstruc is { ActiveInHierarchy: true }, "the hint to type a name is not shown");
             Assert.Equal(0, reread.GetInt("GotUserInfo"));
             Assert.Equal("Old name", reread.GetString("UserName"));
         }
@@ -136,58 +136,26 @@ public class BadInputTests
         return Texts(game);
     }
 
-    static void MenuWithNameEntry(Scene s)
-    {
-        var menuObj = s.Create("MainMenu");
-        var menu = menuObj.AddComponent<MainMenu>();
-        menu.PlayerInfo = s.Create("PlayerInfo");
-        menu.PlayerInfo.SetActive(false);
-        var entry = s.Create("UserName", menu.PlayerInfo).AddComponent<UiTextEntry>();
-        entry.CharacterLimit = 16;
-        menu.UserName = entry;
-        menu.infoPutInstruc = s.Create("infoPutInstruc", menu.PlayerInfo);
-        menu.infoPutInstruc.SetActive(false);
-        menu.SelectionImages = Enumerable.Range(0, 5).Select(i => s.Create("SelectionImages" + i, menu.PlayerInfo)).ToArray();
-    }
-
-    // ---- stored names and avatars on the versus panel ----
-
     static List<string> VersusPanel(string name, int avatar, string expected, bool shownName)
     {
         var game = new Game(new GameOptions { Seed = 5 });
         game.Prefs.SetString("UserName", name);
         game.Prefs.SetInt("UserAvatar", avatar);
         game.Prefs.SetInt("AiMode", 1);
-        game.Scenes.Add("Selection", SelectionWithVersusPanel);
-        game.Scenes.Add(BuildList.GamePlay, _ => { });
-        game.Scenes.Load(0);
-        game.Frame();
+        BuildList.Register(game);
+        game.Scenes.Load(BuildList.LevelSelection);
+        game.Advance(0.5);
 
         var selection = game.FindOne<LevelSelection>()!;
         selection.SelectLevel(0);
         game.Advance(0.5);
-        Assert.True(game.Find("UsersAvatar") != null, "the versus panel is not shown");
+        Assert.True(selection.UsersAvatar is { ActiveInHierarchy: true }, "the versus panel is not shown");
         if (shownName) Assert.Equal(expected, selection.userTxt!.Text);
-        else Assert.Equal(expected, selection.user!.Picture);
+        else Assert.Equal(expected == "first" ? selection.avatarList[0] : expected, selection.user!.Picture);
         Assert.Equal((name, avatar), (game.Prefs.GetString("UserName"), game.Prefs.GetInt("UserAvatar"))); // nothing stored is changed
-        game.Advance(8.5);
-        Assert.Equal(BuildList.GamePlay, game.Scenes.Current!.Name);
+        game.Advance(9);
+        Assert.Equal(BuildList.GamePlay, game.Scenes.CurrentName);
         return Texts(game);
-    }
-
-    static void SelectionWithVersusPanel(Scene s)
-    {
-        var sel = s.Create("LevelSelection").AddComponent<LevelSelection>();
-        sel.LoadingDailog = s.Create("LoadingDailog");
-        sel.LoadingDailog.SetActive(false);
-        sel.UsersAvatar = s.Create("UsersAvatar", sel.LoadingDailog);
-        sel.UsersAvatar.SetActive(false);
-        sel.avatarList = Enumerable.Range(0, 5).Select(i => "avatar" + i).ToArray();
-        sel.nameList = Enumerable.Range(0, 9).Select(i => "Rival " + i).ToArray();
-        sel.user = s.Create("user", sel.UsersAvatar).AddComponent<UiImage>();
-        sel.opnent = s.Create("opnent", sel.UsersAvatar).AddComponent<UiImage>();
-        sel.userTxt = s.Create("userTxt", sel.UsersAvatar).AddComponent<UiText>();
-        sel.opnentTxt = s.Create("opnentTxt", sel.UsersAvatar).AddComponent<UiText>();
     }
 
     // ---- the daily bonus ----
@@ -270,14 +238,15 @@ public class BadInputTests
 
     // ---- stored race choices ----
 
+    // through the game's own race scene
     static List<string> RaceSetUp(string input, string expected)
     {
         var (key, value) = (input.Split('=')[0], int.Parse(input.Split('=')[1], CultureInfo.InvariantCulture));
         var game = new Game(new GameOptions { Seed = 11 });
         game.Prefs.SetInt("AiMode", 1);
         game.Prefs.SetInt(key, value);
-        game.Scenes.Add("Race", RaceWithEveryChoice);
-        game.Scenes.Load(0);
+        BuildList.Register(game);
+        game.Scenes.Load(BuildList.GamePlay);
         game.Advance(0.5);
 
         var gm = GameManager.instance!;
@@ -301,24 +270,6 @@ public class BadInputTests
         Assert.Equal(expectedUnlocked, game.Prefs.GetInt("UnlockedLevels").ToString(CultureInfo.InvariantCulture));
         Assert.Equal(BuildList.LevelSelection, game.Scenes.CurrentName);
         return Texts(game);
-    }
-
-    // four tracks of seven children, four skies, eight cars, four opponents
-    static void RaceWithEveryChoice(Scene s)
-    {
-        var gm = s.Create("GameManager").AddComponent<GameManager>();
-        gm.Tracks = s.Create("Tracks");
-        for (int t = 0; t < 4; t++)
-        {
-            var track = s.Create("Track" + t, gm.Tracks);
-            track.SetActive(false);
-            foreach (var part in new[] { "CarSpawn", "AiSpawn", "AltSpawn", "Waypoints", "blocker", "Finish", "Start" }) s.Create(part, track);
-        }
-        gm.skyboxList = Enumerable.Range(0, 4).Select(i => new SkyMaterial("sky" + i)).ToArray();
-        gm.Cars = s.Create("Cars");
-        for (int c = 0; c < 8; c++) s.Create("Car" + c, gm.Cars).SetActive(false);
-        gm.AICars = s.Create("AICars");
-        for (int c = 0; c < 4; c++) s.Create("AiCar" + c, gm.AICars).SetActive(false);
     }
 
     // ---- the machine ----
