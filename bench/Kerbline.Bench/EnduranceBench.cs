@@ -39,7 +39,8 @@ public sealed class EnduranceBench : IBenchmark
             }
             if (race == 10) memory10 = EnduranceRun.SettledMemory();
             if (race == races) memoryLast = EnduranceRun.SettledMemory();
-            if (race % 10 == 0) Console.WriteLine($"race {race,3}: {r.Outcome,-9} {r.GameSeconds,6:F1} s of game time; {wall.Elapsed.TotalSeconds,6:F1} s so far");
+            if (r.Outcome == "cut short") Console.WriteLine($"race {race}: cut short after {r.GameSeconds:F0} s of game time, undecided");
+            if (race % 10 == 0) Console.WriteLine($"race {race,3}: {r.Outcome,-9} {r.GameSeconds,6:F1} s of game time; {wall.Elapsed.TotalSeconds,6:F1} s so far; log {run.Game.Log.Lines.Count} lines, {run.Game.Analytics.Events.Count} analytics events");
         }
         double growth = (memoryLast - memory10) / (double)memory10;
         Console.WriteLine($"races: {races} ({string.Join(", ", outcomes.Select(kv => $"{kv.Value} {kv.Key}"))})");

@@ -5,16 +5,19 @@ public enum LogLevel { Info, Warning, Error }
 public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
-/// The game log: kept in memory (the newest lines, and every distinct text ever written, so a check
-/// "was this written since the start" stays cheap in a long run) and written to "kerbline.log" beside the save file.
+/// The game log: kept in memory (the newest lines, and a 64-bit fingerprint of every distinct text ever written,
+/// so a check "was this written since the start" stays cheap and small in a long run) and written to
+/// "kerbline.log" beside the save file.
 /// </summary>
 public sealed class Log
 {
-    public const int KeptLines = 20000;
+    // enough for any check of recent lines; a long session's memory stays level once it is reached
+    public const int KeptLines = 2000;
     public const string FileName = "kerbline.log";
 
     readonly List<LogLine> _lines = new();
-    readonly HashSet<string> _everWritten = new(StringComparer.Ordinal);
+    // fingerprints rather than the texts: lines with changing numbers in them would otherwise pile up for ever
+    readonly HashSet<ulong> _everWritten = new();
     readonly StreamWriter? _file;
     readonly bool _console;
 
@@ -49,7 +52,7 @@ public sealed class Log
         var line = new LogLine(level, text);
         if (_lines.Count >= KeptLines) _lines.RemoveRange(0, KeptLines / 4);
         _lines.Add(line);
-        _everWritten.Add(text);
+        _everWritten.Add(Fingerprint(text));
         if (_console) Console.Error.WriteLine($"[{level}] {text}");
         try { _file?.WriteLine($"{level.ToString().ToUpperInvariant()} {text}"); }
         catch (IOException) { }
@@ -57,7 +60,19 @@ public sealed class Log
     }
 
     /// <summary>Whether a line with exactly this text was written since the start.</summary>
-    public bool HasWritten(string text) => _everWritten.Contains(text);
+    public bool HasWritten(string text) => _everWritten.Contains(Fingerprint(text ?? ""));
+
+    // FNV-1a over the text's characters: the same in every process, and two texts sharing one is vanishingly rare
+    static ulong Fingerprint(string text)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (char c in text)
+        {
+            h ^= c;
+            h *= 1099511628211UL;
+        }
+        return h;
+    }
 
     /// <summary>How many kept lines have exactly this text.</summary>
     public int Count(string text)
