@@ -9,6 +9,7 @@ public class RandomPlayerTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(20261223)]
+    [InlineData(4242)]
     public void Twenty_thousand_random_actions_across_every_scene_break_nothing(int seed)
     {
         using var folder = new TempFolder();
