@@ -12,25 +12,10 @@ public static class BuildList
     {
         GeneratedArt.RegisterAll();
         TrackArt.RegisterAll();
-        game.Scenes.Add(Splash, FrontEndScenes.Splash);
-        game.Scenes.Add(Consent, FrontEndScenes.Consent);
-        game.Scenes.Add(MainMenu, FrontEndScenes.MainMenu);
-        game.Scenes.Add(LevelSelection, FrontEndScenes.LevelSelection);
+        game.Scenes.Add(Splash, SplashScene.Build);
+        game.Scenes.Add(Consent, ConsentScene.Build);
+        game.Scenes.Add(MainMenu, MainMenuScene.Build);
+        game.Scenes.Add(LevelSelection, LevelSelectionScene.Build);
         game.Scenes.Add(GamePlay, RaceScene.Build);
-    }
-
-    // stands in for a scene until its builder is written
-    public static void Placeholder(Scene scene, string title)
-    {
-        var cam = scene.Create("Main Camera");
-        cam.AddComponent<Camera>();
-        cam.Position = new Vector3(0, 2, -6);
-        var canvas = scene.Create("Canvas");
-        var t = scene.Create("Title", canvas);
-        t.Position = new Vector3(640, 360, 0);
-        var text = t.AddComponent<UiText>();
-        text.Text = title;
-        text.FontSize = 64;
-        text.Size = new Vector2(800, 100);
     }
 }

@@ -147,7 +147,7 @@ public sealed class LevelSelectionLayout
     void BuildLoading(Scene scene, SceneObject canvas)
     {
         LoadingDailog = UiKit.Overlay(scene, "LoadingDailog", canvas, active: false);
-        LoadingDailog.GetComponent<UiImage>()!.Color = Color.Rgb(6, 8, 20, 240);
+        LoadingDailog.GetComponent<UiImage>()!.Color = Color.Rgb(6, 8, 20, 250);
         UiKit.Label(scene, "Title", LoadingDailog, 0, -230, "GET READY", FrontEndStyle.Title, FrontEndStyle.Accent, 800, bold: true);
         UiKit.Label(scene, "Text", LoadingDailog, 0, -170, "Heading to the start line...", FrontEndStyle.Body, FrontEndStyle.Text, 800);
 

@@ -221,7 +221,7 @@ public sealed class MainMenuLayout
     void BuildLoading(Scene scene, SceneObject canvas)
     {
         LoadingDailog = UiKit.Overlay(scene, "LoadingDailog", canvas, active: false);
-        LoadingDailog.GetComponent<UiImage>()!.Color = Color.Rgb(6, 8, 20, 240);
+        LoadingDailog.GetComponent<UiImage>()!.Color = Color.Rgb(6, 8, 20, 250);
         UiKit.Label(scene, "Title", LoadingDailog, 0, -60, "GET READY", FrontEndStyle.Title, FrontEndStyle.Accent, 800, bold: true);
         UiKit.Label(scene, "Text", LoadingDailog, 0, 0, "Opening the tracks and the garage...", FrontEndStyle.Body, FrontEndStyle.Text, 800);
         LoadingFiller = UiKit.Bar(scene, "LoadingFiller", LoadingDailog, 0, 70, 560, 16, FrontEndStyle.Accent);
