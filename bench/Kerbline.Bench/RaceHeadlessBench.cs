@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using Kerbline.Vehicles;
+
+namespace Kerbline.Bench;
+
+/// <summary>
+/// A race headless at the program's fixed 1/60 s frame, from the end of the countdown to the outcome, on each
+/// track with the opponent and traffic: simulated seconds per wall-clock second.
+/// </summary>
+public sealed class RaceHeadlessBench : IBenchmark
+{
+    const double Frame = 1.0 / 60;
+
+    public string Name => "race-headless";
+    public string Description => "headless race from countdown to outcome per track: simulated seconds per wall second";
+
+    public int Run(string[] args)
+    {
+        // the first pass warms the code up and is not reported
+        for (int pass = 0; pass < 5; pass++)
+        {
+            int track = Math.Max(0, pass - 1);
+            var game = new Game(new GameOptions { Seed = 1, DeviceClock = new FakeDeviceClock(new DateTime(2026, 12, 23, 10, 0, 0)) });
+            game.Prefs.SetInt(ProfileKeys.SelectedTrack, track);
+            game.Prefs.SetInt(ProfileKeys.AiMode, 1);
+            game.Prefs.SetInt(ProfileKeys.SelecAiCar, 1);
+            BuildList.Register(game);
+            game.Scenes.Load(BuildList.GamePlay);
+            game.Frame();
+            if (!game.AdvanceUntil(() => UIManager.instance is { startScreenComplete: true }, 60, Frame))
+            {
+                Console.WriteLine($"track {track}: the countdown never ended");
+                return 1;
+            }
+            Autopilot.Set(game, true);
+            double simStart = game.Time.Time;
+            var wall = Stopwatch.StartNew();
+            bool decided = false;
+            for (int frame = 0; frame < 60 * 600 && !decided; frame++)
+            {
+                game.Advance(Frame, Frame);
+                decided = GameManager.instance is { gameWin: true } || UIManager.instance?.LoseDialouge is { ActiveSelf: true };
+            }
+            wall.Stop();
+            double sim = game.Time.Time - simStart;
+            if (pass == 0) continue;
+            Console.WriteLine($"track {track}: {(decided ? "decided" : "undecided")} after {sim,6:F1} s simulated in {wall.Elapsed.TotalSeconds,5:F2} s: {sim / wall.Elapsed.TotalSeconds,5:F0}x real time (goal 300x)");
+        }
+        return 0;
+    }
+}
