@@ -40,8 +40,6 @@ public sealed class OpponentDriver : Component
         if (!_started) { TargetWaypoint = wp.Nearest(pos, ahead: car.Object.Forward); _started = true; }
         AdvanceTarget(wp, pos);
 
-        if (Unstick(car, dt, out throttle, out brake, out steer)) return;
-
         float speed = MathF.Max(0, car.ForwardSpeed);
         float lookAhead = 5f + speed * (0.35f + 0.3f * ReactionTime);
         // aim along the route itself (not just at the next waypoint), so offsets from it mean the same everywhere
@@ -49,6 +47,7 @@ public sealed class OpponentDriver : Component
         var aim = wp.PointAhead(TargetWaypoint, onRoute, lookAhead, out var pathDir);
         PassingOffset = MoveTowards(PassingOffset, WantedPassingOffset(car, pos, pathDir, out float followSpeed), dt * 3f);
         if (PassingOffset != 0) aim += Vector3.Normalize(Vector3.Cross(Vector3.UnitY, pathDir)) * PassingOffset;
+        if (Unstick(car, pos, aim - pos, dt, out throttle, out brake, out steer)) return;
 
         // steer toward the aim point, as far as the lock at this speed allows
         var local = Vector3.Transform(aim - pos, Quaternion.Conjugate(car.Object.Rotation));
@@ -68,25 +67,51 @@ public sealed class OpponentDriver : Component
         if (MathF.Abs(angle) > 1.2f && speed > 8f) { throttle = 0; brake = MathF.Max(brake, 0.5f); }
     }
 
-    float _stuckTime, _reverseTime;
+    // where it stood when it last made headway, and since when it has not
+    Vector3 _anchor;
+    float _stillTime, _reverseTime, _reverseSteer;
+    double _lastDecided = double.NegativeInfinity;
 
-    /// <summary>Nose against a wall or a car and not moving: back off for a moment, steering the other way.</summary>
-    bool Unstick(CarController car, float dt, out float throttle, out float brake, out float steer)
+    const float HeadwayDistance = 1.5f, StuckAfter = 2f, ReverseFor = 1.6f;
+
+    /// <summary>
+    /// Not getting anywhere (nose against a wall, pinned by a car, or two cars waiting on each other):
+    /// back off for a moment with the nose swinging toward open road, then drive on.
+    /// </summary>
+    bool Unstick(CarController car, Vector3 pos, Vector3 aimDir, float dt, out float throttle, out float brake, out float steer)
     {
         throttle = 0; brake = 0; steer = 0;
+        double now = Game.Time.Time;
+        // a pause in driving (countdown, results) is not being stuck
+        if (now - _lastDecided > 0.1) { _anchor = pos; _stillTime = 0f; _reverseTime = 0f; }
+        _lastDecided = now;
         if (_reverseTime > 0)
         {
             _reverseTime -= dt;
             brake = 1f; // brake at a standstill is reverse
-            steer = -_steer;
+            steer = _reverseSteer;
+            _steer = 0f;
+            if (_reverseTime <= 0) { _anchor = pos; _stillTime = 0f; }
             return true;
         }
-        bool stuck = car.Throttle > 0.2f && MathF.Abs(car.ForwardSpeed) < 1f;
-        _stuckTime = stuck ? _stuckTime + dt : 0f;
-        if (_stuckTime < 1.5f) return false;
-        _stuckTime = 0f;
-        _reverseTime = 1.6f;
+        if (Vector3.DistanceSquared(pos, _anchor) > HeadwayDistance * HeadwayDistance) { _anchor = pos; _stillTime = 0f; return false; }
+        _stillTime += dt;
+        if (_stillTime < StuckAfter) return false;
+        _stillTime = 0f;
+        _reverseTime = ReverseFor;
+        // backing up with the wheels turned one way swings the nose the other way
+        _reverseSteer = -TurnOutSide(car, pos, aimDir);
         return false;
+    }
+
+    /// <summary>Which way the nose should swing to get clear: away from a car in front, else toward the route ahead (+1 right, -1 left).</summary>
+    float TurnOutSide(CarController car, Vector3 pos, Vector3 aimDir)
+    {
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, car.Object.Forward with { Y = 0 }));
+        if (_lastBlocker.Ahead != float.MaxValue && MathF.Abs(_lastBlocker.Lateral) < InTheWay)
+            return _lastBlocker.Lateral > 0 ? -1f : 1f;
+        float side = Vector3.Dot(aimDir, right);
+        return side >= 0 ? 1f : -1f;
     }
 
     /// <summary>The speed it plans to drive at now (for tests and the debug view).</summary>
@@ -145,6 +170,7 @@ public sealed class OpponentDriver : Component
         var tm = TrafficManager.Of(Game);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, pathDir));
         var blocker = new Blocker { Ahead = float.MaxValue };
+        _lastBlocker = blocker;
         if (tm != null)
         {
             var cars = tm.Cars;
@@ -160,6 +186,7 @@ public sealed class OpponentDriver : Component
         }
         for (int i = 0; i < raceCars.Count; i++)
             if (raceCars[i] != car) Consider(raceCars[i].Object, pos, pathDir, right, ref blocker);
+        _lastBlocker = blocker;
         if (blocker.Ahead == float.MaxValue) return 0f;
         // where it is across the route now, and so where the other car is
         var wp = Waypoints!;
@@ -168,9 +195,12 @@ public sealed class OpponentDriver : Component
         float otherOffset = ownOffset + blocker.Lateral;
         float wanted = Math.Clamp(otherOffset > 0 ? otherOffset - PassGap : otherOffset + PassGap, -MaxOffset, MaxOffset);
         if (blocker.Ahead > 3f && blocker.Ahead < 14f && MathF.Abs(blocker.Lateral) < 2.2f)
-            followSpeed = MathF.Max(0f, blocker.Speed + (blocker.Ahead - 7f) * 0.6f);
+            // a car coming the other way or standing is driven round, not followed
+            followSpeed = MathF.Max(0f, MathF.Max(0f, blocker.Speed) + (blocker.Ahead - 7f) * 0.6f);
         return wanted;
     }
+
+    Blocker _lastBlocker = new() { Ahead = float.MaxValue };
 
     const float PassGap = 3.6f, MaxOffset = 4.5f, InTheWay = 3.2f;
 

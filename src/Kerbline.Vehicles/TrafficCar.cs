@@ -46,6 +46,7 @@ public sealed class TrafficCar : Component
         v += change;
         v.Y = HeightCorrection(pos, v.Y, body);
         body.Velocity = v;
+        if (Wedged(m, pos, horizontal.Length())) return;
 
         // turn toward its heading and stay upright
         var fwd = Object.Forward;
@@ -53,6 +54,29 @@ public sealed class TrafficCar : Component
         var up = Object.Up;
         var tilt = Vector3.Cross(up, Vector3.UnitY);
         body.AngularVelocity = new Vector3(0, yawError * 3f, 0) + tilt * 5f;
+    }
+
+    float _wedgedTime;
+    const float WedgedAfter = 4f;
+
+    /// <summary>
+    /// Knocked against a wall and held there while it wants to drive: after a few seconds it is set back on its
+    /// lane, where it stood, so it cannot block the road for good. Not while a race car is on that spot.
+    /// </summary>
+    bool Wedged(TrafficManager m, Vector3 pos, float speed)
+    {
+        bool held = speed < 0.5f && WantedSpeed > 2f;
+        _wedgedTime = held ? _wedgedTime + GameTime.FixedDeltaTime : 0f;
+        if (_wedgedTime < WedgedAfter) return false;
+        var spot = m.LanePoint(Lane, Distance, out var dir);
+        foreach (var car in m.RaceCars)
+            if (Vector3.DistanceSquared(car.Object.Position, spot) < 5f * 5f) return false;
+        _wedgedTime = 0f;
+        Object.Position = new Vector3(spot.X, pos.Y, spot.Z);
+        Object.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
+        _body!.Velocity = Vector3.Zero;
+        _body.AngularVelocity = Vector3.Zero;
+        return true;
     }
 
     /// <summary>Vertical speed that keeps the car on the road surface below it (it falls when there is none).</summary>
