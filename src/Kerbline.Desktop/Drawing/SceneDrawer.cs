@@ -35,6 +35,8 @@ internal sealed class SceneDrawer : IDisposable
     public int Culled { get; private set; }
     public MeshCache Meshes => _meshes;
 
+    const int CullFront = 0, CullBack = 1;
+
     static readonly Comparer<(Renderer R, float Dist)> FarFirst = Comparer<(Renderer R, float Dist)>.Create(static (a, b) => b.Dist.CompareTo(a.Dist));
 
     public void Draw(Game game, int width, int height)
@@ -58,8 +60,10 @@ internal sealed class SceneDrawer : IDisposable
         Raylib.BeginMode3D(rcam);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
-        // our triangles wind for a left-handed world; draw both faces rather than guess
-        Rlgl.DisableBackfaceCulling();
+        // the game's meshes face the viewer clockwise once our left-handed view is projected, so the
+        // faces to leave out are the ones OpenGL calls front; widgets afterwards cull the usual way
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
         _shader.SetLight(skyMat, view.Position);
 
         if (MergeStatic)
@@ -89,7 +93,7 @@ internal sealed class SceneDrawer : IDisposable
         _transparent.Sort(FarFirst);
         foreach (var (r, _) in _transparent) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld);
 
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
     }
 
