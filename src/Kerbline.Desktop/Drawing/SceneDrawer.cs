@@ -14,12 +14,14 @@ internal sealed class SceneDrawer : IDisposable
     readonly SkyPainter _sky = new();
     readonly LitShader _shader = new();
     readonly List<(Renderer R, float Dist)> _transparent = new();
+    readonly Action<GameMesh> _forget;
     RMaterial _material;
     Texture2D _white;
 
     public SceneDrawer(TextureCache textures)
     {
         _textures = textures;
+        _forget = _meshes.Forget; // made once: a method group passed each frame is a new delegate each frame
         _material = Raylib.LoadMaterialDefault();
         unsafe
         {
@@ -37,7 +39,8 @@ internal sealed class SceneDrawer : IDisposable
 
     const int CullFront = 0, CullBack = 1;
 
-    static readonly Comparer<(Renderer R, float Dist)> FarFirst = Comparer<(Renderer R, float Dist)>.Create(static (a, b) => b.Dist.CompareTo(a.Dist));
+    // a Comparison, not a Comparer: sorting through a Comparer makes a new delegate on every sort
+    static readonly Comparison<(Renderer R, float Dist)> FarFirst = static (a, b) => b.Dist.CompareTo(a.Dist);
 
     public void Draw(Game game, int width, int height)
     {
@@ -68,7 +71,7 @@ internal sealed class SceneDrawer : IDisposable
 
         if (MergeStatic)
         {
-            _batcher.Update(game, _meshes.Forget);
+            _batcher.Update(game, _forget);
             foreach (var m in _batcher.Merged)
             {
                 var b = m.Mesh.Bounds;
