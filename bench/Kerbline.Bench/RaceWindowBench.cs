@@ -45,6 +45,7 @@ public sealed class RaceWindowBench : IBenchmark
         var times = new double[frames];
         var logic = new double[frames];
         long bytes = 0, drawBytes = 0;
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         for (int i = -60; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -61,11 +62,13 @@ public sealed class RaceWindowBench : IBenchmark
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             drawBytes += drawn;
         }
+        // processor time over all threads (the software renderer draws on many): steadier than wall time on a busy machine
+        double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         Array.Sort(times);
         Array.Sort(logic);
         double median = times[frames / 2], p99 = times[(int)Math.Ceiling(frames * 0.99) - 1], worst = times[^1];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"track {track} mode {aiMode}: {frames} frames, median {median:0.00} ms, p99 {p99:0.00} ms, worst {worst:0.00} ms, {bytes / (double)frames:0} bytes allocated per frame ({drawBytes / (double)frames:0} of them drawing), {host.Scene.DrawCalls} draw calls"));
+            $"track {track} mode {aiMode}: {frames} frames, median {median:0.00} ms, p99 {p99:0.00} ms, worst {worst:0.00} ms, {bytes / (double)frames:0} bytes allocated per frame ({drawBytes / (double)frames:0} of them drawing), {host.Scene.DrawCalls} draw calls, {cpuPerFrame:0.0} ms of processor time per frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  of which the game's own frame (physics, cars, traffic, race logic): median {logic[frames / 2]:0.00} ms, p99 {logic[(int)Math.Ceiling(frames * 0.99) - 1]:0.00} ms"));
         Console.WriteLine(median <= 8 && p99 <= 16.7 ? "goal met: median <= 8 ms, p99 <= 16.7 ms" : "goal missed: median <= 8 ms, p99 <= 16.7 ms");

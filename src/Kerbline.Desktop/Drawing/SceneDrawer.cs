@@ -13,6 +13,7 @@ internal sealed class SceneDrawer : IDisposable
     readonly StaticBatcher _batcher = new();
     readonly SkyPainter _sky = new();
     readonly LitShader _shader = new();
+    readonly List<(Renderer R, float Dist)> _opaque = new();
     readonly List<(Renderer R, float Dist)> _transparent = new();
     readonly Action<GameMesh> _forget;
     RMaterial _material;
@@ -41,6 +42,7 @@ internal sealed class SceneDrawer : IDisposable
 
     // a Comparison, not a Comparer: sorting through a Comparer makes a new delegate on every sort
     static readonly Comparison<(Renderer R, float Dist)> FarFirst = static (a, b) => b.Dist.CompareTo(a.Dist);
+    static readonly Comparison<(Renderer R, float Dist)> NearFirst = static (a, b) => a.Dist.CompareTo(b.Dist);
 
     public void Draw(Game game, int width, int height)
     {
@@ -80,6 +82,7 @@ internal sealed class SceneDrawer : IDisposable
             }
         }
 
+        _opaque.Clear();
         _transparent.Clear();
         var comps = game.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -89,9 +92,12 @@ internal sealed class SceneDrawer : IDisposable
             var world = r.Object.LocalToWorld;
             var (c, radius) = Frustum.Sphere(r.Mesh.Bounds, world);
             if (!frustum.Sees(c, radius)) { Culled++; continue; }
-            if (r.Material.Color.A < 0.999f) { _transparent.Add((r, Vector3.DistanceSquared(c, view.Position))); continue; }
-            DrawOne(r.Mesh, r.Material, world);
+            float dist = Vector3.DistanceSquared(c, view.Position);
+            (r.Material.Color.A < 0.999f ? _transparent : _opaque).Add((r, dist));
         }
+        // solid surfaces near to far: what is hidden behind them fails the depth test before it is shaded
+        _opaque.Sort(NearFirst);
+        foreach (var (r, _) in _opaque) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld);
         // see-through surfaces last, far to near
         _transparent.Sort(FarFirst);
         foreach (var (r, _) in _transparent) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld);
