@@ -12,7 +12,8 @@ internal sealed class SceneDrawer : IDisposable
     readonly TextureCache _textures;
     readonly StaticBatcher _batcher = new();
     readonly SkyPainter _sky = new();
-    readonly LitShader _shader = new();
+    readonly LitShader _plain = new(textured: false);
+    readonly LitShader _textured = new(textured: true);
     readonly List<(Renderer R, float Dist)> _opaque = new();
     readonly List<(Renderer R, float Dist)> _transparent = new();
     readonly Action<GameMesh> _forget;
@@ -27,7 +28,6 @@ internal sealed class SceneDrawer : IDisposable
         unsafe
         {
             _white = _material.Maps[0].Texture;
-            _material.Shader = _shader.Shader;
         }
     }
 
@@ -69,7 +69,8 @@ internal sealed class SceneDrawer : IDisposable
         // faces to leave out are the ones OpenGL calls front; widgets afterwards cull the usual way
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        _shader.SetLight(skyMat, view.Position);
+        _plain.SetLight(skyMat, view.Position);
+        _textured.SetLight(skyMat, view.Position);
 
         if (MergeStatic)
         {
@@ -110,9 +111,11 @@ internal sealed class SceneDrawer : IDisposable
     {
         if (!_meshes.TryGet(mesh, out RMesh gpu)) return;
         var tex = _textures.Get(mat.Texture);
+        var shader = tex.HasValue ? _textured : _plain;
+        _material.Shader = shader.Shader;
         _material.Maps[0].Texture = tex ?? _white;
         _material.Maps[0].Color = mat.Color.ToRaylib();
-        _shader.SetSurface(mat.Unlit, mat.MainTextureOffset, mat.TextureScale);
+        shader.SetSurface(mat.Unlit, mat.MainTextureOffset, mat.TextureScale);
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
         DrawCalls++;
     }
@@ -120,6 +123,7 @@ internal sealed class SceneDrawer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _shader.Dispose();
+        _plain.Dispose();
+        _textured.Dispose();
     }
 }
