@@ -98,7 +98,8 @@ internal sealed class SceneDrawer : IDisposable
         }
         // solid surfaces near to far: what is hidden behind them fails the depth test before it is shaded
         _opaque.Sort(NearFirst);
-        foreach (var (r, _) in _opaque) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld);
+        foreach (var (r, _) in _opaque) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld, solid: true);
+        Blend(true);
         // see-through surfaces last, far to near
         _transparent.Sort(FarFirst);
         foreach (var (r, _) in _transparent) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld);
@@ -107,10 +108,22 @@ internal sealed class SceneDrawer : IDisposable
         Raylib.EndMode3D();
     }
 
-    unsafe void DrawOne(GameMesh mesh, Kerbline.Runtime.Material mat, Matrix4x4 world)
+    bool _blending = true;
+
+    void Blend(bool on)
+    {
+        if (on == _blending) return;
+        _blending = on;
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+    }
+
+    unsafe void DrawOne(GameMesh mesh, Kerbline.Runtime.Material mat, Matrix4x4 world, bool solid = false)
     {
         if (!_meshes.TryGet(mesh, out RMesh gpu)) return;
         var tex = _textures.Get(mat.Texture);
+        // a solid colour needs no blending, which would make the software renderer read back each pixel;
+        // a picture may have see-through parts, so it keeps it
+        Blend(!(solid && !tex.HasValue));
         var shader = tex.HasValue ? _textured : _plain;
         _material.Shader = shader.Shader;
         _material.Maps[0].Texture = tex ?? _white;
