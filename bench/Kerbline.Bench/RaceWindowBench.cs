@@ -9,7 +9,7 @@ namespace Kerbline.Bench;
 /// <summary>
 /// Frame times of a real race in the window: the autopilot drives the player's car for 60 s of game time while
 /// the traffic, the opponent and the HUD run and the scene is drawn at 1280×720.
-/// Run under a virtual screen: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Kerbline.Bench -- race-window [TRACK] [AIMODE]
+/// Run under a virtual screen: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Kerbline.Bench -- race-window [TRACK] [AIMODE] [SECONDS]
 /// </summary>
 public sealed class RaceWindowBench : IBenchmark
 {
@@ -17,7 +17,6 @@ public sealed class RaceWindowBench : IBenchmark
     public string Description => "median, p99 and worst frame time and bytes allocated per frame of a 60 s autopilot race in the window";
 
     const double Frame = 1.0 / 60;
-    const int RaceFrames = 3600;
 
     public int Run(string[] args)
     {
@@ -25,6 +24,9 @@ public sealed class RaceWindowBench : IBenchmark
         if (problem != null) { Console.Error.WriteLine($"race-window: {problem}; run it under xvfb-run."); return 3; }
         int track = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var t) ? t : 0;
         int aiMode = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var m) ? m : 1;
+        // a shorter race while trying changes; the figures to report are from the full 60 s
+        int seconds = args.Length > 2 && int.TryParse(args[2], CultureInfo.InvariantCulture, out var sec) ? Math.Clamp(sec, 1, 600) : 60;
+        int frames = seconds * 60;
 
         var game = new Game(new GameOptions { Seed = 1 });
         BuildList.Register(game);
@@ -40,29 +42,35 @@ public sealed class RaceWindowBench : IBenchmark
         for (int i = 0; i < 60 * 40 && game.Find("drivingControlsCanvas") == null; i++) Step(game, host, clock);
         if (!Autopilot.Set(game, true)) { Console.Error.WriteLine("race-window: the race did not start (no player car to drive)."); return 1; }
 
-        var times = new double[RaceFrames];
-        var logic = new double[RaceFrames];
-        long bytes = 0;
-        for (int i = -60; i < RaceFrames; i++)
+        var times = new double[frames];
+        var logic = new double[frames];
+        long bytes = 0, drawBytes = 0;
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        for (int i = -60; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             clock.Advance(Frame);
             game.Frame();
             double frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            long beforeDraw = GC.GetAllocatedBytesForCurrentThread();
             host.DrawFrame();
+            long drawn = GC.GetAllocatedBytesForCurrentThread() - beforeDraw;
             if (i < 0) continue;
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             logic[i] = frameMs;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            drawBytes += drawn;
         }
+        // processor time over all threads (the software renderer draws on many): steadier than wall time on a busy machine
+        double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         Array.Sort(times);
         Array.Sort(logic);
-        double median = times[RaceFrames / 2], p99 = times[(int)Math.Ceiling(RaceFrames * 0.99) - 1], worst = times[^1];
+        double median = times[frames / 2], p99 = times[(int)Math.Ceiling(frames * 0.99) - 1], worst = times[^1];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"track {track} mode {aiMode}: {RaceFrames} frames, median {median:0.00} ms, p99 {p99:0.00} ms, worst {worst:0.00} ms, {bytes / (double)RaceFrames:0} bytes allocated per frame, {host.Scene.DrawCalls} draw calls"));
+            $"track {track} mode {aiMode}: {frames} frames, median {median:0.00} ms, p99 {p99:0.00} ms, worst {worst:0.00} ms, {bytes / (double)frames:0} bytes allocated per frame ({drawBytes / (double)frames:0} of them drawing), {host.Scene.DrawCalls} draw calls, {cpuPerFrame:0.0} ms of processor time per frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  of which the game's own frame (physics, cars, traffic, race logic): median {logic[RaceFrames / 2]:0.00} ms, p99 {logic[(int)Math.Ceiling(RaceFrames * 0.99) - 1]:0.00} ms"));
+            $"  of which the game's own frame (physics, cars, traffic, race logic): median {logic[frames / 2]:0.00} ms, p99 {logic[(int)Math.Ceiling(frames * 0.99) - 1]:0.00} ms"));
         Console.WriteLine(median <= 8 && p99 <= 16.7 ? "goal met: median <= 8 ms, p99 <= 16.7 ms" : "goal missed: median <= 8 ms, p99 <= 16.7 ms");
         return 0;
     }

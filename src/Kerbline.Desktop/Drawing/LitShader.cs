@@ -2,9 +2,11 @@ using Raylib_cs;
 
 namespace Kerbline.Desktop.Drawing;
 
-/// <summary>The one shader for scenery: sun, ambient light and distance fog; unlit surfaces skip the light.</summary>
+/// <summary>The shader for scenery: sun, ambient light and distance fog; unlit surfaces skip the light.</summary>
 internal sealed class LitShader : IDisposable
 {
+    // light is worked out per corner: the scenery is flat-faced, so a face gets the same light as per pixel;
+    // fog stays per pixel, as the ground and road faces are long
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -14,15 +16,22 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform int unlit;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
         out vec3 fragPos;
         out vec2 fragUv;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLight;
         void main() {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragUv = vertexTexCoord;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragUv = vertexTexCoord * uvScale + uvOffset;
             fragColor = vertexColor;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLight = unlit == 0 ? ambient + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -31,28 +40,17 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 fragPos;
         in vec2 fragUv;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform int unlit;
-        uniform vec2 uvOffset;
-        uniform vec2 uvScale;
         out vec4 finalColor;
         void main() {
-            vec4 base = texture(texture0, fragUv * uvScale + uvOffset) * colDiffuse * fragColor;
-            vec3 c = base.rgb;
-            if (unlit == 0) {
-                vec3 n = normalize(fragNormal);
-                float d = max(dot(n, -sunDir), 0.0);
-                c = base.rgb * (ambient + sunColor * d);
-            }
+            vec4 base = SURFACE;
+            vec3 c = base.rgb * fragLight;
             float dist = length(fragPos - viewPos);
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(c, fogColor, f), base.a);
@@ -60,11 +58,18 @@ internal sealed class LitShader : IDisposable
         """;
 
     public Shader Shader { get; }
+    public bool Textured { get; }
     readonly int _sunDir, _sunColor, _ambient, _viewPos, _fogColor, _fogRange, _unlit, _uvOffset, _uvScale;
 
-    public unsafe LitShader()
+    /// <param name="textured">
+    /// Whether surfaces are drawn with a picture. Most of the scenery has none, and skipping the picture
+    /// read spares the software renderer its filtering on every pixel.
+    /// </param>
+    public unsafe LitShader(bool textured)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Textured = textured;
+        var surface = textured ? "texture(texture0, fragUv) * colDiffuse * fragColor" : "colDiffuse * fragColor";
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment.Replace("SURFACE", surface, StringComparison.Ordinal));
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");

@@ -12,19 +12,22 @@ internal sealed class SceneDrawer : IDisposable
     readonly TextureCache _textures;
     readonly StaticBatcher _batcher = new();
     readonly SkyPainter _sky = new();
-    readonly LitShader _shader = new();
+    readonly LitShader _plain = new(textured: false);
+    readonly LitShader _textured = new(textured: true);
+    readonly List<(Renderer R, float Dist)> _opaque = new();
     readonly List<(Renderer R, float Dist)> _transparent = new();
+    readonly Action<GameMesh> _forget;
     RMaterial _material;
     Texture2D _white;
 
     public SceneDrawer(TextureCache textures)
     {
         _textures = textures;
+        _forget = _meshes.Forget; // made once: a method group passed each frame is a new delegate each frame
         _material = Raylib.LoadMaterialDefault();
         unsafe
         {
             _white = _material.Maps[0].Texture;
-            _material.Shader = _shader.Shader;
         }
     }
 
@@ -35,7 +38,11 @@ internal sealed class SceneDrawer : IDisposable
     public int Culled { get; private set; }
     public MeshCache Meshes => _meshes;
 
-    static readonly Comparer<(Renderer R, float Dist)> FarFirst = Comparer<(Renderer R, float Dist)>.Create(static (a, b) => b.Dist.CompareTo(a.Dist));
+    const int CullFront = 0, CullBack = 1;
+
+    // a Comparison, not a Comparer: sorting through a Comparer makes a new delegate on every sort
+    static readonly Comparison<(Renderer R, float Dist)> FarFirst = static (a, b) => b.Dist.CompareTo(a.Dist);
+    static readonly Comparison<(Renderer R, float Dist)> NearFirst = static (a, b) => a.Dist.CompareTo(b.Dist);
 
     public void Draw(Game game, int width, int height)
     {
@@ -58,13 +65,16 @@ internal sealed class SceneDrawer : IDisposable
         Raylib.BeginMode3D(rcam);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
-        // our triangles wind for a left-handed world; draw both faces rather than guess
-        Rlgl.DisableBackfaceCulling();
-        _shader.SetLight(skyMat, view.Position);
+        // the game's meshes face the viewer clockwise once our left-handed view is projected, so the
+        // faces to leave out are the ones OpenGL calls front; widgets afterwards cull the usual way
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        _plain.SetLight(skyMat, view.Position);
+        _textured.SetLight(skyMat, view.Position);
 
         if (MergeStatic)
         {
-            _batcher.Update(game, _meshes.Forget);
+            _batcher.Update(game, _forget);
             foreach (var m in _batcher.Merged)
             {
                 var b = m.Mesh.Bounds;
@@ -73,6 +83,7 @@ internal sealed class SceneDrawer : IDisposable
             }
         }
 
+        _opaque.Clear();
         _transparent.Clear();
         var comps = game.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -82,24 +93,42 @@ internal sealed class SceneDrawer : IDisposable
             var world = r.Object.LocalToWorld;
             var (c, radius) = Frustum.Sphere(r.Mesh.Bounds, world);
             if (!frustum.Sees(c, radius)) { Culled++; continue; }
-            if (r.Material.Color.A < 0.999f) { _transparent.Add((r, Vector3.DistanceSquared(c, view.Position))); continue; }
-            DrawOne(r.Mesh, r.Material, world);
+            float dist = Vector3.DistanceSquared(c, view.Position);
+            (r.Material.Color.A < 0.999f ? _transparent : _opaque).Add((r, dist));
         }
+        // solid surfaces near to far: what is hidden behind them fails the depth test before it is shaded
+        _opaque.Sort(NearFirst);
+        foreach (var (r, _) in _opaque) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld, solid: true);
+        Blend(true);
         // see-through surfaces last, far to near
         _transparent.Sort(FarFirst);
         foreach (var (r, _) in _transparent) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld);
 
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
     }
 
-    unsafe void DrawOne(GameMesh mesh, Kerbline.Runtime.Material mat, Matrix4x4 world)
+    bool _blending = true;
+
+    void Blend(bool on)
+    {
+        if (on == _blending) return;
+        _blending = on;
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+    }
+
+    unsafe void DrawOne(GameMesh mesh, Kerbline.Runtime.Material mat, Matrix4x4 world, bool solid = false)
     {
         if (!_meshes.TryGet(mesh, out RMesh gpu)) return;
         var tex = _textures.Get(mat.Texture);
+        // a solid colour needs no blending, which would make the software renderer read back each pixel;
+        // a picture may have see-through parts, so it keeps it
+        Blend(!(solid && !tex.HasValue));
+        var shader = tex.HasValue ? _textured : _plain;
+        _material.Shader = shader.Shader;
         _material.Maps[0].Texture = tex ?? _white;
         _material.Maps[0].Color = mat.Color.ToRaylib();
-        _shader.SetSurface(mat.Unlit, mat.MainTextureOffset, mat.TextureScale);
+        shader.SetSurface(mat.Unlit, mat.MainTextureOffset, mat.TextureScale);
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
         DrawCalls++;
     }
@@ -107,6 +136,7 @@ internal sealed class SceneDrawer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _shader.Dispose();
+        _plain.Dispose();
+        _textured.Dispose();
     }
 }

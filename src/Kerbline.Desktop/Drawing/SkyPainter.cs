@@ -30,6 +30,9 @@ internal sealed class SkyPainter
         float top = Math.Min(horizon - focal * 1.2f, horizon - 40);
         var z = sky.Zenith.ToRaylib(); var h = sky.Horizon.ToRaylib(); var g = sky.Ground.ToRaylib();
         Raylib.ClearBackground(h);
+        // the sky is opaque: without blending the software renderer need not read back every pixel
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         if (top > 0) Raylib.DrawRectangle(0, 0, width, (int)MathF.Ceiling(top), z);
         int hy = (int)Math.Clamp(horizon, -100000, 100000);
         int ty = (int)Math.Clamp(top, -100000, 100000);
@@ -37,6 +40,8 @@ internal sealed class SkyPainter
         int groundFade = (int)(focal * 0.25f) + 1;
         Raylib.DrawRectangleGradientV(0, hy, width, groundFade, h, g);
         if (hy + groundFade < height) Raylib.DrawRectangle(0, hy + groundFade, width, height - hy - groundFade, g);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (sky.Stars) PaintStars(view, width, height);
     }
 

@@ -24,10 +24,17 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         Game = game;
         Out = output;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // multisampling smooths edges on a graphics card; on the software renderer it costs more than
+        // half of every frame, so it is left out there
+        bool multisample = !GlDriver.LikelySoftware();
+        Raylib.SetConfigFlags(multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Kerbline");
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
         if (fullscreen) Raylib.ToggleFullscreen();
+        var renderer = GlDriver.RendererName();
+        bool software = GlDriver.IsSoftware(renderer);
+        if (software && multisample) GlDriver.DisableMultisample();
+        game.Log.Info($"Drawing with {renderer ?? "an unknown renderer"}{(software ? " (software; no multisampling)" : "")}.");
         _textures = new TextureCache(game.Log);
         _fonts = new UiFonts();
         Scene = new SceneDrawer(_textures);

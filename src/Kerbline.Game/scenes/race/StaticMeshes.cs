@@ -55,7 +55,9 @@ public sealed class StaticMeshes
         // the back face sits a hair behind the front, so the two never fight over the same pixels
         var n = Vector3.Cross(b - a, c - a);
         var back = n.LengthSquared() < 1e-12f ? Vector3.Zero : Vector3.Normalize(n) * -0.03f;
-        Quad(d + back, c + back, b + back, a + back, color);
+        // the same corners the other way round, split along the same diagonal, so a bent quad (a leaf)
+        // has its back exactly behind its front
+        Quad(a + back, d + back, c + back, b + back, color);
     }
 
     public void Block(Vector3[] corners, Color sides, Color top, bool bottom = true) => CarLooks.Block(Room(24, corners[0]), corners, sides, top, bottom);

@@ -1,0 +1,83 @@
+namespace DesktopTests;
+
+/// <summary>
+/// The window leaves out faces turned away from the camera, so every triangle must wind the same way
+/// relative to the side it faces (its normals); one wound the other way would vanish from the screen.
+/// </summary>
+public class MeshFacingTests
+{
+    // +1 or −1: how a cube's triangles wind relative to their normals; every mesh must wind like it
+    static int Facing(Mesh m, int t)
+    {
+        int a = m.Indices[t], b = m.Indices[t + 1], c = m.Indices[t + 2];
+        var cross = Vector3.Cross(m.Vertices[b] - m.Vertices[a], m.Vertices[c] - m.Vertices[a]);
+        var normal = m.Normals[a] + m.Normals[b] + m.Normals[c];
+        // slivers and faces whose normals lie in their plane say nothing about the winding
+        if (cross.Length() < 1e-6f || normal.Length() < 1e-3f) return 0;
+        float d = Vector3.Dot(Vector3.Normalize(cross), Vector3.Normalize(normal));
+        return MathF.Abs(d) < 0.2f ? 0 : MathF.Sign(d);
+    }
+
+    static readonly int CubeFacing = Facing(Primitives.Cube(), 0);
+
+    static IEnumerable<string> Inverted(Mesh m)
+    {
+        for (int t = 0; t + 2 < m.Indices.Length; t += 3)
+            if (Facing(m, t) == -CubeFacing && !HasBack(m, t)) yield return $"\"{m.Name}\" triangle {t / 3}";
+    }
+
+    // a surface seen from both sides (a bent leaf) has each triangle twice, once each way round
+    static bool HasBack(Mesh m, int t)
+    {
+        var corners = new[] { m.Vertices[m.Indices[t]], m.Vertices[m.Indices[t + 1]], m.Vertices[m.Indices[t + 2]] };
+        for (int u = 0; u + 2 < m.Indices.Length; u += 3)
+        {
+            if (u == t) continue;
+            var a = m.Vertices[m.Indices[u]]; var b = m.Vertices[m.Indices[u + 1]]; var c = m.Vertices[m.Indices[u + 2]];
+            for (int k = 0; k < 3; k++)
+                if (Near(a, corners[k]) && Near(b, corners[(k + 2) % 3]) && Near(c, corners[(k + 1) % 3])) return true;
+        }
+        return false;
+    }
+
+    static bool Near(Vector3 p, Vector3 q) => Vector3.DistanceSquared(p, q) < 0.05f * 0.05f;
+
+    public static TheoryData<string> Primitive() => ["cube", "plane", "quad", "sphere", "cylinder"];
+
+    [Theory]
+    [MemberData(nameof(Primitive))]
+    public void Every_primitive_winds_like_the_cube(string name)
+    {
+        var mesh = name switch
+        {
+            "cube" => Primitives.Cube(),
+            "plane" => Primitives.Plane(),
+            "quad" => Primitives.Quad(),
+            "sphere" => Primitives.Sphere(12, 8),
+            _ => Primitives.Cylinder(12),
+        };
+        Assert.Empty(Inverted(mesh));
+    }
+
+    public static TheoryData<string, int> Scenes() => new()
+    {
+        { "GamePlay", 0 }, { "GamePlay", 1 }, { "GamePlay", 2 }, { "GamePlay", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_mesh_a_scene_draws_winds_like_the_cube(string scene, int track)
+    {
+        var game = new Game(new GameOptions { Seed = 1 });
+        BuildList.Register(game);
+        game.Prefs.SetInt("SelectedTrack", track);
+        game.Scenes.Load(scene);
+        game.Advance(1);
+        var meshes = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        foreach (var c in game.Components)
+            if (c is Renderer { Mesh: not null } r) meshes.Add(r.Mesh);
+        Assert.NotEmpty(meshes);
+        var wrong = meshes.SelectMany(Inverted).Take(10).ToList();
+        Assert.True(wrong.Count == 0, string.Join(", ", wrong));
+    }
+}
