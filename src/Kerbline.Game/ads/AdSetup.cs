@@ -23,12 +23,6 @@ public static class AdSetup
         root.CreateChild(nameof(RewardedManager)).AddComponent<RewardedManager>();
         manager.RewardedController.RewardHook = RewardedManager.RewardCurrent;
         game.KeepAcrossLoads(root);
-        // moved out of a scene that is still being built, the object would otherwise wait for a start that never comes
-        if (!manager.IsLive)
-        {
-            root.SetActive(false);
-            root.SetActive(true);
-        }
         return manager;
     }
 
