@@ -35,9 +35,30 @@ public static class HouseAds
         button.Size = back.Size;
         button.Anchor = anchor;
         button.Bind("OpenHouseAd", clicked);
-        AddText(o, "Promotion", text, new Vector2(size.Width - 20, size.Height - 20), Vector3.Zero, size.Height >= 200 ? 26 : 24, anchor);
+        float fontSize = size.Height >= 200 ? 26 : 24;
+        AddText(o, "Promotion", WrapToWidth(text, size.Width - 20, fontSize), new Vector2(size.Width - 20, size.Height - 20), Vector3.Zero, fontSize, anchor);
         if (testAd) AddText(o, "TestAdMark", "Test ad", new Vector2(90, 20), new Vector3(-size.Width / 2f + 50, -size.Height / 2f + 12, 0), 14, anchor);
         return o;
+    }
+
+    /// <summary>Breaks a line at spaces so it fits a width (an average glyph is about 0.55 of the font size wide).</summary>
+    public static string WrapToWidth(string text, float width, float fontSize)
+    {
+        int perLine = Math.Max(8, (int)(width / (fontSize * 0.55f)));
+        var lines = new List<string>();
+        var line = new System.Text.StringBuilder();
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > perLine)
+            {
+                lines.Add(line.ToString());
+                line.Clear();
+            }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(word);
+        }
+        if (line.Length > 0) lines.Add(line.ToString());
+        return string.Join('\n', lines);
     }
 
     /// <summary>A full-window ad panel with its (hidden) "Close" button; the caller shows the button later.</summary>
