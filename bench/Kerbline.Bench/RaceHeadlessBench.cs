@@ -12,10 +12,12 @@ public sealed class RaceHeadlessBench : IBenchmark
     const double Frame = 1.0 / 60;
 
     public string Name => "race-headless";
-    public string Description => "headless race from countdown to outcome per track: simulated seconds per wall second";
+    public string Description => "headless race from countdown to outcome per track: simulated seconds per wall second [difficulty]";
 
     public int Run(string[] args)
     {
+        // optional: the opponent's difficulty (0 easy, 1 medium, 2 hard)
+        int opponent = args.Length > 0 && int.TryParse(args[0], out var d) && d is >= 0 and <= 2 ? d : 1;
         // the first pass warms the code up and is not reported
         for (int pass = 0; pass < 5; pass++)
         {
@@ -23,7 +25,7 @@ public sealed class RaceHeadlessBench : IBenchmark
             var game = new Game(new GameOptions { Seed = 1, DeviceClock = new FakeDeviceClock(new DateTime(2026, 12, 23, 10, 0, 0)) });
             game.Prefs.SetInt(ProfileKeys.SelectedTrack, track);
             game.Prefs.SetInt(ProfileKeys.AiMode, 1);
-            game.Prefs.SetInt(ProfileKeys.SelecAiCar, 1);
+            game.Prefs.SetInt(ProfileKeys.SelecAiCar, opponent);
             BuildList.Register(game);
             game.Scenes.Load(BuildList.GamePlay);
             game.Frame();
@@ -44,7 +46,7 @@ public sealed class RaceHeadlessBench : IBenchmark
             wall.Stop();
             double sim = game.Time.Time - simStart;
             if (pass == 0) continue;
-            Console.WriteLine($"track {track}: {(decided ? "decided" : "undecided")} after {sim,6:F1} s simulated in {wall.Elapsed.TotalSeconds,5:F2} s: {sim / wall.Elapsed.TotalSeconds,5:F0}x real time (goal 300x)");
+            Console.WriteLine($"track {track}: {(GameManager.instance is { gameWin: true } ? "won" : decided ? "lost" : "undecided")} after {sim,6:F1} s simulated in {wall.Elapsed.TotalSeconds,5:F2} s: {sim / wall.Elapsed.TotalSeconds,5:F0}x real time (goal 300x)");
         }
         return 0;
     }

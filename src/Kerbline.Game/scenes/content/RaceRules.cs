@@ -13,7 +13,7 @@ public static class RaceRules
     /// <summary>The opponent cars: easy, medium, hard, and the one that meets car 7.</summary>
     public static readonly OpponentInfo[] Opponents =
     {
-        new("Rookie", 5.0f, 0.62f, 0.55f, 0.45f),
+        new("Rookie", 3.0f, 0.6f, 0.55f, 0.45f),
         new("Racer", 6.5f, 0.74f, 0.68f, 0.32f),
         new("Champion", 8.0f, 0.86f, 0.82f, 0.22f),
         new("Legend", 9.5f, 0.95f, 0.92f, 0.15f),
