@@ -10,13 +10,7 @@ public class OpponentSpreadTests
 {
     static bool PlayerWins(int track, int difficulty)
     {
-        var game = new Game(new GameOptions { Seed = 1 });
-        BuildList.Register(game);
-        game.Prefs.SetInt(ProfileKeys.SelectedTrack, track);
-        game.Prefs.SetInt(ProfileKeys.AiMode, 1);
-        game.Prefs.SetInt(ProfileKeys.SelecAiCar, difficulty);
-        game.Scenes.Load(BuildList.GamePlay);
-        game.Frame();
+        var game = RaceSceneFixture.Load(track, car: 0, aiMode: 1, difficulty);
         Assert.True(game.AdvanceUntil(() => UIManager.instance is { startScreenComplete: true }, 60), "the countdown never ended");
         Assert.True(Autopilot.Set(game, true), "no player car to drive");
         var lose = game.Scenes.Current!.FindAny("LoseDialouge")!;

@@ -5,19 +5,7 @@ namespace GameTests.Scenes.Race;
 /// <summary>The real race scene, headless: whole races with the autopilot, the set-up of a chosen race, the cameras and the HUD.</summary>
 public class RaceSceneTests
 {
-    /// <summary>The race scene loaded from the game's build list with a stored selection, after its first frame.</summary>
-    static Game Load(int level, int car, int aiMode, int difficulty = 0)
-    {
-        var game = new Game(new GameOptions { Seed = 1 });
-        BuildList.Register(game);
-        game.Prefs.SetInt("SelectedTrack", level);
-        game.Prefs.SetInt("SelectedCar", car);
-        game.Prefs.SetInt("AiMode", aiMode);
-        game.Prefs.SetInt("SelecAiCar", difficulty);
-        game.Scenes.Load("GamePlay");
-        game.Frame();
-        return game;
-    }
+    static Game Load(int level, int car, int aiMode, int difficulty = 0) => RaceSceneFixture.Load(level, car, aiMode, difficulty);
 
     static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 

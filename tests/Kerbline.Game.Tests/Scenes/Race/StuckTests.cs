@@ -17,14 +17,7 @@ public class StuckTests
     /// </summary>
     static RaceOutcome Race(int seed, int track, int car, int aiMode, int difficulty)
     {
-        var game = new Game(new GameOptions { Seed = seed });
-        BuildList.Register(game);
-        game.Prefs.SetInt("SelectedTrack", track);
-        game.Prefs.SetInt("SelectedCar", car);
-        game.Prefs.SetInt("AiMode", aiMode);
-        game.Prefs.SetInt("SelecAiCar", difficulty);
-        game.Scenes.Load("GamePlay");
-        game.Frame();
+        var game = RaceSceneFixture.Load(track, car, aiMode, difficulty, seed);
         Assert.True(Autopilot.Set(game, true), "no player car to drive");
         Assert.True(game.AdvanceUntil(() => UIManager.instance!.startScreenComplete, 30), "the countdown never ended");
 

@@ -1,0 +1,18 @@
+namespace GameTests.Scenes.Race;
+
+/// <summary>The real race scene, loaded from the game's build list with a stored selection, after its first frame.</summary>
+public static class RaceSceneFixture
+{
+    public static Game Load(int level, int car, int aiMode, int difficulty = 0, int seed = 1)
+    {
+        var game = new Game(new GameOptions { Seed = seed });
+        BuildList.Register(game);
+        game.Prefs.SetInt(ProfileKeys.SelectedTrack, level);
+        game.Prefs.SetInt(ProfileKeys.SelectedCar, car);
+        game.Prefs.SetInt(ProfileKeys.AiMode, aiMode);
+        game.Prefs.SetInt(ProfileKeys.SelecAiCar, difficulty);
+        game.Scenes.Load(BuildList.GamePlay);
+        game.Frame();
+        return game;
+    }
+}
