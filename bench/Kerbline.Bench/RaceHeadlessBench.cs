@@ -18,10 +18,12 @@ public sealed class RaceHeadlessBench : IBenchmark
     {
         // optional: the opponent's difficulty (0 easy, 1 medium, 2 hard)
         int opponent = args.Length > 0 && int.TryParse(args[0], out var d) && d is >= 0 and <= 2 ? d : 1;
-        // the first pass warms the code up and is not reported
-        for (int pass = 0; pass < 5; pass++)
+        // a race on every track first: the runtime compiles hot code again, optimised, only after it ran a while,
+        // so the first races of a process are slower (reported once, as "cold") than every race after them
+        const int tracks = 4;
+        for (int pass = 0; pass < 3 * tracks; pass++)
         {
-            int track = Math.Max(0, pass - 1);
+            int track = pass % tracks;
             var game = new Game(new GameOptions { Seed = 1, DeviceClock = new FakeDeviceClock(new DateTime(2026, 12, 23, 10, 0, 0)) });
             game.Prefs.SetInt(ProfileKeys.SelectedTrack, track);
             game.Prefs.SetInt(ProfileKeys.AiMode, 1);
@@ -45,7 +47,8 @@ public sealed class RaceHeadlessBench : IBenchmark
             }
             wall.Stop();
             double sim = game.Time.Time - simStart;
-            if (pass == 0) continue;
+            if (pass == 0) Console.WriteLine($"cold: the process's first race (track 0) ran at {sim / wall.Elapsed.TotalSeconds:F0}x real time");
+            if (pass < 2 * tracks) continue;
             Console.WriteLine($"track {track}: {(GameManager.instance is { gameWin: true } ? "won" : decided ? "lost" : "undecided")} after {sim,6:F1} s simulated in {wall.Elapsed.TotalSeconds,5:F2} s: {sim / wall.Elapsed.TotalSeconds,5:F0}x real time (goal 300x)");
         }
         return 0;

@@ -40,13 +40,31 @@ public sealed class TrafficManager : Component
     /// <summary>Length of one lap of the centre line.</summary>
     public float Length { get { Prepare(); return _cumulative.Length == 0 ? 0 : _cumulative[^1]; } }
 
+    // per segment and lane: which way the lane runs and which way is its right (worked out once, not per point)
+    Vector3[] _laneDirection = [], _laneRight = [];
+    int _segmentHint;
+
     void Prepare()
     {
         int n = CentreLine.Count;
         if (_builtFor == n && _cumulative.Length == n + 1) return;
         _cumulative = new float[n + 1];
         for (int i = 0; i < n; i++) _cumulative[i + 1] = _cumulative[i] + Vector3.Distance(CentreLine[i], CentreLine[(i + 1) % n]);
+        _laneDirection = new Vector3[2 * n];
+        _laneRight = new Vector3[2 * n];
+        for (int seg = 0; seg < n; seg++)
+        {
+            var along = CentreLine[(seg + 1) % n] - CentreLine[seg]; along.Y = 0;
+            along = along.LengthSquared() > 1e-8f ? Vector3.Normalize(along) : Vector3.UnitZ;
+            for (int lane = 0; lane < 2; lane++)
+            {
+                var direction = lane == 1 ? -along : along;
+                _laneDirection[2 * seg + lane] = direction;
+                _laneRight[2 * seg + lane] = Vector3.Cross(Vector3.UnitY, direction);
+            }
+        }
         _builtFor = n;
+        _segmentHint = 0;
     }
 
     /// <summary>Where a lane is <paramref name="distance"/> m along it, and which way it runs there.</summary>
@@ -62,22 +80,29 @@ public sealed class TrafficManager : Component
         int seg = Segment(s);
         var a = CentreLine[seg]; var b = CentreLine[(seg + 1) % n];
         float t = (s - _cumulative[seg]) / MathF.Max(1e-4f, _cumulative[seg + 1] - _cumulative[seg]);
-        var along = b - a; along.Y = 0;
-        along = along.LengthSquared() > 1e-8f ? Vector3.Normalize(along) : Vector3.UnitZ;
-        direction = lane == 1 ? -along : along;
-        var right = Vector3.Cross(Vector3.UnitY, direction);
-        return Vector3.Lerp(a, b, t) + right * LaneOffset;
+        int l = lane == 1 ? 1 : 0;
+        direction = _laneDirection[2 * seg + l];
+        return Vector3.Lerp(a, b, t) + _laneRight[2 * seg + l] * LaneOffset;
     }
 
+    /// <summary>The last segment starting at or before <paramref name="s"/>: lookups come close together, so a few steps from the last answer usually find it.</summary>
     int Segment(float s)
     {
-        int lo = 0, hi = CentreLine.Count - 1;
+        int last = CentreLine.Count - 1;
+        int i = Math.Clamp(_segmentHint, 0, last);
+        for (int step = 0; step < 8; step++)
+        {
+            if (i < last && _cumulative[i + 1] <= s) i++;
+            else if (i > 0 && _cumulative[i] > s) i--;
+            else return _segmentHint = i;
+        }
+        int lo = 0, hi = last;
         while (lo < hi)
         {
             int mid = (lo + hi + 1) / 2;
             if (_cumulative[mid] <= s) lo = mid; else hi = mid - 1;
         }
-        return lo;
+        return _segmentHint = lo;
     }
 
     /// <summary>The distance along a lane nearest to a place, searched near a guess (cheap: a traffic car moves little per step).</summary>

@@ -106,6 +106,7 @@ public sealed class TrafficSpawner : Component
         var box = o.AddComponent<BoxCollider>();
         // the box rides above the road: the car holds its own height, so nothing drags on the ground
         body.UseGravity = false;
+        body.TouchesMeshes = false;
         box.Size = new Vector3(1.8f, 1.2f, TrafficCar.Length);
         box.Center = new Vector3(0, 0.85f, 0);
         box.Friction = 0.05f;

@@ -172,6 +172,48 @@ public class FrameOrderTests
         live!.Object.SetActive(false);
         Assert.Null(game.FindOne<Journal>());
     }
+
+    /// <summary>A base with frame and physics steps of its own, and a kind that inherits them without writing its own.</summary>
+    public class Counter : Component
+    {
+        public int Frames, Steps;
+        protected override void OnFrame() => Frames++;
+        protected override void OnPhysicsStep() => Steps++;
+    }
+
+    public sealed class InheritedCounter : Counter { }
+
+    [Fact]
+    public void Steps_inherited_from_a_base_still_run_and_lookups_by_base_find_the_derived_kind()
+    {
+        InheritedCounter? derived = null;
+        Counter? plain = null;
+        var game = Fixture.Start(s =>
+        {
+            derived = s.Create("Derived").AddComponent<InheritedCounter>();
+            plain = s.Create("Plain").AddComponent<Counter>();
+            s.Create("Box").AddComponent<BoxCollider>();
+        });
+        game.Advance(0.5);
+        Assert.True(derived!.Frames > 0 && derived.Steps > 0, $"frames {derived.Frames}, steps {derived.Steps}");
+        Assert.Equal(plain!.Frames, derived.Frames);
+
+        var byBase = new List<Counter>();
+        game.FindAll(byBase);
+        Assert.Equal(new Counter[] { derived, plain }, byBase);
+        Assert.Same(derived, game.FindOne<InheritedCounter>());
+        Assert.Null(game.FindOne<Rigidbody>());
+
+        // a destroyed one leaves both lookups at the end of the frame, and one made later joins them
+        derived.Object.Destroy();
+        game.Frame();
+        var later = game.Spawn("Later").AddComponent<InheritedCounter>();
+        game.Frame();
+        Assert.Same(later, game.FindOne<InheritedCounter>());
+        byBase.Clear();
+        game.FindAll(byBase);
+        Assert.Equal(new Counter[] { plain, later }, byBase);
+    }
 }
 
 public class GrowingObjectTests

@@ -160,8 +160,30 @@ public class PhysicsTests
         Assert.Equal("Crate", h.Collider.Object.Name);
     }
 
-    [Fact]
-    public void ABodyRestsOnARoadMesh()
+    // a small crate covers more than its own size in one step: only a continuous sweep stops it at a thin wall,
+    // even when the wall is far away at first (the sweep is switched on as the wall comes within a step's reach)
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void AFastSmallBodyIsStoppedByAThinWallOnlyWithContinuousCollision(bool continuous, bool stopped)
+    {
+        var rig = new DrivingRig();
+        rig.Wall("Wall", new Vector3(0, 2, 30), new Vector3(10, 4, 0.3f));
+        var crate = Crate(rig, "Bullet", new Vector3(0, 1.5f, 0), mass: 5f);
+        crate.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
+        var body = crate.GetComponent<Rigidbody>()!;
+        body.ContinuousCollision = continuous;
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0, 0, 120);
+        rig.Advance(0.6);
+        Assert.Equal(stopped, crate.Position.Z < 30f);
+    }
+
+    // a body rests on a road mesh unless it is one that does not touch meshes: then it drops through to the ground
+    [Theory]
+    [InlineData(true, 2.45f, 2.56f)]
+    [InlineData(false, 0.45f, 0.56f)]
+    public void ABodyRestsOnARoadMeshUnlessItDoesNotTouchMeshes(bool touchesMeshes, float lowest, float highest)
     {
         var rig = new DrivingRig();
         var road = rig.Scene.Create("Road");
@@ -169,8 +191,10 @@ public class PhysicsTests
         road.LocalScale = new Vector3(40, 1, 40);
         road.AddComponent<MeshCollider>().Mesh = Mesh.Plane;
         var crate = Crate(rig, "Crate", new Vector3(100, 4, 0));
-        rig.Advance(2);
-        Assert.InRange(crate.Position.Y, 2.45f, 2.56f);
+        crate.GetComponent<Rigidbody>()!.TouchesMeshes = touchesMeshes;
+        // the ground box under the road stays solid for it either way
+        rig.Advance(3);
+        Assert.InRange(crate.Position.Y, lowest, highest);
     }
 
     [Fact]

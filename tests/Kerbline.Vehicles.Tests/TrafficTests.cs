@@ -147,4 +147,25 @@ public class TrafficTests
         rig.Advance(0.1);
         Assert.Equal(12, manager.Cars.Count);
     }
+
+    [Fact]
+    public void LanePointsDoNotDependOnTheOrderTheyAreAskedFor()
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        var manager = rig.Scene.Create("Finish").AddComponent<TrafficManager>();
+        manager.CentreLine.AddRange(circuit.CentreLine);
+        float length = manager.Length;
+        // close together (as a car's own lookups are), far apart (one car, then another), past a lap and backwards
+        var distances = new List<float>();
+        for (float d = -30f; d < 2.5f * length; d += 0.7f) distances.Add(d);
+        var inOrder = distances.Select(d => (manager.LanePoint(0, d, out var a), a, manager.LanePoint(1, d, out var b), b)).ToList();
+        var shuffled = Enumerable.Range(0, distances.Count).OrderBy(i => (i * 7919) % distances.Count).ToList();
+        foreach (var i in shuffled)
+        {
+            var p0 = manager.LanePoint(0, distances[i], out var d0);
+            var p1 = manager.LanePoint(1, distances[i], out var d1);
+            Assert.Equal(inOrder[i], (p0, d0, p1, d1));
+        }
+    }
 }

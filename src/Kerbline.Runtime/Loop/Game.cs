@@ -34,6 +34,12 @@ public sealed class GameOptions
 public sealed class Game
 {
     readonly List<Component> _components = new();
+    // the components whose type has a frame or physics step of its own, in the order they came: most
+    // components (colliders, renderers, widgets) have neither, and calling them thousands of times a frame costs
+    readonly List<Component> _frameComponents = new();
+    readonly List<Component> _stepComponents = new();
+    // set when a component was destroyed, so the lists are swept at the end of the frame
+    bool _componentsDestroyed;
     readonly List<Component> _firstRunQueue = new();
     readonly List<Component> _firstRunBatch = new();
     readonly List<SceneObject> _destroyQueue = new();
@@ -88,6 +94,12 @@ public sealed class Game
     public Tweens Tweens { get; }
     public Sound Sound { get; }
     public PhysicsWorld Physics { get; }
+
+    long _poseClock;
+
+    /// <summary>The next tick of the clock that stamps transform changes (see <see cref="SceneObject.WorldPoseStamp"/>).</summary>
+    internal long NextPoseStamp() => ++_poseClock;
+
     public UiSystem Ui { get; }
     public AppServices App { get; }
     public Analytics Analytics { get; }
@@ -127,20 +139,35 @@ public sealed class Game
     /// <summary>The one live component of that type, or null.</summary>
     public T? FindOne<T>() where T : Component
     {
-        foreach (var c in _components)
+        var candidates = CandidatesOf(typeof(T));
+        foreach (var c in candidates)
             if (c is T t && c.IsLive) return t;
         return null;
     }
 
     public void FindAll<T>(List<T> into) where T : Component
     {
-        foreach (var c in _components)
+        var candidates = CandidatesOf(typeof(T));
+        foreach (var c in candidates)
             if (c is T t && c.IsLive) into.Add(t);
     }
+
+    // components by their exact type, in the order they came: a sealed type is looked up without a scan of all
+    readonly Dictionary<Type, List<Component>> _byType = new();
+    static readonly List<Component> NoComponents = new();
+
+    List<Component> CandidatesOf(Type type) =>
+        !type.IsSealed ? _components : _byType.TryGetValue(type, out var list) ? list : NoComponents;
 
     internal void Register(Component c)
     {
         _components.Add(c);
+        var type = c.GetType();
+        if (!_byType.TryGetValue(type, out var sameType)) _byType[type] = sameType = new List<Component>();
+        sameType.Add(c);
+        var steps = ComponentSteps.Of(type);
+        if (steps.Frame) _frameComponents.Add(c);
+        if (steps.PhysicsStep) _stepComponents.Add(c);
         if (c.Object.Scene.IsRunning) c.RefreshLive();
     }
 
@@ -206,6 +233,7 @@ public sealed class Game
     {
         if (c.IsDestroyed) return;
         c.RunDestroyed();
+        _componentsDestroyed = true;
         Sequences.EndOwnedBy(c);
         Scheduler.CancelAll(c);
     }
@@ -242,10 +270,10 @@ public sealed class Game
             _physicsAccumulator -= GameTime.FixedDeltaTime;
             steps++;
             Time.InPhysicsStep = true;
-            int n = _components.Count;
+            int n = _stepComponents.Count;
             for (int i = 0; i < n; i++)
             {
-                var c = _components[i];
+                var c = _stepComponents[i];
                 if (c.IsLive && c.FirstRunDone) c.RunPhysicsStep();
             }
             Physics.Step(GameTime.FixedDeltaTime);
@@ -255,10 +283,10 @@ public sealed class Game
         if (steps == MaxPhysicsStepsPerFrame) _physicsAccumulator = 0;
 
         // 4. frames
-        int count = _components.Count;
+        int count = _frameComponents.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _frameComponents[i];
             if (c.IsLive && c.FirstRunDone) c.RunFrame();
         }
 
@@ -313,9 +341,14 @@ public sealed class Game
             }
             _componentDestroyBatch.Clear();
         }
-        bool any = false;
-        foreach (var c in _components) if (c.IsDestroyed) { any = true; break; }
-        if (any) _components.RemoveAll(static c => c.IsDestroyed);
+        if (_componentsDestroyed)
+        {
+            _componentsDestroyed = false;
+            _components.RemoveAll(static c => c.IsDestroyed);
+            _frameComponents.RemoveAll(static c => c.IsDestroyed);
+            _stepComponents.RemoveAll(static c => c.IsDestroyed);
+            foreach (var list in _byType.Values) list.RemoveAll(static c => c.IsDestroyed);
+        }
     }
 
     /// <summary>Sends the app-pause (true) or resume (false) notification to every live component.</summary>

@@ -13,6 +13,12 @@ public sealed class SceneObject
     Vector3 _localScale = Vector3.One;
     bool _activeSelf = true;
     bool _activeInHierarchy;
+    // when this object's own transform or parent last changed, on its game's pose clock
+    long _poseStamp;
+    // the world matrix and rotation as last worked out, and the world pose stamp they were worked out at
+    Matrix4x4 _worldMatrix;
+    Quaternion _worldRotation;
+    long _worldStamp = -1;
 
     internal SceneObject(Scene scene, string name, SceneObject? parent)
     {
@@ -125,6 +131,7 @@ public sealed class SceneObject
         }
         else Scene.AddRoot(this);
         if (keepWorldPose) { Position = worldPos; Rotation = worldRot; }
+        TouchPose();
         RefreshActivity();
     }
 
@@ -138,7 +145,24 @@ public sealed class SceneObject
 
     // ---- transform ----
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    /// <summary>Stamps a change of this object's own transform or parent.</summary>
+    void TouchPose() => _poseStamp = Scene.Game.NextPoseStamp();
+
+    /// <summary>
+    /// Changes whenever this object's world pose may have changed (its own transform or any parent's was set),
+    /// so a cached world pose can be checked without recomputing it.
+    /// </summary>
+    internal long WorldPoseStamp
+    {
+        get
+        {
+            long stamp = _poseStamp;
+            for (var p = Parent; p != null; p = p.Parent) stamp = Math.Max(stamp, p._poseStamp);
+            return stamp;
+        }
+    }
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; TouchPose(); } }
     /// <summary>Kept normalised; a zero or broken quaternion reads as no rotation rather than poisoning the hierarchy.</summary>
     public Quaternion LocalRotation
     {
@@ -147,9 +171,10 @@ public sealed class SceneObject
         {
             float len = value.LengthSquared();
             _localRotation = float.IsFinite(len) && len > 1e-12f ? Quaternion.Normalize(value) : Quaternion.Identity;
+            TouchPose();
         }
     }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; TouchPose(); } }
 
     /// <summary>Position in world space.</summary>
     public Vector3 Position
@@ -157,17 +182,22 @@ public sealed class SceneObject
         get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
         set
         {
-            if (Parent == null) { _localPosition = value; return; }
+            if (Parent == null) { LocalPosition = value; return; }
             // under a parent scaled to nothing every local position lands on the parent's origin: keep ours
             if (!Matrix4x4.Invert(Parent.LocalToWorld, out var inv)) return;
-            _localPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, inv);
         }
     }
 
     /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent == null) return _localRotation;
+            RefreshWorld();
+            return _worldRotation;
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -177,7 +207,32 @@ public sealed class SceneObject
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 LocalToWorld => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            RefreshWorld();
+            return _worldMatrix;
+        }
+    }
+
+    /// <summary>Works the world matrix and rotation out again when this object or a parent moved since the last time.</summary>
+    void RefreshWorld()
+    {
+        long stamp = WorldPoseStamp;
+        if (stamp == _worldStamp) return;
+        if (Parent == null)
+        {
+            _worldMatrix = LocalMatrix;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _worldMatrix = LocalMatrix * Parent.LocalToWorld;
+            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+        }
+        _worldStamp = stamp;
+    }
 
     public Vector3 Forward => Vector3.Transform(new Vector3(0, 0, 1), Rotation);
     public Vector3 Right => Vector3.Transform(new Vector3(1, 0, 0), Rotation);

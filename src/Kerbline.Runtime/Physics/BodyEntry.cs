@@ -23,6 +23,8 @@ sealed class BodyEntry
     /// <summary>The object pose last written to or read from the physics body, to notice moves by code.</summary>
     public Vector3 SyncedPosition;
     public Quaternion SyncedRotation;
+    /// <summary>The owner's <see cref="SceneObject.WorldPoseStamp"/> at that time: unchanged means not moved.</summary>
+    public long SyncedStamp;
 
     public bool Moves => Body != null && Body.Kind != BodyKind.Static;
 }

@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 2,
             AllowDeactivation = true,
+            BroadPhaseFilter = new MeshTouchFilter(),
         };
         w.Gravity = Gravity.J();
         return w;
@@ -200,7 +201,8 @@ public sealed partial class PhysicsWorld
         if (body != null)
         {
             j.AffectedByGravity = body.UseGravity;
-            j.EnableCcd = body.ContinuousCollision;
+            // switched on step by step, when something solid is within reach (see NeedsSweep)
+            j.EnableCcd = false;
             j.Velocity = body.Velocity.J();
             j.AngularVelocity = body.AngularVelocity.J();
         }
@@ -208,6 +210,7 @@ public sealed partial class PhysicsWorld
         j.Orientation = ownerRotation.J();
         entry.SyncedPosition = ownerPosition;
         entry.SyncedRotation = ownerRotation;
+        entry.SyncedStamp = owner.WorldPoseStamp;
         j.BeginCollide += OnBeginCollide;
         j.EndCollide += OnEndCollide;
         _entries.Add(entry);
@@ -277,6 +280,7 @@ public sealed partial class PhysicsWorld
         e.J.Orientation = rot.J();
         e.SyncedPosition = pos;
         e.SyncedRotation = rot;
+        e.SyncedStamp = e.Owner.WorldPoseStamp;
         if (e.J.MotionType == MotionType.Dynamic) e.J.SetActivationState(true);
     }
 
@@ -286,7 +290,13 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
-            if (e.Owner.Position != e.SyncedPosition || e.Owner.Rotation != e.SyncedRotation) PushPose(e);
+            // most objects (walls, scenery) never move: their stamp says so without working out their pose
+            long stamp = e.Owner.WorldPoseStamp;
+            if (stamp != e.SyncedStamp)
+            {
+                if (e.Owner.Position != e.SyncedPosition || e.Owner.Rotation != e.SyncedRotation) PushPose(e);
+                else e.SyncedStamp = stamp;
+            }
             var body = e.Body;
             if (body == null || body.Kind == BodyKind.Static) continue;
             var v = body.Velocity;
@@ -308,6 +318,7 @@ public sealed partial class PhysicsWorld
             if (body.Kind == BodyKind.Dynamic && (e.J.Velocity.N() != v || e.J.AngularVelocity.N() != w) && !e.J.IsActive) e.J.SetActivationState(true);
             e.J.Velocity = v.J();
             e.J.AngularVelocity = w.J();
+            if (body.Kind == BodyKind.Dynamic) e.J.EnableCcd = body.ContinuousCollision && NeedsSweep(e, v, w, dt);
         }
     }
 
@@ -324,6 +335,7 @@ public sealed partial class PhysicsWorld
             e.Owner.Rotation = rot;
             e.SyncedPosition = e.Owner.Position;
             e.SyncedRotation = e.Owner.Rotation;
+            e.SyncedStamp = e.Owner.WorldPoseStamp;
             e.Body!.Velocity = e.J.Velocity.N();
             e.Body.AngularVelocity = e.J.AngularVelocity.N();
         }

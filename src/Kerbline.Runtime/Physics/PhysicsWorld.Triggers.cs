@@ -8,38 +8,44 @@ public sealed partial class PhysicsWorld
     readonly List<(Collider, SceneObject)> _leftTriggers = new();
     int _triggerStamp;
 
+    // the boxes of the moving bodies this step, worked out once for all triggers (a body's boxes side by side)
+    readonly List<(BodyEntry Entry, BoxCollider Box, OrientedBox Shape)> _moverBoxes = new();
+
     void TestTriggers()
     {
         if (_triggers.Count == 0) return;
         _triggerStamp++;
+        _moverBoxes.Clear();
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Moves) continue;
+            for (int c = 0; c < e.Colliders.Count; c++)
+                if (e.Colliders[c] is BoxCollider box) _moverBoxes.Add((e, box, OrientedBox.Of(box)));
+        }
         for (int t = 0; t < _triggers.Count; t++)
         {
             if (_triggers[t] is not BoxCollider trigger || !trigger.IsLive) continue;
             var tb = OrientedBox.Of(trigger);
             var triggerBody = trigger.AttachedBody;
-            for (int i = 0; i < _entries.Count; i++)
+            BodyEntry? done = null;
+            for (int i = 0; i < _moverBoxes.Count; i++)
             {
-                var e = _entries[i];
-                if (!e.Moves || e.Body == triggerBody) continue;
-                var entered = FirstOverlapping(e, tb);
-                if (entered == null) continue;
+                var (e, box, shape) = _moverBoxes[i];
+                // the first overlapping box of a body speaks for it
+                if (e == done || e.Body == triggerBody || !shape.Overlaps(tb)) continue;
+                done = e;
                 var key = (trigger, e.Owner);
                 bool wasInside = _insideTriggers.ContainsKey(key);
                 _insideTriggers[key] = _triggerStamp;
-                if (!wasInside) ReportTrigger(trigger, entered);
+                if (!wasInside) ReportTrigger(trigger, box);
             }
         }
         _leftTriggers.Clear();
         foreach (var kv in _insideTriggers)
             if (kv.Value != _triggerStamp) _leftTriggers.Add(kv.Key);
         foreach (var k in _leftTriggers) _insideTriggers.Remove(k);
-    }
-
-    static Collider? FirstOverlapping(BodyEntry e, in OrientedBox trigger)
-    {
-        for (int c = 0; c < e.Colliders.Count; c++)
-            if (e.Colliders[c] is BoxCollider box && OrientedBox.Of(box).Overlaps(trigger)) return box;
-        return null;
+        _moverBoxes.Clear();
     }
 
     void ForgetTriggerPairs(Collider trigger)

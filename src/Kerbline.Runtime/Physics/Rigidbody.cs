@@ -32,6 +32,12 @@ public sealed class Rigidbody : Component
     /// <summary>Continuous collision: stops a fast body tunnelling through thin walls.</summary>
     public bool ContinuousCollision { get => _ccd; set { if (_ccd == value) return; _ccd = value; Changed(); } }
 
+    /// <summary>
+    /// Whether the body meets triangle-mesh colliders (road surfaces). A body that code holds at its height
+    /// (traffic floating on a ray) is better off without: on a slope its box would catch on the road.
+    /// </summary>
+    public bool TouchesMeshes { get; set; } = true;
+
     /// <summary>Never let this body fall asleep (race cars).</summary>
     public bool NeverSleep { get; set; }
 

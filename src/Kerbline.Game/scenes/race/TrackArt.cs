@@ -105,41 +105,20 @@ public static class TrackArt
     }
 
     /// <summary>Where a world position falls on a track's map picture of the given size (pixels from the top left).</summary>
-    public static Vector2 MapPoint(TrackPath path, Vector3 world, int width, int height, int margin)
-    {
-        var (min, scale, offset) = Fit(path, width, height, margin);
-        // north (+z) is up on the map
-        return new Vector2(offset.X + (world.X - min.X) * scale, height - (offset.Y + (world.Z - min.Y) * scale));
-    }
-
-    static (Vector2 Min, float Scale, Vector2 Offset) Fit(TrackPath path, int width, int height, int margin)
-    {
-        var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
-        foreach (var p in path.Points)
-        {
-            min = Vector2.Min(min, new Vector2(p.X, p.Z));
-            max = Vector2.Max(max, new Vector2(p.X, p.Z));
-        }
-        var size = max - min;
-        float scale = MathF.Min((width - 2 * margin) / MathF.Max(size.X, 1), (height - 2 * margin) / MathF.Max(size.Y, 1));
-        var offset = new Vector2((width - size.X * scale) / 2, (height - size.Y * scale) / 2);
-        return (min, scale, offset);
-    }
+    public static Vector2 MapPoint(TrackPath path, Vector3 world, int width, int height, int margin) =>
+        MapProjection.Fit(path, width, height, margin).Point(world);
 
     static void DrawTrack(byte[] px, int w, int h, TrackPath path, int margin, float radius, Color edge, Color road)
     {
+        var map = MapProjection.Fit(path, w, h, margin);
         for (int pass = 0; pass < 2; pass++)
         {
             float r = pass == 0 ? radius + 1.8f : radius - 1.2f;
             var c = pass == 0 ? edge : road;
-            for (float d = 0; d < path.Length; d += 1.5f)
-            {
-                var p = MapPoint(path, path.At(d), w, h, margin);
-                Disc(px, w, h, p, r, c);
-            }
+            for (float d = 0; d < path.Length; d += 1.5f) Disc(px, w, h, map.Point(path.At(d)), r, c);
         }
         // the start and finish line as a short red bar across the road
-        var f = MapPoint(path, path.At(0), w, h, margin);
+        var f = map.Point(path.At(0));
         Disc(px, w, h, f, radius * 0.8f, Color.Rgb(230, 40, 40));
     }
 

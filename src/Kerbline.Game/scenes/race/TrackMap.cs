@@ -9,6 +9,11 @@ public sealed class TrackMap : Component
     public TrackPath? Path;
     public int Margin = 10;
 
+    // the fit of the track into the picture, kept while the path and margin stay the same
+    MapProjection _map;
+    TrackPath? _mapPath;
+    int _mapMargin;
+
     protected override void OnFrame()
     {
         if (Picture == null || Path == null) return;
@@ -24,8 +29,14 @@ public sealed class TrackMap : Component
     void Place(UiImage? dot, SceneObject? car)
     {
         if (dot == null || car == null || Picture == null || Path == null) return;
+        if (_mapPath != Path || _mapMargin != Margin)
+        {
+            _map = MapProjection.Fit(Path, TrackArt.MapSize, TrackArt.MapSize, Margin);
+            _mapPath = Path;
+            _mapMargin = Margin;
+        }
         var r = Picture.Rect;
-        var p = TrackArt.MapPoint(Path, car.Position, TrackArt.MapSize, TrackArt.MapSize, Margin);
+        var p = _map.Point(car.Position);
         dot.Object.Position = new Vector3(r.X + p.X * r.Width / TrackArt.MapSize, r.Y + p.Y * r.Height / TrackArt.MapSize, 0);
     }
 }
