@@ -45,6 +45,9 @@ public sealed class RaceWindowBench : IBenchmark
         var times = new double[frames];
         var logic = new double[frames];
         long bytes = 0, drawBytes = 0;
+        // bytes of each frame, to tell the race's first touches and its finish from the racing in between
+        var frameBytes = new long[frames];
+        int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         for (int i = -60; i < frames; i++)
         {
@@ -59,11 +62,16 @@ public sealed class RaceWindowBench : IBenchmark
             if (i < 0) continue;
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             logic[i] = frameMs;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += frameBytes[i];
             drawBytes += drawn;
         }
         // processor time over all threads (the software renderer draws on many): steadier than wall time on a busy machine
         double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+        int[] collected = [GC.CollectionCount(0) - collections[0], GC.CollectionCount(1) - collections[1], GC.CollectionCount(2) - collections[2]];
+        // the racing in between: from 10 s after the start to 10 s before the end
+        int from = Math.Min(frames, 600), to = Math.Max(from, frames - 600);
+        double middleBytes = to > from ? frameBytes[from..to].Sum() / (double)(to - from) : 0;
         Array.Sort(times);
         Array.Sort(logic);
         double median = times[frames / 2], p99 = times[(int)Math.Ceiling(frames * 0.99) - 1], worst = times[^1];
@@ -71,6 +79,8 @@ public sealed class RaceWindowBench : IBenchmark
             $"track {track} mode {aiMode}: {frames} frames, median {median:0.00} ms, p99 {p99:0.00} ms, worst {worst:0.00} ms, {bytes / (double)frames:0} bytes allocated per frame ({drawBytes / (double)frames:0} of them drawing), {host.Scene.DrawCalls} draw calls, {cpuPerFrame:0.0} ms of processor time per frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  of which the game's own frame (physics, cars, traffic, race logic): median {logic[frames / 2]:0.00} ms, p99 {logic[(int)Math.Ceiling(frames * 0.99) - 1]:0.00} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  bytes per frame from 10 s in to 10 s before the end: {middleBytes:0.0}; garbage collections: {collected[0]} / {collected[1]} / {collected[2]} (generation 0 / 1 / 2)"));
         Console.WriteLine(median <= 8 && p99 <= 16.7 ? "goal met: median <= 8 ms, p99 <= 16.7 ms" : "goal missed: median <= 8 ms, p99 <= 16.7 ms");
         return 0;
     }

@@ -15,11 +15,15 @@ public class TimeSystem : Component
 
     // the text changes once a second; build it only then
     int shownSeconds = int.MinValue;
+    static string ClockText(int seconds) => string.Create(CultureInfo.InvariantCulture, $"TIME : {seconds / 60} : {seconds % 60}");
+    readonly NumberTexts clockTexts = new(ClockText);
 
     protected override void OnFirstRun()
     {
         uiScript = FindOne<UIManager>();
         if (Prefs.GetInt(ProfileKeys.AiMode) == 0) SinglePlayer = true;
+        // every second from the limit down to a while past zero, made while the race loads
+        if (SinglePlayer) clockTexts.Prepare(-60, totalTime + delay);
     }
 
     protected override void OnFrame()
@@ -35,7 +39,7 @@ public class TimeSystem : Component
             if (shownSeconds != totalSeconds)
             {
                 shownSeconds = totalSeconds;
-                mint.Text = string.Create(CultureInfo.InvariantCulture, $"TIME : {minutes} : {calculatedSeconds}");
+                mint.Text = clockTexts[totalSeconds];
             }
             if (totalSeconds <= 10) mint.Color = new Color(1f, 0f, 0f, 1f);
         }

@@ -49,6 +49,7 @@ public partial class UIManager : Component
 
     // the lap counter is rebuilt only when the laps change
     (int Lap, int Total) shownLaps = (int.MinValue, int.MinValue);
+    NumberTexts? lapTexts;
 
     /// <summary>The name of the child of the player's car that holds its sound sources.</summary>
     public const string CarAudioGroup = "All Audio Sources";
@@ -167,8 +168,15 @@ public partial class UIManager : Component
         var gm = GameManager.instance;
         if (laps == null || gm == null) return;
         if (shownLaps == (gm.current_lap, gm.total_laps)) return;
+        if (shownLaps.Total != gm.total_laps)
+        {
+            // every lap's text for this race, made at once (see NumberTexts)
+            int total = gm.total_laps;
+            lapTexts = new NumberTexts(lap => string.Create(CultureInfo.InvariantCulture, $"Laps {lap} / {total}"));
+            lapTexts.Prepare(0, total + 1);
+        }
         shownLaps = (gm.current_lap, gm.total_laps);
-        laps.Text = string.Create(CultureInfo.InvariantCulture, $"Laps {gm.current_lap} / {gm.total_laps}");
+        laps.Text = lapTexts![gm.current_lap];
     }
 
     static string TrackNumberText() => (GameManager.instance?.TrackNo ?? 0).ToString(CultureInfo.InvariantCulture);

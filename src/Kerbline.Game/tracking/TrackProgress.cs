@@ -23,10 +23,11 @@ public class TrackProgress : Component
     {
         totalDistance = TrackColliders == null ? 0f : WaypointPath.Length(TrackColliders, 0, TrackColliders.ChildCount - 1);
         Log.Info(totalDistance.ToString(CultureInfo.InvariantCulture));
-        Schedule(() => StartSequence(TrackPositions()), 0.5f, 1f);
+        Schedule(TrackPositions, 0.5f, 1f);
     }
 
-    IEnumerator<Wait> TrackPositions()
+    // a measurement ends within the call that starts it, so it runs as a plain call (no sequence to make each second)
+    void TrackPositions()
     {
         // with a tracker on the player's car there is always a waypoint after the one it heads for
         var tracker = LapsSystem.instance;
@@ -34,7 +35,6 @@ public class TrackProgress : Component
         if (nextPoint == 0) Log.Info("next point is zero");
         else Measure(tracker!);
         LogRatio();
-        yield return Wait.GameSeconds(0);
     }
 
     void Measure(LapsSystem tracker)
@@ -50,5 +50,5 @@ public class TrackProgress : Component
         LogRatio();
     }
 
-    void LogRatio() => Log.Info("Track Completion Ratio" + ratio.ToString(CultureInfo.InvariantCulture));
+    void LogRatio() => Log.Info($"Track Completion Ratio{ratio}");
 }

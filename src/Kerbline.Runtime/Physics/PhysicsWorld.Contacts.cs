@@ -8,9 +8,10 @@ public sealed partial class PhysicsWorld
 {
     readonly record struct ShapeEvent(ulong A, ulong B, bool Began, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 
-    readonly List<ShapeEvent> _shapeEvents = new();
-    readonly HashSet<(ulong, ulong)> _touchingShapes = new();
-    readonly Dictionary<(Collider, Collider), int> _touchingColliders = new();
+    // sized for a race's worth of touches up front, so the first bumps of a race make no garbage
+    readonly List<ShapeEvent> _shapeEvents = new(64);
+    readonly HashSet<(ulong, ulong)> _touchingShapes = new(128);
+    readonly Dictionary<(Collider, Collider), int> _touchingColliders = new(64);
     readonly List<(Collider, Collider)> _scratchPairs = new();
 
     static (ulong, ulong) Ordered(ulong a, ulong b) => a < b ? (a, b) : (b, a);

@@ -4,12 +4,12 @@ namespace Kerbline.Runtime;
 // A body is reported once when it enters; it must leave before it is reported again.
 public sealed partial class PhysicsWorld
 {
-    readonly Dictionary<(Collider Trigger, SceneObject Body), int> _insideTriggers = new();
-    readonly List<(Collider, SceneObject)> _leftTriggers = new();
+    readonly Dictionary<(Collider Trigger, SceneObject Body), int> _insideTriggers = new(64);
+    readonly List<(Collider, SceneObject)> _leftTriggers = new(16);
     int _triggerStamp;
 
     // the boxes of the moving bodies this step, worked out once for all triggers (a body's boxes side by side)
-    readonly List<(BodyEntry Entry, BoxCollider Box, OrientedBox Shape)> _moverBoxes = new();
+    readonly List<(BodyEntry Entry, BoxCollider Box, OrientedBox Shape)> _moverBoxes = new(64);
 
     void TestTriggers()
     {

@@ -7,8 +7,8 @@ namespace Kerbline.Runtime;
 public sealed partial class PhysicsWorld
 {
     readonly Game _game;
-    readonly List<(Collider Trigger, Collider Other)> _pendingTriggers = new();
-    readonly List<(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 Rel, bool Began)> _pendingContacts = new();
+    readonly List<(Collider Trigger, Collider Other)> _pendingTriggers = new(16);
+    readonly List<(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 Rel, bool Began)> _pendingContacts = new(16);
 
     internal PhysicsWorld(Game game) => _game = game;
 
@@ -72,8 +72,8 @@ public sealed partial class PhysicsWorld
         if (!_game.Time.InPhysicsStep) DeliverNotifications();
     }
 
-    readonly List<(Collider, Collider)> _triggerBatch = new();
-    readonly List<(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 Rel, bool Began)> _contactBatch = new();
+    readonly List<(Collider, Collider)> _triggerBatch = new(16);
+    readonly List<(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 Rel, bool Began)> _contactBatch = new(16);
 
     internal void DeliverNotifications()
     {

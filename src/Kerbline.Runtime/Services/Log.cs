@@ -7,28 +7,40 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 /// <summary>
 /// The game log: kept in memory (the newest lines, and a 64-bit fingerprint of every distinct text ever written,
 /// so a check "was this written since the start" stays cheap and small in a long run) and written to
-/// "kerbline.log" beside the save file.
+/// "kerbline.log" beside the save file. The race writes lines every second, so a line goes into reused buffers
+/// (and texts built with <c>$"..."</c> are formatted straight into them): logging makes no garbage.
 /// </summary>
-public sealed class Log
+public sealed partial class Log
 {
     // enough for any check of recent lines; a long session's memory stays level once it is reached
     public const int KeptLines = 2000;
     public const string FileName = "kerbline.log";
+    // room for this many distinct texts before the fingerprint set first has to grow
+    const int FingerprintRoom = 8192;
 
-    readonly List<LogLine> _lines = new();
+    // the kept lines as a ring: slot (_first + i) % KeptLines holds line i; its text sits in the slot's own
+    // stretch of one block made up front (so the first thousands of lines make no garbage either), or in a
+    // buffer of its own when it is longer
+    const int SlotChars = 96;
+    readonly LogLevel[] _levels = new LogLevel[KeptLines];
+    readonly char[] _block = new char[KeptLines * SlotChars];
+    readonly char[]?[] _longTexts = new char[]?[KeptLines];
+    readonly int[] _lengths = new int[KeptLines];
+    int _first, _count;
     // fingerprints rather than the texts: lines with changing numbers in them would otherwise pile up for ever
-    readonly HashSet<ulong> _everWritten = new();
+    readonly HashSet<ulong> _everWritten = new(FingerprintRoom);
     readonly StreamWriter? _file;
     readonly bool _console;
 
     public Log(string? folder = null, bool console = false)
     {
         _console = console;
+        Lines = new KeptLinesView(this);
         if (folder == null) return;
         try
         {
             Directory.CreateDirectory(folder);
-            _file = new StreamWriter(new FileStream(Path.Combine(folder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = new StreamWriter(new FileStream(Path.Combine(folder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -37,33 +49,93 @@ public sealed class Log
         }
     }
 
-    public IReadOnlyList<LogLine> Lines => _lines;
-
-    /// <summary>Raised for every line (the desktop program echoes them).</summary>
-    public event Action<LogLine>? Written;
+    /// <summary>The kept lines, oldest first (each read makes the line's text).</summary>
+    public IReadOnlyList<LogLine> Lines { get; }
 
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    public void Write(LogLevel level, string text)
+    public void Info([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Info, ref text);
+    public void Warning([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Warning, ref text);
+    public void Error([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Error, ref text);
+
+    public void Write(LogLevel level, string text) => Write(level, (text ?? "").AsSpan());
+
+    public void Write(LogLevel level, [System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogText text)
     {
-        text ??= "";
-        var line = new LogLine(level, text);
-        if (_lines.Count >= KeptLines) _lines.RemoveRange(0, KeptLines / 4);
-        _lines.Add(line);
+        Write(level, text.Written);
+        _spare = text.Buffer;
+    }
+
+    // the buffer lines written as $"..." are put together in, kept for the next one (a line put together while
+    // another is, from inside one of its parts, gets a buffer of its own)
+    char[]? _spare = new char[256];
+
+    internal char[] TakeScratch(int length)
+    {
+        var buffer = _spare != null && _spare.Length >= length ? _spare : new char[Math.Max(256, length)];
+        _spare = null;
+        return buffer;
+    }
+
+    public void Write(LogLevel level, ReadOnlySpan<char> text)
+    {
+        Keep(level, text);
         _everWritten.Add(Fingerprint(text));
-        if (_console) Console.Error.WriteLine($"[{level}] {text}");
-        try { _file?.WriteLine($"{level.ToString().ToUpperInvariant()} {text}"); }
+        var word = Word(level);
+        if (_console)
+        {
+            var err = Console.Error;
+            err.Write('[');
+            err.Write(level == LogLevel.Info ? "Info" : level == LogLevel.Warning ? "Warning" : "Error");
+            err.Write("] ");
+            err.Write(text);
+            err.WriteLine();
+        }
+        if (_file == null) return;
+        try
+        {
+            _file.Write(word);
+            _file.Write(' ');
+            _file.Write(text);
+            _file.WriteLine();
+            // a line at a time, so a crash loses nothing written before it
+            _file.Flush();
+        }
         catch (IOException) { }
-        Written?.Invoke(line);
+    }
+
+    static string Word(LogLevel level) => level switch { LogLevel.Warning => "WARNING", LogLevel.Error => "ERROR", _ => "INFO" };
+
+    void Keep(LogLevel level, ReadOnlySpan<char> text)
+    {
+        int slot;
+        if (_count < KeptLines) slot = (_first + _count++) % KeptLines;
+        else { slot = _first; _first = (_first + 1) % KeptLines; }
+        if (text.Length <= SlotChars) text.CopyTo(_block.AsSpan(slot * SlotChars, SlotChars));
+        else
+        {
+            var own = _longTexts[slot];
+            if (own == null || own.Length < text.Length) _longTexts[slot] = own = new char[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)text.Length)];
+            text.CopyTo(own);
+        }
+        _lengths[slot] = text.Length;
+        _levels[slot] = level;
+    }
+
+    ReadOnlySpan<char> TextAt(int index)
+    {
+        int slot = (_first + index) % KeptLines;
+        int length = _lengths[slot];
+        return length <= SlotChars ? _block.AsSpan(slot * SlotChars, length) : _longTexts[slot].AsSpan(0, length);
     }
 
     /// <summary>Whether a line with exactly this text was written since the start.</summary>
-    public bool HasWritten(string text) => _everWritten.Contains(Fingerprint(text ?? ""));
+    public bool HasWritten(string text) => _everWritten.Contains(Fingerprint((text ?? "").AsSpan()));
 
     // FNV-1a over the text's characters: the same in every process, and two texts sharing one is vanishingly rare
-    static ulong Fingerprint(string text)
+    static ulong Fingerprint(ReadOnlySpan<char> text)
     {
         ulong h = 14695981039346656037UL;
         foreach (char c in text)
@@ -78,9 +150,37 @@ public sealed class Log
     public int Count(string text)
     {
         int n = 0;
-        foreach (var l in _lines) if (l.Text == text) n++;
+        for (int i = 0; i < _count; i++)
+            if (TextAt(i).SequenceEqual(text)) n++;
         return n;
     }
 
-    public void Clear() { _lines.Clear(); _everWritten.Clear(); }
+    public void Clear()
+    {
+        _first = 0;
+        _count = 0;
+        _everWritten.Clear();
+    }
+
+    sealed class KeptLinesView(Log log) : IReadOnlyList<LogLine>
+    {
+        public int Count => log._count;
+
+        public LogLine this[int index]
+        {
+            get
+            {
+                ArgumentOutOfRangeException.ThrowIfNegative(index);
+                ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, log._count);
+                return new LogLine(log._levels[(log._first + index) % KeptLines], new string(log.TextAt(index)));
+            }
+        }
+
+        public IEnumerator<LogLine> GetEnumerator()
+        {
+            for (int i = 0; i < log._count; i++) yield return this[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }
