@@ -17,9 +17,10 @@ public sealed class PhysicsStepBench : IBenchmark
 
     public int Run(string[] args)
     {
-        int steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1000;
+        int steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
         Console.WriteLine($"{"traffic",8} {"median µs",10} {"p95 µs",8} {"bytes/step",11} {"µs per car",11}");
-        Measure(50, steps, quiet: true); // warm-up: let the JIT settle before anything is measured
+        // warm-up: the runtime compiles hot code again, optimised, only after it has run a while
+        for (int i = 0; i < 3; i++) Measure(50, 2000, quiet: true);
         double? baseMedian = null;
         foreach (int traffic in new[] { 0, 12, 50, 200 })
         {

@@ -48,7 +48,9 @@ public sealed class StartupBench : IBenchmark
                 times.Add(sw.Elapsed.TotalMilliseconds);
                 if (game.Scenes.CurrentName != entry.Name) { Console.WriteLine($"scene {entry.Name} did not load"); return 1; }
             }
-            Report($"build {entry.Name}", times);
+            // the first build of a scene compiles its code as well; the rest show the build itself
+            Console.WriteLine($"build {entry.Name,-20} first {times[0],7:F2} ms (code compiled on first use)");
+            Report($"  then", times.Skip(1).ToList());
         }
         return 0;
     }

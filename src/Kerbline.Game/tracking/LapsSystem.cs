@@ -22,8 +22,8 @@ public class LapsSystem : Component
     float ratio;
     UIManager? uiScript;
     // the progress and hit texts, made once while the race loads (see NumberTexts)
-    readonly NumberTexts ProgressTexts = new(p => "Progress : " + p.ToString(CultureInfo.InvariantCulture) + "%");
-    readonly NumberTexts HitTexts = new(h => "Hits " + h.ToString(CultureInfo.InvariantCulture));
+    readonly NumberTexts progressTexts = new(p => "Progress : " + p.ToString(CultureInfo.InvariantCulture) + "%");
+    readonly NumberTexts hitTexts = new(h => "Hits " + h.ToString(CultureInfo.InvariantCulture));
 
     protected override void OnCreated()
     {
@@ -49,8 +49,8 @@ public class LapsSystem : Component
         }
         if (HitCount != null) HitCount.Text = "HITS :" + Hits.ToString(CultureInfo.InvariantCulture);
         currPoint = 1;
-        ProgressTexts.Prepare(0, 100);
-        HitTexts.Prepare(0, 4);
+        progressTexts.Prepare(0, 100);
+        hitTexts.Prepare(0, 4);
         Schedule(checkWayPoint, 0.02f, 0.5f);
     }
 
@@ -62,7 +62,7 @@ public class LapsSystem : Component
         totalDistancCoverd = currPoint < 2 ? 0f : WaypointPath.Length(wayPoints, 1, currPoint);
         ratio = totalDistance > 0f ? totalDistancCoverd / totalDistance * 100f : 0f;
         if (DistanceCoverd != null)
-            DistanceCoverd.Text = ProgressTexts[(int)MathF.Floor(ratio)];
+            DistanceCoverd.Text = progressTexts[(int)MathF.Floor(ratio)];
         // driving on along the waypoints means the car is going the right way again
         if (uiScript?.wrongWayText != null) uiScript.wrongWayText.Enabled = false;
     }
@@ -74,7 +74,7 @@ public class LapsSystem : Component
         once = false;
         Hits += 1;
         if (uiScript != null) uiScript.hits = Hits;
-        if (HitCount != null) HitCount.Text = HitTexts[Hits];
+        if (HitCount != null) HitCount.Text = hitTexts[Hits];
         other.Tag = RaceTags.TagChange;
     }
 

@@ -18,6 +18,8 @@ public sealed class TerrainShape
 
     public float Clear => _clear;
 
+    // optimised from the first call, like the lookups it makes: the ground takes thousands while the race loads
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public float Height(float x, float z)
     {
         var p = new Vector3(x, 0, z);
@@ -61,6 +63,7 @@ public sealed class TerrainShape
     }
 
     /// <summary>Whether a point lies inside the loop of the circuit (even-odd rule on the centre line).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public bool Inside(float x, float z)
     {
         bool inside = false;

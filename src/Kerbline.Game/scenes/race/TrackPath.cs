@@ -112,6 +112,8 @@ public sealed class TrackPath
     }
 
     /// <summary>Distance along the lap of the centre-line point nearest to <paramref name="p"/> on the ground plan.</summary>
+    // optimised from the first call: the ground is shaped from thousands of these while the race loads
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public float Nearest(Vector3 p)
     {
         int best = 0; float bestD = float.MaxValue;
