@@ -2,7 +2,7 @@
 /// Builds one track object. Its first seven children are the ones the race relies on, in this order: the player
 /// spawn, the opponent spawn, the alternate player spawn, the waypoint container, the blocker, the finish object
 /// (with the track's traffic manager) and the start object. After them come the start line, the finish-first
-/// line, and the road, walls, ground and scenery.
+/// line, and (once the track is first switched on) the road, walls, ground and scenery.
 /// </summary>
 public static class TrackBuilder
 {
@@ -48,7 +48,8 @@ public static class TrackBuilder
         var first = Line(track, "FinishFirst", "Untagged", info, path, path.Length - TrackLayout.FinishFirstBack);
         first.AddComponent<FinishFirst>();
 
-        BuildLooks(track, info, path, index);
+        // a race drives one of the tracks: its road, walls, ground and scenery are made when it is switched on
+        track.AddComponent<TrackLooks>().Track = index;
         track.SetActive(false);
         return track;
     }
@@ -88,7 +89,8 @@ public static class TrackBuilder
         m.AddTo(startObject, new Material("start-gantry", Color.White) { Unlit = true });
     }
 
-    static void BuildLooks(SceneObject track, TrackInfo info, TrackPath path, int index)
+    /// <summary>The road and its collider, the walls, the ground and the scenery of a track, under the track object.</summary>
+    internal static void BuildLooks(SceneObject track, TrackInfo info, TrackPath path, int index)
     {
         var looks = track.CreateChild("Looks");
         RoadBuilder.Build(looks, info, path);

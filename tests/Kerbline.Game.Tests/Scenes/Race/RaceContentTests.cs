@@ -7,11 +7,13 @@ public class RaceContentTests
 {
     public static TheoryData<int> TrackNumbers => new() { 0, 1, 2, 3 };
 
+    /// <summary>One track, switched on as the race switches on the one it drives (its looks are made then).</summary>
     static SceneObject BuildTrack(int index)
     {
         SceneObject? track = null;
         GameFixture.Start(scene => track = TrackBuilder.Build(scene, scene.Create("Tracks"), index));
-        return track!;
+        track!.SetActive(true);
+        return track;
     }
 
     /// <summary>Distance along the lap from the finish line, with points just before the line counted as negative.</summary>
