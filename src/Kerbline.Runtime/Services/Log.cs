@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Kerbline.Runtime;
 
 public enum LogLevel { Info, Warning, Error }
@@ -10,13 +12,13 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 /// "kerbline.log" beside the save file. The race writes lines every second, so a line goes into reused buffers
 /// (and texts built with <c>$"..."</c> are formatted straight into them): logging makes no garbage.
 /// </summary>
-public sealed partial class Log
+public sealed class Log
 {
     // enough for any check of recent lines; a long session's memory stays level once it is reached
     public const int KeptLines = 2000;
     public const string FileName = "kerbline.log";
     // room for this many distinct texts before the fingerprint set first has to grow
-    const int FingerprintRoom = 8192;
+    const int FingerprintRoom = 1024;
 
     // the kept lines as a ring: slot (_first + i) % KeptLines holds line i; its text sits in the slot's own
     // stretch of one block made up front (so the first thousands of lines make no garbage either), or in a
@@ -56,13 +58,13 @@ public sealed partial class Log
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    public void Info([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Info, ref text);
-    public void Warning([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Warning, ref text);
-    public void Error([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Error, ref text);
+    public void Info([InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Info, ref text);
+    public void Warning([InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Warning, ref text);
+    public void Error([InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Error, ref text);
 
     public void Write(LogLevel level, string text) => Write(level, (text ?? "").AsSpan());
 
-    public void Write(LogLevel level, [System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogText text)
+    public void Write(LogLevel level, [InterpolatedStringHandlerArgument("")] ref LogText text)
     {
         Write(level, text.Written);
         _spare = text.Buffer;
@@ -83,7 +85,6 @@ public sealed partial class Log
     {
         Keep(level, text);
         _everWritten.Add(Fingerprint(text));
-        var word = Word(level);
         if (_console)
         {
             var err = Console.Error;
@@ -96,7 +97,7 @@ public sealed partial class Log
         if (_file == null) return;
         try
         {
-            _file.Write(word);
+            _file.Write(Word(level));
             _file.Write(' ');
             _file.Write(text);
             _file.WriteLine();
