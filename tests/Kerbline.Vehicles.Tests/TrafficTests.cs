@@ -134,13 +134,20 @@ public class TrafficTests
         Assert.Equal(1, rig.Game.Log.Count("Traffic spawner \"Traffic\" has no manager; no traffic."));
     }
 
+    /// <summary>A traffic manager whose lanes follow the test circuit.</summary>
+    static TrafficManager ManagerOnTestCircuit(DrivingRig rig)
+    {
+        var circuit = new TestCircuit(rig);
+        var manager = rig.Scene.Create("Finish").AddComponent<TrafficManager>();
+        manager.CentreLine.AddRange(circuit.CentreLine);
+        return manager;
+    }
+
     [Fact]
     public void AManagerSetJustAfterActivationStillGetsItsTraffic()
     {
         var rig = new DrivingRig();
-        var circuit = new TestCircuit(rig);
-        var manager = rig.Scene.Create("Finish").AddComponent<TrafficManager>();
-        manager.CentreLine.AddRange(circuit.CentreLine);
+        var manager = ManagerOnTestCircuit(rig);
         var spawner = rig.Scene.Create("Traffic").AddComponent<TrafficSpawner>();
         rig.Advance(0.1); // active from the start, no manager yet
         spawner.Manager = manager;
@@ -151,10 +158,7 @@ public class TrafficTests
     [Fact]
     public void LanePointsDoNotDependOnTheOrderTheyAreAskedFor()
     {
-        var rig = new DrivingRig();
-        var circuit = new TestCircuit(rig);
-        var manager = rig.Scene.Create("Finish").AddComponent<TrafficManager>();
-        manager.CentreLine.AddRange(circuit.CentreLine);
+        var manager = ManagerOnTestCircuit(new DrivingRig());
         float length = manager.Length;
         // close together (as a car's own lookups are), far apart (one car, then another), past a lap and backwards
         var distances = new List<float>();
