@@ -29,7 +29,8 @@ public sealed class TrafficCar : Component
         if (m == null || body == null || m.CentreLine.Count < 2) return;
         var pos = Object.Position;
         Distance = m.Project(Lane, pos, Distance);
-        float gap = GapAhead(m, pos);
+        float gap = GapAhead(m, pos, out var blockedBy);
+        if (GiveWay(m, blockedBy, body)) return;
         // a speed it can brake from gently within the free road left
         WantedSpeed = MathF.Min(m.LaneSpeed, MathF.Sqrt(2f * 3.5f * MathF.Max(0f, gap - KeepGap)));
 
@@ -87,9 +88,53 @@ public sealed class TrafficCar : Component
         return Math.Clamp((hit.Point.Y - pos.Y) * 10f, -10f, 10f);
     }
 
-    /// <summary>Free road ahead in its lane, up to 60 m, measured along the lane: the nearest traffic car or race car in front.</summary>
-    float GapAhead(TrafficManager m, Vector3 pos)
+    float _waitedTime;
+    const float GiveWayAfter = 6f;
+
+    /// <summary>
+    /// Stopped for a race car in its lane that does not get out of the way (a car on the wrong side of a tight
+    /// bend, one its driver cannot steer round): after a while it leaves the road there and drives on from
+    /// further along its lane, past the race car, so the two cannot hold each other up for good.
+    /// </summary>
+    bool GiveWay(TrafficManager m, CarController? blockedBy, Rigidbody body)
     {
+        // on the grid before the start the race cars are held where they are: waiting for them is right
+        bool waiting = blockedBy is { CanControl: true } && body.Velocity.Length() < 0.5f;
+        _waitedTime = waiting ? _waitedTime + GameTime.FixedDeltaTime : 0f;
+        if (_waitedTime < GiveWayAfter) return false;
+        _waitedTime = 0f;
+        var blocker = blockedBy!.Object.Position;
+        float past = m.Project(Lane, blocker, Distance + Vector3.Distance(blocker, Object.Position));
+        for (float ahead = 40f; ahead <= 200f; ahead += 20f)
+        {
+            var spot = m.LanePoint(Lane, past + ahead, out var dir);
+            if (!Clear(m, spot)) continue;
+            Distance = past + ahead;
+            Object.Position = spot + new Vector3(0, 0.05f, 0);
+            Object.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            return true;
+        }
+        return false;
+    }
+
+    bool Clear(TrafficManager m, Vector3 spot)
+    {
+        foreach (var car in m.RaceCars)
+            if (Vector3.DistanceSquared(car.Object.Position, spot) < 20f * 20f) return false;
+        foreach (var other in m.Cars)
+            if (other != this && Vector3.DistanceSquared(other.Object.Position, spot) < 12f * 12f) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Free road ahead in its lane, up to 60 m, measured along the lane: the nearest traffic car or race car in
+    /// front; <paramref name="blockedBy"/> is the race car when it is the nearest.
+    /// </summary>
+    float GapAhead(TrafficManager m, Vector3 pos, out CarController? blockedBy)
+    {
+        blockedBy = null;
         const float look = 60f;
         float length = m.Length;
         float gap = look;
@@ -110,7 +155,7 @@ public sealed class TrafficCar : Component
             var onLane = m.LanePoint(Lane, s, out _);
             float side = Vector2.Distance(new Vector2(onLane.X, onLane.Z), new Vector2(p.X, p.Z));
             float ahead = s - Distance;
-            if (side < 2.4f && ahead > 0) gap = MathF.Min(gap, ahead - Length);
+            if (side < 2.4f && ahead > 0 && ahead - Length < gap) { gap = ahead - Length; blockedBy = raceCars[i]; }
         }
         return gap;
     }

@@ -22,20 +22,33 @@ public sealed class TrafficManager : Component
     /// <summary>The traffic cars on the road now.</summary>
     public List<TrafficCar> Cars { get; } = new();
 
-    /// <summary>The race cars on the track (refreshed each physics step), for traffic to keep clear of.</summary>
-    public List<CarController> RaceCars { get; } = new();
-
-    protected override void OnPhysicsStep()
+    /// <summary>
+    /// The race cars on the track, for traffic to keep clear of: looked up afresh once a frame when asked for,
+    /// so they are known even while the manager's own object is switched off (before the start line is crossed).
+    /// </summary>
+    public List<CarController> RaceCars
     {
-        RaceCars.Clear();
-        Game.FindAll(RaceCars);
+        get
+        {
+            long frame = Game.Time.FrameCount;
+            if (frame != _raceCarsFrame)
+            {
+                _raceCarsFrame = frame;
+                _raceCars.Clear();
+                Game.FindAll(_raceCars);
+            }
+            return _raceCars;
+        }
     }
+
+    readonly List<CarController> _raceCars = new();
+    long _raceCarsFrame = -1;
 
     float[] _cumulative = [];
     int _builtFor = -1;
 
-    /// <summary>The track's manager (the live one), or null.</summary>
-    public static TrafficManager? Of(Game game) => game.FindOne<TrafficManager>();
+    /// <summary>The track's manager: the live one, else the one whose traffic is on the road (its object waits switched off until the start line is crossed), or null.</summary>
+    public static TrafficManager? Of(Game game) => game.FindOne<TrafficManager>() ?? game.FindOne<TrafficCar>()?.Manager;
 
     /// <summary>Length of one lap of the centre line.</summary>
     public float Length { get { Prepare(); return _cumulative.Length == 0 ? 0 : _cumulative[^1]; } }

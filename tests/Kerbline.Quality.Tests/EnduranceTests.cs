@@ -23,21 +23,23 @@ public class EnduranceTests(ITestOutputHelper output)
         }) { Laps = 1, RaceBudgetSeconds = 240 };
 
         var records = new List<RaceRecord>();
-        long memoryEarly = 0;
+        var memory = new List<long>();
         for (int race = 1; race <= Races; race++)
         {
             records.Add(run.RunRace(race));
-            output.WriteLine(records[^1].ToString());
-            if (race == 4) memoryEarly = EnduranceRun.SettledMemory();
+            memory.Add(EnduranceRun.SettledMemory());
+            output.WriteLine($"{records[^1]}, memory {memory[^1]:N0} bytes");
         }
-        long memoryLate = EnduranceRun.SettledMemory();
-        output.WriteLine($"memory after race 4: {memoryEarly:N0} bytes, after race {Races}: {memoryLate:N0}");
+        // now and then a reading is about 1.4 MB higher, by where the restart's load happens to stand when it is
+        // taken; the lowest of a few races early and late tells a leak from that, since a leak raises every reading
+        long memoryEarly = memory.Skip(2).Take(3).Min(), memoryLate = memory.TakeLast(3).Min();
+        output.WriteLine($"memory over races 3 to 5: {memoryEarly:N0} bytes at the lowest, over the last three: {memoryLate:N0}");
 
         // every load of the race builds the same scene: anything more is left over from an earlier race
         foreach (var r in records)
             Assert.True((r.ObjectsAfterLoad, r.ComponentsAfterLoad) == (records[0].ObjectsAfterLoad, records[0].ComponentsAfterLoad),
                 $"after race {r.Race}: {r.ObjectsAfterLoad} objects and {r.ComponentsAfterLoad} components, after race 1: {records[0].ObjectsAfterLoad} and {records[0].ComponentsAfterLoad}");
-        Assert.True(memoryLate <= memoryEarly * 1.10, $"memory grew from {memoryEarly:N0} bytes after race 4 to {memoryLate:N0} after race {Races}");
+        Assert.True(memoryLate <= memoryEarly * 1.10, $"memory grew from {memoryEarly:N0} bytes (races 3 to 5) to {memoryLate:N0} (the last three)");
         // the races were raced, not just loaded
         Assert.Contains(records, r => r.Outcome != "cut short");
     }

@@ -81,19 +81,32 @@ public class TrafficTests
         return (s, car);
     }
 
-    [Fact]
-    public void ATrafficCarSlowsAndStopsBehindACarInFront()
+    // a race car standing in the lane ahead: traffic stops short of it, also while its manager's own object is
+    // switched off (as it is on the grid before the start line); a car held on the grid is waited for, but one
+    // that could drive and stays is given way to after a while: the traffic car drives on from past it
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, true)]
+    public void ATrafficCarStopsBehindACarInFrontAndGivesWayToOneThatStays(bool canControl, bool managerSwitchedOff, bool drivesOnPastIt)
     {
         var (s, car) = OneCar();
+        if (managerSwitchedOff) s.Manager.Object.SetActive(false);
         var ahead = s.Manager.LanePoint(car.Lane, car.Distance + 45f, out var dir);
         var parked = s.Rig.Car("Parked", ahead + new Vector3(0, 0.3f, 0), MathF.Atan2(dir.X, dir.Z));
-        parked.CanControl = false;
+        parked.CanControl = canControl;
         var touches = car.Object.AddComponent<Listener>();
-        s.Rig.Advance(12);
+        float parkedAt = car.Distance + 45f;
+        s.Rig.Advance(4);
         float gap = Vector3.Distance(car.Object.Position, parked.Object.Position);
-        Assert.True(gap > 0, $"gap {gap}, lane {car.Lane}, at {car.Object.Position}, parked {parked.Object.Position}");
         Assert.True(car.Object.GetComponent<Rigidbody>()!.Velocity.Length() < 1f, "it waits");
         Assert.InRange(gap, TrafficCar.Length + 1f, 20f);
+
+        s.Rig.Advance(8);
+        if (drivesOnPastIt)
+            Assert.True(car.Distance > parkedAt + 20f, $"still at {car.Distance:0} m along its lane, the parked car at {parkedAt:0} m");
+        else
+            Assert.InRange(Vector3.Distance(car.Object.Position, parked.Object.Position), TrafficCar.Length + 1f, 20f);
         Assert.DoesNotContain("began Parked", touches.Heard);
     }
 
