@@ -94,7 +94,8 @@ public sealed class TrafficCar : Component
     /// <summary>
     /// Stopped for a race car in its lane that does not get out of the way (a car on the wrong side of a tight
     /// bend, one its driver cannot steer round): after a while it leaves the road there and drives on from
-    /// further along its lane, past the race car, so the two cannot hold each other up for good.
+    /// further along its lane, past the race car (where the player cannot see it appear, if the lane has such a
+    /// place), so the two cannot hold each other up for good.
     /// </summary>
     bool GiveWay(TrafficManager m, CarController? blockedBy, Rigidbody body)
     {
@@ -105,10 +106,16 @@ public sealed class TrafficCar : Component
         _waitedTime = 0f;
         var blocker = blockedBy!.Object.Position;
         float past = m.Project(Lane, blocker, Distance + Vector3.Distance(blocker, Object.Position));
-        for (float ahead = 40f; ahead <= 200f; ahead += 20f)
+        // the nearest free spot past it that the player cannot see, else the nearest free one
+        return MoveOn(m, past, body, unseenOnly: true) || MoveOn(m, past, body, unseenOnly: false);
+    }
+
+    bool MoveOn(TrafficManager m, float past, Rigidbody body, bool unseenOnly)
+    {
+        for (float ahead = 40f; ahead <= 400f; ahead += 20f)
         {
             var spot = m.LanePoint(Lane, past + ahead, out var dir);
-            if (!Clear(m, spot)) continue;
+            if (!Clear(m, spot) || (unseenOnly && CameraSight.Sees(Game, spot))) continue;
             Distance = past + ahead;
             Object.Position = spot + new Vector3(0, 0.05f, 0);
             Object.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));

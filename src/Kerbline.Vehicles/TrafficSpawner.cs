@@ -76,21 +76,7 @@ public sealed class TrafficSpawner : Component
         if (m.StartPosition is { } start && Vector3.Distance(start, p) < m.StartClearance) return false;
         foreach (var c in m.Cars)
             if (c.Lane == lane && Vector3.Distance(c.Object.Position, p) < TrafficCar.KeepGap + TrafficCar.Length) return false;
-        var cam = Camera.Active(Game);
-        return cam == null || !InSight(cam, p);
-    }
-
-    /// <summary>Inside the camera's view cone and range, with nothing solid in between.</summary>
-    bool InSight(Camera cam, Vector3 p)
-    {
-        var eye = cam.Object.Position;
-        var d = p + new Vector3(0, 1, 0) - eye;
-        float dist = d.Length();
-        if (dist < 1e-3f) return true;
-        if (dist > MathF.Min(cam.Far, 400f)) return false;
-        float halfAngle = (cam.FieldOfView * 0.5f + 25f) * MathF.PI / 180f; // the window may be wider than tall
-        if (Vector3.Dot(d / dist, cam.Object.Forward) < MathF.Cos(halfAngle)) return false;
-        return !Physics.Raycast(eye, d, dist - 2.5f, out _);
+        return !CameraSight.Sees(Game, p);
     }
 
     void Spawn(TrafficManager m, int lane, float s, Vector3 p, Vector3 dir, int index)
