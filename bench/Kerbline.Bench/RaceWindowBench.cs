@@ -44,7 +44,7 @@ public sealed class RaceWindowBench : IBenchmark
 
         var times = new double[frames];
         var logic = new double[frames];
-        long bytes = 0, drawBytes = 0;
+        long drawBytes = 0;
         // bytes of each frame, to tell the race's first touches and its finish from the racing in between
         var frameBytes = new long[frames];
         int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
@@ -63,7 +63,6 @@ public sealed class RaceWindowBench : IBenchmark
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             logic[i] = frameMs;
             frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            bytes += frameBytes[i];
             drawBytes += drawn;
         }
         // processor time over all threads (the software renderer draws on many): steadier than wall time on a busy machine
@@ -71,6 +70,7 @@ public sealed class RaceWindowBench : IBenchmark
         int[] collected = [GC.CollectionCount(0) - collections[0], GC.CollectionCount(1) - collections[1], GC.CollectionCount(2) - collections[2]];
         // the racing in between: from 10 s after the start to 10 s before the end
         int from = Math.Min(frames, 600), to = Math.Max(from, frames - 600);
+        long bytes = frameBytes.Sum();
         double middleBytes = to > from ? frameBytes[from..to].Sum() / (double)(to - from) : 0;
         Array.Sort(times);
         Array.Sort(logic);

@@ -61,6 +61,17 @@ public static class FrontendFixtures
         return o;
     }
 
+    /// <summary>The scene's camera, with the looping menu music on it as the real scenes have.</summary>
+    static Camera MusicCamera(Scene s)
+    {
+        var camObj = s.Create("cam");
+        var cam = camObj.AddComponent<Camera>();
+        var music = camObj.AddComponent<SoundSource>();
+        music.Clip = new AudioClip("music", 60f);
+        music.Loop = true;
+        return cam;
+    }
+
     // ---- the main menu ----
 
     public static readonly AudioClip[] MenuClips = { new("slide"), new("pop"), new("accepted") };
@@ -69,11 +80,7 @@ public static class FrontendFixtures
     public static Action<Scene> Menu(int buttons = 2, bool adManager = true) => s =>
     {
         if (adManager) AddAdManager(s);
-        var camObj = s.Create("cam");
-        var cam = camObj.AddComponent<Camera>();
-        var music = camObj.AddComponent<SoundSource>();
-        music.Clip = new AudioClip("music", 60f);
-        music.Loop = true;
+        var cam = MusicCamera(s);
 
         var o = s.Create("MainMenu");
         var sfx = o.AddComponent<SoundSource>();
@@ -113,11 +120,7 @@ public static class FrontendFixtures
     public static Action<Scene> Selection(int tracks = 16, int avatars = 9, int names = 9, bool adManager = true) => s =>
     {
         if (adManager) AddAdManager(s);
-        var camObj = s.Create("cam");
-        var cam = camObj.AddComponent<Camera>();
-        var music = camObj.AddComponent<SoundSource>();
-        music.Clip = new AudioClip("music", 60f);
-        music.Loop = true;
+        var cam = MusicCamera(s);
 
         var sel = s.Create("LevelSelection").AddComponent<LevelSelection>();
         sel.cam = cam;
