@@ -1,7 +1,9 @@
+namespace Kerbline.Bench;
+
 using System.Diagnostics;
 using Kerbline.Vehicles;
-
-namespace Kerbline.Bench;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Physics;
 
 /// <summary>
 /// The cost of one physics step on a walled oval: 2 race cars driven by opponent drivers and 12, 50 and 200

@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
-
 namespace Kerbline.Desktop;
+
+using System.Runtime.InteropServices;
 
 /// <summary>Checks that a display can be opened before the window library tries (it would crash the process).</summary>
 internal static partial class DisplayProbe

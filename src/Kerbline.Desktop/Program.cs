@@ -1,9 +1,13 @@
+namespace Kerbline.Desktop;
+
 using System.Globalization;
 using Kerbline.Desktop.Fixtures;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Desktop.Scripts;
-
-namespace Kerbline.Desktop;
+using Kerbline.Game.Scenes;
+using Kerbline.Game.Scenes.Art;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Services;
 
 public static class Program
 {
@@ -61,7 +65,7 @@ public static class Program
         }
 
         // scripts read a device clock they can set; it starts at the real date
-        var fakeClock = commands != null ? new FakeDeviceClock(DateTime.Now) : null;
+        var fakeClock = commands != null ? new SettableDeviceClock(DateTime.Now) : null;
         var game = new Game(new GameOptions
         {
             DataFolder = dataDir,
@@ -98,7 +102,7 @@ public static class Program
         return o.Headless ? RunHeadless(game, commands!, fakeClock!, o, stdout, stderr) : RunWindow(game, commands, fakeClock, o, stdout, stderr);
     }
 
-    static int RunHeadless(Game game, List<ScriptCommand> commands, FakeDeviceClock clock, LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    static int RunHeadless(Game game, List<ScriptCommand> commands, SettableDeviceClock clock, LaunchOptions o, TextWriter stdout, TextWriter stderr)
     {
         var host = new HeadlessHost(game, stdout);
         game.DeviceClock = clock;
@@ -107,7 +111,7 @@ public static class Program
         return Report(script, o, stderr);
     }
 
-    static int RunWindow(Game game, List<ScriptCommand>? commands, FakeDeviceClock? clock, LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    static int RunWindow(Game game, List<ScriptCommand>? commands, SettableDeviceClock? clock, LaunchOptions o, TextWriter stdout, TextWriter stderr)
     {
         game.App.Opener = SystemOpener.Open;
         using var host = new WindowHost(game, stdout, o.Width, o.Height, o.Fullscreen);

@@ -1,8 +1,14 @@
 namespace Kerbline.Runtime.Tests;
 
-/// <summary>A game on a manual clock with one scene made by <paramref name="build"/>, already loaded and started.</summary>
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Scenes;
+
+/// <summary>Small test games.</summary>
 static class Fixture
 {
+    /// <summary>A game on a manual clock with one scene made by <paramref name="build"/>, already loaded and started.</summary>
     public static Game Start(Action<Scene> build, string? dataFolder = null)
     {
         var game = new Game(new GameOptions { DataFolder = dataFolder, Seed = 1 });

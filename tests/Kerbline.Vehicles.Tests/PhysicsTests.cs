@@ -1,4 +1,8 @@
-namespace VehicleTests;
+namespace Kerbline.Vehicles.Tests;
+
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
 
 /// <summary>Records what an object hears from the physics world.</summary>
 public sealed class Listener : Component

@@ -1,6 +1,14 @@
-using System.Globalization;
+namespace Kerbline.Runtime.Loop;
 
-namespace Kerbline.Runtime;
+using System.Globalization;
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
+using Kerbline.Runtime.Tweening;
+using Kerbline.Runtime.Ui;
 
 /// <summary>How a game is put together: where time, dates and random numbers come from, and where the profile lives.</summary>
 public sealed class GameOptions

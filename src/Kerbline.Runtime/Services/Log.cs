@@ -1,6 +1,6 @@
-using System.Runtime.CompilerServices;
+namespace Kerbline.Runtime.Services;
 
-namespace Kerbline.Runtime;
+using System.Runtime.CompilerServices;
 
 public enum LogLevel { Info, Warning, Error }
 

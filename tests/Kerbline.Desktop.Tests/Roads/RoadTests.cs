@@ -1,5 +1,4 @@
-namespace DesktopTests.Roads;
-
+namespace Kerbline.Desktop.Tests.Roads;
 /// <summary>The roads a player takes through the front end to the race, played from the repository's scripts.</summary>
 [Collection(RoadCollection.Name)]
 public class RoadTests

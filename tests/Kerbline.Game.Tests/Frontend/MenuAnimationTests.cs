@@ -1,4 +1,6 @@
-namespace GameTests.Frontend;
+namespace Kerbline.Game.Tests.Frontend;
+
+using Kerbline.Runtime.Tweening;
 
 public class MenuAnimationTests
 {

@@ -1,6 +1,9 @@
-using Kerbline.Vehicles;
+namespace Kerbline.Game.Tests;
 
-namespace GameTests;
+using Kerbline.Vehicles;
+using Kerbline.Game.Profile;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
 
 public class RaceResultTests
 {

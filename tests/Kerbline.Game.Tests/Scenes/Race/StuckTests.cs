@@ -1,6 +1,6 @@
-using Kerbline.Vehicles;
+namespace Kerbline.Game.Tests.Scenes.Race;
 
-namespace GameTests.Scenes.Race;
+using Kerbline.Vehicles;
 
 /// <summary>
 /// Whole races on the stock tracks over many seeds (the seed moves the traffic about): no car may be stranded,
