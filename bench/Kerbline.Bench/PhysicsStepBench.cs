@@ -1,5 +1,7 @@
 namespace Kerbline.Bench;
 
+using System.Globalization;
+
 using System.Diagnostics;
 using Kerbline.Vehicles;
 using Kerbline.Runtime.Loop;
@@ -28,7 +30,7 @@ public sealed class PhysicsStepBench : IBenchmark
         {
             var (median, p95, bytes) = Measure(traffic, steps);
             baseMedian ??= median;
-            string perCar = traffic == 0 ? "" : ((median - baseMedian.Value) / traffic).ToString("0.00");
+            string perCar = traffic == 0 ? "" : ((median - baseMedian.Value) / traffic).ToString("0.00", CultureInfo.InvariantCulture);
             Console.WriteLine($"{traffic,8} {median,10:0.0} {p95,8:0.0} {bytes,11:0} {perCar,11}");
         }
         return 0;

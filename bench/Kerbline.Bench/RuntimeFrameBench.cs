@@ -121,7 +121,7 @@ public sealed class RuntimeFrameBench : IBenchmark
 
         void Count() => _calls++;
 
-        IEnumerator<Wait> Loop()
+        static IEnumerator<Wait> Loop()
         {
             while (true)
             {

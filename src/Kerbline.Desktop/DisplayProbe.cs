@@ -22,7 +22,7 @@ internal static partial class DisplayProbe
         {
             var d = XOpenDisplay(x);
             if (d == IntPtr.Zero) return $"cannot open the X display \"{x}\"";
-            XCloseDisplay(d);
+            _ = XCloseDisplay(d);
             return null;
         }
         catch (DllNotFoundException)

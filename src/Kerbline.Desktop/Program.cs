@@ -66,7 +66,7 @@ public static class Program
 
         // scripts read a device clock they can set; it starts at the real date
         var fakeClock = commands != null ? new SettableDeviceClock(DateTime.Now) : null;
-        var game = new Game(new GameOptions
+        using var game = new Game(new GameOptions
         {
             DataFolder = dataDir,
             Seed = o.Seed ?? Environment.TickCount,

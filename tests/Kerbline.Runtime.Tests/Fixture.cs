@@ -37,6 +37,6 @@ public sealed class Journal : Component
     protected override void OnAppPaused(bool paused) => Note(paused ? "paused" : "resumed");
     protected override void OnDestroyed() => Note("destroyed");
     protected override void OnTriggerEntered(Collider other) => Note("trigger " + other.Object.Name);
-    protected override void OnContactBegan(Contact c) => Note("began " + c.Other.Name);
-    protected override void OnContactEnded(Contact c) => Note("ended " + c.Other.Name);
+    protected override void OnContactBegan(Contact contact) => Note("began " + contact.Other.Name);
+    protected override void OnContactEnded(Contact contact) => Note("ended " + contact.Other.Name);
 }

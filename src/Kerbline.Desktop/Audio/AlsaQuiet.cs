@@ -18,7 +18,7 @@ internal static unsafe partial class AlsaQuiet
 
     public static void Apply()
     {
-        try { snd_lib_error_set_handler(&Ignore); }
+        try { _ = snd_lib_error_set_handler(&Ignore); }
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
     }

@@ -14,6 +14,7 @@ using Kerbline.Ads;
 /// The selection scene: the track canvas, where one of the unlocked tracks is chosen, and the car canvas,
 /// the showroom. Leaving goes through the loading dialog, with the versus panel before an opponent race.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The scene binds the panel field and the button operation by these names")]
 public partial class LevelSelection : Component
 {
     /// <summary>Track buttons by track number; the first child of each is its lock overlay.</summary>

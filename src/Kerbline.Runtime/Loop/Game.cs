@@ -39,7 +39,7 @@ public sealed class GameOptions
 /// 5. scheduled calls, then timed sequences, then tweens; 6. end of frame: destroyed objects go.
 /// Game time moves at the start of the frame, so everything in a frame sees the same time.
 /// </summary>
-public sealed class Game
+public sealed class Game : IDisposable
 {
     readonly List<Component> _components = new();
     // the components whose type has a frame or physics step of its own, in the order they came: most
@@ -410,4 +410,7 @@ public sealed class Game
     {
         if (!double.IsFinite(frame) || frame <= 0) throw new ArgumentOutOfRangeException(nameof(frame), frame, "A frame must last a positive time.");
     }
+
+    /// <summary>Ends the game's services: the log file is closed. The profile needs nothing, every write is already saved.</summary>
+    public void Dispose() => Log.Dispose();
 }

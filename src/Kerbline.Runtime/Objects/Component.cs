@@ -18,6 +18,7 @@ public abstract class Component
     bool _enabled = true;
     bool _live;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "A component's object is the word the whole game uses")]
     public SceneObject Object { get; internal set; } = null!;
     public Game Game => Object.Game;
 

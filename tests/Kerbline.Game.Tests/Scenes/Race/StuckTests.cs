@@ -42,7 +42,7 @@ public class StuckTests
         return new RaceOutcome(win.ActiveSelf, lose.ActiveSelf, stranded);
     }
 
-    record RaceOutcome(bool Won, bool Lost, string? Stranded);
+    sealed record RaceOutcome(bool Won, bool Lost, string? Stranded);
 
     public static TheoryData<int, int> SoloRaces()
     {
