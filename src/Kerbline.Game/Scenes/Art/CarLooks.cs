@@ -225,11 +225,16 @@ public static class CarLooks
     }
 
     /// <summary>A body cross-section: eight corners round the outline, chamfered at the sill and the shoulder.</summary>
-    static Vector3[] Section(float z, float bottom, float top, float w) =>
-    [
-        new(-w + 0.08f, bottom, z), new(-w, bottom + 0.1f, z), new(-w, top - 0.1f, z), new(-w + 0.14f, top, z),
-        new(w - 0.14f, top, z), new(w, top - 0.1f, z), new(w, bottom + 0.1f, z), new(w - 0.08f, bottom, z),
-    ];
+    static Vector3[] Section(float z, float bottom, float top, float w)
+    {
+        // a thin section (a low nose) keeps its chamfers inside its height, so its sides never fold over
+        float c = MathF.Min(0.1f, (top - bottom) * 0.3f);
+        return
+        [
+            new(-w + 0.08f, bottom, z), new(-w, bottom + c, z), new(-w, top - c, z), new(-w + 0.14f, top, z),
+            new(w - 0.14f, top, z), new(w, top - c, z), new(w, bottom + c, z), new(w - 0.08f, bottom, z),
+        ];
+    }
 
     /// <summary>Skins rings of corners laid along the car, capping both ends; faces turn away from the body's centre line.</summary>
     static void Loft(MeshBuilder b, Vector3[][] rings, Color color)

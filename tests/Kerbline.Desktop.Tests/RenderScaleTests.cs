@@ -1,0 +1,58 @@
+namespace Kerbline.Desktop.Tests;
+
+using Kerbline.Desktop.Drawing;
+
+/// <summary>The render scale gives way when frames run long and comes back when they are short.</summary>
+public class RenderScaleTests
+{
+    const double Budget = 8;
+
+    static float Feed(RenderScaleController c, IEnumerable<double> frames)
+    {
+        foreach (var ms in frames) c.Record(ms);
+        return c.Scale;
+    }
+
+    static IEnumerable<double> Frames(double ms, int count) => Enumerable.Repeat(ms, count);
+
+    public static TheoryData<string, double[], float, float> Runs() => new()
+    {
+        // name, frame times, lowest and highest scale allowed afterwards
+        { "long frames lower the scale", Frames(12, 30).ToArray(), 0.6f, 0.85f },
+        { "very long frames stop at the floor", Frames(80, 600).ToArray(), RenderScaleController.MinScale, RenderScaleController.MinScale },
+        { "frames within the budget keep it", Frames(7, 600).ToArray(), 1f, 1f },
+        { "a slow frame now and then is not a slow run", Enumerable.Range(0, 600).Select(i => i % 10 == 0 ? 40.0 : 5.0).ToArray(), 1f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void The_scale_follows_the_frame_times(string name, double[] frames, float lowest, float highest)
+    {
+        var c = new RenderScaleController(Budget);
+        float scale = Feed(c, frames);
+        Assert.True(scale >= lowest - 1e-4f && scale <= highest + 1e-4f, $"{name}: scale {scale}");
+    }
+
+    [Fact]
+    public void Slow_frames_lower_the_scale_and_quick_ones_bring_it_back_step_by_step()
+    {
+        var c = new RenderScaleController(Budget);
+        float low = Feed(c, Frames(20, 300));
+        Assert.Equal(RenderScaleController.MinScale, low, 3);
+
+        // one decision's worth of short frames sharpens by one step only, so the view does not jump back
+        float one = Feed(c, Frames(3, 30));
+        Assert.Equal(low + RenderScaleController.Step, one, 3);
+
+        Assert.Equal(RenderScaleController.MaxScale, Feed(c, Frames(3, 600)), 3);
+    }
+
+    [Fact]
+    public void Frames_just_under_the_budget_hold_the_scale_where_it_settled()
+    {
+        var c = new RenderScaleController(Budget);
+        float settled = Feed(c, Frames(11, 60));
+        Assert.InRange(settled, 0.6f, 0.95f);
+        Assert.Equal(settled, Feed(c, Frames(Budget * 0.9, 600)), 3);
+    }
+}
