@@ -137,7 +137,7 @@ internal sealed class EffectsDrawer
     {
         int count = (int)(RainDrops * Share * Math.Clamp(sky.Rain, 0f, 1f));
         float fall = 16f, t = (float)(time % 1000.0);
-        var drop = new Vector3(0.6f, -fall, 0.3f) * 0.045f;
+        var drop = new Vector3(0.6f, -fall, 0.3f) * 0.035f;
         var tone = GColor.Lerp(sky.Horizon, GColor.White, 0.5f);
         Rlgl.Begin(DrawMode.Lines);
         Rlgl.Color4ub(B(tone.R), B(tone.G), B(tone.B), 110);
@@ -146,6 +146,9 @@ internal sealed class EffectsDrawer
             var o = _rain[i];
             float x = eye.X + Wrap(o.X - eye.X, RainBox), z = eye.Z + Wrap(o.Z - eye.Z, RainBox);
             float y = eye.Y + 5f + Wrap(o.Y - t * fall, RainHeight);
+            // a drop right at the lens would streak across the whole view
+            float dx = x - eye.X, dz = z - eye.Z;
+            if (dx * dx + dz * dz < 9f) continue;
             Rlgl.Vertex3f(x, y, z);
             Rlgl.Vertex3f(x + drop.X, y + drop.Y, z + drop.Z);
         }

@@ -91,8 +91,8 @@ internal sealed class LitShader : IDisposable
                     vec3 d = fragPos - spotPos[i];
                     float dist = length(d);
                     float cone = clamp((dot(d, spotDir[i]) / max(dist, 0.01) - 0.86) * 9.0, 0.0, 1.0);
-                    float reach = clamp(1.0 - dist * 0.02, 0.0, 1.0);
-                    light += vec3(1.0, 0.93, 0.78) * (cone * reach * reach * 2.2);
+                    float reach = clamp(1.0 - dist * 0.022, 0.0, 1.0);
+                    light += vec3(1.0, 0.93, 0.78) * (cone * reach * reach * 1.3);
                 }
             }
         #endif

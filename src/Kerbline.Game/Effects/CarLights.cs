@@ -38,7 +38,7 @@ public sealed class CarLights : Component
         if (TailLights != null)
             TailLights.Color = Braking ? CarLooks.TailBright : night ? Color.Lerp(CarLooks.TailDim, CarLooks.TailBright, 0.45f) : CarLooks.TailDim;
         if (BrakeGlow != null && BrakeGlow.ActiveSelf != Braking) BrakeGlow.SetActive(Braking);
-        bool streaks = wet && (Braking || night);
+        bool streaks = wet;
         if (WetStreaks != null && WetStreaks.ActiveSelf != streaks) WetStreaks.SetActive(streaks);
     }
 }

@@ -379,28 +379,48 @@ public static class CarLooks
 
     /// <summary>
     /// A six-sided block from eight corners: bottom rear-left, rear-right, front-right, front-left, then the same on top.
-    /// Each face is flat-shaded and turned to face away from the block's centre.
+    /// Each face is flat-shaded and turned to face away from the block's centre. With <paramref name="groundShade"/>
+    /// the corners darken towards the block's foot by that share: the light the ground keeps from it, baked in.
     /// </summary>
-    public static void Block(MeshBuilder b, Vector3[] c, Color sides, Color top, bool bottom = true)
+    public static void Block(MeshBuilder b, Vector3[] c, Color sides, Color top, bool bottom = true, float groundShade = 0)
     {
         var centre = Vector3.Zero;
-        foreach (var p in c) centre += p;
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var p in c) { centre += p; low = MathF.Min(low, p.Y); high = MathF.Max(high, p.Y); }
         centre /= 8;
-        if (bottom) Face(b, c[0], c[1], c[2], c[3], centre, sides);
+        var shade = new Shade(low, high, groundShade);
+        if (bottom) Face(b, c[0], c[1], c[2], c[3], centre, sides, shade);
 
-        Face(b, c[4], c[5], c[6], c[7], centre, top);                    // top
-        Face(b, c[0], c[1], c[5], c[4], centre, sides);                  // rear
-        Face(b, c[3], c[2], c[6], c[7], centre, sides);                  // front
-        Face(b, c[0], c[3], c[7], c[4], centre, sides);                  // left
-        Face(b, c[1], c[2], c[6], c[5], centre, sides);                  // right
+        Face(b, c[4], c[5], c[6], c[7], centre, top, shade);                    // top
+        Face(b, c[0], c[1], c[5], c[4], centre, sides, shade);                  // rear
+        Face(b, c[3], c[2], c[6], c[7], centre, sides, shade);                  // front
+        Face(b, c[0], c[3], c[7], c[4], centre, sides, shade);                  // left
+        Face(b, c[1], c[2], c[6], c[5], centre, sides, shade);                  // right
     }
 
-    static void Face(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 centre, Color color)
+    /// <summary>How much a corner darkens with its height over the block's foot.</summary>
+    readonly record struct Shade(float Low, float High, float Amount)
+    {
+        public Color At(Color c, float y)
+        {
+            if (Amount <= 0) return c;
+            float t = High > Low ? (y - Low) / (High - Low) : 1;
+            float k = 1 - Amount * (1 - MathF.Sqrt(Math.Clamp(t, 0, 1)));
+            return new Color(c.R * k, c.G * k, c.B * k, c.A);
+        }
+    }
+
+    static void Face(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 centre, Color color, Shade shade = default)
     {
         var n = Vector3.Cross(p1 - p0, p2 - p0);
         if (n.LengthSquared() < 1e-10f) n = Vector3.Cross(p2 - p0, p3 - p0);
         n = Vector3.Normalize(n);
-        if (Vector3.Dot(n, (p0 + p2) / 2 - centre) < 0) { b.AddQuad(p3, p2, p1, p0, -n, color); }
-        else b.AddQuad(p0, p1, p2, p3, n, color);
+        if (Vector3.Dot(n, (p0 + p2) / 2 - centre) < 0) { (p0, p1, p2, p3) = (p3, p2, p1, p0); n = -n; }
+        int i0 = b.AddVertex(p0, n, new Vector2(0, 1), shade.At(color, p0.Y));
+        b.AddVertex(p1, n, new Vector2(1, 1), shade.At(color, p1.Y));
+        b.AddVertex(p2, n, new Vector2(1, 0), shade.At(color, p2.Y));
+        b.AddVertex(p3, n, new Vector2(0, 0), shade.At(color, p3.Y));
+        b.AddTriangle(i0, i0 + 1, i0 + 2);
+        b.AddTriangle(i0, i0 + 2, i0 + 3);
     }
 }

@@ -130,9 +130,12 @@ public static class SurfaceArt
         float strata = MathF.Sin((t * 6 + TileNoise.Fbm(s, t, 4, 3, 41) * 1.5f) * MathF.PI * 2) * 0.06f;
         float lumps = TileNoise.Fbm(s, t, 8, 4, 42) * 0.16f;
         float grain = TileNoise.Hash(x, y, 43) * 0.06f;
-        float moss = Math.Clamp(TileNoise.Fbm(s, t, 4, 2, 44) * 2f - 0.2f, 0, 1);
+        float moss = Math.Clamp(TileNoise.Fbm(s, t, 4, 2, 44) * 2f + 0.2f, 0, 1);
+        float soil = Math.Clamp(TileNoise.Fbm(s, t, 8, 2, 45) * 2.5f, 0, 1);
+        float fleck = TileNoise.Hash(x, y, 46) * 0.06f;
         float v = 0.86f + strata + lumps + grain;
-        return new Color(v * (1 - 0.1f * moss), v * (1 + 0.02f * moss), v * (0.98f - 0.14f * moss));
+        // moss in the hollows, brown soil in patches, lichen flecks on the stone
+        return new Color(v * (1 - 0.16f * moss + 0.08f * soil + fleck), v * (1 + 0.04f * moss - 0.02f * soil), v * (0.98f - 0.2f * moss - 0.12f * soil - fleck));
     });
 
     static Picture Ground(Func<float, float, int, int, Color> at)

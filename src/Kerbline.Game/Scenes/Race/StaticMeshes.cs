@@ -94,28 +94,33 @@ public sealed class StaticMeshes
         Quad(a + back, d + back, c + back, b + back, color);
     }
 
-    public void Block(Vector3[] corners, Color sides, Color top, bool bottom = true) => CarLooks.Block(Room(24, corners[0]), corners, sides, top, bottom);
+    /// <summary>Scenery darkens towards its foot, where the ground keeps the light from it.</summary>
+    public const float GroundShade = 0.4f;
+
+    public void Block(Vector3[] corners, Color sides, Color top, bool bottom = true) => CarLooks.Block(Room(24, corners[0]), corners, sides, top, bottom, GroundShade);
 
     /// <summary>
-    /// A building standing on <paramref name="foot"/>: four walls laid with the facade picture (one copy every
+    /// A building standing on <paramref name="at"/>: four walls laid with the facade picture (one copy every
     /// <see cref="SurfaceArt.FacadeRepeat"/> metres, so the windows keep their size on any building) and a flat roof.
     /// </summary>
-    public void Building(Vector3 foot, Vector3 size, float yaw, Color wall, Color roof)
+    public void Building(Vector3 at, Vector3 size, float yaw, Color wall, Color roof)
     {
         var rot = Matrix4x4.CreateRotationY(yaw);
         float hx = size.X / 2, hz = size.Z / 2;
         var corners = new[] { new Vector3(-hx, 0, -hz), new Vector3(hx, 0, -hz), new Vector3(hx, 0, hz), new Vector3(-hx, 0, hz) };
-        for (int k = 0; k < 4; k++) corners[k] = Vector3.Transform(corners[k], rot) + foot;
-        var b = Room(4 * 4 + 4, foot);
+        for (int k = 0; k < 4; k++) corners[k] = Vector3.Transform(corners[k], rot) + at;
+        var b = Room(4 * 4 + 4, at);
         float r = SurfaceArt.FacadeRepeat;
         // the ground floor starts a little way into the picture, so no window sits at the kerb
         float v0 = 0.18f, v1 = v0 + size.Y / r;
         float along = 0;
+        // the foot of each wall is darker: the street keeps the sky's light from it
+        var dark = Color.Lerp(wall, Color.Black, GroundShade * 0.6f) with { A = 1 };
         for (int side = 0; side < 4; side++)
         {
             var a = corners[side]; var c = corners[(side + 1) % 4];
             var n = Vector3.Normalize(Vector3.Cross(c - a, Vector3.UnitY));
-            if (Vector3.Dot(n, (a + c) / 2 - foot) < 0) n = -n;
+            if (Vector3.Dot(n, (a + c) / 2 - at) < 0) n = -n;
             float len = Vector3.Distance(a, c);
             var up = new Vector3(0, size.Y, 0);
             float u0 = along / r, u1 = (along + len) / r;
@@ -124,15 +129,15 @@ public sealed class StaticMeshes
             int i0;
             if (Vector3.Dot(Vector3.Cross(c - a, up), n) > 0)
             {
-                i0 = b.AddVertex(a, n, new Vector2(u0, -v0), wall);
-                b.AddVertex(c, n, new Vector2(u1, -v0), wall);
+                i0 = b.AddVertex(a, n, new Vector2(u0, -v0), dark);
+                b.AddVertex(c, n, new Vector2(u1, -v0), dark);
                 b.AddVertex(c + up, n, new Vector2(u1, -v1), wall);
                 b.AddVertex(a + up, n, new Vector2(u0, -v1), wall);
             }
             else
             {
-                i0 = b.AddVertex(c, n, new Vector2(u1, -v0), wall);
-                b.AddVertex(a, n, new Vector2(u0, -v0), wall);
+                i0 = b.AddVertex(c, n, new Vector2(u1, -v0), dark);
+                b.AddVertex(a, n, new Vector2(u0, -v0), dark);
                 b.AddVertex(a + up, n, new Vector2(u0, -v1), wall);
                 b.AddVertex(c + up, n, new Vector2(u1, -v1), wall);
             }
