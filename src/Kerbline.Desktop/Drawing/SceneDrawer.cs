@@ -34,7 +34,9 @@ internal sealed class SceneDrawer : IDisposable
     RenderTexture2D _target;
     RenderQuality _quality;
 
-    public SceneDrawer(TextureCache textures, RenderQuality quality = RenderQuality.Low)
+    /// <param name="textures">Where pictures become textures.</param>
+    /// <param name="quality">The quality level; unless told, the renderer's default (software draws low).</param>
+    public SceneDrawer(TextureCache textures, RenderQuality? quality = null)
     {
         _textures = textures;
         _forget = _meshes.Forget; // made once: a method group passed each frame is a new delegate each frame
@@ -43,7 +45,7 @@ internal sealed class SceneDrawer : IDisposable
         {
             _white = _material.Maps[0].Texture;
         }
-        Quality = quality;
+        Quality = quality ?? RenderQualities.DefaultFor(GlDriver.IsSoftware(GlDriver.RendererName()));
     }
 
     /// <summary>Static scenery drawn as merged meshes (on by default).</summary>
@@ -114,10 +116,13 @@ internal sealed class SceneDrawer : IDisposable
         if (offscreen)
         {
             Raylib.EndTextureMode();
-            Rlgl.DisableColorBlend();
-            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            if (!GlDriver.StretchToWindow(_target.Id, vw, vh, width, height))
+            {
+                Rlgl.DisableColorBlend();
+                Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
         }
     }
 
