@@ -21,7 +21,7 @@ public static class Autopilot
             if (driver == null)
             {
                 driver = player.Object.AddComponent<OpponentDriver>();
-                Skill.ApplyTo(driver);
+                driver.Skill = Skill;
             }
             driver.Waypoints ??= game.FindOne<WaypointContainer>();
             driver.Enabled = true;

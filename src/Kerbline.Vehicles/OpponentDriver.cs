@@ -10,10 +10,8 @@ public sealed class OpponentDriver : Component
     /// <summary>The track's waypoints; set by the race set-up.</summary>
     public WaypointContainer? Waypoints;
 
-    /// <summary>Skill settings of the car: share of the car's top speed it uses, how late it brakes for corners, how quickly it reacts.</summary>
-    public float SpeedSkill = 0.85f;
-    public float CorneringSkill = 0.8f;
-    public float ReactionTime = 0.25f;
+    /// <summary>How well it drives (see <see cref="DriverSkill"/>).</summary>
+    public DriverSkill Skill = DriverSkill.Standard;
 
     /// <summary>The waypoint it is heading for.</summary>
     public int TargetWaypoint { get; internal set; }
@@ -45,7 +43,7 @@ public sealed class OpponentDriver : Component
         AdvanceTarget(wp, pos);
 
         float speed = MathF.Max(0, car.ForwardSpeed);
-        float lookAhead = 5f + speed * (0.35f + 0.3f * ReactionTime);
+        float lookAhead = 5f + speed * (0.35f + 0.3f * Skill.ReactionTime);
         // aim along the route itself (not just at the next waypoint), so offsets from it mean the same everywhere
         var onRoute = wp.ClosestOnLeg(TargetWaypoint, pos);
         var aim = wp.PointAhead(TargetWaypoint, onRoute, lookAhead, out var pathDir);
@@ -57,12 +55,12 @@ public sealed class OpponentDriver : Component
         var local = Vector3.Transform(aim - pos, Quaternion.Conjugate(car.Object.Rotation));
         float angle = MathF.Atan2(local.X, MathF.Max(0.1f, local.Z));
         float wantSteer = Math.Clamp(angle / CarTuning.SteerLock(speed) * 1.2f, -1f, 1f);
-        float react = dt / (dt + 0.25f * Math.Clamp(ReactionTime, 0f, 2f));
+        float react = dt / (dt + 0.25f * Math.Clamp(Skill.ReactionTime, 0f, 2f));
         _steer += (wantSteer - _steer) * react;
         steer = _steer;
 
         // speed: its share of the car's top speed, less for the corners coming within braking distance
-        float target = car.TopSpeed * Math.Clamp(SpeedSkill, 0.1f, 1f);
+        float target = car.TopSpeed * Math.Clamp(Skill.SpeedSkill, 0.1f, 1f);
         target = MathF.Min(target, CornerSpeedLimit(car, wp, pos, speed));
         target = MathF.Min(target, followSpeed);
         _wantedSpeed = target;
@@ -140,7 +138,7 @@ public sealed class OpponentDriver : Component
     /// <summary>The fastest it may go now to make each corner ahead, given how well it corners.</summary>
     float CornerSpeedLimit(CarController car, WaypointContainer wp, Vector3 pos, float speed)
     {
-        float skill = Math.Clamp(CorneringSkill, 0.1f, 1.2f);
+        float skill = Math.Clamp(Skill.CorneringSkill, 0.1f, 1.2f);
         float grip = CarTuning.Grip(car.GripRating) * CarTuning.Gravity * (0.3f + 0.7f * skill);
         float decel = CarTuning.BrakeDeceleration * (0.5f + 0.4f * skill);
         float limit = float.MaxValue;

@@ -52,12 +52,12 @@ public class OpponentDriverTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void EasyIsSlowerThanTheAutopilotsSkillAndHardIsQuicker()
+    public void InTheSameCarEasyIsSlowerThanTheAutopilotsSkillAndTheBestDriverQuicker()
     {
-        double easy = LapTime(DriverSkill.Easy), standard = LapTime(Autopilot.Skill), hard = LapTime(DriverSkill.Hard);
-        output.WriteLine($"lap: easy {easy:0.0} s, standard {standard:0.0} s, hard {hard:0.0} s");
+        double easy = LapTime(DriverSkill.Easy), standard = LapTime(Autopilot.Skill), best = LapTime(DriverSkill.Legend);
+        output.WriteLine($"lap: easy {easy:0.0} s, standard {standard:0.0} s, best {best:0.0} s");
         Assert.True(easy > standard * 1.03, "easy is beaten");
-        Assert.True(hard < standard * 0.98, "hard wins");
+        Assert.True(best < standard * 0.98, "the best driver wins");
     }
 
     [Theory]

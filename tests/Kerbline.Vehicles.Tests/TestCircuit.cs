@@ -77,7 +77,7 @@ public sealed class TestCircuit
         var (pos, yaw) = Start(lateral, back);
         var car = rig.Car(name, pos, yaw);
         var d = car.Object.AddComponent<OpponentDriver>();
-        skill.ApplyTo(d);
+        d.Skill = skill;
         d.Waypoints = Waypoints;
         return car;
     }

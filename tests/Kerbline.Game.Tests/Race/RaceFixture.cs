@@ -1,9 +1,11 @@
 namespace Kerbline.Game.Tests;
 
+using Kerbline.Game.Race;
 using Kerbline.Ads;
 using Kerbline.Vehicles;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Scenes;
+using Kerbline.Game.Scenes.Content;
 using Kerbline.Game.Tracking;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
@@ -31,9 +33,6 @@ public sealed class RaceFixture
 {
     public static readonly float[] WaypointZ = [0, 10, 20, 40];
 
-    /// <summary>Driving skill of the opponent cars: easy, medium, hard, and the one that meets car 7.</summary>
-    static readonly (float Speed, float Cornering, float Reaction)[] OpponentSkills =
-        [(0.72f, 0.62f, 0.5f), (0.85f, 0.8f, 0.25f), (0.97f, 0.95f, 0.1f), (0.97f, 0.95f, 0.1f)];
     public const int Laps = 2;
 
     public Game Game = null!;
@@ -58,9 +57,9 @@ public sealed class RaceFixture
     public SceneObject Track => Gm.activeTrack!;
     public SceneObject Car => Gm.activeCar!;
     public SceneObject AiCar => Gm.activeAiCar!;
-    public SceneObject Start => Track.GetChild(6);
-    public SceneObject Finish => Track.GetChild(5);
-    public SceneObject Blocker => Track.GetChild(4);
+    public SceneObject Start => Track.GetChild(TrackChildren.Start);
+    public SceneObject Finish => Track.GetChild(TrackChildren.Finish);
+    public SceneObject Blocker => Track.GetChild(TrackChildren.Blocker);
 
     /// <summary>Stores the choice (and anything else), builds the race and runs its first frame.</summary>
     public static RaceFixture Begin(RaceChoice? choice = null, Action<Prefs>? profile = null, Action<RaceFixture>? scene = null, GameOptions? options = null, Circuit? circuit = null)
@@ -224,9 +223,9 @@ public sealed class RaceFixture
         }
         else
         {
-            var driver = car.AddComponent<OpponentDriver>();
-            var (speed, cornering, reaction) = OpponentSkills[parent.ChildCount - 1];
-            (driver.SpeedSkill, driver.CorneringSkill, driver.ReactionTime) = (speed, cornering, reaction);
+            var opponent = RaceRules.Opponents[parent.ChildCount - 1];
+            car.AddComponent<OpponentDriver>().Skill = opponent.Skill;
+            (controller.AccelerationRating, controller.PowerRating, controller.GripRating) = (opponent.Rating, opponent.Rating, opponent.Rating);
             car.AddComponent<EnemyAiLapSystem>();
         }
     }

@@ -2,7 +2,6 @@ namespace Kerbline.Game.Scenes.Race;
 
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.Content;
@@ -12,7 +11,6 @@ using Kerbline.Vehicles;
 public static class RaceCars
 {
     public const string PlayerTag = "Player", OpponentTag = "EnemyAI", AudioGroup = "All Audio Sources";
-    public const float Mass = CarGeometry.Mass;
 
     public static SceneObject[] BuildPlayers(Scene scene, SceneObject parent)
     {
@@ -38,10 +36,7 @@ public static class RaceCars
             var car = Body(scene, parent, "AICar" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), OpponentTag);
             CarLooks.BuildOpponentCar(car, i);
             Controller(car, info.Rating, info.Rating, info.Rating);
-            var driver = car.AddComponent<OpponentDriver>();
-            driver.SpeedSkill = info.SpeedSkill;
-            driver.CorneringSkill = info.CorneringSkill;
-            driver.ReactionTime = info.ReactionTime;
+            car.AddComponent<OpponentDriver>().Skill = info.Skill;
             cars[i] = car;
         }
         return cars;
@@ -51,15 +46,7 @@ public static class RaceCars
     {
         var car = scene.Create(name, parent);
         car.Tag = tag;
-        var body = car.AddComponent<Rigidbody>();
-        body.Mass = Mass;
-        body.ContinuousCollision = true;
-        body.NeverSleep = true;
-        body.CenterOfMass = CarGeometry.CenterOfMass;
-        var box = car.AddComponent<BoxCollider>();
-        box.Size = CarGeometry.BodySize;
-        box.Center = CarGeometry.BodyCenter;
-        box.Friction = 0.3f;
+        CarBody.SetUp(car);
         car.SetActive(false);
         return car;
     }
