@@ -75,7 +75,7 @@ public static class Program
             Culture = CultureInfo.CurrentCulture,
         });
 
-        GeneratedArt.RegisterAll();
+        GeneratedArt.RegisterAll(game.Pictures);
         if (o.Fixture != null)
         {
             if (!FixtureScenes.Register(game, o.Fixture))

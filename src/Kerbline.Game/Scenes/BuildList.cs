@@ -17,8 +17,9 @@ public static class BuildList
     /// <summary>Registers every scene of the game with its builder.</summary>
     public static void Register(Game game)
     {
-        GeneratedArt.RegisterAll();
-        TrackArt.RegisterAll();
+        ArgumentNullException.ThrowIfNull(game);
+        GeneratedArt.RegisterAll(game.Pictures);
+        TrackArt.RegisterAll(game.Pictures);
         game.Scenes.Add(Splash, SplashScene.Build);
         game.Scenes.Add(Consent, ConsentScene.Build);
         game.Scenes.Add(MainMenu, MainMenuScene.Build);

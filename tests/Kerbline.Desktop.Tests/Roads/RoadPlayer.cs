@@ -31,7 +31,7 @@ public sealed class RoadPlayer : IDisposable
             DeviceClock = clock,
             Culture = CultureInfo.GetCultureInfo("en-GB"),
         });
-        GeneratedArt.RegisterAll();
+        GeneratedArt.RegisterAll(Game.Pictures);
         BuildList.Register(Game);
         Game.Scenes.Load(0);
 
