@@ -110,6 +110,15 @@ public sealed class CarController : Component
             else if (speed > -CarTuning.ReverseSpeed) drive -= mass * CarTuning.ReversePull * brake;
         }
         if (handbrake) brakeForce += mass * CarTuning.HandbrakeDeceleration;
+        // held nose-in against a wall: turn on the spot, the tyres letting the car swing round
+        var away = Vector3.Zero;
+        bool pivoting = throttle > 0 && steer != 0 && MathF.Abs(speed) < CarTuning.NoseHeldBelow
+            && NoseAgainstWall.Blocked(Physics, body, forward, Vector3.Cross(up, forward), out away);
+        if (pivoting)
+        {
+            NoseAgainstWall.PivotAway(body, steer, away, dt);
+            drive = 0f;
+        }
 
         int grounded = 0;
         Span<Vector3> points = stackalloc Vector3[4];
@@ -153,6 +162,7 @@ public sealed class CarController : Component
             float lateralSpeed = Vector3.Dot(v, wheelRight);
             float lateral = -lateralSpeed * (mass / grounded) / dt * CarTuning.LateralBite;
             float rearGrip = handbrake && !CarGeometry.IsFront(i) ? CarTuning.HandbrakeRearGrip : 1f;
+            if (pivoting) rearGrip = CarTuning.NosePivotGrip;
             lateral = Math.Clamp(lateral, -limit * rearGrip, limit * rearGrip);
 
             float longitudinal = drive / grounded;

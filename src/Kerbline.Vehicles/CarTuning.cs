@@ -41,6 +41,18 @@ public static class CarTuning
     public const float HandbrakeDeceleration = 4f;
     public const float HandbrakeRearGrip = 0.35f;
 
+    /// <summary>
+    /// A car slower than this (m/s) with something solid this close ahead of its nose (m) is held against it: steering
+    /// turns it on the spot at this rate (rad/s, reached in this many seconds) and pushes it off at this share of its weight.
+    /// </summary>
+    public const float NoseHeldBelow = 3f;
+    public const float NoseReach = 0.5f;
+    public const float NosePivotRate = 1.6f;
+    public const float NosePivotRise = 0.25f;
+    public const float NosePushOff = 1.5f;
+    /// <summary>Share of their sideways grip the tyres keep while the car turns on the spot.</summary>
+    public const float NosePivotGrip = 0.1f;
+
     /// <summary>Ground steeper than this (the cosine of its slope) is not driven on: a wheel over it is in the air.</summary>
     public const float SteepestGround = 0.3f;
 

@@ -198,7 +198,7 @@ public sealed partial class PhysicsWorld
             BodyKind.Static => MotionType.Static,
             _ => MotionType.Dynamic,
         };
-        if (body != null)
+        if (body != null && body.Kind != BodyKind.Static)
         {
             j.AffectedByGravity = body.UseGravity;
             // switched on step by step, when something solid is within reach (see NeedsSweep)
