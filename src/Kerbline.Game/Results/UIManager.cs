@@ -49,6 +49,8 @@ public partial class UIManager : Component
     public UiText? wrongWayText;
     public UiImage? LoadingFiller;
     public UiSlider? enemySlider;
+    /// <summary>The lose dialog's line that says why the race was lost.</summary>
+    public UiText? loseReason;
     bool TotalScoreAdded;
 #pragma warning disable CS0169 // the race clock finds the HUD, not the other way round
     TimeSystem? timeSystem;
@@ -89,8 +91,15 @@ public partial class UIManager : Component
     protected override void OnFrame()
     {
         var gm = GameManager.instance;
-        if (gm == null || gm.gameWin) return;
+        // once the race has its outcome the HUD stops counting
+        if (gm == null || gm.gameWin || raceLost) return;
         WriteLapCounter();
+        if (RivalFinishedFirst(gm))
+        {
+            // in a race against the rival, its completing all the laps first ends the race at once
+            LoseDialougeFunc();
+            return;
+        }
         if (!gm.lapcomplete || once) return;
         if (raceLost)
         {
@@ -127,6 +136,7 @@ public partial class UIManager : Component
     {
         if (raceWon) return;
         raceLost = true;
+        if (loseReason != null) loseReason.Text = LoseReasons.Of(GameManager.instance, FindOne<TimeSystem>());
         LoseDialouge?.SetActive(true);
         StopAllAudios();
         audio?.PlayOneShot(loseAud);
@@ -188,8 +198,11 @@ public partial class UIManager : Component
             lapTexts.Prepare(0, total + 1);
         }
         shownLaps = (gm.current_lap, gm.total_laps);
-        laps.Text = lapTexts![gm.current_lap];
+        // laps driven after the last one (a car that drives on over the line) do not count on
+        laps.Text = lapTexts![Math.Min(gm.current_lap, gm.total_laps)];
     }
+
+    static bool RivalFinishedFirst(GameManager gm) => gm.AIMode == 1 && !gm.lapcomplete && gm.current_Ailap >= gm.total_laps;
 
     static string TrackNumberText() => (GameManager.instance?.TrackNo ?? 0).ToString(CultureInfo.InvariantCulture);
 

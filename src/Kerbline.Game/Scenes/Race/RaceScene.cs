@@ -67,6 +67,7 @@ public static class RaceScene
         var parts = new RaceParts(scene, skies, tracksRoot, carsRoot, aiRoot, players, opponents, flyBy, animator, chase, driving,
             starter, spawnerObject, bgm, hud, controls);
         RaceWiring.Wire(parts);
+        RaceInfoHud.Add(scene, hud, scene.FindAny("UIManager")!.GetComponent<UIManager>()!);
     }
 }
 
