@@ -5,7 +5,7 @@ using Kerbline.Runtime.Loop;
 /// <summary>The keys the game listens to (from the keyboard or a play script).</summary>
 public enum VirtualKey { Up, Down, Left, Right, Space, Escape, Enter, W, A, S, D }
 
-/// <summary>Gamepad axes and buttons already read from the device (zero when none is plugged in).</summary>
+/// <summary>Gamepad axes and buttons as the game takes them (see <see cref="PadShaper"/>; zero when none is plugged in).</summary>
 public readonly record struct PadState(float Steer, float Throttle, float Brake, bool Handbrake);
 
 /// <summary>
@@ -27,6 +27,7 @@ internal sealed class InputFeed
         input.Throttle = Math.Max(keyThrottle, pad.Throttle);
         input.Brake = Math.Max(keyBrake, pad.Brake);
         input.Steer = keySteer != 0 ? keySteer : pad.Steer;
+        input.SteerFromKeys = keySteer != 0 || pad.Steer == 0;
         input.Handbrake = held.Contains(VirtualKey.Space) || pad.Handbrake;
 
         _pressed.Clear();

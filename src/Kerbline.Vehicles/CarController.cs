@@ -40,6 +40,9 @@ public sealed class CarController : Component
     public float Steer { get; internal set; }
     public bool Handbrake { get; internal set; }
 
+    /// <summary>The angle of the front wheels in the last step, in radians (+ right).</summary>
+    public float WheelAngle { get; private set; }
+
     /// <summary>Engine revs from 0 (idle) to 1 (limiter), through the gears of feel.</summary>
     public float Revs { get; private set; }
 
@@ -93,6 +96,7 @@ public sealed class CarController : Component
         float mass = body.Mass;
         float mu = CarTuning.Grip(GripRating);
         float steerAngle = steer * CarTuning.SteerLock(MathF.Abs(speed));
+        WheelAngle = steerAngle;
         float top = TopSpeed;
 
         // what the engine and brakes ask of the road, shared by the grounded wheels

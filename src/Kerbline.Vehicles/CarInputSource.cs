@@ -43,15 +43,23 @@ sealed class CarInputSource
         brake = input.Brake;
         steer = input.Steer;
         handbrake = input.Handbrake;
+        bool fromKeys = input.SteerFromKeys;
         if (controls != null)
         {
             if (IsHeld(controls.AccelerateButton)) throttle = 1f;
             if (IsHeld(controls.BrakeButton)) brake = 1f;
-            if (IsHeld(controls.LeftButton)) steer -= 1f;
-            if (IsHeld(controls.RightButton)) steer += 1f;
+            bool left = IsHeld(controls.LeftButton), right = IsHeld(controls.RightButton);
+            if (left) steer -= 1f;
+            if (right) steer += 1f;
             steer = Math.Clamp(steer, -1f, 1f);
+            fromKeys |= left || right;
         }
+        // keys and buttons wind the steering on and off; a stick's own value goes straight through
+        if (fromKeys) steer = _keys.Follow(steer, car.ForwardSpeed, GameTime.FixedDeltaTime);
+        else _keys.Reset(steer);
     }
+
+    readonly KeySteering _keys = new();
 
     static bool IsHeld(UiButton? b) => b != null && b.Pressed && b.IsLive;
 

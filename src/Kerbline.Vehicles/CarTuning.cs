@@ -25,6 +25,14 @@ public static class CarTuning
     /// <summary>How fast the front wheels follow the steering asked for, in lock fractions per second.</summary>
     public const float SteerRate = 5f;
 
+    /// <summary>
+    /// Steering from keys winds on at this many lock fractions per second when standing, less the faster the car goes
+    /// (half as fast at <see cref="KeySteerEaseSpeed"/> m/s), and unwinds at <see cref="KeySteerOffRate"/>.
+    /// </summary>
+    public static float KeySteerOnRate(float speed) => 5f / (1f + MathF.Max(0, speed) / KeySteerEaseSpeed);
+    public const float KeySteerEaseSpeed = 9f;
+    public const float KeySteerOffRate = 8f;
+
     /// <summary>Braking deceleration in m/s².</summary>
     public const float BrakeDeceleration = 10f;
 

@@ -47,3 +47,44 @@ public class InputFeedTests
         Assert.Equal(2, backs);
     }
 }
+
+public class PadShaperTests
+{
+    [Theory]
+    // inside the dead zone nothing; beyond it the stick's own value, rescaled to reach full lock
+    [InlineData(0.1f, 0f)]
+    [InlineData(-0.15f, 0f)]
+    [InlineData(0.575f, 0.5f)]
+    [InlineData(-1f, -1f)]
+    [InlineData(float.NaN, 0f)]
+    public void The_stick_passes_its_value_through_beyond_a_dead_zone(float stick, float steer)
+    {
+        var pad = new PadShaper().Shape(new PadReading(stick, -1, -1, false, false, false));
+        Assert.Equal(steer, pad.Steer, 3);
+    }
+
+    [Fact]
+    public void A_trigger_reads_as_released_until_it_is_first_moved()
+    {
+        var shaper = new PadShaper();
+        // many pads report an untouched trigger at the middle of its range
+        Assert.Equal((0f, 0f), Pedals(shaper.Shape(new PadReading(0, 0, 0, false, false, false))));
+        Assert.Equal((0f, 0f), Pedals(shaper.Shape(new PadReading(0, 0.01f, 0, false, false, false))));
+        Assert.Equal((0.75f, 0f), Pedals(shaper.Shape(new PadReading(0, 0.5f, 0, false, false, false))));
+        Assert.Equal((0f, 0f), Pedals(shaper.Shape(new PadReading(0, -1, 0, false, false, false))));
+        Assert.Equal((0f, 1f), Pedals(shaper.Shape(new PadReading(0, -1, 0, false, true, false))));
+    }
+
+    static (float, float) Pedals(PadState s) => (s.Throttle, s.Brake);
+
+    [Fact]
+    public void Keys_mark_the_steering_as_coming_from_keys_and_a_stick_does_not()
+    {
+        var game = new Game();
+        var feed = new InputFeed();
+        feed.Apply(game, new HashSet<VirtualKey> { VirtualKey.Left }, default);
+        Assert.True(game.Input.SteerFromKeys);
+        feed.Apply(game, new HashSet<VirtualKey>(), new PadState(0.5f, 0, 0, false));
+        Assert.False(game.Input.SteerFromKeys);
+    }
+}

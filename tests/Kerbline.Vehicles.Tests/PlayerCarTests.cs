@@ -30,7 +30,8 @@ public class PlayerCarTests
         controls.AccelerateButton!.Pressed = accelHeld;
         controls.LeftButton!.Pressed = leftHeld;
         controls.RightButton!.Pressed = rightHeld;
-        rig.Advance(0.1);
+        // long enough for the buttons' steering to wind on fully
+        rig.Advance(0.5);
         Assert.Equal(throttle, car.Throttle);
         Assert.Equal(steer, car.Steer);
     }

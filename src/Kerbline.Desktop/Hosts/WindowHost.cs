@@ -12,6 +12,7 @@ using Kerbline.Runtime.Ui;
 internal sealed class WindowHost : IScriptHost, IDisposable
 {
     readonly InputFeed _feed = new();
+    readonly PadShaper _pad = new();
     readonly HashSet<VirtualKey> _held = new();
     readonly TextureCache _textures;
     readonly UiFonts _fonts;
@@ -164,16 +165,16 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         _feed.Apply(Game, _held, ReadPad());
     }
 
-    static PadState ReadPad()
+    PadState ReadPad()
     {
         if (!Raylib.IsGamepadAvailable(0)) return default;
-        float steer = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-        if (MathF.Abs(steer) < 0.15f) steer = 0;
-        float gas = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1) / 2;
-        float brake = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1) / 2;
-        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) gas = 1;
-        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft)) brake = 1;
-        return new PadState(steer, gas < 0.05f ? 0 : gas, brake < 0.05f ? 0 : brake, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight));
+        return _pad.Shape(new PadReading(
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger),
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)));
     }
 
     public void Dispose()
