@@ -28,6 +28,8 @@ sealed class CarInputSource
             ReadPlayer(car, out throttle, out brake, out steer, out handbrake);
             return;
         }
+        // the autopilot waits for "go" like a player: the player's car drives only while the controls are shown
+        if (car.IsPlayer && Controls(car.Game) is { Shown: false }) return;
         if (_driver == null || _driver.IsDestroyed) _driver = car.Object.GetComponent<OpponentDriver>();
         if (_driver != null && _driver.IsLive && car.EngineRunning) _driver.Decide(car, out throttle, out brake, out steer);
     }

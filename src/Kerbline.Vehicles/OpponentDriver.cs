@@ -67,7 +67,26 @@ public sealed class OpponentDriver : Component
         if (speed < target - 0.5f) throttle = Math.Clamp((target - speed) / 3f, 0.3f, 1f);
         else if (speed > target + 1.5f) brake = Math.Clamp((speed - target) / 4f, 0.2f, 1f);
         if (MathF.Abs(angle) > 1.2f && speed > 8f) { throttle = 0; brake = MathF.Max(brake, 0.5f); }
+        if (Skill.SteerNoise > 0) steer = Math.Clamp(steer + Wobble(dt), -1f, 1f);
+        if (Skill.ReactionDelay > 0) _late.Delay(Skill.ReactionDelay, dt, ref throttle, ref brake, ref steer);
     }
+
+    // a wandering hand on the wheel: a smoothed random drift, seeded with the game
+    float _wobble, _wobbleTarget, _wobbleFor;
+
+    float Wobble(float dt)
+    {
+        _wobbleFor -= dt;
+        if (_wobbleFor <= 0)
+        {
+            _wobbleTarget = Game.Random.Range(-Skill.SteerNoise, Skill.SteerNoise);
+            _wobbleFor = Game.Random.Range(0.3f, 1.0f);
+        }
+        _wobble += (_wobbleTarget - _wobble) * MathF.Min(1f, dt * 4f);
+        return _wobble;
+    }
+
+    readonly DelayedInputs _late = new();
 
     // where it stood when it last made headway, and since when it has not
     Vector3 _anchor;
@@ -140,7 +159,8 @@ public sealed class OpponentDriver : Component
     {
         float skill = Math.Clamp(Skill.CorneringSkill, 0.1f, 1.2f);
         float grip = CarTuning.Grip(car.GripRating) * CarTuning.Gravity * (0.3f + 0.7f * skill);
-        float decel = CarTuning.BrakeDeceleration * (0.5f + 0.4f * skill);
+        // a late braker thinks the car stops sooner than it does
+        float decel = CarTuning.BrakeDeceleration * (0.5f + 0.4f * skill) * (1f + MathF.Max(0f, Skill.BrakeLateness));
         float limit = float.MaxValue;
         float distance = Vector3.Distance(pos, wp.Position(TargetWaypoint));
         float reach = 30f + speed * speed / (2f * decel) * 1.5f;

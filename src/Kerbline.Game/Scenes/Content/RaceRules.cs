@@ -18,8 +18,8 @@ public static class RaceRules
     public static readonly OpponentInfo[] Opponents =
     {
         new("Rookie", 3.0f, DriverSkill.Easy),
-        new("Racer", 6.5f, DriverSkill.Medium),
-        new("Champion", 8.0f, DriverSkill.Hard),
+        new("Racer", 4.0f, DriverSkill.Medium),
+        new("Champion", 9.0f, DriverSkill.Hard),
         new("Legend", 9.5f, DriverSkill.Legend),
     };
 
