@@ -12,8 +12,8 @@ public readonly record struct DriverSkill(float SpeedSkill, float CorneringSkill
     /// <summary>The race's opponents: easy, medium, hard, and the one that meets the best car.</summary>
     public static readonly DriverSkill Easy = new(0.42f, 0.45f, 0.5f);
     public static readonly DriverSkill Medium = new(0.6f, 0.55f, 0.4f);
-    public static readonly DriverSkill Hard = new(0.97f, 1.05f, 0.1f);
-    public static readonly DriverSkill Legend = new(1f, 1.1f, 0.08f);
+    public static readonly DriverSkill Hard = new(0.97f, 0.98f, 0.1f);
+    public static readonly DriverSkill Legend = new(1f, 1f, 0.08f);
 
     /// <summary>The standard driver: the autopilot, and the driver a new opponent starts with.</summary>
     public static readonly DriverSkill Standard = new(0.85f, 0.8f, 0.25f);

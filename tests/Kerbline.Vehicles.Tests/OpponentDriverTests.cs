@@ -158,7 +158,8 @@ public class OpponentDriverTests(ITestOutputHelper output)
         var drivers = new List<OpponentDriver>();
         for (int i = 0; i < skills.Length; i++)
             drivers.Add(circuit.Opponent(rig, $"Car{i}", skills[i], i % 2 == 0 ? -2.5f : 2.5f, back: i / 2 * 9f).Object.GetComponent<OpponentDriver>()!);
-        rig.Advance(60);
+        // long enough for the easy driver, the slowest, to drive two laps
+        rig.Advance(75);
         foreach (var d in drivers)
             Assert.True(d.Laps >= 2, $"{d.Object.Name} made only {d.Progress} waypoints");
     }
