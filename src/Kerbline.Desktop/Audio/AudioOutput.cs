@@ -107,8 +107,7 @@ internal sealed class AudioOutput : IDisposable
             }
             var s = pool.Pool[pool.Next];
             _oneShotPools[shot.Clip.Name] = (pool.Pool, (pool.Next + 1) % pool.Pool.Length);
-            float listener = shot.Source.IgnoreListenerVolume ? 1f : game.Sound.ListenerVolume;
-            Raylib.SetSoundVolume(s, shot.Volume * listener);
+            Raylib.SetSoundVolume(s, game.Sound.Effective(shot));
             Raylib.SetSoundPitch(s, shot.Pitch);
             Raylib.PlaySound(s);
         }

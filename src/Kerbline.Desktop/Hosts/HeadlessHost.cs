@@ -10,6 +10,7 @@ internal sealed class HeadlessHost : IScriptHost
 
     readonly ManualClock _clock;
     readonly InputFeed _feed = new();
+    readonly SettingsApplier _settings = new();
 
     public HeadlessHost(Game game, TextWriter output)
     {
@@ -30,6 +31,7 @@ internal sealed class HeadlessHost : IScriptHost
         Game.Frame();
         while (!Game.App.QuitRequested)
         {
+            _settings.Apply(Game, null);
             _feed.Apply(Game, ScriptKeys, default);
             if (!script.Step()) break;
             _clock.Advance(FrameSeconds);

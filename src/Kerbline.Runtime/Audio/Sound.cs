@@ -23,6 +23,16 @@ public sealed class Sound
         set => _listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
+    float _music = 1f, _effects = 1f;
+
+    /// <summary>0 to 1: the player's music level, for sources of the "music" group.</summary>
+    public float MusicVolume { get => _music; set => _music = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; }
+
+    /// <summary>0 to 1: the player's effects level, for every other source.</summary>
+    public float EffectsVolume { get => _effects; set => _effects = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; }
+
+    float PlayerLevel(SoundSource s) => s.Group == "music" ? _music : _effects;
+
     /// <summary>Every one-shot so far (the newest few thousand).</summary>
     public IReadOnlyList<OneShot> History => _history;
 
@@ -48,7 +58,10 @@ public sealed class Sound
     }
 
     /// <summary>The volume a source is heard at now.</summary>
-    public float Effective(SoundSource s) => s.Volume * (s.IgnoreListenerVolume ? 1f : _listenerVolume);
+    public float Effective(SoundSource s) => s.Volume * (s.IgnoreListenerVolume ? 1f : _listenerVolume) * PlayerLevel(s);
+
+    /// <summary>The volume a one-shot is heard at.</summary>
+    public float Effective(OneShot shot) => shot.Volume * (shot.Source.IgnoreListenerVolume ? 1f : _listenerVolume) * PlayerLevel(shot.Source);
 }
 
 /// <summary>A place sounds come from: a clip that plays (looping or not), and one-shots on top.</summary>

@@ -10,7 +10,12 @@ public sealed class UiTextEntry : Widget
     public string Placeholder { get; set; } = "";
     /// <summary>0 means no limit.</summary>
     public int CharacterLimit { get; set; }
+    /// <summary>Typed characters come here.</summary>
     public bool Focused { get; set; }
+    /// <summary>Whether the keyboard and gamepad focus may land here.</summary>
+    public bool Focusable { get; set; } = true;
+    /// <summary>The screen's main action: the focus starts here.</summary>
+    public bool MainAction { get; set; }
     public float FontSize { get; set; } = 28f;
     public Color TextColor { get; set; } = Color.White;
     public Color Background { get; set; } = new(0, 0, 0, 0.55f);

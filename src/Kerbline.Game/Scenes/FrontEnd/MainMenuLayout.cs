@@ -7,6 +7,7 @@ using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Decor;
+using Kerbline.Game.Settings;
 
 /// <summary>
 /// The main menu's objects and looks: the car on its turntable, the top bar with coins and music, the side bar,
@@ -23,7 +24,8 @@ public sealed class MainMenuLayout
     public SceneObject TopBarOut = null!, SideBarOut = null!, RaceCardOut = null!;
 
     public UiText TotalMoneyInCash = null!;
-    public UiButton MusicButton = null!, MoreGames = null!, RateUs = null!, Rewarded = null!;
+    public UiButton MusicButton = null!, MoreGames = null!, RateUs = null!, Rewarded = null!, SettingsButton = null!;
+    public SettingsPanel Settings = null!;
 
     public SceneObject modePanel = null!, diffPanel = null!;
     public UiButton Solo = null!, Versus = null!, BackToModePanel = null!;
@@ -68,6 +70,7 @@ public sealed class MainMenuLayout
         l.BuildDailyBonus(scene, canvas);
         l.BuildPlayerInfo(scene, canvas);
         l.BuildHowToPlay(scene, canvas);
+        l.Settings = SettingsLayout.Build(scene, canvas);
         l.BuildLoading(scene, canvas);
         return l;
     }
@@ -98,6 +101,7 @@ public sealed class MainMenuLayout
         TotalMoneyInCash = UiKit.Label(scene, "TotalMoneyInCash", coins, 24, 0, "0", FrontEndStyle.Heading, FrontEndStyle.Gold, 170, bold: true, align: TextAlign.Left);
         TotalMoneyInCash.Object.AddComponent<CoinBalance>();
 
+        SettingsButton = UiKit.Button(scene, "OpenSettings", TopBar, -90, 0, 220, 72, "Settings", FrontEndStyle.PanelLight, FrontEndStyle.Small);
         MusicButton = UiKit.Button(scene, "soundToggle", TopBar, 505, 0, 230, 72, "Music: on", FrontEndStyle.PanelLight, FrontEndStyle.Small);
         MusicButton.Object.AddComponent<MusicButtonLook>().Label = MusicButton.Object.FindChild("Label")!.GetComponent<UiText>();
     }
@@ -123,6 +127,7 @@ public sealed class MainMenuLayout
         modePanel = UiKit.Panel(scene, "modePanel", RaceCard, 0, 0, 440, 420).Object;
         UiKit.Label(scene, "Title", modePanel, 0, -160, "CHOOSE YOUR RACE", FrontEndStyle.Heading, FrontEndStyle.Text, 420, bold: true);
         Solo = ModeButton(scene, "PlayButton", modePanel, -40, "SOLO RACE", "Beat the clock", FrontEndStyle.Accent);
+        Solo.MainAction = true;
         Versus = ModeButton(scene, "ModeMultiPanel", modePanel, 100, "VERSUS", "Race a rival for coins", FrontEndStyle.Rival);
 
         diffPanel = UiKit.Panel(scene, "diffPanel", RaceCard, 0, 0, 440, 470).Object;
@@ -193,6 +198,7 @@ public sealed class MainMenuLayout
         UserName.CharacterLimit = 16;
         UserName.FontSize = FrontEndStyle.Body;
         UserName.Placeholder = "Type your name";
+        UserName.MainAction = true;
         UiKit.Label(scene, "AvatarHint", panel, 0, -110, "Pick your driver", FrontEndStyle.Small, FrontEndStyle.Muted, 600);
         for (int i = 0; i < SelectionImages.Length; i++)
         {
@@ -224,6 +230,7 @@ public sealed class MainMenuLayout
             UiKit.Label(scene, "Step" + N(i), panel, 0, -80 + i * 52, FrontEndContent.HowToPlay[i], FrontEndStyle.Small,
                 i == FrontEndContent.HowToPlay.Length - 1 ? FrontEndStyle.Muted : FrontEndStyle.Text, 820);
         CloseHowToPlay = UiKit.Button(scene, "CloseHowToPlay", panel, 0, 170, 280, 72, "Got it", FrontEndStyle.Go);
+        CloseHowToPlay.MainAction = true;
     }
 
     void BuildLoading(Scene scene, SceneObject canvas)

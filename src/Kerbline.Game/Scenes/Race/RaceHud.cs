@@ -5,6 +5,7 @@ using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 using Kerbline.Vehicles;
+using Kerbline.Game.Settings;
 
 /// <summary>The widgets of the race: what is on screen while driving, the start panels and countdown, and the dialogs.</summary>
 public sealed class RaceHud
@@ -17,7 +18,8 @@ public sealed class RaceHud
     public SceneObject Instructions1 = null!, Instructions2 = null!, StartDialog = null!;
     public UiText Three = null!, Two = null!, One = null!, Go = null!;
     public SceneObject PauseDialog = null!, WinDialog = null!, LoseDialog = null!, LoadingDialog = null!;
-    public UiButton Resume = null!, PauseRestart = null!, PauseMenu = null!;
+    public UiButton Resume = null!, PauseRestart = null!, PauseMenu = null!, PauseSettings = null!;
+    public SettingsPanel Settings = null!;
     public UiText WinScore = null!, HitScore = null!, TimeScore = null!, TotalScore = null!;
     public UiButton NextButton = null!, WinRestart = null!, WinMenu = null!, LoseRestart = null!, LoseMenu = null!, TutorialClose = null!;
     public UiImage LoadingFiller = null!;
@@ -49,6 +51,8 @@ public sealed class RaceHud
         h.WrongWay.Enabled = false;
 
         h.PauseButton = RaceUi.Button(scene, c, "Pause", 1226, 46, 76, 64, "II", RaceUi.PanelColor, Anchor.TopRight, 34);
+        // the keys drive while racing: the HUD's own buttons take no focus (Esc pauses)
+        h.PauseButton.Focusable = false;
         h.Buttons.Add(h.PauseButton);
 
         // the small map with both cars, under the pause button
@@ -94,6 +98,7 @@ public sealed class RaceHud
         RaceUi.Text(scene, tutorial, "TutorialPedals", 800, 545, 340, 40, "UP: GAS   DOWN: BRAKE", 30, white, anchor: Anchor.Bottom, bold: true);
         RaceUi.Text(scene, tutorial, "TutorialKeys", 640, 595, 700, 30, "Keys, gamepad or the buttons on screen", 22, RaceUi.Accent, anchor: Anchor.Bottom);
         h.TutorialClose = RaceUi.Button(scene, tutorial, "HideTutotrialImage", 1000, 512, 36, 36, "X", RaceUi.ButtonDanger, Anchor.Bottom, 28);
+        h.TutorialClose.Focusable = false;
         h.Buttons.Add(h.TutorialClose);
         h.TutorialImage = tutorial;
         // the picture of the controls gets out of the way a few seconds into the race
@@ -102,9 +107,11 @@ public sealed class RaceHud
 
         // ---- dialogs ----
         h.PauseDialog = Dialog(scene, c, "PauseDialouge", "PAUSED", 420);
-        h.Resume = DialogButton(h, scene, h.PauseDialog, "Resume", 640, 330, "RESUME", RaceUi.ButtonGood);
-        h.PauseRestart = DialogButton(h, scene, h.PauseDialog, "Restart", 640, 420, "RESTART", RaceUi.ButtonColor);
-        h.PauseMenu = DialogButton(h, scene, h.PauseDialog, "Menu", 640, 510, "MENU", RaceUi.ButtonDanger);
+        h.Resume = DialogButton(h, scene, h.PauseDialog, "Resume", 640, 290, "RESUME", RaceUi.ButtonGood);
+        h.Resume.MainAction = true;
+        h.PauseSettings = DialogButton(h, scene, h.PauseDialog, "OpenSettings", 640, 368, "SETTINGS", RaceUi.ButtonColor);
+        h.PauseRestart = DialogButton(h, scene, h.PauseDialog, "Restart", 640, 446, "RESTART", RaceUi.ButtonColor);
+        h.PauseMenu = DialogButton(h, scene, h.PauseDialog, "Menu", 640, 524, "MENU", RaceUi.ButtonDanger);
 
         h.WinDialog = Dialog(scene, c, "WinDialouge", "YOU WIN!", 520);
         h.WinScore = ScoreLine(scene, h.WinDialog, "winScore", "Speed points", 250);
@@ -114,11 +121,16 @@ public sealed class RaceHud
         h.WinRestart = DialogButton(h, scene, h.WinDialog, "Restart", 480, 520, "RESTART", RaceUi.ButtonColor, 170);
         h.WinMenu = DialogButton(h, scene, h.WinDialog, "Menu", 660, 520, "MENU", RaceUi.ButtonDanger, 170);
         h.NextButton = DialogButton(h, scene, h.WinDialog, "nextBtn", 840, 520, "NEXT", RaceUi.ButtonGood, 170);
+        h.NextButton.MainAction = true;
 
         h.LoseDialog = Dialog(scene, c, "LoseDialouge", "YOU LOSE", 360, Color.Rgb(255, 90, 70));
         RaceUi.Text(scene, h.LoseDialog, "LoseLine", 640, 320, 460, 40, "Better luck next time!", 28, white);
         h.LoseRestart = DialogButton(h, scene, h.LoseDialog, "Restart", 540, 430, "RESTART", RaceUi.ButtonColor, 180);
         h.LoseMenu = DialogButton(h, scene, h.LoseDialog, "Menu", 740, 430, "MENU", RaceUi.ButtonDanger, 180);
+        h.LoseRestart.MainAction = true;
+
+        // over the pause dialog, under the loading screen
+        h.Settings = SettingsLayout.Build(scene, c);
 
         h.LoadingDialog = RaceUi.Panel(scene, c, "LoadingDialouge", 640, 360, 1280, 720, new Color(0.03f, 0.04f, 0.07f, 0.96f), 0).Object;
         RaceUi.Text(scene, h.LoadingDialog, "LoadingTitle", 640, 320, 600, 60, "LOADING...", 44, white, bold: true);
@@ -178,6 +190,7 @@ public sealed class RaceHud
         controls.RightButton = RaceUi.Button(scene, o, "RightButton", 240, 630, 130, 130, ">", shade, Anchor.BottomLeft, 64);
         controls.BrakeButton = RaceUi.Button(scene, o, "BrakeButton", 1040, 640, 120, 110, "BRAKE", new Color(0.7f, 0.15f, 0.12f, 0.7f), Anchor.BottomRight, 24);
         controls.AccelerateButton = RaceUi.Button(scene, o, "AccelerateButton", 1190, 620, 130, 150, "GAS", new Color(0.12f, 0.55f, 0.25f, 0.7f), Anchor.BottomRight, 28);
+        DrivingButtonsDisplay.On(controls);
         return controls;
     }
 }

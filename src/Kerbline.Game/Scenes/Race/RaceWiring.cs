@@ -103,11 +103,13 @@ public static class RaceWiring
         foreach (var b in new[] { hud.PauseRestart, hud.WinRestart, hud.LoseRestart }) b.Bind("Restart", ui.Restart);
         foreach (var b in new[] { hud.PauseMenu, hud.WinMenu, hud.LoseMenu }) b.Bind("Menu", ui.Menu);
         hud.NextButton.Bind("NextLevel", ui.NextLevel);
+        hud.PauseSettings.Bind("OpenSettings", hud.Settings.OpenSettings);
         hud.TutorialClose.Bind("HideTutotrialImage", gm.HideTutotrialImage);
         scene.BackAction = () =>
         {
             if (hud.LoadingDialog.ActiveSelf || hud.WinDialog.ActiveSelf || hud.LoseDialog.ActiveSelf) return;
-            if (hud.PauseDialog.ActiveSelf) ui.Resume(); else ui.Pause();
+            if (hud.Settings.IsOpen) hud.Settings.CloseSettings();
+            else if (hud.PauseDialog.ActiveSelf) ui.Resume(); else ui.Pause();
         };
 
         var links = gmObject.AddComponent<RaceLinks>();
