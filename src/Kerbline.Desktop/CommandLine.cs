@@ -16,6 +16,9 @@ internal sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     public int? Seed { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    /// <summary>Hidden, for the publish step: save the game's icon as a PNG and exit.</summary>
+    public string? WriteIcon { get; init; }
     /// <summary>Hidden: start a built-in test scene list instead of the game's (window tests, screenshots).</summary>
     public string? Fixture { get; init; }
 }
@@ -37,6 +40,7 @@ internal static class CommandLine
           --size WxH            window size (default 1280x720)
           --fullscreen          start in fullscreen
           --seed N              fix every random draw
+          --version             print the version and exit
           --help                print this and exit
 
         exit codes: 0 success, 1 script failure, 2 bad command line, 3 no display
@@ -61,9 +65,10 @@ internal static class CommandLine
             switch (a)
             {
                 case "--help": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
-                case "--data-dir" or "--scene" or "--script" or "--screenshot" or "--fixture" or "--at" or "--size" or "--seed":
+                case "--data-dir" or "--scene" or "--script" or "--screenshot" or "--fixture" or "--at" or "--size" or "--seed" or "--write-icon":
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return Fail($"{a} needs a value");
@@ -74,6 +79,7 @@ internal static class CommandLine
                         case "--script": o = o with { Script = v }; break;
                         case "--screenshot": o = o with { Screenshot = v }; break;
                         case "--fixture": o = o with { Fixture = v }; break;
+                        case "--write-icon": o = o with { WriteIcon = v }; break;
                         case "--at":
                             if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || !double.IsFinite(at) || at < 0)
                                 return Fail($"--at needs a number of seconds from 0 up, not \"{v}\"");
@@ -93,7 +99,7 @@ internal static class CommandLine
                 default: return Fail($"unknown option {a}");
             }
         }
-        if (o.Help) return new Result(o, null);
+        if (o.Help || o.Version || o.WriteIcon != null) return new Result(o, null);
         if ((o.Screenshot == null) != (o.At == null)) return Fail("--screenshot and --at go together");
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs the window; drop --headless");
         if (o.Headless && o.Fullscreen) return Fail("--fullscreen needs the window; drop --headless");

@@ -1,6 +1,7 @@
 namespace Kerbline.Desktop;
 
 using System.Globalization;
+using System.Reflection;
 using Kerbline.Desktop.Fixtures;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Desktop.Scripts;
@@ -15,6 +16,11 @@ public static class Program
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
+    /// <summary>The program's version as built (with the commit it was built from, when known).</summary>
+    public static string VersionText =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(Program).Assembly.GetName().Version?.ToString() ?? "unknown";
+
     internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         var parsed = CommandLine.Parse(args);
@@ -25,6 +31,13 @@ public static class Program
         }
         var o = parsed.Options;
         if (o.Help) { stdout.WriteLine(CommandLine.Usage); return Ok; }
+        if (o.Version) { stdout.WriteLine($"Kerbline {VersionText}"); return Ok; }
+        if (o.WriteIcon != null)
+        {
+            if (WindowIcon.Save(o.WriteIcon)) return Ok;
+            stderr.WriteLine($"Kerbline: cannot write the icon \"{o.WriteIcon}\".");
+            return BadCommandLine;
+        }
 
         List<ScriptCommand>? commands = null;
         if (o.Script != null)

@@ -63,5 +63,9 @@ internal static class WindowIcon
     public static void Apply() => With(img => { Raylib.SetWindowIcon(img); return true; });
 
     /// <summary>Saves the icon as a PNG (no window needed); false when it cannot be written.</summary>
-    public static bool Save(string path) => With(img => Raylib.ExportImage(img, path));
+    public static bool Save(string path)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return With(img => Raylib.ExportImage(img, path));
+    }
 }

@@ -1,5 +1,5 @@
 namespace Kerbline.Runtime.Services;
-/// <summary>Where the profile, log and analytics file live when no folder is given.</summary>
+/// <summary>Where the profile, log and analytics file live when no folder is given (see <see cref="SystemDataFolder"/> for Windows and macOS).</summary>
 public static class DataFolders
 {
     public const string AppFolderName = "kerbline";
@@ -8,9 +8,12 @@ public static class DataFolders
     /// <c>$XDG_DATA_HOME/kerbline</c>, else <c>~/.local/share/kerbline</c>. A relative XDG_DATA_HOME is
     /// ignored, as the XDG rules ask, so the profile never lands wherever the game happened to be started.
     /// </summary>
-    public static string Default(Func<string, string?>? environment = null, string? home = null)
+    public static string Default(Func<string, string?>? environment = null, string? home = null, DesktopSystem? system = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
+        // Windows and macOS have conventions of their own
+        var own = SystemDataFolder.For(system ?? SystemDataFolder.Current, environment, home);
+        if (own != null) return own;
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, AppFolderName);
         home ??= environment("HOME");

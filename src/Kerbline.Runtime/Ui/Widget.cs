@@ -51,7 +51,7 @@ public abstract class Widget : Component
 
     /// <summary>
     /// The window edges this element keeps its distance to: its own anchor, or else the nearest anchor set
-    /// on an element above it, so the texts and pictures inside a pinned panel travel with the panel.
+    /// on an element (or a <see cref="UiPin"/>) above it, so the texts and pictures inside a pinned panel travel with the panel.
     /// </summary>
     public Anchor PinnedAnchor
     {
@@ -62,7 +62,10 @@ public abstract class Widget : Component
             {
                 var comps = o.Components;
                 for (int i = 0; i < comps.Count; i++)
+                {
                     if (comps[i] is Widget w && w.Anchor != Anchor.Center) return w.Anchor;
+                    if (comps[i] is UiPin pin) return pin.Anchor;
+                }
             }
             return Anchor.Center;
         }

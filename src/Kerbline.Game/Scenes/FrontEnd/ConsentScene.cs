@@ -23,6 +23,7 @@ public static class ConsentScene
         var terms = UiKit.Button(scene, "openTermPolicy", panel, 175, 70, 320, 56, "Terms of use", FrontEndStyle.Quiet, FrontEndStyle.Small);
         var no = UiKit.Button(scene, "No", panel, -175, 168, 320, 72, "Not now", FrontEndStyle.PanelLight);
         var yes = UiKit.Button(scene, "Yes", panel, 175, 168, 320, 72, "Accept", FrontEndStyle.Go);
+        yes.MainAction = true;
 
         var script = consent.AddComponent<ConsentScript>();
         script.nextSceneIndex = 2;

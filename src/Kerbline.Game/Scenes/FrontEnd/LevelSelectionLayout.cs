@@ -93,6 +93,8 @@ public sealed class LevelSelectionLayout
             var b = o.AddComponent<UiButton>();
             b.Size = pic.Size;
             b.Pressable = false;
+            // the focus starts on the first open track
+            b.MainAction = true;
             ClickSounds.AddClickSound(o);
             // child 0 is the lock overlay, hidden when the track is open
             var lockPanel = UiKit.Panel(scene, "Lock", o, 0, 0, 240, 112, Color.Rgb(4, 6, 14, 185), 12).Object;
@@ -127,11 +129,14 @@ public sealed class LevelSelectionLayout
         powerFill = StatRow(scene, stats, 0, "Power", FrontEndStyle.Rival);
         gripFill = StatRow(scene, stats, 50, "Grip", FrontEndStyle.Go);
 
-        SelectCar = UiKit.Button(scene, "SelectCar", carSelectionPanel, 1030, 620, 360, 88, "SELECT CAR", FrontEndStyle.Go, FrontEndStyle.Heading).Object;
+        var select = UiKit.Button(scene, "SelectCar", carSelectionPanel, 1030, 620, 360, 88, "SELECT CAR", FrontEndStyle.Go, FrontEndStyle.Heading);
+        select.MainAction = true;
+        SelectCar = select.Object;
 
         pricePanel = UiKit.Panel(scene, "pricePanel", carSelectionPanel, 1030, 605, 400, 160).Object;
         carPrice = UiKit.Label(scene, "carPrice", pricePanel, 0, -38, "", FrontEndStyle.Body, FrontEndStyle.Gold, 380, bold: true);
         Buy = UiKit.Button(scene, "Buy", pricePanel, 0, 30, 300, 68, "BUY", FrontEndStyle.Accent, FrontEndStyle.Heading);
+        Buy.MainAction = true;
         pricePanel.SetActive(false);
 
         BuyBtn = MainMenuLayout.Toast(scene, "BuyBtn", carSelectionPanel, FrontEndContent.TooFewCoinsForCar, 640, 222, 520);

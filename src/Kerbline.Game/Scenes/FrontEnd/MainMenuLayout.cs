@@ -89,6 +89,7 @@ public sealed class MainMenuLayout
         TopBarIn = UiKit.Node(scene, "TopBarIn", canvas, 640, 132);
         TopBarOut = UiKit.Node(scene, "TopBarOut", canvas, 640, -120);
         TopBar = UiKit.Node(scene, "TopBar", canvas, 640, -120);
+        UiPin.On(TopBar, Anchor.Top);
         var chip = UiKit.Panel(scene, "DriverChip", TopBar, -460, 0, 330, 72).Object;
         var portrait = UiKit.Picture(scene, "Portrait", chip, -122, 0, 60, 60, FrontEndContent.Avatar(0));
         var name = UiKit.Label(scene, "DriverName", chip, 40, 0, "", FrontEndStyle.Small, FrontEndStyle.Text, 230, bold: true, align: TextAlign.Left);
@@ -111,6 +112,7 @@ public sealed class MainMenuLayout
         SideBarIn = UiKit.Node(scene, "SideBarIn", canvas, 185, 420);
         SideBarOut = UiKit.Node(scene, "SideBarOut", canvas, -260, 420);
         SideBar = UiKit.Node(scene, "SideBar", canvas, -260, 420);
+        UiPin.On(SideBar, Anchor.Left);
         UiKit.Panel(scene, "Back", SideBar, 0, 0, 340, 380);
         MoreGames = UiKit.Button(scene, "MoreGamesButton", SideBar, 0, -132, 300, 68, "More games", FrontEndStyle.Quiet);
         RateUs = UiKit.Button(scene, "RateUsButton", SideBar, 0, -52, 300, 68, "Rate us", FrontEndStyle.Quiet);
@@ -123,6 +125,7 @@ public sealed class MainMenuLayout
         RaceCardIn = UiKit.Node(scene, "RaceCardIn", canvas, 1020, 450);
         RaceCardOut = UiKit.Node(scene, "RaceCardOut", canvas, 1700, 450);
         RaceCard = UiKit.Node(scene, "RaceCard", canvas, 1700, 450);
+        UiPin.On(RaceCard, Anchor.Right);
 
         modePanel = UiKit.Panel(scene, "modePanel", RaceCard, 0, 0, 440, 420).Object;
         UiKit.Label(scene, "Title", modePanel, 0, -160, "CHOOSE YOUR RACE", FrontEndStyle.Heading, FrontEndStyle.Text, 420, bold: true);
