@@ -109,8 +109,9 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// How far a move from <paramref name="a"/> to <paramref name="b"/> goes: the distance that way, plus a heavy
-    /// cost for missing <paramref name="a"/>'s row or column and a light one for being off its centre line.
+    /// How far a move from <paramref name="a"/> to <paramref name="b"/> goes: the distance that way and a light
+    /// cost for being off <paramref name="a"/>'s centre line; anything in <paramref name="a"/>'s row (or column)
+    /// comes before anything outside it, which costs the more the further it misses.
     /// Elements not that way at all score <see cref="float.MaxValue"/>.
     /// </summary>
     public static float Score(RectF a, RectF b, FocusMove move)
@@ -128,7 +129,8 @@ public sealed partial class UiSystem
         if (along < 1f) return float.MaxValue;
         float gap = vertical ? Gap(a.X, a.Right, b.X, b.Right) : Gap(a.Y, a.Bottom, b.Y, b.Bottom);
         float off = vertical ? MathF.Abs(cb.X - ca.X) : MathF.Abs(cb.Y - ca.Y);
-        return along + 4f * gap + 0.25f * off;
+        const float OutsideTheRow = 4000f;
+        return along + 0.25f * off + (gap > 0 ? OutsideTheRow + 4f * gap : 0);
     }
 
     static float Gap(float a0, float a1, float b0, float b1) => MathF.Max(0, MathF.Max(a0, b0) - MathF.Min(a1, b1));

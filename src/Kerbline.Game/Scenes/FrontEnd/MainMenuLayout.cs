@@ -141,6 +141,8 @@ public sealed class MainMenuLayout
             var b = UiKit.Button(scene, "DiffucultySet" + N(d), diffPanel, 0, -105 + d * 100, 390, 88, r.Name, r.Color);
             b.Object.FindChild("Label")!.LocalPosition = new Vector3(0, -16, 0);
             UiKit.Label(scene, "Needs", b.Object, 0, 22, $"needs {N(r.CoinsNeeded)} coins  -  fee {N(LevelSelection.EntryFee(d))}", FrontEndStyle.Small, FrontEndStyle.Text, 380);
+            // the easiest rival first
+            b.MainAction = d == 0;
             Difficulty[d] = b;
         }
         BackToModePanel = UiKit.Button(scene, "BackToModePanel", diffPanel, 0, 190, 200, 56, "Back", FrontEndStyle.PanelLight, FrontEndStyle.Small);
