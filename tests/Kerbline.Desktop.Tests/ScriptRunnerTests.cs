@@ -24,6 +24,8 @@ public class ScriptRunnerTests
         return o;
     }
 
+    static readonly DateTime ClockStart = new(2026, 1, 10, 8, 0, 0);
+
     static (Game Game, string Output, ScriptFailure? Failure, ThrottleProbe Probe) Play(string script)
     {
         var game = new Game(new GameOptions { Seed = 1 });
@@ -55,9 +57,9 @@ public class ScriptRunnerTests
         });
         game.Scenes.Load(0);
         var output = new StringWriter();
-        var clock = new FakeDeviceClock(new DateTime(2026, 1, 10, 8, 0, 0));
+        var clock = new FakeDeviceClock(ClockStart);
         game.DeviceClock = clock;
-        var (commands, error) = ScriptParser.Parse(script);
+        var (commands, error) = ScriptParser.Parse(script, ClockStart);
         if (error != null) return (game, "", error, probe!);
         var host = new HeadlessHost(game, output);
         var runner = new ScriptRunner(host, commands, clock);

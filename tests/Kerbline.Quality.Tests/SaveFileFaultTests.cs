@@ -87,7 +87,8 @@ public class SaveFileFaultTests
         game.Advance(2);
 
         Assert.Equal(500, game.Prefs.GetInt("TotalMoney")); // the profile plays on in memory
-        var complaints = game.Log.Lines.Where(l => l.Level == LogLevel.Error && l.Text.StartsWith("Profile could not be saved in", StringComparison.Ordinal)).ToList();
+        var complaints = game.Log.Lines.Where(l => l.Level == LogLevel.Error
+            && (l.Text.StartsWith("Profile could not be saved in", StringComparison.Ordinal) || l.Text.EndsWith("the game plays without saving.", StringComparison.Ordinal))).ToList();
         Assert.Equal(cannotSave ? 1 : 0, complaints.Count);
         Assert.Equal(!cannotSave, game.Prefs.Saving);
         if (!cannotSave) Assert.Equal(500, Prefs.Open(folder, new Log()).GetInt("TotalMoney"));

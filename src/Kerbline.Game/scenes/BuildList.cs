@@ -10,6 +10,8 @@ public static class BuildList
     /// <summary>Registers every scene of the game with its builder.</summary>
     public static void Register(Game game)
     {
+        // numbers read from the profile file that lie outside their values are put right before any scene reads them
+        game.Prefs.RepairLoaded(ProfileRanges.All);
         GeneratedArt.RegisterAll();
         TrackArt.RegisterAll();
         game.Scenes.Add(Splash, SplashScene.Build);

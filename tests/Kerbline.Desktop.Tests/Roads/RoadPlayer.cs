@@ -14,10 +14,10 @@ public sealed class RoadPlayer : IDisposable
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "kerbline-road-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        var (commands, error) = ScriptParser.Parse(File.ReadAllText(ScriptPath(script)));
+        var (commands, error) = ScriptParser.Parse(File.ReadAllText(ScriptPath(script)), ClockStart);
         Assert.True(error == null, $"{script}: {error}");
 
-        var clock = new FakeDeviceClock(new DateTime(2026, 3, 1, 9, 0, 0));
+        var clock = new FakeDeviceClock(ClockStart);
         Game = new Game(new GameOptions
         {
             DataFolder = DataFolder,
@@ -35,6 +35,9 @@ public sealed class RoadPlayer : IDisposable
         host.Run(runner);
         Failure = runner.Failure?.ToString();
     }
+
+    /// <summary>The device clock's date when a script starts.</summary>
+    public static readonly DateTime ClockStart = new(2026, 3, 1, 9, 0, 0);
 
     public Game Game { get; }
     public string DataFolder { get; }
