@@ -1,5 +1,7 @@
 namespace Kerbline.Desktop;
 
+using Kerbline.Runtime.Services;
+
 /// <summary>
 /// An exception nothing caught is written to the log and to the console, with its stack trace, before the
 /// process ends, so a crash is never silent. The profile needs nothing here: every save is already whole.

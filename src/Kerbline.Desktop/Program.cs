@@ -1,9 +1,13 @@
+namespace Kerbline.Desktop;
+
 using System.Globalization;
 using Kerbline.Desktop.Fixtures;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Desktop.Scripts;
-
-namespace Kerbline.Desktop;
+using Kerbline.Game.Scenes;
+using Kerbline.Game.Scenes.Art;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Services;
 
 public static class Program
 {
@@ -65,8 +69,8 @@ public static class Program
             }
         }
 
-        var fakeClock = commands != null ? new FakeDeviceClock(scriptClockStart) : null;
-        var game = new Game(new GameOptions
+        var fakeClock = commands != null ? new SettableDeviceClock(scriptClockStart) : null;
+        using var game = new Game(new GameOptions
         {
             DataFolder = dataDir,
             Seed = o.Seed ?? Environment.TickCount,
@@ -103,7 +107,7 @@ public static class Program
         return o.Headless ? RunHeadless(game, commands!, fakeClock!, o, stdout, stderr) : RunWindow(game, commands, fakeClock, o, stdout, stderr);
     }
 
-    static int RunHeadless(Game game, List<ScriptCommand> commands, FakeDeviceClock clock, LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    static int RunHeadless(Game game, List<ScriptCommand> commands, SettableDeviceClock clock, LaunchOptions o, TextWriter stdout, TextWriter stderr)
     {
         var host = new HeadlessHost(game, stdout);
         game.DeviceClock = clock;
@@ -112,7 +116,7 @@ public static class Program
         return Report(script, o, stderr);
     }
 
-    static int RunWindow(Game game, List<ScriptCommand>? commands, FakeDeviceClock? clock, LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    static int RunWindow(Game game, List<ScriptCommand>? commands, SettableDeviceClock? clock, LaunchOptions o, TextWriter stdout, TextWriter stderr)
     {
         game.App.Opener = SystemOpener.Open;
         using var host = new WindowHost(game, stdout, o.Width, o.Height, o.Fullscreen);

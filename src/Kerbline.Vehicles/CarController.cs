@@ -1,5 +1,11 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Services;
+
 /// <summary>
 /// Drives a car body: engine, raycast wheels with suspension and tyre grip, and its engine sound.
 /// The player's car takes the driving input while it may be controlled and the on-screen controls are shown;

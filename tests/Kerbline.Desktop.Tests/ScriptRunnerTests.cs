@@ -1,8 +1,13 @@
+namespace Kerbline.Desktop.Tests;
+
 using Kerbline.Desktop;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Desktop.Scripts;
-
-namespace DesktopTests;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Ui;
 
 /// <summary>Play scripts on a small fixture game, headless.</summary>
 public class ScriptRunnerTests
@@ -57,7 +62,7 @@ public class ScriptRunnerTests
         });
         game.Scenes.Load(0);
         var output = new StringWriter();
-        var clock = new FakeDeviceClock(ClockStart);
+        var clock = new SettableDeviceClock(ClockStart);
         game.DeviceClock = clock;
         var (commands, error) = ScriptParser.Parse(script, ClockStart);
         if (error != null) return (game, "", error, probe!);

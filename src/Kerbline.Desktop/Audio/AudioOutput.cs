@@ -1,7 +1,10 @@
+namespace Kerbline.Desktop.Audio;
+
 using Raylib_cs;
 using RSound = Raylib_cs.Sound;
-
-namespace Kerbline.Desktop.Audio;
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Services;
 
 /// <summary>
 /// Plays what the game's sound model says: every live, playing source its clip (looping when asked) at its

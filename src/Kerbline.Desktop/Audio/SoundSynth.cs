@@ -1,5 +1,4 @@
 namespace Kerbline.Desktop.Audio;
-
 /// <summary>
 /// The game's sounds, made by code at start-up (mono, 22,050 samples a second, −1..1). Scenes ask for them by name:
 /// "engine" (loop; its pitch follows the source's pitch), "click", "beep" (countdown three-two-one), "beep-go",

@@ -1,6 +1,7 @@
-using Kerbline.Desktop.Scripts;
-
 namespace Kerbline.Desktop.Hosts;
+
+using Kerbline.Desktop.Scripts;
+using Kerbline.Runtime.Loop;
 
 /// <summary>The frame loop without a window: 1/60 s frames on a manual clock, as fast as the CPU allows.</summary>
 internal sealed class HeadlessHost : IScriptHost

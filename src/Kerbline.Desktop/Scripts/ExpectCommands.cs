@@ -1,6 +1,7 @@
-using System.Globalization;
-
 namespace Kerbline.Desktop.Scripts;
+
+using System.Globalization;
+using Kerbline.Runtime.Storage;
 
 // The checks: each fails the line when the game does not show what it says.
 

@@ -1,6 +1,7 @@
-using System.Globalization;
-
 namespace Kerbline.Desktop.Scripts;
+
+using System.Globalization;
+using Kerbline.Runtime.Ui;
 
 // The commands that act like a player or on the game's surroundings.
 

@@ -1,13 +1,18 @@
 namespace Kerbline.Desktop.Scripts;
 
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Ui;
+
 /// <summary>What the commands of a running script reach: the host and its game, the device clock, and how to stop.</summary>
-internal sealed class ScriptPlay(IScriptHost host, FakeDeviceClock deviceClock)
+internal sealed class ScriptPlay(IScriptHost host, SettableDeviceClock deviceClock)
 {
     public const double DefaultTimeout = 60;
 
     public IScriptHost Host => host;
     public Game Game => host.Game;
-    public FakeDeviceClock DeviceClock => deviceClock;
+    public SettableDeviceClock DeviceClock => deviceClock;
     /// <summary>Real time of the frames run so far: what waits count.</summary>
     public double Now => Game.Time.RealTime;
 

@@ -1,5 +1,7 @@
 namespace Kerbline.Desktop.Scripts;
 
+using Kerbline.Runtime.Services;
+
 /// <summary>
 /// Plays a script like a player would. <see cref="Step"/> is called once before every frame: it runs commands
 /// until one has to wait for frames (a wait, a held key, a click's effect), so the window keeps drawing.
@@ -8,7 +10,7 @@ internal sealed class ScriptRunner
 {
     readonly IEnumerator<bool> _steps;
 
-    public ScriptRunner(IScriptHost host, IReadOnlyList<ScriptCommand> commands, FakeDeviceClock deviceClock)
+    public ScriptRunner(IScriptHost host, IReadOnlyList<ScriptCommand> commands, SettableDeviceClock deviceClock)
     {
         _steps = Run(commands, new ScriptPlay(host, deviceClock)).GetEnumerator();
     }

@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace Kerbline.Desktop.Scripts;
+
+using System.Globalization;
 
 /// <summary>"wait SECONDS": frames until that much real time has passed.</summary>
 internal sealed record WaitCommand(int Line, double Seconds) : ScriptCommand(Line)

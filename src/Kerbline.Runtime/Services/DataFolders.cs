@@ -1,4 +1,6 @@
-namespace Kerbline.Runtime;
+namespace Kerbline.Runtime.Services;
+
+using Kerbline.Runtime.Storage;
 
 /// <summary>Where the profile, log and analytics file live when no folder is given.</summary>
 public static class DataFolders
