@@ -37,6 +37,8 @@ public sealed class Log : IDisposable
     // the file was asked for but cannot be written (a read-only folder, a full disk): errors go to the
     // console then, so a session that cannot save does not end without a word
     bool _fileFailing;
+    // after the end of the program (a crash report may still come)
+    bool _closed;
 
     public Log(string? folder = null, bool console = false)
     {
@@ -91,7 +93,7 @@ public sealed class Log : IDisposable
     {
         Keep(level, text);
         _everWritten.Add(Fingerprint(text));
-        if (_file != null)
+        if (_file != null && !_closed)
         {
             try
             {
@@ -228,5 +230,9 @@ public sealed class Log : IDisposable
     }
 
     /// <summary>Closes the log file; lines written after this stay in memory only.</summary>
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        _closed = true;
+        _file?.Dispose();
+    }
 }
