@@ -22,16 +22,12 @@ public sealed class Prefs
     // keys as read from the file and not written since: the ones a range repair may put right
     readonly HashSet<string> _asLoaded = new(StringComparer.Ordinal);
     readonly Log _log;
-    readonly string? _path;
-    bool _writeFailedLogged;
-    // set when the file on disk is something we must not replace: a pipe, a device, an oversize file, or
-    // a damaged profile that could not be moved aside
-    bool _keepFileUntouched;
+    readonly StoredFile? _file;
 
     Prefs(Log log, string? path)
     {
         _log = log;
-        _path = path;
+        _file = path == null ? null : new StoredFile(path, "profile", MaxFileBytes, log);
     }
 
     /// <summary>A store that keeps nothing on disk.</summary>
@@ -49,10 +45,10 @@ public sealed class Prefs
         return prefs;
     }
 
-    public string? FilePath => _path;
+    public string? FilePath => _file?.Path;
 
     /// <summary>Whether the last write reached the disk (false while the data folder cannot be written).</summary>
-    public bool Saving { get; private set; } = true;
+    public bool Saving => _file?.Saving ?? true;
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => _texts.TryGetValue(key, out var v) ? v : defaultValue;
@@ -112,113 +108,18 @@ public sealed class Prefs
 
     void Load()
     {
-        AtomicFile.RemoveLeftovers(_path!);
-        byte[] bytes;
-        try
-        {
-            using var handle = SafeFiles.OpenForReading(_path!, out var kind, out long length);
-            if (kind == FileKind.Missing) return;
-            if (handle == null) { LeaveInPlace("is not a regular file (a pipe, a device or a folder)"); return; }
-            if (length > MaxFileBytes) { LeaveInPlace($"holds {length} bytes, more than a profile's limit of {MaxFileBytes}"); return; }
-            bytes = ReadAtMost(handle, MaxFileBytes + 1);
-            if (bytes.Length > MaxFileBytes) { LeaveInPlace($"holds more than a profile's limit of {MaxFileBytes} bytes"); return; }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Damaged($"it could not be read: {e.Message}");
-            return;
-        }
+        var bytes = _file!.Read();
+        if (bytes == null) return;
         var content = new ProfileContent();
         var why = ProfileJson.Parse(bytes, content);
-        if (why != null) { Damaged(why); return; }
+        if (why != null) { _file.SetAside(why); return; }
         foreach (var kv in content.Ints) { _ints[kv.Key] = kv.Value; _asLoaded.Add(kv.Key); }
         foreach (var kv in content.Texts) _texts[kv.Key] = kv.Value;
         _other.AddRange(content.Other);
         foreach (var warning in content.Warnings) _log.Warning(warning);
     }
 
-    static byte[] ReadAtMost(Microsoft.Win32.SafeHandles.SafeFileHandle handle, int most)
-    {
-        var buffer = new byte[Math.Min(most, 64 * 1024)];
-        int filled = 0;
-        while (true)
-        {
-            if (filled == buffer.Length)
-            {
-                if (filled >= most) break;
-                Array.Resize(ref buffer, Math.Min(most, buffer.Length * 2));
-            }
-            int n = RandomAccess.Read(handle, buffer.AsSpan(filled), filled);
-            if (n == 0) break;
-            filled += n;
-        }
-        return buffer.AsSpan(0, filled).ToArray();
-    }
-
-    void LeaveInPlace(string what)
-    {
-        _log.Error($"Profile \"{_path}\" {what}; it is left in place and the game plays without saving.");
-        Saving = false;
-        _keepFileUntouched = true;
-    }
-
-    void Damaged(string why)
-    {
-        var aside = MoveAside();
-        if (aside != null) _log.Error($"Profile \"{_path}\" is damaged ({why}); kept as \"{aside}\" and starting a fresh profile.");
-    }
-
-    string? MoveAside()
-    {
-        for (int i = 1; ; i++)
-        {
-            var aside = Path.Combine(Path.GetDirectoryName(_path)!, $"profile.damaged-{i.ToString(CultureInfo.InvariantCulture)}.json");
-            if (File.Exists(aside) || Directory.Exists(aside)) continue;
-            try { File.Move(_path!, aside); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _log.Error($"Damaged profile \"{_path}\" could not be moved aside ({e.Message}); it is left in place and the game plays without saving.");
-                Saving = false;
-                _keepFileUntouched = true;
-                return null;
-            }
-            return aside;
-        }
-    }
-
-    void Save()
-    {
-        // a folder that could not be written is tried again at each write (the disk may have room again),
-        // reported once, and reported again when saving works once more
-        if (_path == null || _keepFileUntouched) return;
-        var bytes = ProfileJson.Write(_ints, _texts, _other);
-        string folder = Path.GetDirectoryName(_path)!;
-        if (bytes.Length > MaxFileBytes)
-        {
-            Failed($"Profile is {bytes.Length} bytes, more than a profile's limit of {MaxFileBytes}; it is not saved in \"{folder}\" and the game goes on with the profile in memory.");
-            return;
-        }
-        try
-        {
-            AtomicFile.Replace(_path, bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Failed($"Profile could not be saved in \"{folder}\" ({e.Message}); the game goes on with the profile in memory and tries again at every change.");
-            return;
-        }
-        if (_writeFailedLogged) _log.Info($"Profile saved again in \"{folder}\".");
-        _writeFailedLogged = false;
-        Saving = true;
-    }
-
-    void Failed(string line)
-    {
-        Saving = false;
-        if (_writeFailedLogged) return;
-        _writeFailedLogged = true;
-        _log.Error(line);
-    }
+    void Save() => _file?.Save(ProfileJson.Write(_ints, _texts, _other));
 
     /// <summary>The text with any lone surrogate replaced, so it can always be stored as UTF-8.</summary>
     static string ValidText(string s)
