@@ -56,6 +56,7 @@ public sealed class LevelSelectionLayout
     {
         // the cars appear once a track is chosen; only the shown one is active
         LoadingScreen = scene.Create("LoadingScreen", top);
+        LoadingScreen.AddComponent<DucksMusic>();
         LoadingScreen.SetActive(false);
         for (int i = 0; i < carList.Length; i++)
         {
