@@ -123,12 +123,21 @@ public sealed class CarSounds : Component
         _squeal.Pitch = 0.9f + 0.25f * _squealLevel;
     }
 
+    // the body's velocity as this physics step began: touches are reported after the world step has already
+    // pushed the bodies apart, so how hard a hit was shows in how much it changed the car's velocity
+    Vector3 _stepStartVelocity;
+
+    protected override void OnFirstRun() => _car ??= GetComponent<CarController>();
+
+    protected override void OnPhysicsStep() => _stepStartVelocity = _car?.Body?.Velocity ?? Vector3.Zero;
+
     protected override void OnContactBegan(Contact contact)
     {
         var n = contact.Normal;
         bool ground = n.Y < -0.7f;
         if (!ground && MathF.Abs(n.Y) < 0.7f) Touch(contact.OtherCollider);
-        float impact = MathF.Abs(Vector3.Dot(contact.RelativeVelocity, n));
+        var velocity = _car?.Body?.Velocity ?? _stepStartVelocity;
+        float impact = MathF.Max(MathF.Abs(Vector3.Dot(contact.RelativeVelocity, n)), MathF.Abs(Vector3.Dot(_stepStartVelocity - velocity, n)));
         if (impact < (ground ? LandingThreshold : HitThreshold) || _hits == null) return;
         float volume = Math.Clamp(impact / 18f, 0.08f, 1f);
         // a touch reported twice, or early, gives one thump unless the second is harder

@@ -299,8 +299,8 @@ internal sealed class Mixer
         for (int i = 0; i + 1 < stereo.Length; i += 2)
         {
             float peak = MathF.Max(MathF.Abs(stereo[i]), MathF.Abs(stereo[i + 1]));
+            g += (1f - g) * LimiterRelease;
             if (peak * g > Ceiling) g = Ceiling / peak;
-            else g += (1f - g) * LimiterRelease;
             stereo[i] = Math.Clamp(stereo[i] * g, -1f, 1f);
             stereo[i + 1] = Math.Clamp(stereo[i + 1] * g, -1f, 1f);
         }
