@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace Kerbline.Bench;
+
+using System.Diagnostics;
 
 /// <summary>
 /// 100 opponent races in a row, headless, with the autopilot and the HUD's restart between them: no exception,

@@ -1,6 +1,11 @@
-using Kerbline.Vehicles;
-
 namespace Kerbline.Bench;
+
+using Kerbline.Vehicles;
+using Kerbline.Game.Scenes;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
 
 /// <summary>What one race of an endurance run left behind.</summary>
 public readonly record struct RaceRecord(int Race, string Outcome, double GameSeconds, int ObjectsAfterLoad, int ComponentsAfterLoad);
@@ -17,7 +22,7 @@ public sealed class EnduranceRun
 
     public EnduranceRun(int seed, Action<Prefs> profile)
     {
-        Game = new Game(new GameOptions { Seed = seed, DeviceClock = new FakeDeviceClock(new DateTime(2026, 12, 23, 10, 0, 0)) });
+        Game = new Game(new GameOptions { Seed = seed, DeviceClock = new SettableDeviceClock(new DateTime(2026, 12, 23, 10, 0, 0)) });
         profile(Game.Prefs);
         BuildList.Register(Game);
         Game.Scenes.Load(BuildList.GamePlay);

@@ -1,7 +1,11 @@
+namespace Kerbline.Bench;
+
+using System.Globalization;
+
 using System.Diagnostics;
 using Kerbline.Vehicles;
-
-namespace Kerbline.Bench;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Physics;
 
 /// <summary>
 /// The cost of one physics step on a walled oval: 2 race cars driven by opponent drivers and 12, 50 and 200
@@ -26,7 +30,7 @@ public sealed class PhysicsStepBench : IBenchmark
         {
             var (median, p95, bytes) = Measure(traffic, steps);
             baseMedian ??= median;
-            string perCar = traffic == 0 ? "" : ((median - baseMedian.Value) / traffic).ToString("0.00");
+            string perCar = traffic == 0 ? "" : ((median - baseMedian.Value) / traffic).ToString("0.00", CultureInfo.InvariantCulture);
             Console.WriteLine($"{traffic,8} {median,10:0.0} {p95,8:0.0} {bytes,11:0} {perCar,11}");
         }
         return 0;

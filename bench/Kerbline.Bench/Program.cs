@@ -1,7 +1,4 @@
-using System.Reflection;
-
 namespace Kerbline.Bench;
-
 /// <summary>A benchmark that can be run by name: <c>dotnet run -c Release --project bench/Kerbline.Bench -- NAME</c>.</summary>
 public interface IBenchmark
 {

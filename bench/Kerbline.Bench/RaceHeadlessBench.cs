@@ -1,7 +1,11 @@
+namespace Kerbline.Bench;
+
 using System.Diagnostics;
 using Kerbline.Vehicles;
-
-namespace Kerbline.Bench;
+using Kerbline.Game.Profile;
+using Kerbline.Game.Scenes;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Services;
 
 /// <summary>
 /// A race headless at the program's fixed 1/60 s frame, from the end of the countdown to the outcome, on each
@@ -24,7 +28,7 @@ public sealed class RaceHeadlessBench : IBenchmark
         for (int pass = 0; pass < 3 * tracks; pass++)
         {
             int track = pass % tracks;
-            var game = new Game(new GameOptions { Seed = 1, DeviceClock = new FakeDeviceClock(new DateTime(2026, 12, 23, 10, 0, 0)) });
+            var game = new Game(new GameOptions { Seed = 1, DeviceClock = new SettableDeviceClock(new DateTime(2026, 12, 23, 10, 0, 0)) });
             game.Prefs.SetInt(ProfileKeys.SelectedTrack, track);
             game.Prefs.SetInt(ProfileKeys.AiMode, 1);
             game.Prefs.SetInt(ProfileKeys.SelecAiCar, opponent);

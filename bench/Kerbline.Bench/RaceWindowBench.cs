@@ -1,10 +1,12 @@
+namespace Kerbline.Bench;
+
 using System.Diagnostics;
 using System.Globalization;
 using Kerbline.Desktop;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Vehicles;
-
-namespace Kerbline.Bench;
+using Kerbline.Game.Scenes;
+using Kerbline.Runtime.Loop;
 
 /// <summary>
 /// Frame times of a real race in the window: the autopilot drives the player's car for 60 s of game time while

@@ -1,6 +1,12 @@
-using System.Diagnostics;
-
 namespace Kerbline.Bench;
+
+using System.Diagnostics;
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Tweening;
+using Kerbline.Runtime.Ui;
 
 /// <summary>
 /// Whole frames of the runtime loop on a manual clock: an empty scene, and 1,000 objects with three small
@@ -115,7 +121,7 @@ public sealed class RuntimeFrameBench : IBenchmark
 
         void Count() => _calls++;
 
-        IEnumerator<Wait> Loop()
+        static IEnumerator<Wait> Loop()
         {
             while (true)
             {

@@ -1,6 +1,8 @@
-using System.Diagnostics;
-
 namespace Kerbline.Bench;
+
+using System.Diagnostics;
+using Kerbline.Game.Scenes;
+using Kerbline.Runtime.Loop;
 
 /// <summary>
 /// How quickly the game starts and how long each scene takes to build: time from process start and from

@@ -1,5 +1,7 @@
 namespace Kerbline.Ads;
 
+using Kerbline.Runtime.Services;
+
 /// <summary>What the simulated network answers to a load of an ad unit.</summary>
 public enum AdFill { Fill, NoFill, Error }
 

@@ -1,5 +1,9 @@
 namespace Kerbline.Ads;
 
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Services;
+
 /// <summary>
 /// The simulated ad network of one game: initialisation, the request configuration, fill per ad unit, and the
 /// queue through which every notification of its ads reaches the game. It lives on a persistent object and

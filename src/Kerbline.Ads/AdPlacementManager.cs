@@ -1,5 +1,8 @@
 namespace Kerbline.Ads;
 
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Services;
+
 /// <summary>
 /// The ad-placement manager: one persistent object that outlives every scene load. It holds the small banner,
 /// three big banners with their loaded flags, a test-mode flag, its own banner and interstitial placements and

@@ -1,5 +1,4 @@
 namespace Kerbline.Ads;
-
 /// <summary>The ad units of the placement manager's own placements (made-up identifiers of the network's form).</summary>
 public static class AdSettings
 {

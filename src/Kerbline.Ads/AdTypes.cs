@@ -1,5 +1,7 @@
 namespace Kerbline.Ads;
 
+using Kerbline.Runtime.Ui;
+
 /// <summary>Where a banner sits on the screen.</summary>
 public enum AdPosition { Top, BottomLeft }
 

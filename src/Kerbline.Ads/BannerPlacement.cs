@@ -1,5 +1,7 @@
 namespace Kerbline.Ads;
 
+using Kerbline.Runtime.Objects;
+
 /// <summary>A banner the ad-placement manager can show and hide (the game's banner components).</summary>
 public abstract class BannerPlacement : Component
 {

@@ -1,5 +1,7 @@
 namespace Kerbline.Ads;
 
+using Kerbline.Runtime.Objects;
+
 /// <summary>
 /// One banner of the network: made for an ad unit with a size and a place; load, show, hide, destroy.
 /// Its notifications come through the network's queue, so they run in the frame loop. A destroyed view

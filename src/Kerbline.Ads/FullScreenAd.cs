@@ -1,5 +1,4 @@
 namespace Kerbline.Ads;
-
 /// <summary>
 /// A full-window ad of one unit: load it, check that it is ready, show it once. Showing uses the loaded ad up;
 /// load again for the next one. Notifications come through the network's queue.

@@ -1,5 +1,8 @@
 namespace Kerbline.Ads;
 
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+
 /// <summary>
 /// A full-window house ad over the running game. Its "Close" button appears after a few seconds of real
 /// time (the game may be paused underneath); closing removes the panel and reports back once.

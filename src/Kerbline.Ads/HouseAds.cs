@@ -1,5 +1,9 @@
 namespace Kerbline.Ads;
 
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Ui;
+
 /// <summary>Our own ads: they promote the game's tracks, cars and modes, built from ordinary widgets.</summary>
 public static class HouseAds
 {

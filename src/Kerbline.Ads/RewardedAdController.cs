@@ -1,5 +1,7 @@
 namespace Kerbline.Ads;
 
+using Kerbline.Runtime.Objects;
+
 /// <summary>
 /// One rewarded slot of the placement manager; the first slot's controller is the one the game asks to show.
 /// The reward itself is the game's business: it sets <see cref="RewardHook"/>, which runs at every impression

@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace Kerbline.Desktop;
+
+using System.Globalization;
 
 /// <summary>What the player (or a test) asked for on the command line.</summary>
 internal sealed record LaunchOptions

@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
-
 namespace Kerbline.Desktop;
+
+using System.Runtime.InteropServices;
 
 /// <summary>Checks that a display can be opened before the window library tries (it would crash the process).</summary>
 internal static partial class DisplayProbe
@@ -22,7 +22,7 @@ internal static partial class DisplayProbe
         {
             var d = XOpenDisplay(x);
             if (d == IntPtr.Zero) return $"cannot open the X display \"{x}\"";
-            XCloseDisplay(d);
+            _ = XCloseDisplay(d);
             return null;
         }
         catch (DllNotFoundException)

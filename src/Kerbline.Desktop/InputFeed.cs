@@ -1,5 +1,7 @@
 namespace Kerbline.Desktop;
 
+using Kerbline.Runtime.Loop;
+
 /// <summary>The keys the game listens to (from the keyboard or a play script).</summary>
 public enum VirtualKey { Up, Down, Left, Right, Space, Escape, Enter, W, A, S, D }
 

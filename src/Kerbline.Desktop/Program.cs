@@ -1,10 +1,14 @@
+namespace Kerbline.Desktop;
+
 using System.Globalization;
 using Kerbline.Desktop.Audio;
 using Kerbline.Desktop.Fixtures;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Desktop.Scripts;
-
-namespace Kerbline.Desktop;
+using Kerbline.Game.Scenes;
+using Kerbline.Game.Scenes.Art;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Services;
 
 public static class Program
 {
@@ -62,8 +66,8 @@ public static class Program
         }
 
         // scripts read a device clock they can set; it starts at the real date
-        var fakeClock = commands != null ? new FakeDeviceClock(DateTime.Now) : null;
-        var game = new Game(new GameOptions
+        var fakeClock = commands != null ? new SettableDeviceClock(DateTime.Now) : null;
+        using var game = new Game(new GameOptions
         {
             DataFolder = dataDir,
             Seed = o.Seed ?? Environment.TickCount,
@@ -102,7 +106,7 @@ public static class Program
         return o.Headless ? RunHeadless(game, commands!, fakeClock!, o, stdout, stderr, recording) : RunWindow(game, commands, fakeClock, o, stdout, stderr, recording);
     }
 
-    static int RunHeadless(Game game, List<ScriptCommand> commands, FakeDeviceClock clock, LaunchOptions o, TextWriter stdout, TextWriter stderr, WavWriter? recording)
+    static int RunHeadless(Game game, List<ScriptCommand> commands, SettableDeviceClock clock, LaunchOptions o, TextWriter stdout, TextWriter stderr, WavWriter? recording)
     {
         var host = new HeadlessHost(game, stdout, recording);
         game.DeviceClock = clock;
@@ -111,7 +115,7 @@ public static class Program
         return Report(script, o, stderr);
     }
 
-    static int RunWindow(Game game, List<ScriptCommand>? commands, FakeDeviceClock? clock, LaunchOptions o, TextWriter stdout, TextWriter stderr, WavWriter? recording)
+    static int RunWindow(Game game, List<ScriptCommand>? commands, SettableDeviceClock? clock, LaunchOptions o, TextWriter stdout, TextWriter stderr, WavWriter? recording)
     {
         game.App.Opener = SystemOpener.Open;
         using var host = new WindowHost(game, stdout, o.Width, o.Height, o.Fullscreen, recording: recording);

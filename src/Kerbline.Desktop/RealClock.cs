@@ -1,6 +1,7 @@
-using System.Diagnostics;
-
 namespace Kerbline.Desktop;
+
+using System.Diagnostics;
+using Kerbline.Runtime.Loop;
 
 /// <summary>Real time for the window: seconds since the program started.</summary>
 internal sealed class RealClock : IClock

@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace Kerbline.Desktop;
+
+using System.Diagnostics;
 
 /// <summary>Opens a web address with the desktop's opener, the address passed as its one argument (no shell).</summary>
 internal static class SystemOpener

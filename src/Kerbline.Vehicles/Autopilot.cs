@@ -1,5 +1,7 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime.Loop;
+
 /// <summary>Lets the opponent-driver logic drive the player's car (play scripts and tests).</summary>
 public static class Autopilot
 {

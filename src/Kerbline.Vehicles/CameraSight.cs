@@ -1,5 +1,8 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Loop;
+
 /// <summary>Whether the player could see a spot on the road: traffic appears and is moved only where they cannot.</summary>
 static class CameraSight
 {

@@ -1,5 +1,10 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Services;
+
 /// <summary>
 /// Drives a car body: engine and gearbox, raycast wheels with suspension and tyre grip (its sounds are in <see cref="CarSounds"/>).
 /// The player's car takes the driving input while it may be controlled and the on-screen controls are shown;

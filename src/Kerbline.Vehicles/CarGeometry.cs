@@ -1,5 +1,4 @@
 namespace Kerbline.Vehicles;
-
 /// <summary>Where a car's wheels and body sit, in the car's local space (x right, y up, z forward; origin on the ground).</summary>
 public static class CarGeometry
 {

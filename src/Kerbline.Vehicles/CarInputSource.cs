@@ -1,5 +1,8 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Ui;
+
 /// <summary>
 /// Where a car's inputs come from this step: the driving input and on-screen buttons for the player's car
 /// (while it may be controlled and the controls are shown), otherwise its opponent driver.

@@ -1,5 +1,9 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+
 /// <summary>
 /// The sounds of a race car, played on sources on its audio object: a four-layer engine (low and high revs, on and
 /// off load) that follows its gearbox within the car's engine volumes, tyre squeal from sideways slip, a thump at

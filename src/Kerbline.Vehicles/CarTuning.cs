@@ -1,5 +1,4 @@
 namespace Kerbline.Vehicles;
-
 /// <summary>
 /// How a car's 0–10 ratings turn into its drive: top speed from power, pull from acceleration, tyre grip from grip.
 /// One place to tune the feel of every car.

@@ -1,5 +1,4 @@
 namespace Kerbline.Vehicles;
-
 /// <summary>The three skill levels of opponent drivers, as settings of the driver.</summary>
 public readonly record struct DriverSkill(float SpeedSkill, float CorneringSkill, float ReactionTime)
 {

@@ -1,5 +1,9 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+
 public enum CameraMode { Follow, Cinematic }
 
 /// <summary>Follows its car from behind with smoothing; in cinematic mode it circles the car slowly. It never sits inside a wall.</summary>

@@ -1,5 +1,8 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Ui;
+
 /// <summary>
 /// The on-screen driving controls (left, right, accelerate and brake buttons). While this object is shown the
 /// player's car takes input from the keyboard, a gamepad and these buttons; while hidden it gets none.

@@ -1,5 +1,9 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+
 /// <summary>Drives its car along a waypoint container lap after lap; does nothing while the car's engine or can-control flag is off.</summary>
 public sealed class OpponentDriver : Component
 {

@@ -1,5 +1,9 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+
 /// <summary>
 /// A traffic car: a solid body that follows its lane at lane speed, keeps its distance to the car ahead and
 /// slows for anything in front. When hit it is pushed like any body and steers back into its lane.

@@ -1,5 +1,8 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+
 /// <summary>
 /// One per track, on the track's finish object: knows the lanes in both directions from the road's centre line.
 /// Lane 0 runs in the centre line's order on its right-hand side; lane 1 runs the other way on the other side.

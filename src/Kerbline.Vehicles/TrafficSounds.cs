@@ -1,5 +1,9 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+
 /// <summary>The engine of a traffic car: one layer of the traffic voice, its revs from the car's speed through a gearbox.</summary>
 public sealed class TrafficSounds : Component
 {

@@ -1,5 +1,11 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Services;
+
 /// <summary>
 /// When its object becomes active it spawns traffic cars spread along the lanes of its manager (set by code):
 /// never where the camera can see them appear, never on the start grid. Its cars go when it is switched off.

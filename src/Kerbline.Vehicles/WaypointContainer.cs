@@ -1,5 +1,7 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime.Objects;
+
 /// <summary>Sits on a track's waypoint object; its children are the waypoints in driving order.</summary>
 public sealed class WaypointContainer : Component
 {

@@ -1,6 +1,6 @@
-using Kerbline.Desktop;
+namespace Kerbline.Desktop.Tests;
 
-namespace DesktopTests;
+using Kerbline.Desktop;
 
 public class CommandLineTests
 {

@@ -1,6 +1,9 @@
-using Kerbline.Desktop.Drawing;
+namespace Kerbline.Desktop.Tests;
 
-namespace DesktopTests;
+using Kerbline.Desktop.Drawing;
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Scenes;
 
 public class DrawingMathTests
 {

@@ -1,6 +1,8 @@
-using Kerbline.Desktop.Audio;
+namespace Kerbline.Desktop.Tests;
 
-namespace DesktopTests;
+using Kerbline.Desktop.Audio;
+using Kerbline.Game.Scenes.Art;
+using Kerbline.Runtime.Graphics;
 
 public class GeneratedContentTests
 {

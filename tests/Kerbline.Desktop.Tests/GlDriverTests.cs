@@ -1,6 +1,6 @@
-using Kerbline.Desktop.Drawing;
+namespace Kerbline.Desktop.Tests;
 
-namespace DesktopTests;
+using Kerbline.Desktop.Drawing;
 
 public class GlDriverTests
 {

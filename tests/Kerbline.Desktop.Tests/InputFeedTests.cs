@@ -1,6 +1,7 @@
-using Kerbline.Desktop;
+namespace Kerbline.Desktop.Tests;
 
-namespace DesktopTests;
+using Kerbline.Desktop;
+using Kerbline.Runtime.Loop;
 
 public class InputFeedTests
 {

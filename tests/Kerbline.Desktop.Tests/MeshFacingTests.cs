@@ -1,4 +1,8 @@
-namespace DesktopTests;
+namespace Kerbline.Desktop.Tests;
+
+using Kerbline.Game.Scenes;
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Loop;
 
 /// <summary>
 /// The window leaves out faces turned away from the camera, so every triangle must wind the same way

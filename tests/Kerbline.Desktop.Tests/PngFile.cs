@@ -1,7 +1,7 @@
+namespace Kerbline.Desktop.Tests;
+
 using System.Buffers.Binary;
 using System.IO.Compression;
-
-namespace DesktopTests;
 
 /// <summary>Reads the 8-bit RGB or RGBA PNG files the program saves, to look at their pixels.</summary>
 internal sealed record PngFile(int Width, int Height, int Channels, byte[] Pixels)

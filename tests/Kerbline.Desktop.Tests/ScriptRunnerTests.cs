@@ -1,8 +1,13 @@
+namespace Kerbline.Desktop.Tests;
+
 using Kerbline.Desktop;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Desktop.Scripts;
-
-namespace DesktopTests;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Ui;
 
 /// <summary>Play scripts on a small fixture game, headless.</summary>
 public class ScriptRunnerTests
@@ -55,7 +60,7 @@ public class ScriptRunnerTests
         });
         game.Scenes.Load(0);
         var output = new StringWriter();
-        var clock = new FakeDeviceClock(new DateTime(2026, 1, 10, 8, 0, 0));
+        var clock = new SettableDeviceClock(new DateTime(2026, 1, 10, 8, 0, 0));
         game.DeviceClock = clock;
         var (commands, error) = ScriptParser.Parse(script);
         if (error != null) return (game, "", error, probe!);

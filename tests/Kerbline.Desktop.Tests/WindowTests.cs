@@ -1,6 +1,6 @@
-using System.Diagnostics;
+namespace Kerbline.Desktop.Tests;
 
-namespace DesktopTests;
+using System.Diagnostics;
 
 /// <summary>The built program in a real window, on a virtual screen when this machine has no display.</summary>
 public class WindowTests

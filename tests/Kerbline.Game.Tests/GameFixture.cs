@@ -1,7 +1,12 @@
 // Game components find each other through static instance fields, so scene tests never run in parallel.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
-namespace GameTests;
+namespace Kerbline.Game.Tests;
+
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Storage;
+
 
 /// <summary>Small fixture games: one scene built by the test, a manual clock, a profile in memory.</summary>
 public static class GameFixture

@@ -1,6 +1,11 @@
-using System.Globalization;
+namespace Kerbline.Quality.Tests;
 
-namespace QualityTests;
+using System.Globalization;
+using Kerbline.Game.Scenes;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
+using Kerbline.Runtime.Ui;
 
 /// <summary>
 /// Odd names, reward texts, dates and stored numbers, and a machine without a display or a sound device:
@@ -164,7 +169,7 @@ public class BadInputTests
 
     static Game DailyBonusGame(CultureInfo culture, Action<Prefs> profile)
     {
-        var game = new Game(new GameOptions { Seed = 9, Culture = culture, DeviceClock = new FakeDeviceClock(Today) });
+        var game = new Game(new GameOptions { Seed = 9, Culture = culture, DeviceClock = new SettableDeviceClock(Today) });
         profile(game.Prefs);
         game.Scenes.Add("Bonus", s =>
         {

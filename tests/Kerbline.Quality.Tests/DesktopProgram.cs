@@ -1,6 +1,6 @@
-using System.Diagnostics;
+namespace Kerbline.Quality.Tests;
 
-namespace QualityTests;
+using System.Diagnostics;
 
 /// <summary>Runs the built desktop program as a player would start it.</summary>
 public static class DesktopProgram

@@ -1,7 +1,7 @@
+namespace Kerbline.Quality.Tests;
+
 using Kerbline.Bench;
 using Xunit.Abstractions;
-
-namespace QualityTests;
 
 /// <summary>
 /// Races one after another with the autopilot and the HUD's restart: a short run of one-lap races here; the

@@ -1,6 +1,7 @@
-using System.Globalization;
+namespace Kerbline.Quality.Tests;
 
-namespace QualityTests;
+using System.Globalization;
+using Kerbline.Runtime.Services;
 
 /// <summary>A long session writes many lines with changing numbers in them; the log's memory must stay small while "was this written" still holds.</summary>
 public class LongSessionLogTests

@@ -1,6 +1,9 @@
-using System.Runtime.CompilerServices;
+namespace Kerbline.Quality.Tests;
 
-namespace QualityTests;
+using System.Runtime.CompilerServices;
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Tweening;
 
 /// <summary>Once a scene is replaced nothing the game keeps holds on to its objects, so race after race uses no more memory.</summary>
 public class OldSceneReleaseTests

@@ -1,6 +1,8 @@
-using System.Text.Json;
+namespace Kerbline.Quality.Tests;
 
-namespace QualityTests;
+using System.Text.Json;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
 
 /// <summary>What a stored profile must look like whatever the player did; each check returns the first broken rule, or null.</summary>
 public static class ProfileRules

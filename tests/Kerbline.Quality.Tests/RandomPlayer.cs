@@ -1,6 +1,11 @@
-using System.Globalization;
+namespace Kerbline.Quality.Tests;
 
-namespace QualityTests;
+using System.Globalization;
+using Kerbline.Game.Scenes;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Ui;
 
 /// <summary>
 /// A player who presses whatever can be pressed: any live pressable button (at its centre, through the same
@@ -50,7 +55,7 @@ public sealed class RandomPlayer
         {
             DataFolder = _folder,
             Seed = _seed,
-            DeviceClock = new FakeDeviceClock(new DateTime(2026, 12, 23, 10, 0, 0)),
+            DeviceClock = new SettableDeviceClock(new DateTime(2026, 12, 23, 10, 0, 0)),
             Culture = CultureInfo.GetCultureInfo("en-GB"),
         });
         BuildList.Register(game);
@@ -69,7 +74,7 @@ public sealed class RandomPlayer
         else if (roll < 78) Drive();
         else if (roll < 82) { Note("Esc"); Game.Scenes.Current?.BackAction?.Invoke(); }
         else if (roll < 85) { Note("away and back"); Game.SetAppPaused(true); Game.SetAppPaused(false); }
-        else if (roll < 86) { Note("clock +25 h"); ((FakeDeviceClock)Game.DeviceClock).AdvanceHours(25); }
+        else if (roll < 86) { Note("clock +25 h"); ((SettableDeviceClock)Game.DeviceClock).AdvanceHours(25); }
 
         // a scene the player has not left for long: on to another, so every scene gets its share
         string scene = Game.Scenes.CurrentName;

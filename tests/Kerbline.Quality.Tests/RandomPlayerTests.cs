@@ -1,6 +1,6 @@
-using Xunit.Abstractions;
+namespace Kerbline.Quality.Tests;
 
-namespace QualityTests;
+using Xunit.Abstractions;
 
 /// <summary>A seeded random player across every scene of the game: nothing throws, and the profile stays sound throughout.</summary>
 public class RandomPlayerTests(ITestOutputHelper output)

@@ -1,4 +1,9 @@
-namespace QualityTests;
+namespace Kerbline.Quality.Tests;
+
+using Kerbline.Game.Scenes;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
 
 /// <summary>A save file that is damaged, and data folders that cannot hold one: the game plays on and says why.</summary>
 public class SaveFileFaultTests

@@ -1,7 +1,9 @@
+namespace Kerbline.Quality.Tests;
+
 using System.Diagnostics;
 using System.Text.Json;
-
-namespace QualityTests;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
 
 /// <summary>
 /// The save file when the game dies while writing it: a helper process raises every key of the profile in

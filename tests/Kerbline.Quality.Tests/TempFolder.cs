@@ -1,5 +1,4 @@
-namespace QualityTests;
-
+namespace Kerbline.Quality.Tests;
 /// <summary>A fresh folder under the system's temporary folder, removed at the end of the test.</summary>
 public sealed class TempFolder : IDisposable
 {

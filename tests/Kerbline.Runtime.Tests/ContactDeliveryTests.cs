@@ -1,5 +1,8 @@
 namespace Kerbline.Runtime.Tests;
 
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Physics;
+
 public class ContactDeliveryTests
 {
     // A car body with its box on a child (as the cars are built), a trigger and a wall.

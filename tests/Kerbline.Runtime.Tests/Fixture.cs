@@ -1,8 +1,14 @@
 namespace Kerbline.Runtime.Tests;
 
-/// <summary>A game on a manual clock with one scene made by <paramref name="build"/>, already loaded and started.</summary>
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Scenes;
+
+/// <summary>Small test games.</summary>
 static class Fixture
 {
+    /// <summary>A game on a manual clock with one scene made by <paramref name="build"/>, already loaded and started.</summary>
     public static Game Start(Action<Scene> build, string? dataFolder = null)
     {
         var game = new Game(new GameOptions { DataFolder = dataFolder, Seed = 1 });
@@ -31,6 +37,6 @@ public sealed class Journal : Component
     protected override void OnAppPaused(bool paused) => Note(paused ? "paused" : "resumed");
     protected override void OnDestroyed() => Note("destroyed");
     protected override void OnTriggerEntered(Collider other) => Note("trigger " + other.Object.Name);
-    protected override void OnContactBegan(Contact c) => Note("began " + c.Other.Name);
-    protected override void OnContactEnded(Contact c) => Note("ended " + c.Other.Name);
+    protected override void OnContactBegan(Contact contact) => Note("began " + contact.Other.Name);
+    protected override void OnContactEnded(Contact contact) => Note("ended " + contact.Other.Name);
 }

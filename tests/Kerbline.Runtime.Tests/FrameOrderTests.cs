@@ -1,5 +1,10 @@
 namespace Kerbline.Runtime.Tests;
 
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Tweening;
+
 public class FrameOrderTests
 {
     [Fact]

@@ -1,6 +1,7 @@
-using System.Globalization;
-
 namespace Kerbline.Runtime.Tests;
+
+using System.Globalization;
+using Kerbline.Runtime.Services;
 
 public sealed class LogTests : IDisposable
 {

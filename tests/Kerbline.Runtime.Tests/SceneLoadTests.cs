@@ -1,5 +1,9 @@
 namespace Kerbline.Runtime.Tests;
 
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Services;
+
 public class SceneLoadTests
 {
     static Game TwoScenes()

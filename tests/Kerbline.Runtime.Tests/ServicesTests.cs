@@ -1,5 +1,8 @@
 namespace Kerbline.Runtime.Tests;
 
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Services;
+
 public class ServicesTests
 {
     [Theory]

@@ -1,5 +1,8 @@
 namespace Kerbline.Runtime.Tests;
 
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Services;
+
 public class SoundAndAnimatorTests
 {
     [Fact]

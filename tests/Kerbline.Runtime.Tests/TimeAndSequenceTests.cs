@@ -1,5 +1,9 @@
 namespace Kerbline.Runtime.Tests;
 
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Tweening;
+
 public class TimeAndSequenceTests
 {
     static IEnumerator<Wait> Waiting(List<string> log, Wait wait, string name)

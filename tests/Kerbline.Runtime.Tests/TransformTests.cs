@@ -1,5 +1,7 @@
 namespace Kerbline.Runtime.Tests;
 
+using Kerbline.Runtime.Objects;
+
 public class TransformTests
 {
     static (SceneObject Parent, SceneObject Child) Pair()

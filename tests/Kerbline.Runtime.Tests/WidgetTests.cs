@@ -1,5 +1,8 @@
 namespace Kerbline.Runtime.Tests;
 
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Ui;
+
 public class WidgetTests
 {
     // Two overlapping buttons at the centre, "Back" drawn first and "Front" over it; a text entry at the left.

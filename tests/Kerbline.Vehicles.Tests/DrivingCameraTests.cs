@@ -1,6 +1,7 @@
-using Kerbline.Vehicles;
+namespace Kerbline.Vehicles.Tests;
 
-namespace VehicleTests;
+using Kerbline.Vehicles;
+using Kerbline.Runtime.Graphics;
 
 public class DrivingCameraTests
 {

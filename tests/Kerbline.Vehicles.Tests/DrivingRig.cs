@@ -1,6 +1,10 @@
-using Kerbline.Vehicles;
+namespace Kerbline.Vehicles.Tests;
 
-namespace VehicleTests;
+using Kerbline.Vehicles;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Scenes;
 
 /// <summary>
 /// A headless test world for driving: flat ground, optional walls and an oval test circuit, cars placed by code.

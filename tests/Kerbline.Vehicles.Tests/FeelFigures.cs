@@ -1,7 +1,4 @@
-using Kerbline.Vehicles;
-
-namespace VehicleTests;
-
+namespace Kerbline.Vehicles.Tests;
 /// <summary>The figures that say how the cars feel, measured on the flat rig.</summary>
 public static class FeelFigures
 {

@@ -1,7 +1,8 @@
-using Kerbline.Vehicles;
-using Xunit.Abstractions;
+namespace Kerbline.Vehicles.Tests;
 
-namespace VehicleTests;
+using Xunit.Abstractions;
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Physics;
 
 public class FeelTests(ITestOutputHelper output)
 {

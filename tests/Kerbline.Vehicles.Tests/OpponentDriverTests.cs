@@ -1,7 +1,8 @@
+namespace Kerbline.Vehicles.Tests;
+
 using Kerbline.Vehicles;
 using Xunit.Abstractions;
-
-namespace VehicleTests;
+using Kerbline.Runtime.Physics;
 
 public class OpponentDriverTests(ITestOutputHelper output)
 {

@@ -1,19 +1,23 @@
-namespace VehicleTests;
+namespace Kerbline.Vehicles.Tests;
+
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
 
 /// <summary>Records what an object hears from the physics world.</summary>
 public sealed class Listener : Component
 {
     public readonly List<string> Heard = new();
     protected override void OnTriggerEntered(Collider other) => Heard.Add($"trigger {other.Object.Name}");
-    protected override void OnContactBegan(Contact c) => Heard.Add($"began {c.Other.Name}");
-    protected override void OnContactEnded(Contact c) => Heard.Add($"ended {c.Other.Name}");
+    protected override void OnContactBegan(Contact contact) => Heard.Add($"began {contact.Other.Name}");
+    protected override void OnContactEnded(Contact contact) => Heard.Add($"ended {contact.Other.Name}");
 }
 
 /// <summary>Keeps the contacts an object hears of.</summary>
 public sealed class ContactLog : Component
 {
     public readonly List<Contact> Began = new();
-    protected override void OnContactBegan(Contact c) => Began.Add(c);
+    protected override void OnContactBegan(Contact contact) => Began.Add(contact);
 }
 
 public class PhysicsTests

@@ -1,6 +1,6 @@
-using Kerbline.Vehicles;
+namespace Kerbline.Vehicles.Tests;
 
-namespace VehicleTests;
+using Kerbline.Vehicles;
 
 public class PlayerCarTests
 {

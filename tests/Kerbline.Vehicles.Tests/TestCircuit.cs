@@ -1,6 +1,6 @@
-using Kerbline.Vehicles;
+namespace Kerbline.Vehicles.Tests;
 
-namespace VehicleTests;
+using Kerbline.Vehicles;
 
 /// <summary>
 /// A stadium-shaped test circuit on the rig: two straights (200 m unless told) joined by half circles (60 m

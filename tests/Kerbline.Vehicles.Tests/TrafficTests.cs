@@ -1,6 +1,9 @@
-using Kerbline.Vehicles;
+namespace Kerbline.Vehicles.Tests;
 
-namespace VehicleTests;
+using Kerbline.Vehicles;
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
 
 public class TrafficTests
 {

@@ -1,4 +1,5 @@
-using Kerbline.Runtime;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
 
 // Writes the profile in a folder without end, for the save-file test that kills this process at random
 // moments. Each round raises every key, in a fixed order, to the next round number, so a file read back

@@ -1,7 +1,7 @@
+namespace Kerbline.Desktop.Audio;
+
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-
-namespace Kerbline.Desktop.Audio;
 
 /// <summary>
 /// Keeps the sound library's own complaints (dozens of lines when there is no sound card) off the console;
@@ -18,7 +18,7 @@ internal static unsafe partial class AlsaQuiet
 
     public static void Apply()
     {
-        try { snd_lib_error_set_handler(&Ignore); }
+        try { _ = snd_lib_error_set_handler(&Ignore); }
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
     }

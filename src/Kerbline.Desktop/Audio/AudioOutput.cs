@@ -1,6 +1,9 @@
-using Raylib_cs;
-
 namespace Kerbline.Desktop.Audio;
+
+using Raylib_cs;
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Services;
 
 /// <summary>
 /// Plays the mixer through the sound device: one stereo stream that is topped up from the frame whenever the

@@ -1,5 +1,7 @@
 namespace Kerbline.Desktop.Audio;
 
+using Kerbline.Runtime.Loop;
+
 /// <summary>
 /// Mixes as the game's time passes without a sound device: each frame the frames of sound that its real time
 /// covers go to a sink (a WAV file, a buffer). Headless runs record through it; so does the window without a device.

@@ -1,5 +1,7 @@
 namespace Kerbline.Desktop.Audio;
 
+using Kerbline.Runtime.Services;
+
 /// <summary>The samples of every clip asked for so far, made on first use and kept for the life of the program.</summary>
 internal sealed class ClipBank(Log log)
 {

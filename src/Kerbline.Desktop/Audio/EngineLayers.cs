@@ -1,6 +1,6 @@
-using Kerbline.Vehicles;
-
 namespace Kerbline.Desktop.Audio;
+
+using Kerbline.Vehicles;
 
 /// <summary>
 /// One second of an engine voice at one of its layer revs, on or off load: the firing note and its harmonics

@@ -1,5 +1,10 @@
 namespace Kerbline.Desktop.Audio;
 
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Services;
+
 /// <summary>
 /// The game's mixer: every playing source and one-shot of the sound model, mixed into one stereo stream.
 /// <see cref="Update"/> reads the model once a frame: what plays, how loud (source volume × listener volume ×

@@ -1,6 +1,6 @@
-using Kerbline.Vehicles;
-
 namespace Kerbline.Desktop.Audio;
+
+using Kerbline.Vehicles;
 
 /// <summary>
 /// The game's sounds, made by code when first played (mono, 22,050 samples a second, −1..1). Scenes ask for them

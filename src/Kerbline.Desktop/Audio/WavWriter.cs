@@ -1,6 +1,6 @@
-using System.Buffers.Binary;
-
 namespace Kerbline.Desktop.Audio;
+
+using System.Buffers.Binary;
 
 /// <summary>
 /// Writes the mix to a WAV file as it is made: 16-bit stereo at <see cref="Mixer.Rate"/>. The sizes in the header

@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
-
 namespace Kerbline.Desktop.Drawing;
+
+using System.Runtime.InteropServices;
 
 /// <summary>
 /// What the OpenGL driver behind the window is. Mesa's software renderer pays for every multisample

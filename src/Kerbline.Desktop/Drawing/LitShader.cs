@@ -1,6 +1,7 @@
-using Raylib_cs;
-
 namespace Kerbline.Desktop.Drawing;
+
+using Raylib_cs;
+using Kerbline.Runtime.Graphics;
 
 /// <summary>The shader for scenery: sun, ambient light and distance fog; unlit surfaces skip the light.</summary>
 internal sealed class LitShader : IDisposable

@@ -1,8 +1,8 @@
+namespace Kerbline.Desktop.Drawing;
+
 using Raylib_cs;
 using RMesh = Raylib_cs.Mesh;
-using GameMesh = Kerbline.Runtime.Mesh;
-
-namespace Kerbline.Desktop.Drawing;
+using GameMesh = Kerbline.Runtime.Graphics.Mesh;
 
 /// <summary>Game meshes on the graphics card: uploaded the first time they are drawn, again only when their data changed.</summary>
 internal sealed class MeshCache : IDisposable

@@ -1,9 +1,11 @@
+namespace Kerbline.Desktop.Drawing;
+
 using Raylib_cs;
 using RMesh = Raylib_cs.Mesh;
 using RMaterial = Raylib_cs.Material;
-using GameMesh = Kerbline.Runtime.Mesh;
-
-namespace Kerbline.Desktop.Drawing;
+using GameMesh = Kerbline.Runtime.Graphics.Mesh;
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Loop;
 
 /// <summary>Draws what the active camera sees: the sky, then every live renderer lit by the scene's sky.</summary>
 internal sealed class SceneDrawer : IDisposable
@@ -117,7 +119,7 @@ internal sealed class SceneDrawer : IDisposable
         if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
     }
 
-    unsafe void DrawOne(GameMesh mesh, Kerbline.Runtime.Material mat, Matrix4x4 world, bool solid = false)
+    unsafe void DrawOne(GameMesh mesh, Kerbline.Runtime.Graphics.Material mat, Matrix4x4 world, bool solid = false)
     {
         if (!_meshes.TryGet(mesh, out RMesh gpu)) return;
         var tex = _textures.Get(mat.Texture);

@@ -1,6 +1,7 @@
-using Raylib_cs;
-
 namespace Kerbline.Desktop.Drawing;
+
+using Raylib_cs;
+using Kerbline.Runtime.Graphics;
 
 /// <summary>The sky behind the scenery: zenith to horizon to ground, following the camera's pitch, with stars at night.</summary>
 internal sealed class SkyPainter

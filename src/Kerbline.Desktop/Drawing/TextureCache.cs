@@ -1,6 +1,8 @@
-using Raylib_cs;
-
 namespace Kerbline.Desktop.Drawing;
+
+using Raylib_cs;
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Services;
 
 /// <summary>Pictures from the registry as textures, made the first time a name is drawn. Unknown names are logged once.</summary>
 internal sealed class TextureCache : IDisposable

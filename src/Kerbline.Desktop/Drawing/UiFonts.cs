@@ -1,6 +1,6 @@
-using Raylib_cs;
-
 namespace Kerbline.Desktop.Drawing;
+
+using Raylib_cs;
 
 /// <summary>The shipped TTF font (regular and bold), loaded with the characters the game writes.</summary>
 internal sealed class UiFonts : IDisposable

@@ -1,5 +1,7 @@
 namespace Kerbline.Desktop.Drawing;
 
+using Kerbline.Runtime.Ui;
+
 /// <summary>
 /// From the 1280×720 reference space to the window: one uniform scale (the smaller of the two ratios) and the
 /// reference area centred, so the layout keeps its shape and other aspect ratios get bars at the sides or ends.

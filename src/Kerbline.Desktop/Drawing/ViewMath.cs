@@ -1,5 +1,7 @@
 namespace Kerbline.Desktop.Drawing;
 
+using Kerbline.Runtime.Graphics;
+
 /// <summary>
 /// The camera's matrices. The game's world is left-handed (x right, y up, z forward); the projection maps
 /// its view space to OpenGL's clip space (depth −1..1), so nothing is mirrored.

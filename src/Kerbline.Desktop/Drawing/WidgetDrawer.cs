@@ -1,7 +1,9 @@
+namespace Kerbline.Desktop.Drawing;
+
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
-
-namespace Kerbline.Desktop.Drawing;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Ui;
 
 /// <summary>Draws the live widgets in the runtime's order: pictures and panels, texts, sliders, button looks, text entries.</summary>
 internal sealed class WidgetDrawer
@@ -99,7 +101,7 @@ internal sealed class WidgetDrawer
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    void DrawText(string text, RectF rect, float size, TextAlign align, Kerbline.Runtime.Color color, bool outline, bool bold, UiLayout layout)
+    void DrawText(string text, RectF rect, float size, TextAlign align, Kerbline.Runtime.Graphics.Color color, bool outline, bool bold, UiLayout layout)
     {
         if (string.IsNullOrEmpty(text) || color.A <= 0) return;
         var font = bold ? _fonts.Bold : _fonts.Regular;

@@ -1,5 +1,11 @@
 namespace Kerbline.Desktop.Fixtures;
 
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Ui;
+
 /// <summary>
 /// Built-in test scenes for window tests and screenshots (the hidden --fixture option), independent of the
 /// game's own scenes: "showcase" is a few lit boxes, a piece of road, a sky, a button and text.

@@ -1,7 +1,8 @@
+namespace Kerbline.Desktop.Hosts;
+
 using Kerbline.Desktop.Audio;
 using Kerbline.Desktop.Scripts;
-
-namespace Kerbline.Desktop.Hosts;
+using Kerbline.Runtime.Loop;
 
 /// <summary>The frame loop without a window: 1/60 s frames on a manual clock, as fast as the CPU allows; its sound is mixed only when recorded.</summary>
 internal sealed class HeadlessHost : IScriptHost

@@ -1,10 +1,12 @@
+namespace Kerbline.Desktop.Hosts;
+
 using System.Globalization;
 using Kerbline.Desktop.Audio;
 using Kerbline.Desktop.Drawing;
 using Kerbline.Desktop.Scripts;
 using Raylib_cs;
-
-namespace Kerbline.Desktop.Hosts;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Ui;
 
 /// <summary>The game in a window: input in, one frame, sound out, the scene and its widgets drawn.</summary>
 internal sealed class WindowHost : IScriptHost, IDisposable

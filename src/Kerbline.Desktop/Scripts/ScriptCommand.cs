@@ -1,5 +1,4 @@
 namespace Kerbline.Desktop.Scripts;
-
 /// <summary>One line of a play script: its number in the file, the command word and what follows it.</summary>
 internal sealed record ScriptCommand(int Line, string Verb, IReadOnlyList<string> Args, string Rest);
 

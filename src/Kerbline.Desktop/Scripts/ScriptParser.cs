@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace Kerbline.Desktop.Scripts;
+
+using System.Globalization;
 
 /// <summary>
 /// Reads a play script: one command a line; a line whose first mark is '#' is a comment. Every line is

@@ -1,6 +1,10 @@
-using System.Globalization;
-
 namespace Kerbline.Desktop.Scripts;
+
+using System.Globalization;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Ui;
 
 /// <summary>
 /// Plays a script like a player would. <see cref="Step"/> is called once before every frame: it runs commands
@@ -11,10 +15,10 @@ internal sealed class ScriptRunner
     public const double DefaultTimeout = 60;
 
     readonly IScriptHost _host;
-    readonly FakeDeviceClock _deviceClock;
+    readonly SettableDeviceClock _deviceClock;
     readonly IEnumerator<bool> _steps;
 
-    public ScriptRunner(IScriptHost host, IReadOnlyList<ScriptCommand> commands, FakeDeviceClock deviceClock)
+    public ScriptRunner(IScriptHost host, IReadOnlyList<ScriptCommand> commands, SettableDeviceClock deviceClock)
     {
         _host = host;
         _deviceClock = deviceClock;

@@ -1,5 +1,4 @@
-namespace Kerbline.Runtime;
-
+namespace Kerbline.Runtime.Graphics;
 /// <summary>How a surface is drawn: a colour, an optional picture by name (from the window's asset registry) and its offset.</summary>
 public sealed class Material
 {

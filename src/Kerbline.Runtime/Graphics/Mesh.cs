@@ -1,5 +1,4 @@
-namespace Kerbline.Runtime;
-
+namespace Kerbline.Runtime.Graphics;
 /// <summary>
 /// Triangle mesh data for the window to draw (uploaded once and cached by the window). Positions, normals,
 /// texture coordinates and optional per-vertex colours, with 16-bit-safe index lists (at most 65,535 vertices).

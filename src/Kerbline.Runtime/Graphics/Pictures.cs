@@ -1,5 +1,4 @@
-namespace Kerbline.Runtime;
-
+namespace Kerbline.Runtime.Graphics;
 /// <summary>A picture made by code: RGBA pixels, 8 bits a channel, rows from the top.</summary>
 public sealed class Picture
 {

@@ -1,5 +1,4 @@
-namespace Kerbline.Runtime;
-
+namespace Kerbline.Runtime.Graphics;
 /// <summary>Builders of the basic shapes.</summary>
 public static class Primitives
 {

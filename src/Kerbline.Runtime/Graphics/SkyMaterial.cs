@@ -1,5 +1,4 @@
-namespace Kerbline.Runtime;
-
+namespace Kerbline.Runtime.Graphics;
 /// <summary>A sky: its colours, and the sun, ambient light and fog that go with it.</summary>
 public sealed class SkyMaterial
 {

@@ -1,6 +1,14 @@
-using System.Globalization;
+namespace Kerbline.Runtime.Loop;
 
-namespace Kerbline.Runtime;
+using System.Globalization;
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
+using Kerbline.Runtime.Tweening;
+using Kerbline.Runtime.Ui;
 
 /// <summary>How a game is put together: where time, dates and random numbers come from, and where the profile lives.</summary>
 public sealed class GameOptions
@@ -31,7 +39,7 @@ public sealed class GameOptions
 /// 5. scheduled calls, then timed sequences, then tweens; 6. end of frame: destroyed objects go.
 /// Game time moves at the start of the frame, so everything in a frame sees the same time.
 /// </summary>
-public sealed class Game
+public sealed class Game : IDisposable
 {
     readonly List<Component> _components = new();
     // the components whose type has a frame or physics step of its own, in the order they came: most
@@ -402,4 +410,7 @@ public sealed class Game
     {
         if (!double.IsFinite(frame) || frame <= 0) throw new ArgumentOutOfRangeException(nameof(frame), frame, "A frame must last a positive time.");
     }
+
+    /// <summary>Ends the game's services: the log file is closed. The profile needs nothing, every write is already saved.</summary>
+    public void Dispose() => Log.Dispose();
 }

@@ -1,5 +1,4 @@
-namespace Kerbline.Runtime;
-
+namespace Kerbline.Runtime.Loop;
 /// <summary>Game time (scaled by <see cref="TimeScale"/>) and real time (unscaled) as the frame loop sees them.</summary>
 public sealed class GameTime
 {

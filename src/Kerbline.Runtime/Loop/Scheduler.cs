@@ -1,4 +1,6 @@
-namespace Kerbline.Runtime;
+namespace Kerbline.Runtime.Loop;
+
+using Kerbline.Runtime.Objects;
 
 /// <summary>Scheduled calls: a component's operation after a delay, optionally repeating, on game time.</summary>
 public sealed class Scheduler

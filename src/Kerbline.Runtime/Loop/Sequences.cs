@@ -1,4 +1,6 @@
-namespace Kerbline.Runtime;
+namespace Kerbline.Runtime.Loop;
+
+using Kerbline.Runtime.Objects;
 
 /// <summary>A running timed sequence. It ends after its last step, when stopped, or when its owner goes.</summary>
 public sealed class Sequence

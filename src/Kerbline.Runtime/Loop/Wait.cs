@@ -1,4 +1,6 @@
-namespace Kerbline.Runtime;
+namespace Kerbline.Runtime.Loop;
+
+using Kerbline.Runtime.Scenes;
 
 public enum WaitKind { NextFrame, GameSeconds, RealSeconds, UntilLoaded, Until }
 

@@ -1,4 +1,12 @@
-namespace Kerbline.Runtime;
+namespace Kerbline.Runtime.Objects;
+
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
+using Kerbline.Runtime.Tweening;
 
 /// <summary>
 /// The base of every behaviour. The game calls the protected steps below; each is documented with when it runs.
@@ -10,6 +18,7 @@ public abstract class Component
     bool _enabled = true;
     bool _live;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "A component's object is the word the whole game uses")]
     public SceneObject Object { get; internal set; } = null!;
     public Game Game => Object.Game;
 

@@ -1,7 +1,7 @@
+namespace Kerbline.Runtime.Objects;
+
 using System.Collections.Concurrent;
 using System.Reflection;
-
-namespace Kerbline.Runtime;
 
 /// <summary>Which of the per-frame and per-physics-step calls a component type has a body for, found once per type.</summary>
 static class ComponentSteps

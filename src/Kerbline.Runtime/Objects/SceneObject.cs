@@ -1,4 +1,7 @@
-namespace Kerbline.Runtime;
+namespace Kerbline.Runtime.Objects;
+
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Scenes;
 
 /// <summary>
 /// A named object of a scene: a place in the hierarchy, a transform and a set of components.

@@ -1,6 +1,7 @@
-using JBody = Jitter2.Dynamics.RigidBody;
+namespace Kerbline.Runtime.Physics;
 
-namespace Kerbline.Runtime;
+using JBody = Jitter2.Dynamics.RigidBody;
+using Kerbline.Runtime.Objects;
 
 /// <summary>What the physics world keeps for one moving body or one object of static colliders.</summary>
 sealed class BodyEntry

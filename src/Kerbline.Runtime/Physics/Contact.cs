@@ -1,4 +1,6 @@
-namespace Kerbline.Runtime;
+namespace Kerbline.Runtime.Physics;
+
+using Kerbline.Runtime.Objects;
 
 /// <summary>
 /// A touch between two solid colliders, as one of the two objects sees it: <see cref="Normal"/> points from this

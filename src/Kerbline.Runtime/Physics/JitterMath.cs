@@ -1,6 +1,6 @@
-using Jitter2.LinearMath;
+namespace Kerbline.Runtime.Physics;
 
-namespace Kerbline.Runtime;
+using Jitter2.LinearMath;
 
 /// <summary>Conversions between our System.Numerics values and the physics library's own.</summary>
 static class JitterMath

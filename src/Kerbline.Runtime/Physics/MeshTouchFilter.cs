@@ -1,7 +1,7 @@
+namespace Kerbline.Runtime.Physics;
+
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-
-namespace Kerbline.Runtime;
 
 /// <summary>Keeps bodies that do not touch meshes (<see cref="Rigidbody.TouchesMeshes"/>) apart from triangle-mesh colliders.</summary>
 sealed class MeshTouchFilter : IBroadPhaseFilter

@@ -1,6 +1,6 @@
-using Jitter2.Dynamics;
+namespace Kerbline.Runtime.Physics;
 
-namespace Kerbline.Runtime;
+using Jitter2.Dynamics;
 
 // Contact begin/end: the physics library reports shape pairs during the step; we turn them into one begin
 // and one end per pair of colliders (a car rolling over many road triangles touches the road once).

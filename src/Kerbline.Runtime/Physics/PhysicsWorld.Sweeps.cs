@@ -1,10 +1,10 @@
+namespace Kerbline.Runtime.Physics;
+
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
-
-namespace Kerbline.Runtime;
 
 // Continuous collision (sweeping a fast body along its path) is the dearest part of a step, and a body only
 // needs it while a box it could pass through (a wall, another car) is within one step's travel. The ground is

@@ -1,4 +1,7 @@
-namespace Kerbline.Runtime;
+namespace Kerbline.Runtime.Physics;
+
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
 
 /// <summary>
 /// The physics world: moves bodies at a fixed step, reports trigger entries and contact begin/end to the

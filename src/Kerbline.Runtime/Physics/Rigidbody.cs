@@ -1,4 +1,6 @@
-namespace Kerbline.Runtime;
+namespace Kerbline.Runtime.Physics;
+
+using Kerbline.Runtime.Objects;
 
 public enum BodyKind { Dynamic, Kinematic, Static }
 

@@ -1,4 +1,8 @@
-namespace Kerbline.Runtime;
+namespace Kerbline.Runtime.Scenes;
+
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
 
 /// <summary>One loaded scene: its root objects, its sky and the settings its builder gave it.</summary>
 public sealed class Scene

@@ -1,4 +1,6 @@
-namespace Kerbline.Runtime;
+namespace Kerbline.Runtime.Scenes;
+
+using Kerbline.Runtime.Loop;
 
 /// <summary>One entry of the build list: index, name and the code that builds the scene.</summary>
 public sealed record SceneEntry(int Index, string Name, Action<Scene> Build);

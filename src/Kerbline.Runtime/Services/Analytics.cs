@@ -1,6 +1,6 @@
-using System.Text.Json;
+namespace Kerbline.Runtime.Services;
 
-namespace Kerbline.Runtime;
+using System.Text.Json;
 
 public enum ProgressionStatus { Undefined = 0, Start = 1, Complete = 2, Fail = 3 }
 

@@ -1,4 +1,4 @@
-namespace Kerbline.Runtime;
+namespace Kerbline.Runtime.Services;
 
 public enum PlatformKind { Desktop, Android, iOS }
 

@@ -1,5 +1,4 @@
-namespace Kerbline.Runtime;
-
+namespace Kerbline.Runtime.Services;
 /// <summary>Where the profile, log and analytics file live when no folder is given.</summary>
 public static class DataFolders
 {

@@ -1,5 +1,4 @@
-namespace Kerbline.Runtime;
-
+namespace Kerbline.Runtime.Services;
 /// <summary>The device's local date and time.</summary>
 public interface IDeviceClock
 {
@@ -15,9 +14,9 @@ public sealed class SystemDeviceClock : IDeviceClock
 }
 
 /// <summary>A settable device clock (tests, play scripts).</summary>
-public sealed class FakeDeviceClock : IDeviceClock
+public sealed class SettableDeviceClock : IDeviceClock
 {
-    public FakeDeviceClock(DateTime now) => Now = now;
+    public SettableDeviceClock(DateTime now) => Now = now;
     public DateTime Now { get; set; }
     public void AdvanceHours(double hours) => Now = Now.AddHours(hours);
 }

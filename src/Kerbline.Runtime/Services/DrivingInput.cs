@@ -1,5 +1,4 @@
-namespace Kerbline.Runtime;
-
+namespace Kerbline.Runtime.Services;
 /// <summary>The one driving-input state that the keyboard, a gamepad and the on-screen buttons feed.</summary>
 public sealed class DrivingInput
 {

@@ -1,5 +1,4 @@
-namespace Kerbline.Runtime;
-
+namespace Kerbline.Runtime.Services;
 /// <summary>The game's one source of random numbers; seeded, so a run can be repeated exactly.</summary>
 public sealed class GameRandom
 {

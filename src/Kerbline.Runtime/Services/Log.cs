@@ -1,6 +1,6 @@
-using System.Runtime.CompilerServices;
+namespace Kerbline.Runtime.Services;
 
-namespace Kerbline.Runtime;
+using System.Runtime.CompilerServices;
 
 public enum LogLevel { Info, Warning, Error }
 
@@ -12,7 +12,7 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 /// "kerbline.log" beside the save file. The race writes lines every second, so a line goes into reused buffers
 /// (and texts built with <c>$"..."</c> are formatted straight into them): logging makes no garbage.
 /// </summary>
-public sealed class Log
+public sealed class Log : IDisposable
 {
     // enough for any check of recent lines; a long session's memory stays level once it is reached
     public const int KeptLines = 2000;
@@ -184,4 +184,7 @@ public sealed class Log
 
         System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
+
+    /// <summary>Closes the log file; lines written after this stay in memory only.</summary>
+    public void Dispose() => _file?.Dispose();
 }

@@ -1,7 +1,7 @@
+namespace Kerbline.Runtime.Services;
+
 using System.Globalization;
 using System.Runtime.CompilerServices;
-
-namespace Kerbline.Runtime;
 
 /// <summary>
 /// A log line written as <c>$"..."</c>: the parts are formatted (in the invariant culture, so the log reads the

@@ -1,5 +1,4 @@
-namespace Kerbline.Runtime;
-
+namespace Kerbline.Runtime.Ui;
 /// <summary>A list of actions a scene sets up, run together.</summary>
 public sealed class EventList
 {

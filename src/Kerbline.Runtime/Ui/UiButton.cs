@@ -1,5 +1,4 @@
-namespace Kerbline.Runtime;
-
+namespace Kerbline.Runtime.Ui;
 /// <summary>
 /// A pressable element. A click runs its listeners in order. Scenes bind buttons to the game operation they
 /// run (<see cref="Bind"/>), so scripts and tests can find a button by that operation.

@@ -1,4 +1,6 @@
-namespace Kerbline.Runtime;
+namespace Kerbline.Runtime.Ui;
+
+using Kerbline.Runtime.Graphics;
 
 public enum FillDirection { Horizontal, Vertical, Radial }
 

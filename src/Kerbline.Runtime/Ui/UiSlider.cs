@@ -1,4 +1,6 @@
-namespace Kerbline.Runtime;
+namespace Kerbline.Runtime.Ui;
+
+using Kerbline.Runtime.Graphics;
 
 /// <summary>A progress bar with a handle; the game sets its value.</summary>
 public sealed class UiSlider : Widget

@@ -1,4 +1,8 @@
-namespace Kerbline.Runtime;
+namespace Kerbline.Runtime.Ui;
+
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Scenes;
 
 /// <summary>The widgets of the running scenes: drawing order, hit-testing and the focused text entry.</summary>
 public sealed class UiSystem

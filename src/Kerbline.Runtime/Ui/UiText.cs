@@ -1,4 +1,6 @@
-namespace Kerbline.Runtime;
+namespace Kerbline.Runtime.Ui;
+
+using Kerbline.Runtime.Graphics;
 
 /// <summary>A line (or a few lines) of text.</summary>
 public sealed class UiText : Widget

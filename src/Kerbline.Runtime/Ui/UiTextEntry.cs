@@ -1,4 +1,6 @@
-namespace Kerbline.Runtime;
+namespace Kerbline.Runtime.Ui;
+
+using Kerbline.Runtime.Graphics;
 
 /// <summary>A one-line text entry with a character limit; typed characters go to the focused entry.</summary>
 public sealed class UiTextEntry : Widget

@@ -1,10 +1,12 @@
-using DesktopTests.Roads;
-using Kerbline.Vehicles;
+namespace Kerbline.Desktop.Tests.Audio;
 
-namespace DesktopTests.Audio;
+using Kerbline.Desktop.Tests.Roads;
+using Kerbline.Vehicles;
+using Kerbline.Runtime.Loop;
+using Kerbline.Game.Scenes;
 
 /// <summary>The real race scene, heard headless.</summary>
-[Collection(RoadCollection.Name)]
+[Collection(RoadsRunAlone.Name)]
 public class RaceSoundTests
 {
     [Fact]

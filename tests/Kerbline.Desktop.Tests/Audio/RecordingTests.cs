@@ -1,7 +1,7 @@
+namespace Kerbline.Desktop.Tests.Audio;
+
 using System.Buffers.Binary;
 using Kerbline.Desktop;
-
-namespace DesktopTests.Audio;
 
 /// <summary>--record-audio: the run's mix written as a WAV file, headless; a file that cannot be written is refused.</summary>
 public class RecordingTests

@@ -1,8 +1,13 @@
+namespace Kerbline.Desktop.Tests.Roads;
+
 using System.Globalization;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Desktop.Scripts;
-
-namespace DesktopTests.Roads;
+using Kerbline.Game.Scenes;
+using Kerbline.Game.Scenes.Art;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Ui;
 
 /// <summary>
 /// Plays one of the repository's play scripts on the real game, headless, from a fresh data folder, the way
@@ -17,7 +22,7 @@ public sealed class RoadPlayer : IDisposable
         var (commands, error) = ScriptParser.Parse(File.ReadAllText(ScriptPath(script)));
         Assert.True(error == null, $"{script}: {error}");
 
-        var clock = new FakeDeviceClock(new DateTime(2026, 3, 1, 9, 0, 0));
+        var clock = new SettableDeviceClock(new DateTime(2026, 3, 1, 9, 0, 0));
         Game = new Game(new GameOptions
         {
             DataFolder = DataFolder,

@@ -1,7 +1,6 @@
-namespace DesktopTests.Roads;
-
+namespace Kerbline.Desktop.Tests.Roads;
 /// <summary>The roads a player takes through the front end to the race, played from the repository's scripts.</summary>
-[Collection(RoadCollection.Name)]
+[Collection(RoadsRunAlone.Name)]
 public class RoadTests
 {
     [Fact]
@@ -62,7 +61,7 @@ public class RoadTests
 
 /// <summary>Road tests run the whole game, whose components share static instance fields: never in parallel.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class RoadCollection
+public sealed class RoadsRunAlone
 {
     public const string Name = "Roads";
 }

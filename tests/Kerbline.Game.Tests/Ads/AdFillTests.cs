@@ -1,4 +1,7 @@
-namespace GameTests.Ads;
+namespace Kerbline.Game.Tests.Ads;
+
+using Kerbline.Runtime.Services;
+using Kerbline.Ads;
 
 public class AdFillTests
 {

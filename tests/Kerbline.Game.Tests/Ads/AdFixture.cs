@@ -1,6 +1,13 @@
-global using Kerbline.Ads;
+namespace Kerbline.Game.Tests.Ads;
 
-namespace GameTests.Ads;
+using Kerbline.Game.Ads;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
+using Kerbline.Ads;
+
 
 /// <summary>Fixture games for the ad components, with the shared ad state of earlier tests cleared.</summary>
 public static class AdFixture

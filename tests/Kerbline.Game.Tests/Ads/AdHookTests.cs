@@ -1,4 +1,12 @@
-namespace GameTests.Ads;
+namespace Kerbline.Game.Tests.Ads;
+
+using Kerbline.Game.Ads;
+using Kerbline.Game.Profile;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Ui;
+using Kerbline.Ads;
 
 public class AdHookTests
 {

@@ -1,4 +1,8 @@
-namespace GameTests.Ads;
+namespace Kerbline.Game.Tests.Ads;
+
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Ui;
+using Kerbline.Ads;
 
 public class AdaptiveBannerTests
 {

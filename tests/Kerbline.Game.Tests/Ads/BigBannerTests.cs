@@ -1,4 +1,10 @@
-namespace GameTests.Ads;
+namespace Kerbline.Game.Tests.Ads;
+
+using Kerbline.Game.Ads;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Ui;
+using Kerbline.Ads;
 
 public class BigBannerTests
 {

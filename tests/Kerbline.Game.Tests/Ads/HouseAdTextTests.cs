@@ -1,4 +1,6 @@
-namespace GameTests.Ads;
+namespace Kerbline.Game.Tests.Ads;
+
+using Kerbline.Ads;
 
 public class HouseAdTextTests
 {

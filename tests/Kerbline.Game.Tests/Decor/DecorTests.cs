@@ -1,4 +1,13 @@
-namespace GameTests.Decor;
+namespace Kerbline.Game.Tests.Decor;
+
+using Kerbline.Game.Decor;
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Ui;
 
 public class DecorTests
 {
@@ -131,7 +140,7 @@ public class DecorTests
             var o = scene.Create("PlayButton");
             o.AddComponent<UiButton>();
             if (hadSource) older = o.AddComponent<SoundSource>();
-            global::Decor.AddClickSound(o);
+            ClickSounds.AddClickSound(o);
         });
         var button = game.FindAny("PlayButton")!;
 

@@ -1,6 +1,13 @@
-using System.Globalization;
+namespace Kerbline.Game.Tests.Frontend;
 
-namespace GameTests.Frontend;
+using System.Globalization;
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
+using Kerbline.Runtime.Tweening;
+using Kerbline.Runtime.Ui;
 
 public class DailyBonusTests
 {
@@ -30,9 +37,9 @@ public class DailyBonusTests
         }).ToArray();
     };
 
-    static (Game Game, FakeDeviceClock Clock) Start(Action<Prefs>? profile = null, int buttons = Days)
+    static (Game Game, SettableDeviceClock Clock) Start(Action<Prefs>? profile = null, int buttons = Days)
     {
-        var clock = new FakeDeviceClock(Now);
+        var clock = new SettableDeviceClock(Now);
         var game = GameFixture.Start(Bonus(buttons), profile, new GameOptions { DeviceClock = clock, Culture = German });
         return (game, clock);
     }

@@ -1,6 +1,13 @@
-using Kerbline.Ads;
+namespace Kerbline.Game.Tests.Frontend;
 
-namespace GameTests.Frontend;
+using Kerbline.Ads;
+using Kerbline.Game.Scenes;
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Ui;
 
 /// <summary>A banner that counts how often it was asked to show.</summary>
 public sealed class CountingBanner : BannerPlacement

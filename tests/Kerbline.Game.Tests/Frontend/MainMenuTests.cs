@@ -1,6 +1,11 @@
-using Kerbline.Ads;
+namespace Kerbline.Game.Tests.Frontend;
 
-namespace GameTests.Frontend;
+using Kerbline.Ads;
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
+using Kerbline.Runtime.Ui;
 
 public class MainMenuTests
 {

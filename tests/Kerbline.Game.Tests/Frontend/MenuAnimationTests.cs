@@ -1,4 +1,6 @@
-namespace GameTests.Frontend;
+namespace Kerbline.Game.Tests.Frontend;
+
+using Kerbline.Runtime.Tweening;
 
 public class MenuAnimationTests
 {
@@ -16,11 +18,11 @@ public class MenuAnimationTests
     static Vector3 In(int i) => new(200 + i, 100 * i + 1, 2);
     static Vector3 Out(int i) => new(-900 - i, 100 * i, 3);
 
-    static void AssertTimeline(IEnumerable<TweenRequest> requests, double start, IReadOnlyList<Expected> expected)
+    static void AssertTimeline(IEnumerable<TweenRequest> requests, double start, Expected[] expected)
     {
         var actual = requests.ToList();
         Assert.Equal(expected.Select(e => (e.Kind, e.Target)), actual.Select(a => (a.Kind, a.Target.Name)));
-        for (int i = 0; i < expected.Count; i++)
+        for (int i = 0; i < expected.Length; i++)
         {
             Assert.InRange(actual[i].At - start, expected[i].At - 1e-6, expected[i].At + Frame + 1e-6);
             Assert.Equal(expected[i].Keys.Select(k => k.Key), actual[i].Keys.Keys);

@@ -1,4 +1,8 @@
-namespace GameTests.Frontend;
+namespace Kerbline.Game.Tests.Frontend;
+
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Storage;
+using Kerbline.Runtime.Ui;
 
 public class ShowroomTests
 {

@@ -1,4 +1,10 @@
-namespace GameTests.Frontend;
+namespace Kerbline.Game.Tests.Frontend;
+
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
 
 public class StartUpTests
 {

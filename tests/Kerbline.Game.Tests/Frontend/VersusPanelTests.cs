@@ -1,4 +1,9 @@
-namespace GameTests.Frontend;
+namespace Kerbline.Game.Tests.Frontend;
+
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
+using Kerbline.Runtime.Ui;
 
 public class VersusPanelTests
 {

@@ -1,6 +1,7 @@
-using Kerbline.Vehicles;
+namespace Kerbline.Game.Tests;
 
-namespace GameTests;
+using Kerbline.Vehicles;
+using Kerbline.Game.Profile;
 
 /// <summary>Whole races on the walled circuit with the real car physics: the player's car on the autopilot against an opponent.</summary>
 public class CircuitRaceTests

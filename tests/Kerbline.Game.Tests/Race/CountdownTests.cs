@@ -1,6 +1,7 @@
-using Kerbline.Vehicles;
+namespace Kerbline.Game.Tests;
 
-namespace GameTests;
+using Kerbline.Vehicles;
+using Kerbline.Runtime.Tweening;
 
 public class CountdownTests
 {

@@ -1,6 +1,6 @@
-using Kerbline.Vehicles;
+namespace Kerbline.Game.Tests;
 
-namespace GameTests;
+using Kerbline.Vehicles;
 
 public class OpponentLapTests
 {

@@ -1,6 +1,13 @@
-using Kerbline.Vehicles;
+namespace Kerbline.Game.Tests;
 
-namespace GameTests;
+using Kerbline.Vehicles;
+using Kerbline.Game.Profile;
+using Kerbline.Game.Race;
+using Kerbline.Game.Scenes;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Ui;
 
 public class PauseAndNavigationTests
 {

@@ -1,4 +1,6 @@
-namespace GameTests;
+namespace Kerbline.Game.Tests;
+
+using Kerbline.Game.Tracking;
 
 public class PlayerLapTests
 {

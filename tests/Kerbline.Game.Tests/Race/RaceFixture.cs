@@ -1,7 +1,19 @@
+namespace Kerbline.Game.Tests;
+
 using Kerbline.Ads;
 using Kerbline.Vehicles;
-
-namespace GameTests;
+using Kerbline.Game.Profile;
+using Kerbline.Game.Scenes;
+using Kerbline.Game.Tracking;
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
+using Kerbline.Runtime.Ui;
 
 /// <summary>What the stored profile says about the coming race.</summary>
 public sealed record RaceChoice(int Level = 0, int Car = 0, int AiCar = 0, int AiMode = 0)
@@ -200,7 +212,7 @@ public sealed class RaceFixture
         controller.IsPlayer = player;
         if (player)
         {
-            var stats = global::Cars.All[parent.ChildCount - 1];
+            var stats = Kerbline.Game.Scenes.Content.Cars.All[parent.ChildCount - 1];
             (controller.AccelerationRating, controller.PowerRating, controller.GripRating) = (stats.Acceleration, stats.Power, stats.Grip);
         }
         s.Create(UIManager.CarAudioGroup, car).AddComponent<SoundSource>();

@@ -1,6 +1,11 @@
-using Kerbline.Vehicles;
+namespace Kerbline.Game.Tests;
 
-namespace GameTests;
+using System.Globalization;
+
+using Kerbline.Vehicles;
+using Kerbline.Game.Profile;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
 
 public class RaceResultTests
 {
@@ -29,7 +34,7 @@ public class RaceResultTests
         var race = Win(dis, raceSeconds, hits, profile: p => p.SetInt(ProfileKeys.TotalMoney, 100));
 
         Assert.Equal([speed, safety, time, coins], new[] { race.Hud.winScore!.Text, race.Hud.hitScore!.Text, race.Hud.timeScore!.Text, race.Hud.totalScore!.Text });
-        Assert.Equal(100 + int.Parse(coins), race.Coins);
+        Assert.Equal(100 + int.Parse(coins, CultureInfo.InvariantCulture), race.Coins);
         Assert.Equal(dis, race.Hud.distance);
         Assert.Equal(raceSeconds, race.Hud.timeTaken);
     }

@@ -1,6 +1,10 @@
-using Kerbline.Vehicles;
+namespace Kerbline.Game.Tests;
 
-namespace GameTests;
+using Kerbline.Vehicles;
+using Kerbline.Game.Profile;
+using Kerbline.Game.Race;
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Services;
 
 public class RaceSetUpTests
 {

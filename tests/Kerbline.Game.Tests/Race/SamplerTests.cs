@@ -1,4 +1,6 @@
-namespace GameTests;
+namespace Kerbline.Game.Tests;
+
+using Kerbline.Runtime.Physics;
 
 public class SamplerTests
 {

@@ -1,4 +1,4 @@
-namespace GameTests;
+namespace Kerbline.Game.Tests;
 
 public class TrackProgressTests
 {

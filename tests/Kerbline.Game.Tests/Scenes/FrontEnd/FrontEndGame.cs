@@ -1,6 +1,13 @@
-using System.Globalization;
+namespace Kerbline.Game.Tests.Scenes.FrontEnd;
 
-namespace GameTests.Scenes.FrontEnd;
+using System.Globalization;
+using Kerbline.Game.Profile;
+using Kerbline.Game.Scenes;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
+using Kerbline.Runtime.Ui;
 
 /// <summary>The real game with its five scenes, headless, on a manual clock and a fixed device date.</summary>
 public static class FrontEndGame
@@ -12,7 +19,7 @@ public static class FrontEndGame
         var game = new Game(new GameOptions
         {
             Seed = 7,
-            DeviceClock = new FakeDeviceClock(Today),
+            DeviceClock = new SettableDeviceClock(Today),
             Culture = CultureInfo.GetCultureInfo("en-GB"),
         });
         profile?.Invoke(game.Prefs);

@@ -1,6 +1,7 @@
-namespace GameTests.Scenes.FrontEnd;
+namespace Kerbline.Game.Tests.Scenes.FrontEnd;
 
 using static FrontEndGame;
+using Kerbline.Runtime.Ui;
 
 /// <summary>What every front-end screen must hold to: bound, audible buttons; readable text; nothing off screen.</summary>
 public class FrontEndLooksTests

@@ -1,6 +1,10 @@
-namespace GameTests.Scenes.FrontEnd;
+namespace Kerbline.Game.Tests.Scenes.FrontEnd;
 
 using static FrontEndGame;
+using Kerbline.Game.Profile;
+using Kerbline.Game.Scenes.Content;
+using Kerbline.Game.Scenes.FrontEnd;
+using Kerbline.Runtime.Ui;
 
 /// <summary>The selection scene: the track grid, the showroom's cars and bars, the versus panel and the back key.</summary>
 public class LevelSelectionSceneTests

@@ -1,8 +1,11 @@
+namespace Kerbline.Game.Tests.Scenes.FrontEnd;
+
 using System.Text.RegularExpressions;
-
-namespace GameTests.Scenes.FrontEnd;
-
 using static FrontEndGame;
+using Kerbline.Game.Profile;
+using Kerbline.Game.Scenes.FrontEnd;
+using Kerbline.Runtime.Ui;
+using Kerbline.Ads;
 
 /// <summary>The main menu scene: the first visit, the truth of its labels, its turntable and its back key.</summary>
 public partial class MainMenuSceneTests

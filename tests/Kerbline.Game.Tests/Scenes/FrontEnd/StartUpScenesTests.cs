@@ -1,6 +1,9 @@
-namespace GameTests.Scenes.FrontEnd;
+namespace Kerbline.Game.Tests.Scenes.FrontEnd;
 
 using static FrontEndGame;
+using Kerbline.Game.Profile;
+using Kerbline.Runtime.Tweening;
+using Kerbline.Ads;
 
 /// <summary>The splash and the consent scene as a player meets them.</summary>
 public class StartUpScenesTests

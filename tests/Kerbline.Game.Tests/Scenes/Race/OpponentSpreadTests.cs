@@ -1,6 +1,6 @@
-using Kerbline.Vehicles;
+namespace Kerbline.Game.Tests.Scenes.Race;
 
-namespace GameTests.Scenes.Race;
+using Kerbline.Vehicles;
 
 /// <summary>
 /// The opponents' spread on the stock tracks: with the first car on the autopilot (the standard driver), the

@@ -1,6 +1,13 @@
-using Kerbline.Vehicles;
+namespace Kerbline.Game.Tests.Scenes.Race;
 
-namespace GameTests.Scenes.Race;
+using Kerbline.Vehicles;
+using Kerbline.Game.Scenes.Art;
+using Kerbline.Game.Scenes.Content;
+using Kerbline.Game.Scenes.Race;
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
 
 /// <summary>The content of the race scene: tracks, cars, opponents, skies and fly-bys are what the race relies on.</summary>
 public class RaceContentTests

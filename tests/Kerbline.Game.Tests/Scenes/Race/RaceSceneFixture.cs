@@ -1,4 +1,8 @@
-namespace GameTests.Scenes.Race;
+namespace Kerbline.Game.Tests.Scenes.Race;
+
+using Kerbline.Game.Profile;
+using Kerbline.Game.Scenes;
+using Kerbline.Runtime.Loop;
 
 /// <summary>The real race scene, loaded from the game's build list with a stored selection, after its first frame.</summary>
 public static class RaceSceneFixture

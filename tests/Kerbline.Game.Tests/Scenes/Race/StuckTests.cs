@@ -1,6 +1,6 @@
-using Kerbline.Vehicles;
+namespace Kerbline.Game.Tests.Scenes.Race;
 
-namespace GameTests.Scenes.Race;
+using Kerbline.Vehicles;
 
 /// <summary>
 /// Whole races on the stock tracks over many seeds (the seed moves the traffic about): no car may be stranded,
@@ -42,7 +42,7 @@ public class StuckTests
         return new RaceOutcome(win.ActiveSelf, lose.ActiveSelf, stranded);
     }
 
-    record RaceOutcome(bool Won, bool Lost, string? Stranded);
+    sealed record RaceOutcome(bool Won, bool Lost, string? Stranded);
 
     public static TheoryData<int, int> SoloRaces()
     {

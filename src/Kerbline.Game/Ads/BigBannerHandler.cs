@@ -1,0 +1,10 @@
+using Kerbline.Runtime.Objects;
+using Kerbline.Ads;
+
+/// <summary>On a dialog: the big banner is shown while the dialog is up.</summary>
+public class BigBannerHandler : Component
+{
+    protected override void OnActivated() => AdPlacementManager.Instance?.ShowBigBanner();
+
+    protected override void OnDeactivated() => AdPlacementManager.Instance?.HideBigBanner();
+}

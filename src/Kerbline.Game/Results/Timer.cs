@@ -1,0 +1,16 @@
+using Kerbline.Runtime.Objects;
+
+/// <summary>A stopwatch of game time that runs while <see cref="start"/> is set; it sits beside the race coordinator.</summary>
+public class Timer : Component
+{
+    public float timeSpend;
+    public bool start;
+#pragma warning disable CS0169 // kept with the stopwatch's state; nothing totals it yet
+    float totalTime;
+#pragma warning restore CS0169
+
+    protected override void OnFrame()
+    {
+        if (start) timeSpend += Time.DeltaTime;
+    }
+}

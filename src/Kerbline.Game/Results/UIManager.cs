@@ -1,0 +1,197 @@
+using System.Globalization;
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
+using Kerbline.Runtime.Ui;
+using Kerbline.Game.Profile;
+using Kerbline.Game.Race;
+using Kerbline.Game.Results;
+using Kerbline.Vehicles;
+using Kerbline.Ads;
+
+/// <summary>
+/// The race HUD: the camera tutorial, the lap counter and the opponent slider at the start; every frame it
+/// keeps the lap counter and, once the player has driven all laps, decides the race: the win pays speed,
+/// safety and time points as coins and unlocks the next track, the loss shows the lose dialog.
+/// Pausing and leaving the race are in the other half of this class.
+/// </summary>
+public partial class UIManager : Component
+{
+    public static UIManager? instance;
+
+    public bool startScreenComplete;
+    public SceneObject? PauseDialouge;
+    public SceneObject? LoadingDialouge;
+    public SceneObject? WinDialouge;
+    public UiText? winScore;
+    public UiText? hitScore;
+    public UiText? timeScore;
+    public UiText? totalScore;
+    public UiText? laps;
+    public SceneObject? LoseDialouge;
+    public SceneObject? Next;
+    public SceneObject? CamTutorialUI;
+    public SceneObject? nextBtn;
+    public bool gameOverOnce;
+    public float distance;
+    public float timeTaken;
+    public int hits;
+    public AudioClip? winAud;
+    public AudioClip? loseAud;
+    public int MaxCollisions;
+    public SoundSource[] stopAudios = [];
+    public SoundSource? audio;
+    public bool wrongWay;
+    LoadHandle? asyncOperation;
+    public UiText? wrongWayText;
+    public UiImage? LoadingFiller;
+    public UiSlider? enemySlider;
+    bool TotalScoreAdded;
+#pragma warning disable CS0169 // the race clock finds the HUD, not the other way round
+    TimeSystem? timeSystem;
+#pragma warning restore CS0169
+    bool once;
+
+    // one outcome per race: a won race is never lost afterwards, a lost one never won
+    bool raceWon;
+    bool raceLost;
+
+    // the lap counter is rebuilt only when the laps change
+    (int Lap, int Total) shownLaps = (int.MinValue, int.MinValue);
+    NumberTexts? lapTexts;
+
+    /// <summary>The name of the child of the player's car that holds its sound sources.</summary>
+    public const string CarAudioGroup = "All Audio Sources";
+
+    protected override void OnCreated()
+    {
+        Time.TimeScale = 1f;
+        instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnFirstRun()
+    {
+        Sound.ListenerVolume = 1f;
+        CamAnimation();
+        WriteLapCounter();
+        if (Prefs.GetInt(ProfileKeys.AiMode) == 1) enemySlider?.Object.SetActive(true);
+        Analytics.ProgressionEvent(ProgressionStatus.Start, "Track " + TrackNumberText() + " Start");
+    }
+
+    protected override void OnFrame()
+    {
+        var gm = GameManager.instance;
+        if (gm == null || gm.gameWin) return;
+        WriteLapCounter();
+        if (!gm.lapcomplete || once) return;
+        if (raceLost)
+        {
+            // already lost (the clock ran out): completing the laps now decides nothing
+        }
+        else if (gm.playerFirstComplete)
+        {
+            raceWon = true;
+            calculateScore();
+            gm.gameWin = true;
+            var stopwatch = gm.GetComponent<Timer>();
+            if (stopwatch != null) stopwatch.Enabled = false;
+        }
+        else
+        {
+            LoseDialougeFunc();
+        }
+        once = !once;
+    }
+
+    public void CamAnimation()
+    {
+        CamTutorialUI?.SetActive(true);
+        Schedule(disableAnim, 7f);
+    }
+
+    public void disableAnim()
+    {
+        Prefs.SetInt(ProfileKeys.CamAnim, 1);
+        CamTutorialUI?.SetActive(false);
+    }
+
+    public void LoseDialougeFunc()
+    {
+        if (raceWon) return;
+        raceLost = true;
+        LoseDialouge?.SetActive(true);
+        StopAllAudios();
+        audio?.PlayOneShot(loseAud);
+        AdPlacementManager.Instance?.ShowInterstitial();
+    }
+
+    void calculateScore()
+    {
+        if (TotalScoreAdded) return;
+        var sampler = ScoreManager.instance;
+        distance = sampler?.dis ?? 0f;
+        timeTaken = sampler?.Caltimetaken ?? 0f;
+        winDialog(RaceScore.SpeedPoints(distance, timeTaken), RaceScore.SafetyPoints(hits), RaceScore.TimePoints(timeTaken));
+        TotalScoreAdded = true;
+    }
+
+    public void winDialog(float avg, float saf, float time)
+    {
+        if (winScore != null) winScore.Text = RaceScore.Rounded(avg).ToString(CultureInfo.InvariantCulture);
+        if (hitScore != null) hitScore.Text = saf.ToString(CultureInfo.InvariantCulture);
+        if (timeScore != null) timeScore.Text = time.ToString(CultureInfo.InvariantCulture);
+        long coins = RaceScore.Rounded(saf + avg + time);
+        Coins.AddToTotal(Prefs, coins);
+        TotalScoreAdded = !TotalScoreAdded;
+        if (totalScore != null) totalScore.Text = coins.ToString(CultureInfo.InvariantCulture);
+        Analytics.ProgressionEvent(ProgressionStatus.Start, "Track " + TrackNumberText() + "Complete");
+        if (Prefs.GetInt(ProfileKeys.SelectedTrack) == 15) nextBtn?.SetActive(false);
+        var cam = GameManager.instance?.drivingCamera?.GetComponent<DrivingCamera>();
+        if (cam != null) cam.Mode = CameraMode.Cinematic;
+        StartSequence(waitFor(3f));
+    }
+
+    IEnumerator<Wait> waitFor(float second)
+    {
+        yield return Wait.GameSeconds(second);
+        WinDialouge?.SetActive(true);
+        int trackNo = GameManager.instance?.TrackNo ?? 0;
+        if (trackNo >= Prefs.GetInt(ProfileKeys.UnlockedLevels)) Prefs.SetInt(ProfileKeys.UnlockedLevels, trackNo + 1);
+        StopAllAudios();
+        audio?.PlayOneShot(winAud);
+    }
+
+    void StopAllAudios()
+    {
+        CarAudio()?.SetActive(false);
+        Sound.ListenerVolume = 0f;
+    }
+
+    void WriteLapCounter()
+    {
+        var gm = GameManager.instance;
+        if (laps == null || gm == null) return;
+        if (shownLaps == (gm.current_lap, gm.total_laps)) return;
+        if (shownLaps.Total != gm.total_laps)
+        {
+            // every lap's text for this race, made at once (see NumberTexts)
+            int total = gm.total_laps;
+            lapTexts = new NumberTexts(lap => string.Create(CultureInfo.InvariantCulture, $"Laps {lap} / {total}"));
+            lapTexts.Prepare(0, total + 1);
+        }
+        shownLaps = (gm.current_lap, gm.total_laps);
+        laps.Text = lapTexts![gm.current_lap];
+    }
+
+    static string TrackNumberText() => (GameManager.instance?.TrackNo ?? 0).ToString(CultureInfo.InvariantCulture);
+
+    static SceneObject? CarAudio() => GameManager.instance?.activeCar?.FindChild(CarAudioGroup);
+}

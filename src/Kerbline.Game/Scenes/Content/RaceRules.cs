@@ -1,0 +1,28 @@
+namespace Kerbline.Game.Scenes.Content;
+/// <summary>The fixed values of every race: laps, fly-by trigger names, opponents and clip names.</summary>
+public static class RaceRules
+{
+    public const int TotalLaps = 2;
+
+    /// <summary>Fly-by triggers: entries 0 to 3 for a solo race on tracks 0 to 3, 4 to 7 for an opponent race.</summary>
+    public static readonly string[] FlyByTriggers =
+    {
+        "FlyBySolo0", "FlyBySolo1", "FlyBySolo2", "FlyBySolo3",
+        "FlyByRival0", "FlyByRival1", "FlyByRival2", "FlyByRival3",
+    };
+
+    /// <summary>The opponent cars: easy, medium, hard, and the one that meets car 7.</summary>
+    public static readonly OpponentInfo[] Opponents =
+    {
+        new("Rookie", 3.0f, 0.6f, 0.55f, 0.45f),
+        new("Racer", 6.5f, 0.74f, 0.68f, 0.32f),
+        new("Champion", 8.0f, 0.86f, 0.82f, 0.22f),
+        new("Legend", 9.5f, 0.95f, 0.92f, 0.15f),
+    };
+
+    public const string ClickClip = "click", BeepClip = "beep", GoClip = "beep-go";
+    public const string WinClip = "win", LoseClip = "lose", CoinClip = "coin", WhooshClip = "whoosh", MusicClip = "music-race";
+}
+
+/// <summary>An opponent: its car rating and the skill settings of its driver.</summary>
+public sealed record OpponentInfo(string Name, float Rating, float SpeedSkill, float CorneringSkill, float ReactionTime);

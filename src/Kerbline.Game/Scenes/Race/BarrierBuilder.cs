@@ -1,0 +1,76 @@
+namespace Kerbline.Game.Scenes.Race;
+
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+using Kerbline.Game.Scenes.Content;
+
+/// <summary>The boundary on both sides of the road: solid wall segments tagged "Boundry" and the barrier drawn along them.</summary>
+public static class BarrierBuilder
+{
+    public const string BoundaryTag = "Boundry";
+    /// <summary>Samples of the centre line per wall segment.</summary>
+    const int SegmentSamples = 2;
+    const float Thickness = 0.6f, Height = 1.3f;
+
+    /// <summary>Adds the wall colliders under <paramref name="parent"/> and their look to <paramref name="look"/>.</summary>
+    public static void Build(SceneObject parent, TrackInfo track, TrackPath path, StaticMeshes look)
+    {
+        float off = TrackLayout.WallOffset(track) + Thickness / 2;
+        int n = path.Count;
+        int segment = 0;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            for (int i = 0; i < n; i += SegmentSamples)
+            {
+                float s0 = i * TrackPath.Step, s1 = Math.Min(i + SegmentSamples, n) * TrackPath.Step;
+                var a = path.At(s0) + path.Right(s0) * off * side;
+                var b = path.At(s1) + path.Right(s1) * off * side;
+                var along = b - a;
+                float len = along.Length();
+                if (len < 0.1f) continue;
+                var wall = parent.CreateChild("Wall" + segment.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                segment++;
+                wall.Tag = BoundaryTag;
+                wall.Position = (a + b) / 2 + new Vector3(0, Height / 2, 0);
+                wall.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z));
+                var box = wall.AddComponent<BoxCollider>();
+                // a little longer than the gap so neighbouring segments overlap on the outside of bends
+                box.Size = new Vector3(Thickness, Height, len + 0.8f);
+                box.Friction = 0.2f;
+            }
+            DrawSide(track, path, look, off * side, side);
+        }
+    }
+
+    static void DrawSide(TrackInfo track, TrackPath path, StaticMeshes m, float offset, float side)
+    {
+        bool concrete = track.Scenery is SceneryKind.City or SceneryKind.Mountain;
+        var face = concrete ? Color.Rgb(200, 200, 196) : Color.Rgb(196, 200, 206);
+        var stripe = track.Scenery == SceneryKind.City ? Color.Rgb(200, 40, 40) : Color.Rgb(60, 64, 70);
+        int n = path.Count;
+        float half = Thickness / 2;
+        for (int i = 0; i < n; i++)
+        {
+            float s0 = i * TrackPath.Step, s1 = (i + 1) * TrackPath.Step;
+            Vector3 P(float s, float across, float y) => path.At(s) + path.Right(s) * (offset + across) + new Vector3(0, y, 0);
+            if (concrete)
+            {
+                // a concrete barrier: sloped faces and a flat top, painted in blocks
+                var c = (i / 2) % 2 == 0 ? face : stripe;
+                float top = 1.0f;
+                m.TwoSidedQuad(P(s0, -half, 0), P(s1, -half, 0), P(s1, -half * 0.5f, top), P(s0, -half * 0.5f, top), c);
+                m.TwoSidedQuad(P(s0, half, 0), P(s1, half, 0), P(s1, half * 0.5f, top), P(s0, half * 0.5f, top), c);
+                m.UpQuad(P(s0, -half * 0.5f, top), P(s1, -half * 0.5f, top), P(s1, half * 0.5f, top), P(s0, half * 0.5f, top), face);
+            }
+            else
+            {
+                // a steel guard rail on posts
+                float inner = -side * half;
+                m.TwoSidedQuad(P(s0, inner, 0.45f), P(s1, inner, 0.45f), P(s1, inner, 0.85f), P(s0, inner, 0.85f), face);
+                m.UpQuad(P(s0, inner - 0.08f, 0.85f), P(s1, inner - 0.08f, 0.85f), P(s1, inner + 0.08f, 0.85f), P(s0, inner + 0.08f, 0.85f), stripe);
+                if (i % 2 == 0) m.Box(P(s0, 0, 0), new Vector3(0.14f, 0.9f, 0.14f), 0, stripe, stripe);
+            }
+        }
+    }
+}

@@ -1,0 +1,35 @@
+namespace Kerbline.Game.Scenes.Race;
+
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Objects;
+using Kerbline.Game.Scenes.Content;
+
+/// <summary>Roadside advertising boards with scrolling stripes, facing the oncoming cars.</summary>
+public static class Billboards
+{
+    public static void Build(SceneObject track, TrackInfo info, TrackPath path, TerrainShape ground, int count)
+    {
+        for (int k = 0; k < count; k++)
+        {
+            float at = path.Length * (0.18f + k * 0.8f / count);
+            float side = k % 2 == 0 ? 1f : -1f;
+            var foot = path.At(at) + path.Right(at) * side * (TrackLayout.WallOffset(info) + 6f);
+            var board = track.CreateChild("Billboard" + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            board.Position = new Vector3(foot.X, Math.Min(ground.Height(foot.X, foot.Z), foot.Y) - 0.3f, foot.Z);
+            // turned towards the cars coming up the road
+            board.Rotation = path.Heading(at) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * 0.5f);
+            var legs = new StaticMeshes("billboard-legs");
+            var steel = Color.Rgb(70, 72, 78);
+            legs.Box(new Vector3(-3.5f, 0, 0.3f), new Vector3(0.4f, 5.5f, 0.4f), 0, steel, steel);
+            legs.Box(new Vector3(3.5f, 0, 0.3f), new Vector3(0.4f, 5.5f, 0.4f), 0, steel, steel);
+            legs.Box(new Vector3(0, 4.6f, 0.45f), new Vector3(9.6f, 3.8f, 0.3f), 0, steel, steel);
+            legs.AddTo(board, new Material("billboard-frame", Color.White));
+            var face = board.CreateChild("BillboardFace");
+            face.LocalPosition = new Vector3(0, 6.5f, 0.25f);
+            face.LocalScale = new Vector3(9f, 3.4f, 1);
+            // the quad faces −z, towards the cars driving in +z
+            Renderer.On(face, Mesh.Quad, new Material("billboard", Color.White, "sign-scroll") { Unlit = true });
+            face.AddComponent<TextureOffsetMoving>().speed = 0.01f;
+        }
+    }
+}

@@ -1,0 +1,77 @@
+namespace Kerbline.Game.Scenes.Race;
+
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Game.Scenes.Art;
+using Kerbline.Game.Scenes.Content;
+using Kerbline.Vehicles;
+
+/// <summary>The cars of the race scene: the eight player cars and the four opponents, all inactive until the race picks them.</summary>
+public static class RaceCars
+{
+    public const string PlayerTag = "Player", OpponentTag = "EnemyAI", AudioGroup = "All Audio Sources";
+    public const float Mass = CarGeometry.Mass;
+
+    public static SceneObject[] BuildPlayers(Scene scene, SceneObject parent)
+    {
+        var cars = new SceneObject[Cars.All.Length];
+        for (int i = 0; i < cars.Length; i++)
+        {
+            var info = Cars.All[i];
+            var car = Body(scene, parent, "Car" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), PlayerTag);
+            CarLooks.BuildPlayerCar(car, i);
+            var controller = Controller(car, info.Acceleration, info.Power, info.Grip, CarVoices.Players[i], player: true);
+            controller.IsPlayer = true;
+            cars[i] = car;
+        }
+        return cars;
+    }
+
+    public static SceneObject[] BuildOpponents(Scene scene, SceneObject parent)
+    {
+        var cars = new SceneObject[RaceRules.Opponents.Length];
+        for (int i = 0; i < cars.Length; i++)
+        {
+            var info = RaceRules.Opponents[i];
+            var car = Body(scene, parent, "AICar" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), OpponentTag);
+            CarLooks.BuildOpponentCar(car, i);
+            Controller(car, info.Rating, info.Rating, info.Rating, CarVoices.Opponents[i], player: false);
+            var driver = car.AddComponent<OpponentDriver>();
+            driver.SpeedSkill = info.SpeedSkill;
+            driver.CorneringSkill = info.CorneringSkill;
+            driver.ReactionTime = info.ReactionTime;
+            cars[i] = car;
+        }
+        return cars;
+    }
+
+    static SceneObject Body(Scene scene, SceneObject parent, string name, string tag)
+    {
+        var car = scene.Create(name, parent);
+        car.Tag = tag;
+        var body = car.AddComponent<Rigidbody>();
+        body.Mass = Mass;
+        body.ContinuousCollision = true;
+        body.NeverSleep = true;
+        body.CenterOfMass = CarGeometry.CenterOfMass;
+        var box = car.AddComponent<BoxCollider>();
+        box.Size = CarGeometry.BodySize;
+        box.Center = CarGeometry.BodyCenter;
+        box.Friction = 0.3f;
+        car.SetActive(false);
+        return car;
+    }
+
+    static CarController Controller(SceneObject car, float acceleration, float power, float grip, EngineVoice voice, bool player)
+    {
+        // every sound of the car sits on its audio group, so hiding the group silences the car
+        var audio = car.CreateChild(AudioGroup);
+        CarSounds.Build(car, audio, voice, hearsWind: player);
+        var c = car.AddComponent<CarController>();
+        c.AccelerationRating = acceleration;
+        c.PowerRating = power;
+        c.GripRating = grip;
+        return c;
+    }
+}

@@ -1,0 +1,109 @@
+namespace Kerbline.Game.Scenes.Race;
+
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Objects;
+using Kerbline.Game.Scenes.Content;
+
+/// <summary>The road of a track: tarmac ribbon with kerbs, verges and lane markings, and the surface the wheels drive on.</summary>
+public static class RoadBuilder
+{
+    static readonly Color Tarmac = Color.Rgb(58, 60, 64);
+    static readonly Color TarmacLight = Color.Rgb(66, 68, 72);
+    static readonly Color KerbRed = Color.Rgb(210, 36, 36);
+    static readonly Color KerbWhite = Color.Rgb(236, 236, 236);
+    static readonly Color Paint = Color.Rgb(240, 240, 232);
+    static readonly Color EdgePaint = Color.Rgb(250, 210, 40);
+
+    /// <summary>Adds the drawn road under <paramref name="parent"/> and returns its triangle count.</summary>
+    public static int Build(SceneObject parent, TrackInfo track, TrackPath path)
+    {
+        var m = new StaticMeshes("road", TrackBuilder.Cell);
+        int n = path.Count;
+        float hw = track.RoadWidth / 2, kerb = TrackLayout.Kerb, wall = TrackLayout.WallOffset(track);
+        for (int i = 0; i < n; i++)
+        {
+            float s0 = i * TrackPath.Step, s1 = (i + 1) * TrackPath.Step;
+            Vector3 P(float s, float x, float y = 0) => path.At(s) + path.Right(s) * x + new Vector3(0, y, 0);
+            var tarmac = (i / 3) % 2 == 0 ? Tarmac : TarmacLight;
+            m.UpQuad(P(s0, -hw), P(s0, hw), P(s1, hw), P(s1, -hw), tarmac);
+            var kc = i % 2 == 0 ? KerbRed : KerbWhite;
+            m.UpQuad(P(s0, -hw - kerb, 0.04f), P(s0, -hw, 0.04f), P(s1, -hw, 0.04f), P(s1, -hw - kerb, 0.04f), kc);
+            m.UpQuad(P(s0, hw, 0.04f), P(s0, hw + kerb, 0.04f), P(s1, hw + kerb, 0.04f), P(s1, hw, 0.04f), kc);
+            // verge out to the wall and a little beyond, dropping slightly so the road reads as raised
+            m.UpQuad(P(s0, -wall - 1.5f, -0.08f), P(s0, -hw - kerb, 0.0f), P(s1, -hw - kerb, 0.0f), P(s1, -wall - 1.5f, -0.08f), track.Verge);
+            m.UpQuad(P(s0, hw + kerb, 0.0f), P(s0, wall + 1.5f, -0.08f), P(s1, wall + 1.5f, -0.08f), P(s1, hw + kerb, 0.0f), track.Verge);
+            // solid edge lines and dashed lane lines
+            const float line = 0.16f, lift = 0.02f;
+            m.UpQuad(P(s0, -hw + 0.3f, lift), P(s0, -hw + 0.3f + line, lift), P(s1, -hw + 0.3f + line, lift), P(s1, -hw + 0.3f, lift), EdgePaint);
+            m.UpQuad(P(s0, hw - 0.3f - line, lift), P(s0, hw - 0.3f, lift), P(s1, hw - 0.3f, lift), P(s1, hw - 0.3f - line, lift), Paint);
+            if (i % 2 == 0)
+                for (int lane = 1; lane < track.Lanes; lane++)
+                {
+                    float x = -hw + lane * track.LaneWidth;
+                    m.UpQuad(P(s0, x - line, lift), P(s0, x + line, lift), P(s1 - 1, x + line, lift), P(s1 - 1, x - line, lift), Paint);
+                }
+        }
+        Checkers(m, path, TrackLayout.FinishLine, hw);
+        GridBoxes(m, path, track);
+        return m.AddTo(parent, new Material("road", Color.White));
+    }
+
+    /// <summary>The surface the wheels rest on: tarmac, kerbs and verges out past the walls.</summary>
+    public static Mesh SurfaceMesh(TrackInfo track, TrackPath path)
+    {
+        var b = new MeshBuilder("road-surface");
+        float w = TrackLayout.WallOffset(track) + 1.5f;
+        int n = path.Count;
+        for (int i = 0; i <= n; i++)
+        {
+            float s = i * TrackPath.Step;
+            var c = path.At(s); var r = path.Right(s);
+            b.AddVertex(c - r * w, Vector3.UnitY, new Vector2(0, s));
+            b.AddVertex(c, Vector3.UnitY, new Vector2(0.5f, s));
+            b.AddVertex(c + r * w, Vector3.UnitY, new Vector2(1, s));
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int a = i * 3, z = (i + 1) * 3;
+            // counter-clockwise seen from above
+            b.AddTriangle(a, z, a + 1); b.AddTriangle(a + 1, z, z + 1);
+            b.AddTriangle(a + 1, z + 1, a + 2); b.AddTriangle(a + 2, z + 1, z + 2);
+        }
+        return b.Build();
+    }
+
+    static void Checkers(StaticMeshes m, TrackPath path, float at, float hw)
+    {
+        const int across = 12, along = 2;
+        float cell = hw * 2 / across;
+        for (int row = 0; row < along; row++)
+            for (int k = 0; k < across; k++)
+            {
+                float s0 = at - 1 + row * 1f, s1 = s0 + 1f;
+                float x0 = -hw + k * cell, x1 = x0 + cell;
+                var c = (k + row) % 2 == 0 ? Color.Rgb(245, 245, 245) : Color.Rgb(20, 20, 20);
+                Vector3 P(float s, float x) => path.At(s) + path.Right(s) * x + new Vector3(0, 0.03f, 0);
+                m.UpQuad(P(s0, x0), P(s0, x1), P(s1, x1), P(s1, x0), c);
+            }
+    }
+
+    static void GridBoxes(StaticMeshes m, TrackPath path, TrackInfo track)
+    {
+        // painted slots for the three places on the grid
+        foreach (var (s, x) in SpawnSlots(track))
+        {
+            Vector3 P(float d, float o) => path.At(d) + path.Right(d) * o + new Vector3(0, 0.03f, 0);
+            const float t = 0.15f, half = 1.3f;
+            m.UpQuad(P(s + 2.6f, x - half), P(s + 2.6f, x + half), P(s + 2.6f + t, x + half), P(s + 2.6f + t, x - half), Paint);
+            m.UpQuad(P(s - 2.6f, x - half), P(s - 2.6f, x - half + t), P(s + 2.6f, x - half + t), P(s + 2.6f, x - half), Paint);
+            m.UpQuad(P(s - 2.6f, x + half - t), P(s - 2.6f, x + half), P(s + 2.6f, x + half), P(s + 2.6f, x + half - t), Paint);
+        }
+    }
+
+    /// <summary>The player's slot, the opponent's slot and the alternate player slot: distance along the lap and offset to the right.</summary>
+    public static (float Along, float Across)[] SpawnSlots(TrackInfo track)
+    {
+        float lane = track.LaneWidth / 2 + (track.Lanes > 2 ? track.LaneWidth / 2 : 0);
+        return new[] { (TrackLayout.Grid, -lane), (TrackLayout.Grid, lane), (TrackLayout.AlternateGrid, -lane) };
+    }
+}

@@ -1,0 +1,157 @@
+namespace Kerbline.Game.Scenes.Race;
+
+using Kerbline.Runtime.Graphics;
+using Kerbline.Game.Scenes.Content;
+
+/// <summary>
+/// The ground around a track, as a height at any point: level with the road close to it, then rising into hills
+/// or falling to the sea depending on the track's scenery.
+/// </summary>
+public sealed class TerrainShape
+{
+    public const float SeaLevel = 0.4f;
+    readonly TrackInfo _track;
+    readonly TrackPath _path;
+    readonly float _clear;
+
+    public TerrainShape(TrackInfo track, TrackPath path)
+    {
+        _track = track;
+        _path = path;
+        _clear = TrackLayout.WallOffset(track) + 4f;
+    }
+
+    public float Clear => _clear;
+
+    // optimised from the first call, like the lookups it makes: the ground takes thousands while the race loads
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public float Height(float x, float z)
+    {
+        var p = new Vector3(x, 0, z);
+        float s = _path.Nearest(p);
+        var c = _path.At(s);
+        float d = MathF.Sqrt((c.X - x) * (c.X - x) + (c.Z - z) * (c.Z - z));
+        float baseY = c.Y - 0.5f;
+        float away = Math.Max(0, d - _clear);
+        float rise = Smooth(away / 120f);
+        float noise = 0.5f + 0.5f * Noise(x * 0.012f, z * 0.012f);
+        bool inside = Inside(x, z);
+        return _track.Scenery switch
+        {
+            SceneryKind.City => baseY - Math.Min(away * 0.01f, 0.4f),
+            SceneryKind.Coast => inside
+                ? baseY + rise * 22f * noise
+                : Math.Max(baseY - away * 0.12f, -4f),
+            SceneryKind.Mountain => baseY + rise * (inside ? 30f : 75f) * noise + Smooth(away / 40f) * 4f,
+            _ => baseY + rise * 7f * noise,
+        };
+    }
+
+    /// <summary>The colour of the ground at a height and distance from the road.</summary>
+    public Color ColorAt(float x, float z, float y)
+    {
+        var g = _track.Ground;
+        switch (_track.Scenery)
+        {
+            case SceneryKind.Coast:
+                if (y < SeaLevel + 1.2f) return Color.Rgb(222, 206, 160);
+                return Color.Lerp(g, Color.Rgb(90, 126, 64), Math.Clamp((y - 4) / 20f, 0, 1));
+            case SceneryKind.Mountain:
+                if (y > 70) return Color.Rgb(240, 242, 246);
+                if (y > 45) return Color.Lerp(Color.Rgb(120, 112, 104), Color.Rgb(240, 242, 246), (y - 45) / 25f);
+                return Color.Lerp(g, Color.Rgb(120, 112, 104), Math.Clamp((y - 20) / 25f, 0, 1));
+            case SceneryKind.Desert:
+                return Color.Lerp(g, Color.Rgb(226, 190, 136), 0.5f + 0.5f * Noise(x * 0.05f, z * 0.05f));
+            default:
+                return g;
+        }
+    }
+
+    /// <summary>Whether a point lies inside the loop of the circuit (even-odd rule on the centre line).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public bool Inside(float x, float z)
+    {
+        bool inside = false;
+        var pts = _path.Points;
+        for (int i = 0, j = pts.Count - 1; i < pts.Count; j = i++)
+        {
+            var a = pts[i]; var b = pts[j];
+            if ((a.Z > z) != (b.Z > z) && x < (b.X - a.X) * (z - a.Z) / (b.Z - a.Z) + a.X) inside = !inside;
+        }
+        return inside;
+    }
+
+    /// <summary>
+    /// The ground as square tiles of shared vertices (smooth light) over the track's area and a wide margin:
+    /// <paramref name="cells"/> cells a side, cut into <paramref name="tiles"/> × <paramref name="tiles"/> meshes
+    /// so the ground behind the camera is not drawn.
+    /// </summary>
+    public List<Mesh> BuildTiles(float margin, int cells, int tiles)
+    {
+        var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
+        foreach (var p in _path.Points) { min = Vector2.Min(min, new Vector2(p.X, p.Z)); max = Vector2.Max(max, new Vector2(p.X, p.Z)); }
+        min -= new Vector2(margin); max += new Vector2(margin);
+        int row = cells + 1;
+        var pos = new Vector3[row * row];
+        for (int j = 0; j < row; j++)
+            for (int i = 0; i < row; i++)
+            {
+                float x = min.X + (max.X - min.X) * i / cells, z = min.Y + (max.Y - min.Y) * j / cells;
+                pos[j * row + i] = new Vector3(x, Height(x, z), z);
+            }
+        var normals = new Vector3[row * row];
+        for (int j = 0; j < row; j++)
+            for (int i = 0; i < row; i++)
+            {
+                var dx = pos[j * row + Math.Min(i + 1, cells)] - pos[j * row + Math.Max(i - 1, 0)];
+                var dz = pos[Math.Min(j + 1, cells) * row + i] - pos[Math.Max(j - 1, 0) * row + i];
+                var n = Vector3.Normalize(Vector3.Cross(dz, dx));
+                normals[j * row + i] = n.Y < 0 ? -n : n;
+            }
+        var result = new List<Mesh>();
+        int per = (cells + tiles - 1) / tiles;
+        for (int tj = 0; tj < cells; tj += per)
+            for (int ti = 0; ti < cells; ti += per)
+            {
+                var b = new MeshBuilder($"terrain {ti / per},{tj / per}");
+                int w = Math.Min(per, cells - ti), h = Math.Min(per, cells - tj);
+                for (int j = 0; j <= h; j++)
+                    for (int i = 0; i <= w; i++)
+                    {
+                        int k = (tj + j) * row + ti + i;
+                        var p = pos[k];
+                        b.AddVertex(p, normals[k], new Vector2((ti + i) / (float)cells, (tj + j) / (float)cells), ColorAt(p.X, p.Z, p.Y));
+                    }
+                int r = w + 1;
+                for (int j = 0; j < h; j++)
+                    for (int i = 0; i < w; i++)
+                    {
+                        int a0 = j * r + i;
+                        // counter-clockwise seen from above: +z then +x
+                        b.AddTriangle(a0, a0 + r, a0 + r + 1);
+                        b.AddTriangle(a0, a0 + r + 1, a0 + 1);
+                    }
+                result.Add(b.Build());
+            }
+        return result;
+    }
+
+    static float Smooth(float t) { t = Math.Clamp(t, 0, 1); return t * t * (3 - 2 * t); }
+
+    /// <summary>Smooth value noise from -1 to 1.</summary>
+    static float Noise(float x, float z)
+    {
+        int xi = (int)MathF.Floor(x), zi = (int)MathF.Floor(z);
+        float fx = x - xi, fz = z - zi;
+        float u = fx * fx * (3 - 2 * fx), v = fz * fz * (3 - 2 * fz);
+        float a = Hash(xi, zi), b = Hash(xi + 1, zi), c = Hash(xi, zi + 1), d = Hash(xi + 1, zi + 1);
+        return (a + (b - a) * u) + ((c + (d - c) * u) - (a + (b - a) * u)) * v;
+    }
+
+    static float Hash(int x, int z)
+    {
+        uint h = (uint)(x * 374761393 + z * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xFFFF) / 32767.5f - 1f;
+    }
+}

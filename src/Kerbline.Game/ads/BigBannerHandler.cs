@@ -1,7 +1,0 @@
-/// <summary>On a dialog: the big banner is shown while the dialog is up.</summary>
-public class BigBannerHandler : Component
-{
-    protected override void OnActivated() => AdPlacementManager.Instance?.ShowBigBanner();
-
-    protected override void OnDeactivated() => AdPlacementManager.Instance?.HideBigBanner();
-}

@@ -1,7 +1,0 @@
-/// <summary>Kept on the brake controls of the driving UI; it does nothing.</summary>
-public class BreakControls : Component
-{
-    protected override void OnFirstRun() { }
-
-    protected override void OnFrame() { }
-}
