@@ -1,6 +1,7 @@
 namespace Kerbline.Desktop;
 
 using System.Globalization;
+using Kerbline.Desktop.Audio;
 using Kerbline.Desktop.Fixtures;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Desktop.Scripts;
@@ -104,22 +105,25 @@ public static class Program
         }
         else game.Scenes.Load(0);
 
-        return o.Headless ? RunHeadless(game, commands!, fakeClock!, o, stdout, stderr) : RunWindow(game, commands, fakeClock, o, stdout, stderr);
+        using var recording = o.RecordAudio == null ? null : WavWriter.Open(o.RecordAudio, stderr);
+        if (o.RecordAudio != null && recording == null) return BadCommandLine;
+
+        return o.Headless ? RunHeadless(game, commands!, fakeClock!, o, stdout, stderr, recording) : RunWindow(game, commands, fakeClock, o, stdout, stderr, recording);
     }
 
-    static int RunHeadless(Game game, List<ScriptCommand> commands, SettableDeviceClock clock, LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    static int RunHeadless(Game game, List<ScriptCommand> commands, SettableDeviceClock clock, LaunchOptions o, TextWriter stdout, TextWriter stderr, WavWriter? recording)
     {
-        var host = new HeadlessHost(game, stdout);
+        var host = new HeadlessHost(game, stdout, recording);
         game.DeviceClock = clock;
         var script = new ScriptRunner(host, commands, clock);
         host.Run(script);
         return Report(script, o, stderr);
     }
 
-    static int RunWindow(Game game, List<ScriptCommand>? commands, SettableDeviceClock? clock, LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    static int RunWindow(Game game, List<ScriptCommand>? commands, SettableDeviceClock? clock, LaunchOptions o, TextWriter stdout, TextWriter stderr, WavWriter? recording)
     {
         game.App.Opener = SystemOpener.Open;
-        using var host = new WindowHost(game, stdout, o.Width, o.Height, o.Fullscreen);
+        using var host = new WindowHost(game, stdout, o.Width, o.Height, o.Fullscreen, recording: recording);
         ScriptRunner? script = null;
         if (commands != null && clock != null)
         {

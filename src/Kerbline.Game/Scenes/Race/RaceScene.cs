@@ -59,7 +59,8 @@ public static class RaceScene
         bgm.Clip = new AudioClip(RaceRules.MusicClip);
         bgm.Loop = true;
         bgm.Volume = 0.5f;
-        bgm.Group = "music";
+        bgm.Group = SoundGroups.Music;
+        scene.Create("Ambience").AddComponent<RaceAmbience>();
 
         var hud = RaceHud.Build(scene);
         var controls = hud.Controls;

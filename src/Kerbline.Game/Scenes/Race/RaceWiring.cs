@@ -129,5 +129,8 @@ public static class RaceWiring
         SoundOnShow.On(hud.PauseDialog, RaceRules.WhooshClip, 0.7f);
         SoundOnShow.On(hud.LoseDialog, RaceRules.WhooshClip, 0.7f);
         SoundOnShow.On(hud.WinDialog, RaceRules.CoinClip);
+        // the music steps back while a dialog or the tutorial is up
+        foreach (var dialog in new[] { hud.PauseDialog, hud.WinDialog, hud.LoseDialog, hud.LoadingDialog, hud.TutorialImage })
+            dialog.AddComponent<DucksMusic>();
     }
 }
