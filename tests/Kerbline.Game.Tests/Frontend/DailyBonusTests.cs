@@ -40,7 +40,7 @@ public class DailyBonusTests
     static (Game Game, SettableDeviceClock Clock) Start(Action<Prefs>? profile = null, int buttons = Days)
     {
         var clock = new SettableDeviceClock(Now);
-        var game = GameFixture.Start(Bonus(buttons), profile, new GameOptions { DeviceClock = clock, Culture = German });
+        var game = FixtureGame.Start(Bonus(buttons), profile, new GameOptions { DeviceClock = clock, Culture = German });
         return (game, clock);
     }
 

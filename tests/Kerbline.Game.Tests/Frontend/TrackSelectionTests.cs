@@ -12,7 +12,7 @@ public class TrackSelectionTests
     static Game Start(Action<Prefs>? profile = null, int tracks = 16, bool adManager = true)
     {
         if (!adManager) FrontendFixtures.RemoveAdManager();
-        return GameFixture.Start(FrontendFixtures.Selection(tracks, adManager: adManager), profile).WithTargetScenes();
+        return FixtureGame.Start(FrontendFixtures.Selection(tracks, adManager: adManager), profile).WithTargetScenes();
     }
 
     [Theory]
