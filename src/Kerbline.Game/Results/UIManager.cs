@@ -130,7 +130,7 @@ public partial class UIManager : Component
         LoseDialouge?.SetActive(true);
         StopAllAudios();
         audio?.PlayOneShot(loseAud);
-        AdPlacementManager.Instance?.ShowInterstitial();
+        AdPlacementManager.Of(Game)?.ShowInterstitial();
     }
 
     void calculateScore()

@@ -7,7 +7,7 @@ public static class ConsentScene
 {
     public static void Build(Scene scene)
     {
-        FrontEndArt.Register();
+        FrontEndArt.Register(scene.Game.Pictures);
         scene.Sky = Backdrop.Sky();
         Backdrop.Camera(scene, "Main Camera", music: null);
         Backdrop.Stage(scene, null);

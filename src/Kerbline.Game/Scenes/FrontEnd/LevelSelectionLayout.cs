@@ -41,7 +41,7 @@ public sealed class LevelSelectionLayout
 
     public static LevelSelectionLayout Build(Scene scene)
     {
-        FrontEndArt.Register();
+        FrontEndArt.Register(scene.Game.Pictures);
         var l = new LevelSelectionLayout();
         scene.Sky = Backdrop.Sky();
         l.cam = Backdrop.Camera(scene, "Main Camera", "music-menu");

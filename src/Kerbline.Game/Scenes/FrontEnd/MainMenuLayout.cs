@@ -49,7 +49,7 @@ public sealed class MainMenuLayout
 
     public static MainMenuLayout Build(Scene scene)
     {
-        FrontEndArt.Register();
+        FrontEndArt.Register(scene.Game.Pictures);
         var l = new MainMenuLayout();
         scene.Sky = Backdrop.Sky();
         l.Cam = Backdrop.Camera(scene, "Main Camera", "music-menu", shift: 1.2f);

@@ -12,7 +12,7 @@ public static class SplashScene
 
     public static void Build(Scene scene)
     {
-        FrontEndArt.Register();
+        FrontEndArt.Register(scene.Game.Pictures);
         scene.Sky = Backdrop.Sky();
         Backdrop.Camera(scene, "Main Camera", music: null);
         var top = Backdrop.Stage(scene, null);
