@@ -17,8 +17,6 @@ internal sealed record LaunchOptions
     public int? Seed { get; init; }
     public bool Help { get; init; }
     public string? RecordAudio { get; init; }
-    /// <summary>Hidden: start a built-in test scene list instead of the game's (window tests, screenshots).</summary>
-    public string? Fixture { get; init; }
 }
 
 /// <summary>Reads the command line; a bad one gives a message for the player instead of options.</summary>
@@ -65,7 +63,7 @@ internal static class CommandLine
                 case "--help": o = o with { Help = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
-                case "--data-dir" or "--scene" or "--script" or "--screenshot" or "--fixture" or "--at" or "--size" or "--seed" or "--record-audio":
+                case "--data-dir" or "--scene" or "--script" or "--screenshot" or "--at" or "--size" or "--seed" or "--record-audio":
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return Fail($"{a} needs a value");
@@ -75,7 +73,6 @@ internal static class CommandLine
                         case "--scene": o = o with { Scene = v }; break;
                         case "--script": o = o with { Script = v }; break;
                         case "--screenshot": o = o with { Screenshot = v }; break;
-                        case "--fixture": o = o with { Fixture = v }; break;
                         case "--record-audio": o = o with { RecordAudio = v }; break;
                         case "--at":
                             if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || !double.IsFinite(at) || at < 0)

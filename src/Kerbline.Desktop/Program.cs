@@ -2,7 +2,6 @@ namespace Kerbline.Desktop;
 
 using System.Globalization;
 using Kerbline.Desktop.Audio;
-using Kerbline.Desktop.Fixtures;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Desktop.Scripts;
 using Kerbline.Game.Scenes;
@@ -16,7 +15,11 @@ public static class Program
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    /// <summary>
+    /// Runs the program; <paramref name="registerScenes"/> gives the game its scene list (the game's own unless
+    /// told, so that a test host can run its own scenes in the same window and headless hosts).
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Action<Game>? registerScenes = null)
     {
         var parsed = CommandLine.Parse(args);
         if (parsed.Options == null)
@@ -82,15 +85,7 @@ public static class Program
         CrashReport.Watch(game.Log, stderr);
 
         GeneratedArt.RegisterAll(game.Pictures);
-        if (o.Fixture != null)
-        {
-            if (!FixtureScenes.Register(game, o.Fixture))
-            {
-                stderr.WriteLine($"Kerbline: no fixture \"{o.Fixture}\" (there are: {string.Join(", ", FixtureScenes.Names)}).");
-                return BadCommandLine;
-            }
-        }
-        else BuildList.Register(game);
+        (registerScenes ?? BuildList.Register)(game);
 
         if (o.Scene != null)
         {

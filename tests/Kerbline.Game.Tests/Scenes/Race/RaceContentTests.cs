@@ -18,7 +18,7 @@ public class RaceContentTests
     static SceneObject BuildTrack(int index)
     {
         SceneObject? track = null;
-        GameFixture.Start(scene => track = TrackBuilder.Build(scene, scene.Create("Tracks"), index));
+        FixtureGame.Start(scene => track = TrackBuilder.Build(scene, scene.Create("Tracks"), index));
         track!.SetActive(true);
         return track;
     }
@@ -183,7 +183,7 @@ public class RaceContentTests
     public void Every_car_is_built_ready_to_race_and_looks_like_itself()
     {
         SceneObject[] players = [], rivals = [];
-        GameFixture.Start(scene =>
+        FixtureGame.Start(scene =>
         {
             players = RaceCars.BuildPlayers(scene, scene.Create("Cars"));
             rivals = RaceCars.BuildOpponents(scene, scene.Create("AICars"));
