@@ -16,7 +16,7 @@ public class RecordingTests
             File.WriteAllText(script, "wait 1.5\nclick PLAY\nwait 0.5\n");
             var wav = Path.Combine(dir.FullName, "out", "run.wav");
             var err = new StringWriter();
-            int code = Program.Run(["--headless", "--fixture", "showcase", "--script", script, "--data-dir", dir.FullName, "--record-audio", wav], new StringWriter(), err);
+            int code = FixtureHost.Program.Run(["--headless", "--fixture", "showcase", "--script", script, "--data-dir", dir.FullName, "--record-audio", wav], new StringWriter(), err);
             Assert.True(code == Program.Ok, err.ToString());
 
             var bytes = File.ReadAllBytes(wav);
@@ -57,7 +57,7 @@ public class RecordingTests
             var blocked = Path.Combine(dir.FullName, "taken.wav");
             Directory.CreateDirectory(blocked);
             var err = new StringWriter();
-            int code = Program.Run(["--headless", "--fixture", "showcase", "--script", script, "--data-dir", dir.FullName, "--record-audio", blocked], new StringWriter(), err);
+            int code = FixtureHost.Program.Run(["--headless", "--fixture", "showcase", "--script", script, "--data-dir", dir.FullName, "--record-audio", blocked], new StringWriter(), err);
             Assert.Equal(Program.BadCommandLine, code);
             Assert.Contains("cannot write the sound recording", err.ToString());
         }
