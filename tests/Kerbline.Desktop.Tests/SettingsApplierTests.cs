@@ -3,6 +3,7 @@ namespace Kerbline.Desktop.Tests;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Game.Scenes;
 using Kerbline.Game.Settings;
+using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Ui;
 
@@ -15,18 +16,23 @@ public sealed class SettingsApplierTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
+    sealed class Near : IEqualityComparer<(float, float, float)>
+    {
+        public bool Equals((float, float, float) a, (float, float, float) b) =>
+            MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f && MathF.Abs(a.Item3 - b.Item3) < 1e-4f;
+        public int GetHashCode((float, float, float) obj) => 0;
+    }
+
     sealed class FakeDisplay : IDisplayControls
     {
         public bool IsFullscreen { get; private set; }
         public bool? VerticalSync;
         public int? Cap;
-        public float? Master;
         public int Toggles;
         public int RefreshRate { get; init; } = 144;
         public void ToggleFullscreen() { IsFullscreen = !IsFullscreen; Toggles++; }
         public void SetVerticalSync(bool on) => VerticalSync = on;
         public void SetFrameCap(int framesPerSecond) => Cap = framesPerSecond;
-        public void SetMasterVolume(float volume) => Master = volume;
     }
 
     [Theory]
@@ -69,15 +75,15 @@ public sealed class SettingsApplierTests : IDisposable
         {
             var applier = new SettingsApplier();
             applier.Apply(game, display);
-            Assert.Equal((false, true, 1f), (display.IsFullscreen, display.VerticalSync, display.Master));
+            Assert.Equal((false, true, 1f), (display.IsFullscreen, display.VerticalSync, game.Sound.BusVolume(SoundBus.Master)));
             Press(game, "OpenSettings()");
             Press(game, "SettingDown(0)", 3);      // master 70%
             Press(game, "SettingDown(1)", 12);     // music down to nothing, and no further
             Press(game, "SettingUp(3)");           // fullscreen
             Press(game, "SettingUp(4)", 4);        // vertical sync → 30 → 60 → 120 → uncapped
             applier.Apply(game, display);
-            Assert.Equal((true, false, 0, 0.7f), (display.IsFullscreen, display.VerticalSync, display.Cap, display.Master));
-            Assert.Equal((0f, 1f), (game.Sound.MusicVolume, game.Sound.EffectsVolume));
+            Assert.Equal((true, false, 0), (display.IsFullscreen, display.VerticalSync, display.Cap));
+            Assert.Equal((0.7f, 0f, 1f), (game.Sound.BusVolume(SoundBus.Master), game.Sound.BusVolume(SoundBus.Music), game.Sound.BusVolume(SoundBus.Effects)), new Near());
             Assert.Equal("70%", game.FindAny("Value0")!.GetComponent<UiText>()!.Text);
             applier.Apply(game, display);
             Assert.Equal(1, display.Toggles);       // nothing changed: nothing done again
@@ -86,8 +92,8 @@ public sealed class SettingsApplierTests : IDisposable
         var after = new FakeDisplay();
         using var again = MainMenu();
         new SettingsApplier().Apply(again, after);
-        Assert.Equal((true, false, 0, 0.7f), (after.IsFullscreen, after.VerticalSync, after.Cap, after.Master));
-        Assert.Equal(0f, again.Sound.MusicVolume);
+        Assert.Equal((true, false, 0), (after.IsFullscreen, after.VerticalSync, after.Cap));
+        Assert.Equal((0.7f, 0f, 1f), (again.Sound.BusVolume(SoundBus.Master), again.Sound.BusVolume(SoundBus.Music), again.Sound.BusVolume(SoundBus.Effects)), new Near());
         // the settings have keys of their own: the old music switch is untouched
         Assert.Equal(0, again.Prefs.GetInt("PlayBGMusic"));
     }

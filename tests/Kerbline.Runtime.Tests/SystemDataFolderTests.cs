@@ -26,6 +26,6 @@ public class SystemDataFolderTests
             "HOME" => home,
             _ => null,
         };
-        Assert.True(expected == DataFolders.Default(Env, home, system), what);
+        Assert.True(expected == DataFolders.Default(Env, () => null, system), what);
     }
 }

@@ -18,9 +18,4 @@ internal sealed class RaylibDisplay : IDisplayControls
     public void SetFrameCap(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);
 
     public int RefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-
-    public void SetMasterVolume(float volume)
-    {
-        if (Raylib.IsAudioDeviceReady()) Raylib.SetMasterVolume(volume);
-    }
 }

@@ -1,6 +1,7 @@
 namespace Kerbline.Desktop.Hosts;
 
 using Kerbline.Game.Settings;
+using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Loop;
 
 /// <summary>What the settings change about the window and the sound device.</summary>
@@ -13,12 +14,11 @@ internal interface IDisplayControls
     void SetFrameCap(int framesPerSecond);
     /// <summary>The display's refresh rate, 0 when unknown.</summary>
     int RefreshRate { get; }
-    void SetMasterVolume(float volume);
 }
 
 /// <summary>
-/// Applies the stored settings as soon as they change: the music and effects levels to the sound model, and
-/// with a window, fullscreen, frame pacing and the master volume. Vertical sync comes with a cap at the
+/// Applies the stored settings as soon as they change: the three volumes to the mixer's buses, and with a
+/// window, fullscreen and frame pacing. Vertical sync comes with a cap at the
 /// display's refresh rate, so a display without working sync (a virtual screen, some drivers) still does not
 /// run flat out.
 /// </summary>
@@ -31,8 +31,9 @@ internal sealed class SettingsApplier
     public void Apply(Game game, IDisplayControls? display)
     {
         var s = PlayerSettings.Read(game.Prefs);
-        game.Sound.MusicVolume = s.MusicVolume / (float)PlayerSettings.FullVolume;
-        game.Sound.EffectsVolume = s.EffectsVolume / (float)PlayerSettings.FullVolume;
+        game.Sound.SetBusVolume(SoundBus.Master, s.MasterVolume / (float)PlayerSettings.FullVolume);
+        game.Sound.SetBusVolume(SoundBus.Music, s.MusicVolume / (float)PlayerSettings.FullVolume);
+        game.Sound.SetBusVolume(SoundBus.Effects, s.EffectsVolume / (float)PlayerSettings.FullVolume);
         if (display == null || _applied == s) return;
         var before = _applied;
         _applied = s;
@@ -43,8 +44,6 @@ internal sealed class SettingsApplier
             display.SetVerticalSync(s.Pacing == FramePacing.VerticalSync);
             display.SetFrameCap(FrameCap(s.Pacing, display.RefreshRate));
         }
-        if (before == null || before.Value.MasterVolume != s.MasterVolume)
-            display.SetMasterVolume(s.MasterVolume / (float)PlayerSettings.FullVolume);
     }
 
     /// <summary>The frame cap a pacing gives on a display of that refresh rate (0: none).</summary>

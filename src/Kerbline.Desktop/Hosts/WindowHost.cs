@@ -24,7 +24,7 @@ internal sealed class WindowHost : IScriptHost, IDisposable
     string? _pendingShot;
     bool _wasFocused, _pausedByWindow;
 
-    public WindowHost(Game game, TextWriter output, int width, int height, bool fullscreen, bool withSound = true)
+    public WindowHost(Game game, TextWriter output, int width, int height, bool fullscreen, bool withSound = true, IAudioSink? recording = null)
     {
         Game = game;
         Out = output;
@@ -45,11 +45,11 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         bool software = GlDriver.IsSoftware(renderer);
         if (software && multisample) GlDriver.DisableMultisample();
         game.Log.Info($"Drawing with {renderer ?? "an unknown renderer"}{(software ? " (software; no multisampling)" : "")}.");
-        _textures = new TextureCache(game.Log);
+        _textures = new TextureCache(game.Pictures, game.Log);
         _fonts = new UiFonts();
         Scene = new SceneDrawer(_textures);
         _widgets = new WidgetDrawer(_textures, _fonts);
-        if (withSound) _audio = new AudioOutput(game.Log);
+        if (withSound || recording != null) _audio = new AudioOutput(game.Log, recording, useDevice: withSound);
         _settings.Apply(game, _display);
     }
 
@@ -98,7 +98,7 @@ internal sealed class WindowHost : IScriptHost, IDisposable
     public void DrawFrame()
     {
         _settings.Apply(Game, _display);
-        _audio?.Update(Game);
+        _audio?.Update(Game, Game.Time.RealDeltaTime);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         // under an opaque loading screen the 3D view would only be drawn over

@@ -14,10 +14,11 @@ public static class SystemDataFolder
 
     /// <summary>
     /// <c>%APPDATA%\Kerbline</c> on Windows (else the profile's AppData\Roaming), <c>~/Library/Application
-    /// Support/Kerbline</c> on macOS; null on Linux. A relative setting is ignored, so the profile never lands
-    /// wherever the game happened to be started.
+    /// Support/Kerbline</c> on macOS; Linux's rules are in <see cref="DataFolders"/>. A relative setting is
+    /// ignored, so the profile never lands wherever the game happened to be started. Null when no absolute
+    /// home is known.
     /// </summary>
-    public static string? For(DesktopSystem system, Func<string, string?> environment, string? home)
+    public static string? For(DesktopSystem system, Func<string, string?> environment, Func<string?> accountHome)
     {
         switch (system)
         {
@@ -26,17 +27,16 @@ public static class SystemDataFolder
                 var appData = environment("APPDATA");
                 if (IsAbsolute(system, appData)) return Join(system, appData!, AppName);
                 var profile = environment("USERPROFILE");
-                if (!IsAbsolute(system, profile)) profile = home;
-                if (!IsAbsolute(system, profile)) profile = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-                return Join(system, profile!, "AppData", "Roaming", AppName);
+                if (!IsAbsolute(system, profile)) profile = accountHome();
+                return IsAbsolute(system, profile) ? Join(system, profile!, "AppData", "Roaming", AppName) : null;
             }
             case DesktopSystem.MacOS:
             {
-                home ??= environment("HOME");
-                if (!IsAbsolute(system, home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-                return Join(system, home!, "Library", "Application Support", AppName);
+                var home = environment("HOME");
+                if (!IsAbsolute(system, home)) home = accountHome();
+                return IsAbsolute(system, home) ? Join(system, home!, "Library", "Application Support", AppName) : null;
             }
-            default: return null;
+            default: throw new ArgumentOutOfRangeException(nameof(system), system, "Linux follows the XDG rules of DataFolders.");
         }
     }
 

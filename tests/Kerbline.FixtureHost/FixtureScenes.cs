@@ -1,4 +1,4 @@
-namespace Kerbline.Desktop.Fixtures;
+namespace Kerbline.FixtureHost;
 
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
@@ -7,10 +7,9 @@ using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 
 /// <summary>
-/// Built-in test scenes for window tests and screenshots (the hidden --fixture option), independent of the
-/// game's own scenes: "showcase" is a few lit boxes, a piece of road, a sky, a button and text.
+/// Test scenes for window tests and screenshots, independent of the game's own scenes: "showcase" is a few lit boxes, a piece of road, a sky, a button and text.
 /// </summary>
-internal static class FixtureScenes
+public static class FixtureScenes
 {
     public static readonly IReadOnlyList<string> Names = ["showcase", "pictures"];
 
@@ -105,7 +104,7 @@ internal static class FixtureScenes
     {
         scene.Sky = new SkyMaterial("sheet") { Horizon = Color.Rgb(70, 80, 100) };
         var canvas = scene.Create("Canvas");
-        var names = new List<string>(Pictures.Names);
+        var names = new List<string>(scene.Game.Pictures.Names);
         names.Sort(StringComparer.Ordinal);
         for (int i = 0; i < names.Count; i++)
         {
@@ -113,7 +112,7 @@ internal static class FixtureScenes
             cell.Position = new Vector3(80 + i % 8 * 160, 70 + i / 8 * 150, 0);
             var img = cell.AddComponent<UiImage>();
             img.Picture = names[i];
-            var pic = Pictures.Get(names[i])!;
+            var pic = scene.Game.Pictures.Get(names[i])!;
             float k = 100f / MathF.Max(pic.Width, pic.Height);
             img.Size = new Vector2(pic.Width * k, pic.Height * k);
             var label = scene.Create($"Name{i}", cell);
@@ -124,7 +123,7 @@ internal static class FixtureScenes
     }
 
     /// <summary>A curved road ribbon: asphalt with white edge lines and red-and-white kerbs, coloured per vertex.</summary>
-    internal static Mesh RoadPiece()
+    static Mesh RoadPiece()
     {
         var b = new MeshBuilder("road piece");
         const int Steps = 64;
