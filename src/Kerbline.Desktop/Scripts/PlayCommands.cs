@@ -62,6 +62,30 @@ internal sealed record KeyCommand(int Line, VirtualKey Key, double Seconds) : Sc
     }
 }
 
+/// <summary>
+/// "press KEY": one press and release of a menu key, as the keyboard or the gamepad gives it (a frame down, a
+/// frame up); a letter or digit is typed into the focused text entry, as the keyboard types it.
+/// </summary>
+internal sealed record PressCommand(int Line, VirtualKey[] Keys, string? Typed) : ScriptCommand(Line)
+{
+    public override string Verb => "press";
+
+    public override IEnumerable<bool> Run(ScriptPlay play)
+    {
+        if (Typed != null)
+        {
+            play.Game.Ui.LastInput = InputKind.Keyboard;
+            play.Game.Ui.Type(Typed);
+            yield return true;
+            yield break;
+        }
+        foreach (var k in Keys) play.Host.ScriptKeys.Add(k);
+        yield return true;
+        foreach (var k in Keys) play.Host.ScriptKeys.Remove(k);
+        yield return true;
+    }
+}
+
 /// <summary>"autopilot on|off": the player's car drives itself round the track.</summary>
 internal sealed record AutopilotCommand(int Line, bool On) : ScriptCommand(Line)
 {

@@ -20,7 +20,7 @@ internal static class ScriptParser
     // verb -> (least, most) words after it; -1 = any number (the rest of the line is a text)
     static readonly Dictionary<string, (int Min, int Max)> Shapes = new(StringComparer.Ordinal)
     {
-        ["click"] = (1, -1), ["type"] = (1, -1), ["key"] = (2, 2), ["wait"] = (1, 1),
+        ["click"] = (1, -1), ["type"] = (1, -1), ["key"] = (2, 2), ["press"] = (1, 1), ["wait"] = (1, 1),
         ["wait-scene"] = (1, 2), ["wait-active"] = (1, 2), ["wait-text"] = (1, -1),
         ["autopilot"] = (1, 1), ["expect-text"] = (1, -1), ["expect-active"] = (1, 1), ["expect-inactive"] = (1, 1),
         ["expect-pref"] = (2, -1), ["expect-log"] = (1, -1), ["set-pref"] = (2, -1), ["set-clock"] = (1, 1),
@@ -33,6 +33,16 @@ internal static class ScriptParser
         ["up"] = VirtualKey.Up, ["down"] = VirtualKey.Down, ["left"] = VirtualKey.Left, ["right"] = VirtualKey.Right,
         ["space"] = VirtualKey.Space, ["escape"] = VirtualKey.Escape, ["enter"] = VirtualKey.Enter,
         ["w"] = VirtualKey.W, ["a"] = VirtualKey.A, ["s"] = VirtualKey.S, ["d"] = VirtualKey.D,
+    };
+
+    /// <summary>The keys "press" knows: the menu keys of the keyboard and the gamepad (a single letter or digit is typed).</summary>
+    public static readonly IReadOnlyDictionary<string, VirtualKey[]> PressKeys = new Dictionary<string, VirtualKey[]>(StringComparer.Ordinal)
+    {
+        ["up"] = [VirtualKey.Up], ["down"] = [VirtualKey.Down], ["left"] = [VirtualKey.Left], ["right"] = [VirtualKey.Right],
+        ["tab"] = [VirtualKey.Tab], ["shift-tab"] = [VirtualKey.Shift, VirtualKey.Tab],
+        ["enter"] = [VirtualKey.Enter], ["escape"] = [VirtualKey.Escape], ["space"] = [VirtualKey.Space],
+        ["pad-up"] = [VirtualKey.PadUp], ["pad-down"] = [VirtualKey.PadDown], ["pad-left"] = [VirtualKey.PadLeft],
+        ["pad-right"] = [VirtualKey.PadRight], ["pad-a"] = [VirtualKey.PadA], ["pad-b"] = [VirtualKey.PadB],
     };
 
     /// <summary>Reads a script whose device clock starts at <paramref name="clockStart"/>.</summary>
@@ -75,6 +85,11 @@ internal static class ScriptParser
                 if (!Keys.TryGetValue(args[0], out var key)) { problem = $"unknown key \"{args[0]}\" (up, down, left, right, space, escape, enter, w, a, s, d)"; return null; }
                 problem = Seconds(args[1], "a number of seconds", out seconds);
                 return problem == null ? new KeyCommand(line, key, seconds) : null;
+            case "press":
+                if (PressKeys.TryGetValue(args[0], out var keys)) return new PressCommand(line, keys, null);
+                if (args[0].Length == 1 && char.IsAsciiLetterOrDigit(args[0][0])) return new PressCommand(line, [], args[0]);
+                problem = $"unknown key \"{args[0]}\" ({string.Join(", ", PressKeys.Keys)}, or a letter or digit to type)";
+                return null;
             case "wait":
                 problem = Seconds(args[0], "a number of seconds", out seconds);
                 return problem == null ? new WaitCommand(line, seconds) : null;

@@ -18,6 +18,7 @@ public class RoadTests
     [Theory]
     [InlineData("versus.kbs", "GamePlay")]
     [InlineData("refusals.kbs", "LevelSelection")]
+    [InlineData("keys-only.kbs", "GamePlay")]
     public void The_road_runs_to_its_end(string script, string endScene)
     {
         using var road = new RoadPlayer(script);
