@@ -27,16 +27,17 @@ public static class Program
         if (o.Help) { stdout.WriteLine(CommandLine.Usage); return Ok; }
 
         List<ScriptCommand>? commands = null;
+        // scripts read a device clock they can set; it starts at the real date
+        var scriptClockStart = DateTime.Now;
         if (o.Script != null)
         {
-            string text;
-            try { text = File.ReadAllText(o.Script); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            var text = ScriptFile.Read(o.Script, out var unreadable);
+            if (text == null)
             {
-                stderr.WriteLine($"Kerbline: cannot read the script \"{o.Script}\": {e.Message}");
+                stderr.WriteLine($"Kerbline: cannot read the script \"{o.Script}\": {unreadable}");
                 return BadCommandLine;
             }
-            var (list, error) = ScriptParser.Parse(text);
+            var (list, error) = ScriptParser.Parse(text, scriptClockStart);
             if (error != null) { stderr.WriteLine($"Kerbline: script {o.Script}, {error}"); return ScriptFailed; }
             commands = list;
         }
@@ -51,21 +52,24 @@ public static class Program
             }
         }
 
-        string dataDir = string.IsNullOrWhiteSpace(o.DataDir) ? DataFolders.Default() : Path.GetFullPath(o.DataDir);
-        try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        string? dataDir = string.IsNullOrWhiteSpace(o.DataDir) ? DataFolders.Default() : Path.GetFullPath(o.DataDir);
+        if (dataDir == null) stderr.WriteLine("Kerbline: no home folder is known (HOME is not an absolute path); playing without saving.");
+        else
         {
-            // the game still plays: the profile lives in memory and every save is tried again (the log says so once)
-            stderr.WriteLine($"Kerbline: cannot use the data folder \"{dataDir}\" ({e.Message}); playing without saving.");
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException)
-        {
-            stderr.WriteLine($"Kerbline: cannot use the data folder \"{dataDir}\": {e.Message}");
-            return BadCommandLine;
+            try { Directory.CreateDirectory(dataDir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // the game still plays: the profile lives in memory and every save is tried again (the log says so once)
+                stderr.WriteLine($"Kerbline: cannot use the data folder \"{dataDir}\" ({e.Message}); playing without saving.");
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException)
+            {
+                stderr.WriteLine($"Kerbline: cannot use the data folder \"{dataDir}\": {e.Message}");
+                return BadCommandLine;
+            }
         }
 
-        // scripts read a device clock they can set; it starts at the real date
-        var fakeClock = commands != null ? new SettableDeviceClock(DateTime.Now) : null;
+        var fakeClock = commands != null ? new SettableDeviceClock(scriptClockStart) : null;
         using var game = new Game(new GameOptions
         {
             DataFolder = dataDir,
@@ -74,8 +78,9 @@ public static class Program
             DeviceClock = fakeClock,
             Culture = CultureInfo.CurrentCulture,
         });
+        CrashReport.Watch(game.Log, stderr);
 
-        GeneratedArt.RegisterAll();
+        GeneratedArt.RegisterAll(game.Pictures);
         if (o.Fixture != null)
         {
             if (!FixtureScenes.Register(game, o.Fixture))

@@ -8,15 +8,20 @@ using Kerbline.Runtime.Services;
 internal sealed class TextureCache : IDisposable
 {
     readonly Dictionary<string, Texture2D?> _made = new(StringComparer.Ordinal);
+    readonly Pictures _pictures;
     readonly Log _log;
 
-    public TextureCache(Log log) => _log = log;
+    public TextureCache(Pictures pictures, Log log)
+    {
+        _pictures = pictures;
+        _log = log;
+    }
 
     public unsafe Texture2D? Get(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (_made.TryGetValue(name, out var t)) return t;
-        var p = Pictures.Get(name);
+        var p = _pictures.Get(name);
         if (p == null)
         {
             _log.Warning($"No picture named \"{name}\"; drawn as a plain panel.");

@@ -105,7 +105,7 @@ internal static class FixtureScenes
     {
         scene.Sky = new SkyMaterial("sheet") { Horizon = Color.Rgb(70, 80, 100) };
         var canvas = scene.Create("Canvas");
-        var names = new List<string>(Pictures.Names);
+        var names = new List<string>(scene.Game.Pictures.Names);
         names.Sort(StringComparer.Ordinal);
         for (int i = 0; i < names.Count; i++)
         {
@@ -113,7 +113,7 @@ internal static class FixtureScenes
             cell.Position = new Vector3(80 + i % 8 * 160, 70 + i / 8 * 150, 0);
             var img = cell.AddComponent<UiImage>();
             img.Picture = names[i];
-            var pic = Pictures.Get(names[i])!;
+            var pic = scene.Game.Pictures.Get(names[i])!;
             float k = 100f / MathF.Max(pic.Width, pic.Height);
             img.Size = new Vector2(pic.Width * k, pic.Height * k);
             var label = scene.Create($"Name{i}", cell);

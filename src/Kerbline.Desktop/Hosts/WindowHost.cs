@@ -37,7 +37,7 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         bool software = GlDriver.IsSoftware(renderer);
         if (software && multisample) GlDriver.DisableMultisample();
         game.Log.Info($"Drawing with {renderer ?? "an unknown renderer"}{(software ? " (software; no multisampling)" : "")}.");
-        _textures = new TextureCache(game.Log);
+        _textures = new TextureCache(game.Pictures, game.Log);
         _fonts = new UiFonts();
         Scene = new SceneDrawer(_textures);
         _widgets = new WidgetDrawer(_textures, _fonts);

@@ -90,7 +90,7 @@ public class GameManager : Component
         SetLevelData();
         drivingCamera?.SetActive(false);
         drivingControlsCanvas?.SetActive(false);
-        AdPlacementManager.Instance?.ShowBanner();
+        AdPlacementManager.Of(Game)?.ShowBanner();
     }
 
     /// <summary>The opponent's engine stays off until the countdown is over.</summary>

@@ -130,7 +130,7 @@ public partial class UIManager : Component
         LoseDialouge?.SetActive(true);
         StopAllAudios();
         audio?.PlayOneShot(loseAud);
-        AdPlacementManager.Instance?.ShowInterstitial();
+        AdPlacementManager.Of(Game)?.ShowInterstitial();
     }
 
     void calculateScore()
@@ -184,7 +184,7 @@ public partial class UIManager : Component
         {
             // every lap's text for this race, made at once (see NumberTexts)
             int total = gm.total_laps;
-            lapTexts = new NumberTexts(lap => string.Create(CultureInfo.InvariantCulture, $"Laps {lap} / {total}"));
+            lapTexts = new NumberTexts(lap => LapTexts.Counter(lap, total));
             lapTexts.Prepare(0, total + 1);
         }
         shownLaps = (gm.current_lap, gm.total_laps);

@@ -19,10 +19,10 @@ public sealed class RoadPlayer : IDisposable
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "kerbline-road-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        var (commands, error) = ScriptParser.Parse(File.ReadAllText(ScriptPath(script)));
+        var (commands, error) = ScriptParser.Parse(File.ReadAllText(ScriptPath(script)), ClockStart);
         Assert.True(error == null, $"{script}: {error}");
 
-        var clock = new SettableDeviceClock(new DateTime(2026, 3, 1, 9, 0, 0));
+        var clock = new SettableDeviceClock(ClockStart);
         Game = new Game(new GameOptions
         {
             DataFolder = DataFolder,
@@ -31,7 +31,7 @@ public sealed class RoadPlayer : IDisposable
             DeviceClock = clock,
             Culture = CultureInfo.GetCultureInfo("en-GB"),
         });
-        GeneratedArt.RegisterAll();
+        GeneratedArt.RegisterAll(Game.Pictures);
         BuildList.Register(Game);
         Game.Scenes.Load(0);
 
@@ -40,6 +40,9 @@ public sealed class RoadPlayer : IDisposable
         host.Run(runner);
         Failure = runner.Failure?.ToString();
     }
+
+    /// <summary>The device clock's date when a script starts.</summary>
+    public static readonly DateTime ClockStart = new(2026, 3, 1, 9, 0, 0);
 
     public Game Game { get; }
     public string DataFolder { get; }

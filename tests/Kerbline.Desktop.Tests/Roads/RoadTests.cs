@@ -37,7 +37,7 @@ public class RoadTests
     [MemberData(nameof(Scripts))]
     public void Every_script_reads_cleanly(string script)
     {
-        var (_, error) = Kerbline.Desktop.Scripts.ScriptParser.Parse(File.ReadAllText(RoadPlayer.ScriptPath(script)));
+        var (_, error) = Kerbline.Desktop.Scripts.ScriptParser.Parse(File.ReadAllText(RoadPlayer.ScriptPath(script)), RoadPlayer.ClockStart);
         Assert.True(error == null, $"{script}: {error}");
     }
 

@@ -39,7 +39,12 @@ public static class CarLooks
         new(Color.Rgb(200, 170, 60), Color.Rgb(20, 20, 20), 1.98f, 4.36f, 0.46f, 0.22f, 0.28f, 0.10f, 0.26f, 0.62f, 0.40f, 0.28f, true, true, 0.70f),
     };
 
-    static readonly Dictionary<(bool, int), Mesh> Built = new();
+    // built on first use and shared by every copy of a car: a mesh cannot be changed
+    static readonly Lazy<Mesh>[] PlayerMeshes = Lazily(PlayerShapes, "car");
+    static readonly Lazy<Mesh>[] OpponentMeshes = Lazily(OpponentShapes, "rival");
+
+    static Lazy<Mesh>[] Lazily(Shape[] shapes, string prefix) =>
+        shapes.Select((shape, i) => new Lazy<Mesh>(() => BuildMesh(prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture), shape))).ToArray();
 
     /// <summary>Adds the body of player car <paramref name="car"/> (0 to 7) under <paramref name="parent"/>.</summary>
     public static void BuildPlayerCar(SceneObject parent, int car) =>
@@ -50,10 +55,10 @@ public static class CarLooks
         AddLook(parent, OpponentMesh(index), $"rival-paint{Math.Clamp(index, 0, OpponentShapes.Length - 1)}");
 
     /// <summary>The mesh of player car <paramref name="car"/>, shared by every copy of that car.</summary>
-    public static Mesh PlayerMesh(int car) => MeshFor(false, Math.Clamp(car, 0, PlayerShapes.Length - 1));
+    public static Mesh PlayerMesh(int car) => PlayerMeshes[Math.Clamp(car, 0, PlayerShapes.Length - 1)].Value;
 
     /// <summary>The mesh of opponent car <paramref name="index"/>.</summary>
-    public static Mesh OpponentMesh(int index) => MeshFor(true, Math.Clamp(index, 0, OpponentShapes.Length - 1));
+    public static Mesh OpponentMesh(int index) => OpponentMeshes[Math.Clamp(index, 0, OpponentShapes.Length - 1)].Value;
 
     /// <summary>A plain traffic car body in the given paint (no stripes or spoiler).</summary>
     public static Mesh TrafficMesh(Color paint) =>
@@ -63,19 +68,6 @@ public static class CarLooks
     {
         var body = parent.CreateChild("Body");
         Renderer.On(body, mesh, new Material(materialName, Color.White));
-    }
-
-    static Mesh MeshFor(bool opponent, int index)
-    {
-        lock (Built)
-        {
-            if (!Built.TryGetValue((opponent, index), out var mesh))
-            {
-                mesh = BuildMesh(opponent ? $"rival{index}" : $"car{index}", opponent ? OpponentShapes[index] : PlayerShapes[index]);
-                Built[(opponent, index)] = mesh;
-            }
-            return mesh;
-        }
     }
 
     static Mesh BuildMesh(string name, Shape s)
@@ -147,8 +139,8 @@ public static class CarLooks
         return b.Build();
     }
 
-    static Mesh? _wheel;
-    static Mesh WheelMesh() => _wheel ??= Primitives.Cylinder(10);
+    static readonly Lazy<Mesh> Wheel = new(() => Primitives.Cylinder(10));
+    static Mesh WheelMesh() => Wheel.Value;
 
     /// <summary>Height of the body's top surface at a point along the car (the bonnet and boot slope).</summary>
     static float BodyTopAt(float z, Shape s, float hl, float y1)

@@ -1,6 +1,7 @@
 namespace Kerbline.Game.Scenes.FrontEnd;
 
 using Kerbline.Runtime.Graphics;
+using Kerbline.Game.Scenes.Ui;
 
 /// <summary>The front end's settings and texts: web addresses, rewards, rivals and the words on screen.</summary>
 public static class FrontEndContent
@@ -17,9 +18,9 @@ public static class FrontEndContent
 
     public static readonly Rival[] Rivals =
     {
-        new("EASY", 600, FrontEndStyle.Go),
-        new("MEDIUM", 900, FrontEndStyle.Accent),
-        new("HARD", 1200, FrontEndStyle.Warn),
+        new("EASY", 600, UiStyle.Go),
+        new("MEDIUM", 900, UiStyle.Accent),
+        new("HARD", 1200, UiStyle.Warn),
     };
 
     // ---- the versus panel: portraits (the menu's avatars first) and rival drivers' names, index-aligned ----

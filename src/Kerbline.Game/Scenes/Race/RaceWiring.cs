@@ -1,7 +1,6 @@
 namespace Kerbline.Game.Scenes.Race;
 
 using Kerbline.Runtime.Audio;
-using Kerbline.Game.Decor;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Vehicles;
 
@@ -130,11 +129,5 @@ public static class RaceWiring
         SoundOnShow.On(hud.PauseDialog, RaceRules.WhooshClip, 0.7f);
         SoundOnShow.On(hud.LoseDialog, RaceRules.WhooshClip, 0.7f);
         SoundOnShow.On(hud.WinDialog, RaceRules.CoinClip);
-
-        foreach (var b in hud.Buttons) ClickSounds.AddClickSound(b.Object);
-        ClickSounds.AddClickSound(p.Controls.LeftButton!.Object);
-        ClickSounds.AddClickSound(p.Controls.RightButton!.Object);
-        ClickSounds.AddClickSound(p.Controls.AccelerateButton!.Object);
-        ClickSounds.AddClickSound(p.Controls.BrakeButton!.Object);
     }
 }

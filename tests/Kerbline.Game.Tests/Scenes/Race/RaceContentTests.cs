@@ -207,7 +207,7 @@ public class RaceContentTests
         }
         var meshes = Enumerable.Range(0, 8).Select(CarLooks.PlayerMesh).Concat(Enumerable.Range(0, 4).Select(CarLooks.OpponentMesh)).ToList();
         // no two cars share both shape and paint
-        Assert.Equal(meshes.Count, meshes.Select(m => (m.Bounds.Size, m.Colors![0])).Distinct().Count());
+        Assert.Equal(meshes.Count, meshes.Select(m => (m.Bounds.Size, m.Colors[0])).Distinct().Count());
         foreach (var m in meshes)
         {
             Assert.InRange(m.Bounds.Size.X, 1.7f, 2.1f);
@@ -262,16 +262,17 @@ public class RaceContentTests
     [Fact]
     public void Track_pictures_exist_for_every_level_button_and_the_hud_map()
     {
-        TrackArt.RegisterAll();
+        var pictures = new Pictures();
+        TrackArt.RegisterAll(pictures);
 
         for (int level = 0; level < 16; level++)
         {
-            var p = Pictures.Get("level" + level)!;
+            var p = pictures.Get("level" + level)!;
             Assert.Equal((TrackArt.LevelWidth, TrackArt.LevelHeight), (p.Width, p.Height));
         }
-        for (int t = 0; t < 4; t++) Assert.Equal(TrackArt.MapSize, Pictures.Get("track-map" + t)!.Width);
+        for (int t = 0; t < 4; t++) Assert.Equal(TrackArt.MapSize, pictures.Get("track-map" + t)!.Width);
         // same track, another sky: the background differs, the road drawn on it does not move
-        var day = Pictures.Get("level1")!.Rgba; var sunset = Pictures.Get("level5")!.Rgba;
+        var day = pictures.Get("level1")!.Rgba; var sunset = pictures.Get("level5")!.Rgba;
         Assert.NotEqual(day[0..4], sunset[0..4]);
     }
 }
