@@ -1,7 +1,7 @@
 namespace Kerbline.Desktop;
 
 using System.Globalization;
-using Kerbline.Desktop.Fixtures;
+using Kerbline.Desktop.Audio;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Desktop.Scripts;
 using Kerbline.Game.Scenes;
@@ -15,7 +15,11 @@ public static class Program
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    /// <summary>
+    /// Runs the program; <paramref name="registerScenes"/> gives the game its scene list (the game's own unless
+    /// told, so that a test host can run its own scenes in the same window and headless hosts).
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Action<Game>? registerScenes = null)
     {
         var parsed = CommandLine.Parse(args);
         if (parsed.Options == null)
@@ -81,15 +85,7 @@ public static class Program
         CrashReport.Watch(game.Log, stderr);
 
         GeneratedArt.RegisterAll(game.Pictures);
-        if (o.Fixture != null)
-        {
-            if (!FixtureScenes.Register(game, o.Fixture))
-            {
-                stderr.WriteLine($"Kerbline: no fixture \"{o.Fixture}\" (there are: {string.Join(", ", FixtureScenes.Names)}).");
-                return BadCommandLine;
-            }
-        }
-        else BuildList.Register(game);
+        (registerScenes ?? BuildList.Register)(game);
 
         if (o.Scene != null)
         {
@@ -104,22 +100,25 @@ public static class Program
         }
         else game.Scenes.Load(0);
 
-        return o.Headless ? RunHeadless(game, commands!, fakeClock!, o, stdout, stderr) : RunWindow(game, commands, fakeClock, o, stdout, stderr);
+        using var recording = o.RecordAudio == null ? null : WavWriter.Open(o.RecordAudio, stderr);
+        if (o.RecordAudio != null && recording == null) return BadCommandLine;
+
+        return o.Headless ? RunHeadless(game, commands!, fakeClock!, o, stdout, stderr, recording) : RunWindow(game, commands, fakeClock, o, stdout, stderr, recording);
     }
 
-    static int RunHeadless(Game game, List<ScriptCommand> commands, SettableDeviceClock clock, LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    static int RunHeadless(Game game, List<ScriptCommand> commands, SettableDeviceClock clock, LaunchOptions o, TextWriter stdout, TextWriter stderr, WavWriter? recording)
     {
-        var host = new HeadlessHost(game, stdout);
+        var host = new HeadlessHost(game, stdout, recording);
         game.DeviceClock = clock;
         var script = new ScriptRunner(host, commands, clock);
         host.Run(script);
         return Report(script, o, stderr);
     }
 
-    static int RunWindow(Game game, List<ScriptCommand>? commands, SettableDeviceClock? clock, LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    static int RunWindow(Game game, List<ScriptCommand>? commands, SettableDeviceClock? clock, LaunchOptions o, TextWriter stdout, TextWriter stderr, WavWriter? recording)
     {
         game.App.Opener = SystemOpener.Open;
-        using var host = new WindowHost(game, stdout, o.Width, o.Height, o.Fullscreen);
+        using var host = new WindowHost(game, stdout, o.Width, o.Height, o.Fullscreen, recording: recording);
         ScriptRunner? script = null;
         if (commands != null && clock != null)
         {

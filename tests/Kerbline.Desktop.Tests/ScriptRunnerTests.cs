@@ -165,17 +165,13 @@ public class ScriptRunnerTests
     [Fact]
     public void A_script_over_a_megabyte_is_refused_before_it_is_read()
     {
-        var dir = Directory.CreateTempSubdirectory("kerbline-script-");
-        try
-        {
-            var script = Path.Combine(dir.FullName, "play.txt");
-            using (var f = File.Create(script)) f.SetLength(100_000_000);
-            var err = new StringWriter();
-            Assert.Equal(Program.BadCommandLine, Program.Run(["--headless", "--script", script, "--data-dir", dir.FullName], new StringWriter(), err));
-            Assert.Contains("larger than 1048576 bytes", err.ToString(), StringComparison.Ordinal);
-            Assert.Equal(Program.BadCommandLine, Program.Run(["--headless", "--script", "/dev/zero", "--data-dir", dir.FullName], new StringWriter(), err));
-        }
-        finally { dir.Delete(recursive: true); }
+        using var dir = new TempFolder("kerbline-script-");
+        var script = dir.File("play.txt");
+        using (var f = File.Create(script)) f.SetLength(100_000_000);
+        var err = new StringWriter();
+        Assert.Equal(Program.BadCommandLine, Program.Run(["--headless", "--script", script, "--data-dir", dir.Path], new StringWriter(), err));
+        Assert.Contains("larger than 1048576 bytes", err.ToString(), StringComparison.Ordinal);
+        Assert.Equal(Program.BadCommandLine, Program.Run(["--headless", "--script", "/dev/zero", "--data-dir", dir.Path], new StringWriter(), err));
     }
 
     [Fact]
@@ -199,19 +195,15 @@ public class ScriptRunnerTests
     [Fact]
     public void The_program_exits_with_one_and_names_the_line_of_a_failing_expect_text()
     {
-        var dir = Directory.CreateTempSubdirectory("kerbline-script-");
-        try
-        {
-            var script = Path.Combine(dir.FullName, "play.txt");
-            File.WriteAllText(script, "wait 0.1\nexpect-text Title \"Not the title\"\n");
-            var err = new StringWriter();
-            int code = Program.Run(["--headless", "--fixture", "showcase", "--script", script, "--data-dir", dir.FullName], new StringWriter(), err);
-            Assert.Equal(Program.ScriptFailed, code);
-            Assert.Contains("line 2: expect-text: \"Title\" shows", err.ToString());
+        using var dir = new TempFolder("kerbline-script-");
+        var script = dir.File("play.txt");
+        File.WriteAllText(script, "wait 0.1\nexpect-text Title \"Not the title\"\n");
+        var err = new StringWriter();
+        int code = FixtureHost.Program.Run(["--headless", "--fixture", "showcase", "--script", script, "--data-dir", dir.Path], new StringWriter(), err);
+        Assert.Equal(Program.ScriptFailed, code);
+        Assert.Contains("line 2: expect-text: \"Title\" shows", err.ToString());
 
-            File.WriteAllText(script, "expect-text Label PLAY\nclick PlayButton()\nexpect-log Play pressed\n");
-            Assert.Equal(Program.Ok, Program.Run(["--headless", "--fixture", "showcase", "--script", script, "--data-dir", dir.FullName], new StringWriter(), err));
-        }
-        finally { dir.Delete(recursive: true); }
+        File.WriteAllText(script, "expect-text Label PLAY\nclick PlayButton()\nexpect-log Play pressed\n");
+        Assert.Equal(Program.Ok, FixtureHost.Program.Run(["--headless", "--fixture", "showcase", "--script", script, "--data-dir", dir.Path], new StringWriter(), err));
     }
 }

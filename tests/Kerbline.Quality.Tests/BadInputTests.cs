@@ -285,7 +285,7 @@ public class BadInputTests
     static List<string> NoDisplay(string expectedCode)
     {
         using var folder = new TempFolder();
-        var (code, err) = DesktopProgram.Run(["--data-dir", folder.Path], withDisplay: false);
+        var (code, err) = ProgramLauncher.Run(ProgramLauncher.Desktop, ["--data-dir", folder.Path], withDisplay: false);
         Assert.Equal(expectedCode, code.ToString(CultureInfo.InvariantCulture));
         return [err];
     }
@@ -295,7 +295,7 @@ public class BadInputTests
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("asound.conf"), alsaConfig);
         File.WriteAllText(folder.File("play.txt"), "wait 0.5\n");
-        var (code, err) = DesktopProgram.Run(["--data-dir", folder.Path, "--script", folder.File("play.txt"), "--size", "640x360"],
+        var (code, err) = ProgramLauncher.Run(ProgramLauncher.Desktop, ["--data-dir", folder.Path, "--script", folder.File("play.txt"), "--size", "640x360"],
             withDisplay: true, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = folder.File("asound.conf") });
         Assert.True(expectedCode == code.ToString(CultureInfo.InvariantCulture), err);
         return [.. File.ReadAllLines(folder.File("kerbline.log")), err];

@@ -253,7 +253,7 @@ public class SaveFileFaultTests
         using var temp = new TempFolder();
         File.WriteAllText(temp.File("play.txt"), "set-pref TotalMoney 5\nwait 0.2\n");
 
-        var (code, err) = DesktopProgram.Run(["--headless", "--script", temp.File("play.txt"), "--data-dir", folder.Path], withDisplay: false);
+        var (code, err) = ProgramLauncher.Run(ProgramLauncher.Desktop, ["--headless", "--script", temp.File("play.txt"), "--data-dir", folder.Path], withDisplay: false);
 
         Assert.True(code == 0, err);
         Assert.Equal(1, Occurrences(err, "Profile could not be saved in"));
@@ -312,7 +312,7 @@ public class SaveFileFaultTests
         File.WriteAllText(temp.File("a-file"), "not a folder");
         File.WriteAllText(temp.File("play.txt"), "wait 1\n");
 
-        var (code, err) = DesktopProgram.Run(["--headless", "--script", temp.File("play.txt"), "--data-dir", temp.File("a-file/kerbline")], withDisplay: false);
+        var (code, err) = ProgramLauncher.Run(ProgramLauncher.Desktop, ["--headless", "--script", temp.File("play.txt"), "--data-dir", temp.File("a-file/kerbline")], withDisplay: false);
 
         Assert.True(code == 0, err);
         Assert.Contains("playing without saving", err, StringComparison.Ordinal);

@@ -6,12 +6,12 @@ using Kerbline.Runtime.Storage;
 
 public sealed class PrefsTests : IDisposable
 {
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "kerbline-prefs-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _temp = new("kerbline-prefs-");
+    readonly string _folder;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    public PrefsTests() => _folder = _temp.File("data"); // not made yet: the code under test makes it
+
+    public void Dispose() => _temp.Dispose();
 
     string ProfilePath => Path.Combine(_folder, Prefs.FileName);
 

@@ -21,7 +21,7 @@ internal sealed class WindowHost : IScriptHost, IDisposable
     string? _pendingShot;
     bool _wasFocused, _pausedByWindow;
 
-    public WindowHost(Game game, TextWriter output, int width, int height, bool fullscreen, bool withSound = true)
+    public WindowHost(Game game, TextWriter output, int width, int height, bool fullscreen, bool withSound = true, IAudioSink? recording = null)
     {
         Game = game;
         Out = output;
@@ -41,7 +41,7 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         _fonts = new UiFonts();
         Scene = new SceneDrawer(_textures);
         _widgets = new WidgetDrawer(_textures, _fonts);
-        if (withSound) _audio = new AudioOutput(game.Log);
+        if (withSound || recording != null) _audio = new AudioOutput(game.Log, recording, useDevice: withSound);
     }
 
     public Game Game { get; }
@@ -88,7 +88,7 @@ internal sealed class WindowHost : IScriptHost, IDisposable
     /// <summary>Draws the current state of the game (also used by the benchmarks).</summary>
     public void DrawFrame()
     {
-        _audio?.Update(Game);
+        _audio?.Update(Game, Game.Time.RealDeltaTime);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Scene.Draw(Game, w, h);

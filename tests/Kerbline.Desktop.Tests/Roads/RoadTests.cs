@@ -44,18 +44,11 @@ public class RoadTests
     [Fact]
     public void The_program_plays_a_road_from_the_command_line_and_exits_cleanly()
     {
-        var data = Path.Combine(Path.GetTempPath(), "kerbline-road-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var stdout = new StringWriter();
-            var stderr = new StringWriter();
-            var args = new[] { "--headless", "--data-dir", data, "--seed", "1", "--script", RoadPlayer.ScriptPath("refusals.kbs") };
-            Assert.True(Kerbline.Desktop.Program.Run(args, stdout, stderr) == 0, stderr.ToString());
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        using var data = new TempFolder("kerbline-road-");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var args = new[] { "--headless", "--data-dir", data.Path, "--seed", "1", "--script", RoadPlayer.ScriptPath("refusals.kbs") };
+        Assert.True(Kerbline.Desktop.Program.Run(args, stdout, stderr) == 0, stderr.ToString());
     }
 }
 

@@ -34,7 +34,7 @@ public class HouseAdTextTests
     public void Every_promotion_is_drawn_in_lines_that_fit_its_ad_and_keeps_every_word(string ad, string text)
     {
         SceneObject canvas = null!;
-        GameFixture.Start(s => canvas = s.Create("Canvas"));
+        FixtureGame.Start(s => canvas = s.Create("Canvas"));
 
         var shown = Ads[ad](canvas, text).FindChild("Promotion")!.GetComponent<UiText>()!;
 

@@ -40,7 +40,7 @@ public class DailyBonusTests
     static (Game Game, SettableDeviceClock Clock) Start(Action<Prefs>? profile = null, int buttons = Days, CultureInfo? culture = null)
     {
         var clock = new SettableDeviceClock(Now);
-        var game = GameFixture.Start(Bonus(buttons), profile, new GameOptions { DeviceClock = clock, Culture = culture ?? German });
+        var game = FixtureGame.Start(Bonus(buttons), profile, new GameOptions { DeviceClock = clock, Culture = culture ?? German });
         return (game, clock);
     }
 

@@ -1,6 +1,7 @@
 namespace Kerbline.Game.Scenes.FrontEnd;
 
 using System.Globalization;
+using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
@@ -65,6 +66,7 @@ public sealed class LevelSelectionLayout
     {
         // the cars appear once a track is chosen; only the shown one is active
         LoadingScreen = scene.Create("LoadingScreen", top);
+        LoadingScreen.AddComponent<DucksMusic>();
         LoadingScreen.SetActive(false);
         for (int i = 0; i < carList.Length; i++)
         {

@@ -158,6 +158,7 @@ public sealed class MainMenuLayout
         claim.PlayOnStart = false;
 
         BonusDialog = UiKit.Overlay(scene, "dialog", DailyBonus, active: false);
+        BonusDialog.AddComponent<DucksMusic>();
         var panel = UiKit.Panel(scene, "Panel", BonusDialog, 0, 20, 1120, 400).Object;
         UiKit.Label(scene, "Title", panel, 0, -150, "DAILY BONUS", UiStyle.Title, UiStyle.Gold, 900, bold: true);
         UiKit.Label(scene, "Hint", panel, 0, -96, "Come back every day: the rewards grow. Tap today's prize.", UiStyle.Small, UiStyle.Muted, 1000);
@@ -218,6 +219,7 @@ public sealed class MainMenuLayout
     void BuildHowToPlay(Scene scene, SceneObject canvas)
     {
         HowToPlay = UiKit.Overlay(scene, "HowToPlay", canvas, active: false);
+        HowToPlay.AddComponent<DucksMusic>();
         var panel = UiKit.Panel(scene, "Panel", HowToPlay, 0, 0, 860, 460).Object;
         UiKit.Picture(scene, "Stripe", panel, 0, -216, 820, 14, FrontEndArt.KerbStripe);
         UiKit.Label(scene, "Title", panel, 0, -160, "HOW TO PLAY", UiStyle.Title, UiStyle.Accent, 800, bold: true);
