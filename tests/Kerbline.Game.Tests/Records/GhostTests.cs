@@ -96,7 +96,7 @@ public class GhostTests
     {
         SceneObject? car = null;
         GhostRecorder? recorder = null;
-        var game = GameFixture.Start(s =>
+        var game = FixtureGame.Start(s =>
         {
             car = s.Create("Car");
             recorder = s.Create("Recorder").AddComponent<GhostRecorder>();
@@ -121,7 +121,7 @@ public class GhostTests
         for (int i = 0; i <= 40; i++) path.Add(new Vector3(0, 0.8f, 40 - i * 2), Quaternion.Identity); // from z 40 to z -40 in 4 s
         GhostCar? ghost = null;
         var contacts = new List<string>();
-        var game = GameFixture.Start(s =>
+        var game = FixtureGame.Start(s =>
         {
             var ground = s.Create("Ground");
             ground.Position = new Vector3(0, -0.5f, 0);
