@@ -25,6 +25,6 @@ public static class RecordTexts
 
     static string Seconds(float s) => Math.Abs(s).ToString("0.00", CultureInfo.InvariantCulture) + " s";
 
-    /// <summary>One cell of the records table: the best race and its best lap.</summary>
-    public static string Cell(LevelRecord r) => r.BestRace <= 0 ? "-" : Time(r.BestRace) + "  (lap " + Time(r.BestLap) + ")";
+    /// <summary>One cell of the records table: the best race and, under it, the best lap.</summary>
+    public static string Cell(LevelRecord r) => r.BestRace <= 0 ? "-" : Time(r.BestRace) + "\nlap " + Time(r.BestLap);
 }

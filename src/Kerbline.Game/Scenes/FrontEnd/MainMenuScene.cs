@@ -53,7 +53,7 @@ public static class MainMenuScene
         l.Solo.Bind("PlayButton", menu.PlayButton);
         l.MoreGames.Bind("MoreGamesButton", menu.MoreGamesButton);
         l.RateUs.Bind("RateUsButton", menu.RateUsButton);
-        l.RecordsButton.AddListener(l.Records.Open);
+        l.RecordsButton.Bind("OpenRecords", l.Records.Open);
 
         // refusals fade on their own after a few seconds
         l.lowMoneyMassege.AddComponent<DisableObject>().DisableTime = 4f;

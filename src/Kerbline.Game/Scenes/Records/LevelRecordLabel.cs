@@ -22,7 +22,7 @@ public sealed class LevelRecordLabel : Component
         ArgumentNullException.ThrowIfNull(card);
         var c = card.AddComponent<LevelRecordLabel>();
         c.Level = level;
-        c.Label = UiKit.Label(scene, "Record", card, 0, -height / 2 + 14, "", 18, UiStyle.Gold, width - 12, bold: true);
+        c.Label = UiKit.Label(scene, "Record", card, 0, -height / 2 + 20, "", UiStyle.Small, UiStyle.Gold, width - 12, bold: true);
         return c;
     }
 

@@ -9,50 +9,67 @@ using Kerbline.Game.Scenes.Content;
 using Kerbline.Game.Scenes.Ui;
 
 /// <summary>
-/// The results view: every level's best race and best lap, solo and against each difficulty, in one table,
-/// with the switch for the solo ghost. Its texts are filled each time it opens.
+/// The results view: for the kind of race picked on its tabs (solo, or against each difficulty), a table of every
+/// level's best race and best lap, the tracks down and the skies across, with the switch for the solo ghost. Its
+/// texts are filled each time it opens or changes tab.
 /// </summary>
 public sealed class RecordsView : Component
 {
-    static readonly string[] SkyNames = ["day", "sunset", "night", "storm"];
+    static readonly string[] SkyNames = ["Day", "Sunset", "Night", "Storm"];
+    const int TrackCount = 4;
 
-    public UiText[,] Cells = new UiText[RecordBook.Levels, 4];
+    /// <summary>The table's cells by level (track + 4 × sky).</summary>
+    public UiText[] Cells = new UiText[RecordBook.Levels];
+    public UiButton[] Tabs = new UiButton[4];
     public UiButton? GhostButton;
     public UiButton? CloseButton;
+    public RaceKind Shown { get; private set; }
 
     /// <summary>The view as a dialog over <paramref name="parent"/>, hidden until opened.</summary>
     public static RecordsView Build(Scene scene, SceneObject? parent)
     {
         var root = UiKit.Overlay(scene, "RecordsView", parent, active: false);
         var view = root.AddComponent<RecordsView>();
-        var panel = UiKit.Panel(scene, "Panel", root, 0, 0, 1160, 680, UiStyle.Panel.WithAlpha(1f)).Object;
-        UiKit.Label(scene, "Title", panel, 0, -300, "YOUR RECORDS", UiStyle.Heading, UiStyle.Text, 600, bold: true);
-        const float top = -232, row = 29, levelX = -420, firstX = -170, colW = 200;
-        UiKit.Label(scene, "Head", panel, levelX, top, "Level", 22, UiStyle.Muted, 300, bold: true, align: TextAlign.Left);
+        // below the banner along the top of the screen
+        var panel = UiKit.Panel(scene, "Panel", root, 0, 40, 1200, 600, UiStyle.Panel.WithAlpha(1f)).Object;
+        UiKit.Label(scene, "Title", panel, 0, -256, "YOUR RECORDS", UiStyle.Heading, UiStyle.Text, 600, bold: true);
         for (int k = 0; k < 4; k++)
-            UiKit.Label(scene, "Head" + RecordBook.Name((RaceKind)k), panel, firstX + k * colW, top, Heading((RaceKind)k), 22, UiStyle.Muted, colW, bold: true);
-        for (int level = 0; level < RecordBook.Levels; level++)
         {
-            float y = top + (level + 1) * row;
-            UiKit.Label(scene, "Level" + N(level), panel, levelX, y, LevelName(level), 20, UiStyle.Text, 300, align: TextAlign.Left);
-            for (int k = 0; k < 4; k++)
-                view.Cells[level, k] = UiKit.Label(scene, "Cell" + N(level) + RecordBook.Name((RaceKind)k), panel, firstX + k * colW, y, "-", 20, UiStyle.Text, colW);
+            var kind = (RaceKind)k;
+            var tab = UiKit.Button(scene, "RecordsTab" + RecordBook.Name(kind), panel, -390 + k * 260, -196, 240, 56, TabName(kind), UiStyle.PanelLight, UiStyle.Small);
+            tab.Bind("ShowRecords", () => view.Show(kind), RecordBook.Name(kind));
+            view.Tabs[k] = tab;
         }
-        view.GhostButton = UiKit.Button(scene, "GhostToggle", panel, -150, 296, 280, 60, "Ghost: on", UiStyle.PanelLight, UiStyle.Small);
-        view.CloseButton = UiKit.Button(scene, "CloseRecords", panel, 150, 296, 220, 60, "Close", UiStyle.Go, UiStyle.Small);
-        view.GhostButton.AddListener(view.ToggleGhost);
-        view.CloseButton.AddListener(view.Close);
+        const float headY = -138, firstRowY = -80, rowH = 80, labelX = -440, firstColX = -190, colW = 230;
+        for (int sky = 0; sky < SkyNames.Length; sky++)
+            UiKit.Label(scene, "Sky" + N(sky), panel, firstColX + sky * colW, headY, SkyNames[sky], UiStyle.Small, UiStyle.Muted, colW, bold: true);
+        for (int track = 0; track < TrackCount; track++)
+        {
+            float y = firstRowY + track * rowH;
+            UiKit.Label(scene, "Track" + N(track), panel, labelX, y, Tracks.All[track].Name, UiStyle.Small, UiStyle.Muted, 280, bold: true, align: TextAlign.Left);
+            for (int sky = 0; sky < SkyNames.Length; sky++)
+            {
+                int level = track + TrackCount * sky;
+                view.Cells[level] = UiKit.Label(scene, "Cell" + N(level), panel, firstColX + sky * colW, y, "-", UiStyle.Small, UiStyle.Text, colW, height: 76);
+            }
+        }
+        view.GhostButton = UiKit.Button(scene, "GhostToggle", panel, -150, 250, 280, 64, "Ghost: on", UiStyle.PanelLight, UiStyle.Small);
+        view.CloseButton = UiKit.Button(scene, "CloseRecords", panel, 150, 250, 220, 64, "Close", UiStyle.Go, UiStyle.Small);
+        view.GhostButton.Bind("ToggleGhost", view.ToggleGhost);
+        view.CloseButton.Bind("CloseRecords", view.Close);
         return view;
     }
 
-    static string Heading(RaceKind kind) => kind == RaceKind.Solo ? "Solo" : "vs " + RecordBook.Name(kind);
-
-    /// <summary>"3 Desert Run, day": the level number as the track cards show it, its track and its sky.</summary>
-    public static string LevelName(int level) =>
-        N(level + 1) + "  " + Tracks.All[level % Tracks.All.Length].Name + ", " + SkyNames[level / Tracks.All.Length % SkyNames.Length];
+    static string TabName(RaceKind kind) => kind == RaceKind.Solo ? "Solo" : "vs " + RecordBook.Name(kind);
 
     public void Open() => Object.SetActive(true);
     public void Close() => Object.SetActive(false);
+
+    public void Show(RaceKind kind)
+    {
+        Shown = kind;
+        Fill();
+    }
 
     public void ToggleGhost()
     {
@@ -65,11 +82,9 @@ public sealed class RecordsView : Component
     void Fill()
     {
         var book = PlayerRecords.Of(Game).Book;
-        for (int level = 0; level < RecordBook.Levels; level++)
-            for (int k = 0; k < 4; k++)
-            {
-                Cells[level, k].Text = RecordTexts.Cell(book.Get(level, (RaceKind)k));
-            }
+        for (int level = 0; level < RecordBook.Levels; level++) Cells[level].Text = RecordTexts.Cell(book.Get(level, Shown));
+        for (int k = 0; k < Tabs.Length; k++)
+            if (Tabs[k].Object.GetComponent<UiImage>() is { } look) look.Color = k == (int)Shown ? UiStyle.Accent : UiStyle.PanelLight;
         if (GhostButton?.Object.FindChild("Label")?.GetComponent<UiText>() is { } label)
             label.Text = Prefs.GetInt(PlayerRecords.HideGhostKey) == 1 ? "Ghost: off" : "Ghost: on";
     }

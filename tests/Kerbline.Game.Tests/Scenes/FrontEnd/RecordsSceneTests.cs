@@ -8,7 +8,7 @@ using Kerbline.Game.Records;
 public class RecordsSceneTests
 {
     [Fact]
-    public void The_results_view_shows_every_record_and_switches_the_ghost()
+    public void The_results_view_shows_every_record_of_the_chosen_kind_and_switches_the_ghost()
     {
         var game = Start("MainMenu", Returning);
         PlayerRecords.Of(game).Enter(0, RaceKind.Solo, 61.52f, 19.87f);
@@ -16,10 +16,11 @@ public class RecordsSceneTests
         game.Advance(2);
 
         Click(game, "RecordsButton");
-        Assert.Equal("1:01.52  (lap 19.87)", TextOf(game, "Cell0solo"));
-        Assert.Equal("2:11.20  (lap 42.55)", TextOf(game, "Cell5hard"));
-        Assert.Equal("-", TextOf(game, "Cell5solo"));
-        Assert.Equal("6  Coast Road, sunset", TextOf(game, "Level5"));
+        Assert.Equal("1:01.52\nlap 19.87", TextOf(game, "Cell0"));
+        Assert.Equal("-", TextOf(game, "Cell5"));
+        Click(game, "RecordsTabhard");
+        Assert.Equal("2:11.20\nlap 42.55", TextOf(game, "Cell5")); // level 6: the second track under the second sky
+        Assert.Equal("-", TextOf(game, "Cell0"));
 
         Click(game, "GhostToggle");
         Assert.Equal(1, game.Prefs.GetInt(PlayerRecords.HideGhostKey));
