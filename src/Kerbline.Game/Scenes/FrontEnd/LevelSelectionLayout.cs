@@ -6,6 +6,7 @@ using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
+using Kerbline.Game.Scenes.Records;
 using Kerbline.Game.Decor;
 using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.Ui;
@@ -104,6 +105,7 @@ public sealed class LevelSelectionLayout
             UiKit.Picture(scene, "LockIcon", lockPanel, 0, -10, 44, 44, "ui-lock");
             var caption = UiKit.Panel(scene, "Caption", o, 0, 38, 240, 36, Color.Rgb(4, 6, 14, 170), 10);
             UiKit.Label(scene, "Label", caption.Object, 0, 0, "LEVEL " + N(i + 1), UiStyle.Small, UiStyle.Text, 230, bold: true);
+            LevelRecordLabel.On(scene, o, i, 240, 112);
             // an open track wears the accent colour
             var look = o.AddComponent<OpenLook>();
             look.Button = b;

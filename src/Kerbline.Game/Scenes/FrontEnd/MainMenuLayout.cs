@@ -8,6 +8,7 @@ using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Decor;
 using Kerbline.Game.Settings;
+using Kerbline.Game.Scenes.Records;
 using Kerbline.Game.Scenes.Ui;
 
 /// <summary>
@@ -25,8 +26,9 @@ public sealed class MainMenuLayout
     public SceneObject TopBarOut = null!, SideBarOut = null!, RaceCardOut = null!;
 
     public UiText TotalMoneyInCash = null!;
-    public UiButton MusicButton = null!, MoreGames = null!, RateUs = null!, Rewarded = null!, SettingsButton = null!;
+    public UiButton MusicButton = null!, MoreGames = null!, RateUs = null!, Rewarded = null!, RecordsButton = null!, SettingsButton = null!;
     public SettingsPanel Settings = null!;
+    public RecordsView Records = null!;
 
     public SceneObject modePanel = null!, diffPanel = null!;
     public UiButton Solo = null!, Versus = null!, BackToModePanel = null!;
@@ -71,6 +73,7 @@ public sealed class MainMenuLayout
         l.BuildDailyBonus(scene, canvas);
         l.BuildPlayerInfo(scene, canvas);
         l.BuildHowToPlay(scene, canvas);
+        l.Records = RecordsView.Build(scene, canvas);
         l.Settings = SettingsLayout.Build(scene, canvas);
         l.BuildLoading(scene, canvas);
         return l;
@@ -114,11 +117,12 @@ public sealed class MainMenuLayout
         SideBarOut = UiKit.Node(scene, "SideBarOut", canvas, -260, 420);
         SideBar = UiKit.Node(scene, "SideBar", canvas, -260, 420);
         UiPin.On(SideBar, Anchor.Left);
-        UiKit.Panel(scene, "Back", SideBar, 0, 0, 340, 380);
-        MoreGames = UiKit.Button(scene, "MoreGamesButton", SideBar, 0, -132, 300, 68, "More games", UiStyle.Quiet);
-        RateUs = UiKit.Button(scene, "RateUsButton", SideBar, 0, -52, 300, 68, "Rate us", UiStyle.Quiet);
-        Rewarded = UiKit.Button(scene, "ShowRewardedVideo", SideBar, 0, 50, 300, 96, "Watch an ad:\n+1000 bonus cash", UiStyle.Gold, UiStyle.Small);
-        UiKit.Label(scene, "RewardedNote", SideBar, 0, 140, "Bonus cash is kept\napart from coins", UiStyle.Small, UiStyle.Muted, 320);
+        UiKit.Panel(scene, "Back", SideBar, 0, 0, 340, 456);
+        RecordsButton = UiKit.Button(scene, "RecordsButton", SideBar, 0, -170, 300, 68, "Records", UiStyle.Accent);
+        MoreGames = UiKit.Button(scene, "MoreGamesButton", SideBar, 0, -94, 300, 68, "More games", UiStyle.Quiet);
+        RateUs = UiKit.Button(scene, "RateUsButton", SideBar, 0, -18, 300, 68, "Rate us", UiStyle.Quiet);
+        Rewarded = UiKit.Button(scene, "ShowRewardedVideo", SideBar, 0, 86, 300, 96, "Watch an ad:\n+1000 bonus cash", UiStyle.Gold, UiStyle.Small);
+        UiKit.Label(scene, "RewardedNote", SideBar, 0, 178, "Bonus cash is kept\napart from coins", UiStyle.Small, UiStyle.Muted, 320);
     }
 
     void BuildRaceCard(Scene scene, SceneObject canvas)

@@ -55,6 +55,7 @@ public static class MainMenuScene
         l.MoreGames.Bind("MoreGamesButton", menu.MoreGamesButton);
         l.RateUs.Bind("RateUsButton", menu.RateUsButton);
         l.SettingsButton.Bind("OpenSettings", l.Settings.OpenSettings);
+        l.RecordsButton.Bind("OpenRecords", l.Records.Open);
 
         // refusals fade on their own after a few seconds
         l.lowMoneyMassege.AddComponent<DisableObject>().DisableTime = 4f;

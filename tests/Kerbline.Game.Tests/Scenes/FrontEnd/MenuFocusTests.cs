@@ -63,7 +63,7 @@ public class MenuFocusTests
         Press(game);
         Assert.Equal("DiffucultySet0", Focus(game));
         Move(game, FocusMove.Left);
-        Assert.Equal("RateUsButton", Focus(game));
+        Assert.Equal("MoreGamesButton", Focus(game)); // the side bar button level with it
         Move(game, FocusMove.Right);
         Move(game, FocusMove.Down);
         Assert.Equal("DiffucultySet1", Focus(game));
