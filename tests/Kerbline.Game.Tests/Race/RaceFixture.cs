@@ -56,7 +56,10 @@ public sealed class RaceFixture
 
     Circuit? _circuit;
 
-    public GameManager Gm => GameManager.instance!;
+    // the coordinator this fixture built: while the scene is still being built, GameManager.instance is the
+    // previous race's (its creation step has not run yet), so scene tweaks must not reach it through that
+    GameManager? _gm;
+    public GameManager Gm => _gm ?? GameManager.instance!;
     public ScoreManager Sampler => ScoreManager.instance!;
     public SceneObject Track => Gm.activeTrack!;
     public SceneObject Car => Gm.activeCar!;
@@ -142,7 +145,7 @@ public sealed class RaceFixture
         FinishFirstLine.AddComponent<FinishFirst>();
 
         var stage = new RaceStage(Tracks, Cars, AICars, Skies, AnimatedCamera, DrivingCameraObject, DrivingControls, TrafficSpawnerObject);
-        RaceWiring.AddCoordinator(gmObject, stage, TimeLabel, TutorialImage, Laps, triggers);
+        _gm = RaceWiring.AddCoordinator(gmObject, stage, TimeLabel, TutorialImage, Laps, triggers);
 
         tweak?.Invoke(this);
     }
