@@ -86,11 +86,12 @@ public static class MainMenuScene
         scene.BackAction = () => Back(l, menu, howTo);
     }
 
-    /// <summary>Esc closes what is open: the settings, the how-to-play panel, a message, or the difficulty panel.</summary>
+    /// <summary>Esc closes what is open: the settings, the records, the how-to-play panel, a message, or the difficulty panel.</summary>
     static void Back(MainMenuLayout l, MainMenu menu, HowToPlayPanel howTo)
     {
         if (l.LoadingDailog.ActiveSelf) return;
         if (l.Settings.IsOpen) l.Settings.CloseSettings();
+        else if (l.Records.Object.ActiveSelf) l.Records.Close();
         else if (l.HowToPlay.ActiveSelf) howTo.CloseHowToPlay();
         else if (l.lowMoneyMassege.ActiveSelf) l.lowMoneyMassege.SetActive(false);
         else if (l.infoPutInstruc.ActiveInHierarchy) l.infoPutInstruc.SetActive(false);

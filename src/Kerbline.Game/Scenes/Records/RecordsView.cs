@@ -57,6 +57,7 @@ public sealed class RecordsView : Component
         view.CloseButton = UiKit.Button(scene, "CloseRecords", panel, 150, 250, 220, 64, "Close", UiStyle.Go, UiStyle.Small);
         view.GhostButton.Bind("ToggleGhost", view.ToggleGhost);
         view.CloseButton.Bind("CloseRecords", view.Close);
+        view.CloseButton.MainAction = true;
         return view;
     }
 

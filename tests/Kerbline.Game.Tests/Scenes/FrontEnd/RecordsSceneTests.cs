@@ -30,6 +30,9 @@ public class RecordsSceneTests
 
         Click(game, "CloseRecords");
         Assert.False(IsActive(game, "RecordsView"));
+        Click(game, "RecordsButton");
+        game.Scenes.Current!.BackAction!(); // Esc
+        Assert.False(IsActive(game, "RecordsView"));
     }
 
     [Theory]
