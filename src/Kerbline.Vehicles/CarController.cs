@@ -1,13 +1,12 @@
 namespace Kerbline.Vehicles;
 
-using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Services;
 
 /// <summary>
-/// Drives a car body: engine, raycast wheels with suspension and tyre grip, and its engine sound.
+/// Drives a car body: engine and gearbox, raycast wheels with suspension and tyre grip (its sounds are in <see cref="CarSounds"/>).
 /// The player's car takes the driving input while it may be controlled and the on-screen controls are shown;
 /// any other car takes its inputs from its opponent driver.
 /// </summary>
@@ -31,9 +30,6 @@ public sealed class CarController : Component
     /// <summary>Set on the player's car: it listens to the driving input.</summary>
     public bool IsPlayer;
 
-    /// <summary>The source that plays the engine loop (on the car or its audio child).</summary>
-    public SoundSource? EngineSound;
-
     /// <summary>What the car was asked to do in the last physics step.</summary>
     public float Throttle { get; internal set; }
     public float Brake { get; internal set; }
@@ -43,8 +39,11 @@ public sealed class CarController : Component
     /// <summary>The angle of the front wheels in the last step, in radians (+ right).</summary>
     public float WheelAngle { get; private set; }
 
-    /// <summary>Engine revs from 0 (idle) to 1 (limiter), through the gears of feel.</summary>
-    public float Revs { get; private set; }
+    /// <summary>The revs and gear the car's speed and throttle give.</summary>
+    public Gearbox Gearbox { get; } = new();
+
+    /// <summary>Engine revs from 0 (idle) to 1 (limiter), through the gears.</summary>
+    public float Revs => Gearbox.Revs;
 
     /// <summary>Wheels touching the ground in the last step (0 to 4).</summary>
     public int GroundedWheels { get; private set; }
@@ -81,10 +80,9 @@ public sealed class CarController : Component
         Throttle = throttle; Brake = brake; Steer = steer; Handbrake = handbrake;
         _steerSmoothed = MoveTowards(_steerSmoothed, steer, dt * CarTuning.SteerRate);
         DriveWheels(body, dt, throttle, brake, _steerSmoothed, handbrake);
+        Gearbox.Step(ForwardSpeed / TopSpeed, throttle, dt);
         KeepOnWheels(body, dt);
     }
-
-    protected override void OnFrame() => UpdateEngineSound();
 
     void DriveWheels(Rigidbody body, float dt, float throttle, float brake, float steer, bool handbrake)
     {
@@ -181,15 +179,6 @@ public sealed class CarController : Component
         }
         // air drag, small: the drive curve sets the top speed
         body.AddForce(-body.Velocity * body.Velocity.Length() * CarTuning.AirDrag);
-        Revs = GearRevs(MathF.Abs(speed) / top);
-    }
-
-    /// <summary>Gears of feel: revs climb through each band of speed and drop at each change.</summary>
-    static float GearRevs(float speedShare)
-    {
-        float s = Math.Clamp(speedShare, 0f, 1f) * CarTuning.Gears;
-        float gear = MathF.Min(CarTuning.Gears - 1, MathF.Floor(s));
-        return Math.Clamp(CarTuning.RevsAfterChange + (s - gear) * (1f - CarTuning.RevsAfterChange), 0f, 1f);
     }
 
     /// <summary>A car left on its side or roof is set back on its wheels after a moment.</summary>
@@ -207,23 +196,6 @@ public sealed class CarController : Component
         body.AngularVelocity = Vector3.Zero;
         body.Teleport(Object.Position + new Vector3(0, CarTuning.RightingLift, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
         Log.Info($"{Object.Name} set back on its wheels");
-    }
-
-    void UpdateEngineSound()
-    {
-        var src = EngineSound;
-        if (src == null) return;
-        if (!EngineRunning)
-        {
-            if (src.IsPlaying) src.Stop();
-            return;
-        }
-        if (!src.IsPlaying && src.Clip != null) src.Play();
-        float lo = Math.Min(MinEngineVolume, MaxEngineVolume), hi = Math.Max(MinEngineVolume, MaxEngineVolume);
-        float load = Math.Clamp(CarTuning.SoundRevsShare * Revs + CarTuning.SoundThrottleShare * Throttle, 0f, 1f);
-        src.Volume = lo + (hi - lo) * load;
-        float speedShare = Math.Clamp(MathF.Abs(ForwardSpeed) / TopSpeed, 0f, 1f);
-        src.Pitch = CarTuning.IdlePitch + CarTuning.RevsPitch * Revs + CarTuning.SpeedPitch * speedShare;
     }
 
     static float MoveTowards(float from, float to, float maxStep) =>

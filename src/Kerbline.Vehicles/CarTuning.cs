@@ -1,7 +1,7 @@
 namespace Kerbline.Vehicles;
 /// <summary>
 /// How a car's 0–10 ratings turn into its drive: top speed from power, pull from acceleration, tyre grip from grip,
-/// and every other number of how the cars drive and sound. One place to tune the feel of every car.
+/// and every other number of how the cars drive. One place to tune the feel of every car.
 /// </summary>
 public static class CarTuning
 {
@@ -79,10 +79,6 @@ public static class CarTuning
     /// <summary>Angular damping of the car body per second.</summary>
     public const float AngularDamping = 0.8f;
 
-    /// <summary>Gears of feel, and the revs each gear starts from.</summary>
-    public const int Gears = 5;
-    public const float RevsAfterChange = 0.25f;
-
     /// <summary>A car tilted past this (the cosine of its tilt), slower than this (m/s), for this long (s) is set back on its wheels, lifted this much (m).</summary>
     public const float LeftOverTilt = 0.35f;
     public const float LeftOverSpeed = 4f;
@@ -90,11 +86,4 @@ public static class CarTuning
     public const float RightingLift = 1.2f;
     /// <summary>A nose pointing up or down more than this (sine) takes its heading from the roof instead.</summary>
     public const float NoseStraightUp = 0.95f;
-
-    /// <summary>Engine sound: how much the revs and the throttle each make of its loudness, and its pitch at idle, per rev and per share of top speed.</summary>
-    public const float SoundRevsShare = 0.55f;
-    public const float SoundThrottleShare = 0.45f;
-    public const float IdlePitch = 0.7f;
-    public const float RevsPitch = 0.9f;
-    public const float SpeedPitch = 0.4f;
 }

@@ -2,6 +2,7 @@ namespace Kerbline.Desktop.Tests;
 
 using Kerbline.Desktop;
 using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Ui;
 
 public class InputFeedTests
 {
@@ -45,6 +46,65 @@ public class InputFeedTests
         feed.Apply(game, new HashSet<VirtualKey>(), default);
         feed.Apply(game, esc, default);
         Assert.Equal(2, backs);
+    }
+
+    // three buttons in a row, the middle one the main action
+    static Game Row()
+    {
+        var game = new Game();
+        game.Scenes.Add("S", s =>
+        {
+            s.BackAction = () => s.Game.Log.Info("back");
+            foreach (var (name, x) in new[] { ("Left", 300f), ("Middle", 640f), ("Right", 980f) })
+            {
+                var o = s.Create(name);
+                o.Position = new Vector3(x, 360, 0);
+                var b = o.AddComponent<UiButton>();
+                b.Size = new Vector2(200, 80);
+                b.MainAction = name == "Middle";
+                b.Bind(name, () => s.Game.Log.Info(name + " pressed"));
+            }
+        });
+        game.Scenes.Load(0);
+        game.Frame();
+        return game;
+    }
+
+    public static TheoryData<VirtualKey[], string, string?> MenuPresses => new()
+    {
+        { new[] { VirtualKey.Left }, "Left", null },
+        { new[] { VirtualKey.PadRight }, "Right", null },
+        { new[] { VirtualKey.Tab }, "Right", null },
+        { new[] { VirtualKey.Shift, VirtualKey.Tab }, "Left", null },
+        { new[] { VirtualKey.Enter }, "Middle", "Middle pressed" },
+        { new[] { VirtualKey.PadA }, "Middle", "Middle pressed" },
+        { new[] { VirtualKey.PadB }, "Middle", "back" },
+        { new[] { VirtualKey.Escape }, "Middle", "back" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuPresses))]
+    public void Menu_keys_move_the_focus_press_and_go_back(VirtualKey[] keys, string focus, string? line)
+    {
+        var game = Row();
+        var feed = new InputFeed();
+        feed.Apply(game, new HashSet<VirtualKey>(), default);
+        feed.Apply(game, new HashSet<VirtualKey>(keys), default);
+        Assert.Equal(focus, game.Ui.FocusTarget?.Object.Name);
+        var said = game.Log.Lines.Select(l => l.Text).Where(t => t == "back" || t.EndsWith(" pressed", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(line == null ? Array.Empty<string>() : new[] { line }, said);
+    }
+
+    [Fact]
+    public void With_nothing_to_focus_the_gamepads_a_and_b_only_drive()
+    {
+        var game = new Game();
+        game.Scenes.Add("S", s => s.BackAction = () => s.Game.Log.Info("back"));
+        game.Scenes.Load(0);
+        game.Frame();
+        new InputFeed().Apply(game, new HashSet<VirtualKey> { VirtualKey.PadA, VirtualKey.PadB }, new PadState(0, 1, 0, true));
+        Assert.DoesNotContain(game.Log.Lines, l => l.Text == "back");
+        Assert.Equal(InputKind.Gamepad, game.Ui.LastInput);
     }
 }
 

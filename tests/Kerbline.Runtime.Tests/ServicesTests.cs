@@ -49,10 +49,20 @@ public class ServicesTests
     [InlineData("", "/home/ann", "/home/ann/.local/share/kerbline")]
     [InlineData(null, "/home/ann", "/home/ann/.local/share/kerbline")]
     [InlineData("relative/dir", "/home/ann", "/home/ann/.local/share/kerbline")]
+    [InlineData(null, "relative/home", "/srv/account/.local/share/kerbline")]
+    [InlineData("relative/dir", "", "/srv/account/.local/share/kerbline")]
+    [InlineData(".", ".", "/srv/account/.local/share/kerbline")]
     public void The_data_folder_follows_XDG_and_falls_back_to_the_home_folder(string? xdg, string home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, DataFolders.Default(k => env.GetValueOrDefault(k)));
+        Assert.Equal(expected, DataFolders.Default(k => env.GetValueOrDefault(k), () => "/srv/account"));
+    }
+
+    [Fact]
+    public void Without_an_absolute_home_anywhere_there_is_no_data_folder()
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = "home" };
+        Assert.Null(DataFolders.Default(k => env.GetValueOrDefault(k), () => "also/relative"));
     }
 
     [Fact]

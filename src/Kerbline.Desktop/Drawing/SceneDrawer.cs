@@ -59,11 +59,13 @@ internal sealed class SceneDrawer : IDisposable
         }
         var o = cam.Object;
         var forward = o.Forward;
-        var view = new ViewMath(o.Position, forward, o.Up, cam.FieldOfView, width / (float)Math.Max(height, 1), cam.Near, cam.Far);
-        _sky.Paint(skyMat ?? LitShader.DefaultSky, view, forward, cam.FieldOfView, width, height);
+        float aspect = width / (float)Math.Max(height, 1);
+        float fov = FieldOfView.ForAspect(cam.FieldOfView, aspect);
+        var view = new ViewMath(o.Position, forward, o.Up, fov, aspect, cam.Near, cam.Far);
+        _sky.Paint(skyMat ?? LitShader.DefaultSky, view, forward, fov, width, height);
 
         var frustum = new Frustum(view.ViewProjection);
-        var rcam = new Camera3D(o.Position, o.Position + forward, o.Up, cam.FieldOfView, CameraProjection.Perspective);
+        var rcam = new Camera3D(o.Position, o.Position + forward, o.Up, fov, CameraProjection.Perspective);
         Raylib.BeginMode3D(rcam);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));

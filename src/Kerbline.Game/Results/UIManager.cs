@@ -194,7 +194,7 @@ public partial class UIManager : Component
         {
             // every lap's text for this race, made at once (see NumberTexts)
             int total = gm.total_laps;
-            lapTexts = new NumberTexts(lap => string.Create(CultureInfo.InvariantCulture, $"Laps {lap} / {total}"));
+            lapTexts = new NumberTexts(lap => LapTexts.Counter(lap, total));
             lapTexts.Prepare(0, total + 1);
         }
         shownLaps = (gm.current_lap, gm.total_laps);

@@ -16,7 +16,7 @@ public static class AdFixture
     public static Game Start(Action<Scene> build, Action<Prefs>? profile = null)
     {
         RewardedManager.instance = null;
-        return GameFixture.Start(build, profile);
+        return FixtureGame.Start(build, profile);
     }
 
     /// <summary>A started game holding the ad-placement manager as the first scene makes it, plus whatever <paramref name="build"/> adds.</summary>

@@ -11,7 +11,7 @@ public class MainMenuTests
 {
     static Game Start(Action<Prefs>? profile = null, int buttons = 2, bool adManager = true)
     {
-        return GameFixture.Start(FrontendFixtures.Menu(buttons, adManager), profile).WithTargetScenes();
+        return FixtureGame.Start(FrontendFixtures.Menu(buttons, adManager), profile).WithTargetScenes();
     }
 
     static SoundSource Music(Game game) => game.Get<SoundSource>("cam");

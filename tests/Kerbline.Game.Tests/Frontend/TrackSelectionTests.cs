@@ -11,7 +11,7 @@ public class TrackSelectionTests
 {
     static Game Start(Action<Prefs>? profile = null, int tracks = 16, bool adManager = true)
     {
-        return GameFixture.Start(FrontendFixtures.Selection(tracks, adManager: adManager), profile).WithTargetScenes();
+        return FixtureGame.Start(FrontendFixtures.Selection(tracks, adManager: adManager), profile).WithTargetScenes();
     }
 
     [Theory]

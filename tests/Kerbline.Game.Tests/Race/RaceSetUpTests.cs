@@ -161,7 +161,7 @@ public class RaceSetUpTests
     [Fact]
     public void The_traffic_starts_one_second_into_the_race()
     {
-        var game = GameFixture.Start(s =>
+        var game = FixtureGame.Start(s =>
         {
             var spawner = s.Create("DelayStartTrafficSpawner");
             spawner.AddComponent<DelayStartTrafficSpawner>();

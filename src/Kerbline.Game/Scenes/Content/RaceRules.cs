@@ -23,7 +23,7 @@ public static class RaceRules
         new("Legend", 9.5f, DriverSkill.Legend),
     };
 
-    public const string EngineClip = "engine", ClickClip = "click", BeepClip = "beep", GoClip = "beep-go";
+    public const string ClickClip = "click", BeepClip = "beep", GoClip = "beep-go";
     public const string WinClip = "win", LoseClip = "lose", CoinClip = "coin", WhooshClip = "whoosh", MusicClip = "music-race";
 }
 

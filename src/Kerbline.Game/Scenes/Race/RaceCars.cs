@@ -1,6 +1,5 @@
 namespace Kerbline.Game.Scenes.Race;
 
-using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Game.Scenes.Art;
@@ -20,7 +19,7 @@ public static class RaceCars
             var info = Cars.All[i];
             var car = Body(scene, parent, "Car" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), PlayerTag);
             CarLooks.BuildPlayerCar(car, i);
-            var controller = Controller(car, info.Acceleration, info.Power, info.Grip);
+            var controller = Controller(car, info.Acceleration, info.Power, info.Grip, CarVoices.Players[i], player: true);
             controller.IsPlayer = true;
             cars[i] = car;
         }
@@ -35,7 +34,7 @@ public static class RaceCars
             var info = RaceRules.Opponents[i];
             var car = Body(scene, parent, "AICar" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), OpponentTag);
             CarLooks.BuildOpponentCar(car, i);
-            Controller(car, info.Rating, info.Rating, info.Rating);
+            Controller(car, info.Rating, info.Rating, info.Rating, CarVoices.Opponents[i], player: false);
             car.AddComponent<OpponentDriver>().Skill = info.Skill;
             cars[i] = car;
         }
@@ -51,20 +50,15 @@ public static class RaceCars
         return car;
     }
 
-    static CarController Controller(SceneObject car, float acceleration, float power, float grip)
+    static CarController Controller(SceneObject car, float acceleration, float power, float grip, EngineVoice voice, bool player)
     {
+        // every sound of the car sits on its audio group, so hiding the group silences the car
         var audio = car.CreateChild(AudioGroup);
-        var engine = audio.AddComponent<SoundSource>();
-        engine.Clip = new AudioClip(RaceRules.EngineClip);
-        engine.Loop = true;
-        engine.PlayOnStart = true;
-        engine.Volume = 0.6f;
-        engine.Group = "engine";
+        CarSounds.Build(car, audio, voice, hearsWind: player);
         var c = car.AddComponent<CarController>();
         c.AccelerationRating = acceleration;
         c.PowerRating = power;
         c.GripRating = grip;
-        c.EngineSound = engine;
         return c;
     }
 }

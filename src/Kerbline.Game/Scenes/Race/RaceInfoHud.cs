@@ -4,6 +4,7 @@ using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Results;
+using Kerbline.Game.Scenes.Ui;
 
 /// <summary>
 /// The race figures beside the laps (position, gap, lap times) under the race panel, the race time on the win
@@ -14,17 +15,17 @@ public static class RaceInfoHud
     public static RaceInfo Add(Scene scene, RaceHud hud, UIManager ui)
     {
         var white = Color.White;
-        var panel = RaceUi.Panel(scene, hud.Canvas, "RaceTimes", 150, 198, 270, 84, RaceUi.PanelColor, 16, Anchor.TopLeft).Object;
+        var panel = UiKit.Panel(scene, "RaceTimes", hud.Canvas, 150, 198, 270, 84, UiStyle.HudPanel, 16, Anchor.TopLeft).Object;
         var info = scene.Create("RaceFigures").AddComponent<RaceInfo>();
-        info.Position = RaceUi.Text(scene, panel, "Position", 60, 176, 80, 36, "", 30, RaceUi.Accent, TextAlign.Left, Anchor.TopLeft, bold: true);
-        info.Gap = RaceUi.Text(scene, panel, "Gap", 200, 176, 160, 36, "", 24, white, TextAlign.Right, Anchor.TopLeft);
-        info.LapTime = RaceUi.Text(scene, panel, "LapTime", 85, 218, 130, 32, "", 22, white, TextAlign.Left, Anchor.TopLeft);
-        info.LastLap = RaceUi.Text(scene, panel, "LastLap", 210, 218, 140, 32, "", 22, new Color(1, 1, 1, 0.75f), TextAlign.Right, Anchor.TopLeft);
+        info.Position = UiKit.Label(scene, "Position", panel, -90, -22, "", 30, UiStyle.HudAccent, 80, bold: true, align: TextAlign.Left, height: 36, anchor: Anchor.TopLeft);
+        info.Gap = UiKit.Label(scene, "Gap", panel, 50, -22, "", 24, white, 160, align: TextAlign.Right, height: 36, anchor: Anchor.TopLeft);
+        info.LapTime = UiKit.Label(scene, "LapTime", panel, -65, 20, "", 22, white, 130, align: TextAlign.Left, height: 32, anchor: Anchor.TopLeft);
+        info.LastLap = UiKit.Label(scene, "LastLap", panel, 60, 20, "", 22, new Color(1, 1, 1, 0.75f), 140, align: TextAlign.Right, height: 32, anchor: Anchor.TopLeft);
 
-        RaceUi.Text(scene, hud.WinDialog, "raceTimeLabel", 560, 200, 300, 40, "Race time", 28, white, TextAlign.Left);
-        info.RaceTime = RaceUi.Text(scene, hud.WinDialog, "raceTime", 800, 200, 160, 40, "", 32, white, TextAlign.Right, bold: true);
+        UiKit.Label(scene, "raceTimeLabel", hud.WinDialog, -80, -160, "Race time", 28, white, 300, align: TextAlign.Left, height: 40);
+        info.RaceTime = UiKit.Label(scene, "raceTime", hud.WinDialog, 160, -160, "", 32, white, 160, bold: true, align: TextAlign.Right, height: 40);
 
-        ui.loseReason = RaceUi.Text(scene, hud.LoseDialog, "loseReason", 640, 282, 500, 36, "", 30, Color.Rgb(255, 200, 190), bold: true);
+        ui.loseReason = UiKit.Label(scene, "loseReason", hud.LoseDialog, 0, -85, "", 30, Color.Rgb(255, 200, 190), 500, bold: true, height: 36);
         return info;
     }
 }

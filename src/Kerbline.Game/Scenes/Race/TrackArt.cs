@@ -9,7 +9,7 @@ public static class TrackArt
     public const int LevelWidth = 200, LevelHeight = 130, MapSize = 160;
 
     // worked out on first use; a path cannot be changed, so every game shares them
-    static readonly Lazy<TrackPath[]> Paths = new(() => Array.ConvertAll(Tracks.All, TrackPath.For));
+    static readonly Lazy<TrackPath[]> Paths = new(() => Tracks.All.Select(TrackPath.For).ToArray());
 
     /// <summary>The centre lines of all tracks, worked out once (the scene and the pictures share them).</summary>
     public static TrackPath Path(int track) => Paths.Value[track];

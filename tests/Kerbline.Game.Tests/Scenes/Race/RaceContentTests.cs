@@ -19,7 +19,7 @@ public class RaceContentTests
     static SceneObject BuildTrack(int index)
     {
         SceneObject? track = null;
-        GameFixture.Start(scene => track = TrackBuilder.Build(scene, scene.Create("Tracks"), index));
+        FixtureGame.Start(scene => track = TrackBuilder.Build(scene, scene.Create("Tracks"), index));
         track!.SetActive(true);
         return track;
     }
@@ -184,7 +184,7 @@ public class RaceContentTests
     public void Every_car_is_built_ready_to_race_and_looks_like_itself()
     {
         SceneObject[] players = [], rivals = [];
-        GameFixture.Start(scene =>
+        FixtureGame.Start(scene =>
         {
             players = RaceCars.BuildPlayers(scene, scene.Create("Cars"));
             rivals = RaceCars.BuildOpponents(scene, scene.Create("AICars"));
@@ -196,10 +196,12 @@ public class RaceContentTests
                 Assert.Equal(tag, car.Tag);
                 Assert.False(car.ActiveSelf);
                 Assert.InRange(car.GetComponent<Rigidbody>()!.Mass, 1000f, 1500f);
+                var sounds = car.GetComponent<CarSounds>()!;
                 var engine = car.FindChild("All Audio Sources")!.GetComponent<SoundSource>()!;
-                Assert.Equal("engine", engine.Clip!.Name);
+                Assert.Same(engine, sounds.Layer(0));
+                Assert.Equal(sounds.Voice.LayerClips[0], engine.Clip!.Name);
                 Assert.True(engine.Loop);
-                Assert.Same(engine, car.GetComponent<CarController>()!.EngineSound);
+                Assert.Equal(tag == "Player", sounds.Wind != null);
             }
         for (int i = 0; i < players.Length; i++)
         {

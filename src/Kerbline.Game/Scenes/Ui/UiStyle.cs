@@ -1,9 +1,9 @@
-namespace Kerbline.Game.Scenes.FrontEnd;
+namespace Kerbline.Game.Scenes.Ui;
 
 using Kerbline.Runtime.Graphics;
 
-/// <summary>The front end's look: one palette and a few sizes, so every screen reads as the same game.</summary>
-public static class FrontEndStyle
+/// <summary>The game's look: one palette and a few sizes, so every screen, the race HUD included, reads as the same game.</summary>
+public static class UiStyle
 {
     // dark translucent glass for panels, darker for the screen dim behind dialogs
     public static readonly Color Panel = Color.Rgb(14, 20, 38, 225);
@@ -21,8 +21,16 @@ public static class FrontEndStyle
     public static readonly Color Text = Color.White;
     public static readonly Color Muted = Color.Rgb(186, 198, 222);
 
+    // the race HUD sits over the moving road: bluer glass that lets more of it through, and an amber accent
+    public static readonly Color HudPanel = new(0.06f, 0.08f, 0.12f, 0.86f);
+    public static readonly Color HudAccent = Color.Rgb(255, 196, 40);
+    public static readonly Color HudButton = Color.Rgb(36, 120, 220);
+    public static readonly Color HudDanger = Color.Rgb(210, 60, 50);
+    public static readonly Color HudGood = Color.Rgb(40, 170, 90);
+
     public const float Radius = 18f;
     public const float ButtonRadius = 14f;
+    public const float HudButtonRadius = 18f;
 
     public const float Title = 52f;
     public const float Heading = 40f;

@@ -1,4 +1,4 @@
-namespace Kerbline.Desktop.Fixtures;
+namespace Kerbline.FixtureHost;
 
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
@@ -7,10 +7,9 @@ using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 
 /// <summary>
-/// Built-in test scenes for window tests and screenshots (the hidden --fixture option), independent of the
-/// game's own scenes: "showcase" is a few lit boxes, a piece of road, a sky, a button and text.
+/// Test scenes for window tests and screenshots, independent of the game's own scenes: "showcase" is a few lit boxes, a piece of road, a sky, a button and text.
 /// </summary>
-internal static class FixtureScenes
+public static class FixtureScenes
 {
     public static readonly IReadOnlyList<string> Names = ["showcase", "pictures"];
 
@@ -124,7 +123,7 @@ internal static class FixtureScenes
     }
 
     /// <summary>A curved road ribbon: asphalt with white edge lines and red-and-white kerbs, coloured per vertex.</summary>
-    internal static Mesh RoadPiece()
+    static Mesh RoadPiece()
     {
         var b = new MeshBuilder("road piece");
         const int Steps = 64;

@@ -1,4 +1,4 @@
-namespace Kerbline.Bench;
+namespace Kerbline.Testing;
 
 using Kerbline.Vehicles;
 using Kerbline.Game.Scenes;

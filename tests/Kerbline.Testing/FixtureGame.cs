@@ -1,15 +1,11 @@
-// Game components find each other through static instance fields, so scene tests never run in parallel.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
-namespace Kerbline.Game.Tests;
+namespace Kerbline.Testing;
 
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Storage;
 
-
-/// <summary>Small fixture games: one scene built by the test, a manual clock, a profile in memory.</summary>
-public static class GameFixture
+/// <summary>Small fixture games: one scene built by the caller, a manual clock, a profile in memory.</summary>
+public static class FixtureGame
 {
     /// <summary>A game whose only scene is built by <paramref name="build"/>, loaded and started (one frame run).</summary>
     public static Game Start(Action<Scene> build, Action<Prefs>? profile = null, GameOptions? options = null)
