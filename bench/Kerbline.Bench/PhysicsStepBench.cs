@@ -16,8 +16,8 @@ public sealed class PhysicsStepBench : IBenchmark
     public string Name => "physics-step";
     public string Description => "physics step with 2 race cars and 12/50/200 traffic cars (median µs per step)";
 
-    const float Straight = 600f, Radius = 120f, HalfWidth = 8f;
-    static float LapLength => 2 * Straight + 2 * MathF.PI * Radius;
+    static readonly StadiumCircuit Oval = new(straight: 600f, radius: 120f, halfWidth: 8f);
+    static float LapLength => Oval.LapLength;
 
     public int Run(string[] args)
     {
@@ -38,26 +38,15 @@ public sealed class PhysicsStepBench : IBenchmark
 
     static (double Median, double P95, double Bytes) Measure(int traffic, int steps, bool quiet = false)
     {
-        var game = new Game(new GameOptions { Seed = 7 });
         WaypointContainer? waypoints = null;
         TrafficManager? manager = null;
-        game.Scenes.Add("bench", s =>
+        var game = FixtureGame.Start(s =>
         {
             var ground = s.Create("Ground");
             var g = ground.AddComponent<BoxCollider>();
             g.Size = new Vector3(3000, 1, 3000);
             g.Center = new Vector3(0, -0.5f, 0);
-            for (int i = 0; i < 200; i++)
-                foreach (var side in new[] { -1f, 1f })
-                {
-                    var a = Point(i * LapLength / 200f, side * HalfWidth);
-                    var b = Point((i + 1) * LapLength / 200f, side * HalfWidth);
-                    var d = b - a;
-                    var w = s.Create($"Wall{i}{side}");
-                    w.Position = (a + b) / 2 + new Vector3(0, 0.75f, 0);
-                    w.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
-                    w.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1.5f, d.Length() + 0.6f);
-                }
+            Oval.BuildWalls(s, null, 200, Oval.HalfWidth);
             var wpObj = s.Create("Waypoints");
             waypoints = wpObj.AddComponent<WaypointContainer>();
             for (int i = 0; i < 40; i++) wpObj.CreateChild($"Waypoint{i}").Position = Point((i + 1) * LapLength / 40f, 0);
@@ -79,9 +68,7 @@ public sealed class PhysicsStepBench : IBenchmark
             var sp = spawner.AddComponent<TrafficSpawner>();
             sp.Manager = manager;
             sp.CarCount = traffic;
-        });
-        game.Scenes.Load(0);
-        game.Frame();
+        }, options: new GameOptions { Seed = 7 });
         game.FindAny("Traffic")!.SetActive(true);
         game.Advance(2, 0.02); // settle
 
@@ -101,26 +88,5 @@ public sealed class PhysicsStepBench : IBenchmark
         return (times[steps / 2], times[(int)(steps * 0.95)], bytes / (double)steps);
     }
 
-    static Vector3 Point(float s, float lateral)
-    {
-        float l = LapLength;
-        s %= l; if (s < 0) s += l;
-        float arc = MathF.PI * Radius;
-        Vector3 p, dir;
-        if (s < Straight) { p = new Vector3(0, 0, s); dir = Vector3.UnitZ; }
-        else if (s < Straight + arc)
-        {
-            float a = (s - Straight) / Radius;
-            p = new Vector3(Radius - Radius * MathF.Cos(a), 0, Straight + Radius * MathF.Sin(a));
-            dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-        }
-        else if (s < 2 * Straight + arc) { p = new Vector3(2 * Radius, 0, Straight - (s - Straight - arc)); dir = -Vector3.UnitZ; }
-        else
-        {
-            float a = (s - 2 * Straight - arc) / Radius;
-            p = new Vector3(Radius + Radius * MathF.Cos(a), 0, -Radius * MathF.Sin(a));
-            dir = new Vector3(-MathF.Sin(a), 0, -MathF.Cos(a));
-        }
-        return p + Vector3.Cross(Vector3.UnitY, dir) * lateral;
-    }
+    static Vector3 Point(float s, float lateral) => Oval.Point(s, lateral, out _);
 }

@@ -60,18 +60,11 @@ public sealed class StartupBench : IBenchmark
     /// <summary>The program itself: from the call to its first frame saved as a picture (window, drawing and all), then quit.</summary>
     static int WindowStart()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "kerbline-startup-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var sw = Stopwatch.StartNew();
-            int code = Kerbline.Desktop.Program.Run(new[] { "--data-dir", dir, "--seed", "1", "--screenshot", Path.Combine(dir, "first.png"), "--at", "0" }, TextWriter.Null, Console.Error);
-            Console.WriteLine($"window start to first frame saved: {sw.Elapsed.TotalMilliseconds,8:F1} ms (exit {code})");
-            return code;
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new TempFolder("kerbline-startup-");
+        var sw = Stopwatch.StartNew();
+        int code = Kerbline.Desktop.Program.Run(new[] { "--data-dir", dir.Path, "--seed", "1", "--screenshot", dir.File("first.png"), "--at", "0" }, TextWriter.Null, Console.Error);
+        Console.WriteLine($"window start to first frame saved: {sw.Elapsed.TotalMilliseconds,8:F1} ms (exit {code})");
+        return code;
     }
 
     static Game NewGame()

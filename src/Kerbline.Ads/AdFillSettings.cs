@@ -1,23 +1,38 @@
 namespace Kerbline.Ads;
 
+using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Services;
 
 /// <summary>What the simulated network answers to a load of an ad unit.</summary>
 public enum AdFill { Fill, NoFill, Error }
 
-public sealed partial class AdNetwork
+/// <summary>What the simulated network of one game answers per ad unit identifier; units not listed fill. Tests set it.</summary>
+public sealed class AdFillSettings
 {
-    /// <summary>The answer per ad unit identifier; units not listed fill. Tests and the command line set it.</summary>
-    public static readonly Dictionary<string, AdFill> Fill = new(StringComparer.Ordinal);
+    readonly Dictionary<string, AdFill> _byUnit = new(StringComparer.Ordinal);
+
+    /// <summary>The settings of this game, made on first use with every unit filling.</summary>
+    public static AdFillSettings Of(Game game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        return game.Services.GetOrAdd(static () => new AdFillSettings());
+    }
 
     /// <summary>The answer a load of this unit gets now.</summary>
-    public static AdFill FillFor(string unitId) => Fill.TryGetValue(unitId, out var f) ? f : AdFill.Fill;
+    public AdFill this[string unitId]
+    {
+        get => _byUnit.TryGetValue(unitId, out var f) ? f : AdFill.Fill;
+        set => _byUnit[unitId] = value;
+    }
+
+    /// <summary>The units given an answer of their own.</summary>
+    public IReadOnlyDictionary<string, AdFill> Listed => _byUnit;
 
     /// <summary>
-    /// Reads a text like "unitA=nofill,unitB=error" into <see cref="Fill"/>. Entries that cannot be read are
-    /// skipped and listed in <paramref name="rejected"/>; the readable ones still apply.
+    /// Reads a text like "unitA=nofill,unitB=error". Entries that cannot be read are skipped and listed in
+    /// <paramref name="rejected"/>; the readable ones still apply.
     /// </summary>
-    public static bool TryApplyFill(string? text, out List<string> rejected)
+    public bool TryApply(string? text, out List<string> rejected)
     {
         rejected = new List<string>();
         if (string.IsNullOrWhiteSpace(text)) return true;
@@ -27,15 +42,16 @@ public sealed partial class AdNetwork
             string unit = eq > 0 ? raw[..eq].Trim() : "";
             AdFill? fill = eq > 0 ? ParseFillWord(raw[(eq + 1)..].Trim()) : null;
             if (unit.Length == 0 || fill == null) { rejected.Add(raw); continue; }
-            Fill[unit] = fill.Value;
+            _byUnit[unit] = fill.Value;
         }
         return rejected.Count == 0;
     }
 
-    /// <summary>Like <see cref="TryApplyFill(string?, out List{string})"/>, with each rejected entry written to the log.</summary>
-    public static void ApplyFill(string? text, Log log)
+    /// <summary>Like <see cref="TryApply(string?, out List{string})"/>, with each rejected entry written to the log.</summary>
+    public void Apply(string? text, Log log)
     {
-        if (TryApplyFill(text, out var rejected)) return;
+        ArgumentNullException.ThrowIfNull(log);
+        if (TryApply(text, out var rejected)) return;
         foreach (var r in rejected)
             log.Warning($"Ad fill setting \"{r}\" ignored: expected unit=fill, unit=nofill or unit=error.");
     }

@@ -10,16 +10,16 @@ using Kerbline.Runtime.Services;
 /// drains the queue in its frame step, so handlers always run on the main thread, inside the frame loop.
 /// What it shows are our own house ads, built as widgets under its canvas object. Nothing leaves the machine.
 /// </summary>
-public sealed partial class AdNetwork : Component
+public sealed class AdNetwork : Component
 {
     public const string ObjectName = "AdNetwork";
     public const string CanvasName = "AdCanvas";
 
     /// <summary>The identifier the network gives the simulator (our desktop build counts as one).</summary>
-    public const string SimulatorDeviceId = "SIMULATOR";
+    public const string SimulatorDeviceId = "kerbline-house/simulator";
 
     /// <summary>Real seconds from the start of initialisation to its completion.</summary>
-    public static float InitialisationSeconds = 0.5f;
+    public const float InitialisationSeconds = 0.5f;
 
     List<Action> _queue = new();
     List<Action> _draining = new();
@@ -93,7 +93,7 @@ public sealed partial class AdNetwork : Component
     }
 
     /// <summary>The answer to one load: response information on fill, an error otherwise.</summary>
-    internal (ResponseInfo? Info, AdError? Error) Answer(string unitId) => FillFor(unitId) switch
+    internal (ResponseInfo? Info, AdError? Error) Answer(string unitId) => AdFillSettings.Of(Game)[unitId] switch
     {
         AdFill.NoFill => (null, new AdError(3, "No fill.")),
         AdFill.Error => (null, new AdError(0, "Internal error.")),

@@ -1,21 +1,23 @@
 namespace Kerbline.Ads;
 
+using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Services;
 
 /// <summary>
-/// The ad-placement manager: one persistent object that outlives every scene load. It holds the small banner,
+/// The ad-placement manager: one persistent object of a game that outlives every scene load, kept in the game's
+/// services while it lives. It holds the small banner,
 /// three big banners with their loaded flags, a test-mode flag, its own banner and interstitial placements and
 /// the rewarded slots (the first one is the rewarded-ad controller).
 /// </summary>
 public sealed class AdPlacementManager : Component
 {
-    static AdPlacementManager? _instance;
-
-    /// <summary>The shared manager, when it exists and is still alive.</summary>
-    public static AdPlacementManager? Instance => _instance != null && !_instance.IsDestroyed ? _instance : null;
-
-    public static bool Exists => Instance != null;
+    /// <summary>The game's manager, when it exists and is still alive.</summary>
+    public static AdPlacementManager? Of(Game game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        return game.Services.Get<AdPlacementManager>() is { IsDestroyed: false } manager ? manager : null;
+    }
 
     public BannerPlacement? AdaptiveBanner;
     public BannerPlacement? BigBannerSlot1;
@@ -51,12 +53,9 @@ public sealed class AdPlacementManager : Component
 
     public AdNetwork Network => _network ??= AdNetwork.Of(Game);
 
-    protected override void OnCreated() => _instance = this;
+    protected override void OnCreated() => Game.Services.Set(this);
 
-    protected override void OnDestroyed()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroyed() => Game.Services.Remove(this);
 
     protected override void OnFirstRun()
     {

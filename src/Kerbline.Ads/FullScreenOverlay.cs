@@ -12,7 +12,7 @@ public sealed class FullScreenOverlay
     public const string ObjectName = "FullScreenAd";
 
     /// <summary>Real seconds before the player may close a full-window ad.</summary>
-    public static float CloseButtonSeconds = 3f;
+    public const float CloseButtonSeconds = 3f;
 
     readonly AdNetwork _network;
     readonly string _title, _text;

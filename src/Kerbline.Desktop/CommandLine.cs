@@ -16,8 +16,10 @@ internal sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     public int? Seed { get; init; }
     public bool Help { get; init; }
-    /// <summary>Hidden: start a built-in test scene list instead of the game's (window tests, screenshots).</summary>
-    public string? Fixture { get; init; }
+    public bool Version { get; init; }
+    /// <summary>Hidden, for the publish step: save the game's icon as a PNG and exit.</summary>
+    public string? WriteIcon { get; init; }
+    public string? RecordAudio { get; init; }
 }
 
 /// <summary>Reads the command line; a bad one gives a message for the player instead of options.</summary>
@@ -28,7 +30,7 @@ internal static class CommandLine
 
           --data-dir DIR        where the save file, log and analytics file live
                                 (default: $XDG_DATA_HOME/kerbline, else ~/.local/share/kerbline)
-          --headless            no window and no sound; fixed 1/60 s frames as fast as the CPU allows
+          --headless            no window and no sound device; fixed 1/60 s frames as fast as the CPU allows
                                 (needs --script)
           --scene NAME          start in that scene instead of the first one
           --script FILE         run a play script; exit 0 when it ends without a failure
@@ -37,6 +39,8 @@ internal static class CommandLine
           --size WxH            window size (default 1280x720)
           --fullscreen          start in fullscreen
           --seed N              fix every random draw
+          --record-audio FILE   write the run's mixed sound to FILE as a WAV file (headless too)
+          --version             print the version and exit
           --help                print this and exit
 
         exit codes: 0 success, 1 script failure, 2 bad command line, 3 no display
@@ -61,9 +65,10 @@ internal static class CommandLine
             switch (a)
             {
                 case "--help": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
-                case "--data-dir" or "--scene" or "--script" or "--screenshot" or "--fixture" or "--at" or "--size" or "--seed":
+                case "--data-dir" or "--scene" or "--script" or "--screenshot" or "--at" or "--size" or "--seed" or "--record-audio" or "--write-icon":
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return Fail($"{a} needs a value");
@@ -73,7 +78,8 @@ internal static class CommandLine
                         case "--scene": o = o with { Scene = v }; break;
                         case "--script": o = o with { Script = v }; break;
                         case "--screenshot": o = o with { Screenshot = v }; break;
-                        case "--fixture": o = o with { Fixture = v }; break;
+                        case "--record-audio": o = o with { RecordAudio = v }; break;
+                        case "--write-icon": o = o with { WriteIcon = v }; break;
                         case "--at":
                             if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || !double.IsFinite(at) || at < 0)
                                 return Fail($"--at needs a number of seconds from 0 up, not \"{v}\"");
@@ -93,7 +99,7 @@ internal static class CommandLine
                 default: return Fail($"unknown option {a}");
             }
         }
-        if (o.Help) return new Result(o, null);
+        if (o.Help || o.Version || o.WriteIcon != null) return new Result(o, null);
         if ((o.Screenshot == null) != (o.At == null)) return Fail("--screenshot and --at go together");
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs the window; drop --headless");
         if (o.Headless && o.Fullscreen) return Fail("--fullscreen needs the window; drop --headless");

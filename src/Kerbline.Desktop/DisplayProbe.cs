@@ -1,6 +1,7 @@
 namespace Kerbline.Desktop;
 
 using System.Runtime.InteropServices;
+using Kerbline.Runtime.Services;
 
 /// <summary>Checks that a display can be opened before the window library tries (it would crash the process).</summary>
 internal static partial class DisplayProbe
@@ -12,7 +13,15 @@ internal static partial class DisplayProbe
     private static partial int XCloseDisplay(IntPtr display);
 
     /// <summary>Null when a display is there; otherwise why not.</summary>
-    public static string? Problem()
+    public static string? Problem() => Problem(SystemDataFolder.Current);
+
+    /// <summary>
+    /// Windows and macOS always have their display system; only where X11 or Wayland is it (Linux) can there
+    /// be none, and there the window library would crash the process instead of failing.
+    /// </summary>
+    public static string? Problem(DesktopSystem system) => system == DesktopSystem.Linux ? X11OrWaylandProblem() : null;
+
+    static string? X11OrWaylandProblem()
     {
         var x = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");

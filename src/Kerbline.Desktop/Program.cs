@@ -1,7 +1,8 @@
 namespace Kerbline.Desktop;
 
 using System.Globalization;
-using Kerbline.Desktop.Fixtures;
+using System.Reflection;
+using Kerbline.Desktop.Audio;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Desktop.Scripts;
 using Kerbline.Game.Scenes;
@@ -15,7 +16,16 @@ public static class Program
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    /// <summary>The program's version as built (with the commit it was built from, when known).</summary>
+    public static string VersionText =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(Program).Assembly.GetName().Version?.ToString() ?? "unknown";
+
+    /// <summary>
+    /// Runs the program; <paramref name="registerScenes"/> gives the game its scene list (the game's own unless
+    /// told, so that a test host can run its own scenes in the same window and headless hosts).
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Action<Game>? registerScenes = null)
     {
         var parsed = CommandLine.Parse(args);
         if (parsed.Options == null)
@@ -25,18 +35,26 @@ public static class Program
         }
         var o = parsed.Options;
         if (o.Help) { stdout.WriteLine(CommandLine.Usage); return Ok; }
+        if (o.Version) { stdout.WriteLine($"Kerbline {VersionText}"); return Ok; }
+        if (o.WriteIcon != null)
+        {
+            if (WindowIcon.Save(o.WriteIcon)) return Ok;
+            stderr.WriteLine($"Kerbline: cannot write the icon \"{o.WriteIcon}\".");
+            return BadCommandLine;
+        }
 
         List<ScriptCommand>? commands = null;
+        // scripts read a device clock they can set; it starts at the real date
+        var scriptClockStart = DateTime.Now;
         if (o.Script != null)
         {
-            string text;
-            try { text = File.ReadAllText(o.Script); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            var text = ScriptFile.Read(o.Script, out var unreadable);
+            if (text == null)
             {
-                stderr.WriteLine($"Kerbline: cannot read the script \"{o.Script}\": {e.Message}");
+                stderr.WriteLine($"Kerbline: cannot read the script \"{o.Script}\": {unreadable}");
                 return BadCommandLine;
             }
-            var (list, error) = ScriptParser.Parse(text);
+            var (list, error) = ScriptParser.Parse(text, scriptClockStart);
             if (error != null) { stderr.WriteLine($"Kerbline: script {o.Script}, {error}"); return ScriptFailed; }
             commands = list;
         }
@@ -51,21 +69,24 @@ public static class Program
             }
         }
 
-        string dataDir = string.IsNullOrWhiteSpace(o.DataDir) ? DataFolders.Default() : Path.GetFullPath(o.DataDir);
-        try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        string? dataDir = string.IsNullOrWhiteSpace(o.DataDir) ? DataFolders.Default() : Path.GetFullPath(o.DataDir);
+        if (dataDir == null) stderr.WriteLine("Kerbline: no home folder is known (HOME is not an absolute path); playing without saving.");
+        else
         {
-            // the game still plays: the profile lives in memory and every save is tried again (the log says so once)
-            stderr.WriteLine($"Kerbline: cannot use the data folder \"{dataDir}\" ({e.Message}); playing without saving.");
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException)
-        {
-            stderr.WriteLine($"Kerbline: cannot use the data folder \"{dataDir}\": {e.Message}");
-            return BadCommandLine;
+            try { Directory.CreateDirectory(dataDir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // the game still plays: the profile lives in memory and every save is tried again (the log says so once)
+                stderr.WriteLine($"Kerbline: cannot use the data folder \"{dataDir}\" ({e.Message}); playing without saving.");
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException)
+            {
+                stderr.WriteLine($"Kerbline: cannot use the data folder \"{dataDir}\": {e.Message}");
+                return BadCommandLine;
+            }
         }
 
-        // scripts read a device clock they can set; it starts at the real date
-        var fakeClock = commands != null ? new SettableDeviceClock(DateTime.Now) : null;
+        var fakeClock = commands != null ? new SettableDeviceClock(scriptClockStart) : null;
         using var game = new Game(new GameOptions
         {
             DataFolder = dataDir,
@@ -74,17 +95,10 @@ public static class Program
             DeviceClock = fakeClock,
             Culture = CultureInfo.CurrentCulture,
         });
+        CrashReport.Watch(game.Log, stderr);
 
-        GeneratedArt.RegisterAll();
-        if (o.Fixture != null)
-        {
-            if (!FixtureScenes.Register(game, o.Fixture))
-            {
-                stderr.WriteLine($"Kerbline: no fixture \"{o.Fixture}\" (there are: {string.Join(", ", FixtureScenes.Names)}).");
-                return BadCommandLine;
-            }
-        }
-        else BuildList.Register(game);
+        GeneratedArt.RegisterAll(game.Pictures);
+        (registerScenes ?? BuildList.Register)(game);
 
         if (o.Scene != null)
         {
@@ -99,22 +113,25 @@ public static class Program
         }
         else game.Scenes.Load(0);
 
-        return o.Headless ? RunHeadless(game, commands!, fakeClock!, o, stdout, stderr) : RunWindow(game, commands, fakeClock, o, stdout, stderr);
+        using var recording = o.RecordAudio == null ? null : WavWriter.Open(o.RecordAudio, stderr);
+        if (o.RecordAudio != null && recording == null) return BadCommandLine;
+
+        return o.Headless ? RunHeadless(game, commands!, fakeClock!, o, stdout, stderr, recording) : RunWindow(game, commands, fakeClock, o, stdout, stderr, recording);
     }
 
-    static int RunHeadless(Game game, List<ScriptCommand> commands, SettableDeviceClock clock, LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    static int RunHeadless(Game game, List<ScriptCommand> commands, SettableDeviceClock clock, LaunchOptions o, TextWriter stdout, TextWriter stderr, WavWriter? recording)
     {
-        var host = new HeadlessHost(game, stdout);
+        var host = new HeadlessHost(game, stdout, recording);
         game.DeviceClock = clock;
         var script = new ScriptRunner(host, commands, clock);
         host.Run(script);
         return Report(script, o, stderr);
     }
 
-    static int RunWindow(Game game, List<ScriptCommand>? commands, SettableDeviceClock? clock, LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    static int RunWindow(Game game, List<ScriptCommand>? commands, SettableDeviceClock? clock, LaunchOptions o, TextWriter stdout, TextWriter stderr, WavWriter? recording)
     {
         game.App.Opener = SystemOpener.Open;
-        using var host = new WindowHost(game, stdout, o.Width, o.Height, o.Fullscreen);
+        using var host = new WindowHost(game, stdout, o.Width, o.Height, o.Fullscreen, recording: recording);
         ScriptRunner? script = null;
         if (commands != null && clock != null)
         {

@@ -1,13 +1,22 @@
 namespace Kerbline.Desktop;
 
 using System.Diagnostics;
+using Kerbline.Runtime.Services;
 
-/// <summary>Opens a web address with the desktop's opener, the address passed as its one argument (no shell).</summary>
+/// <summary>Opens a web address with the system's own opener, the address passed as its one argument (no shell).</summary>
 internal static class SystemOpener
 {
-    public static ProcessStartInfo StartInfo(string url)
+    /// <summary>Explorer on Windows, open on macOS, xdg-open on Linux.</summary>
+    public static string OpenerFor(DesktopSystem system) => system switch
     {
-        var info = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        DesktopSystem.Windows => "explorer.exe",
+        DesktopSystem.MacOS => "open",
+        _ => "xdg-open",
+    };
+
+    public static ProcessStartInfo StartInfo(string url, DesktopSystem? system = null)
+    {
+        var info = new ProcessStartInfo(OpenerFor(system ?? SystemDataFolder.Current)) { UseShellExecute = false };
         info.ArgumentList.Add(url);
         return info;
     }

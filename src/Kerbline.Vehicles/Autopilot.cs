@@ -9,7 +9,10 @@ public static class Autopilot
     public static readonly DriverSkill Skill = DriverSkill.Standard;
 
     /// <summary>Turns the autopilot of the live player car on or off; false when there is no such car yet.</summary>
-    public static bool Set(Game game, bool on)
+    public static bool Set(Game game, bool on) => Set(game, on, Skill);
+
+    /// <summary>As <see cref="Set(Game, bool)"/>, driving with the given skill (tests and benchmarks).</summary>
+    public static bool Set(Game game, bool on, DriverSkill skill)
     {
         CarController? player = null;
         foreach (var c in game.Components)
@@ -17,12 +20,8 @@ public static class Autopilot
         if (player == null) return false;
         if (on)
         {
-            var driver = player.Object.GetComponent<OpponentDriver>();
-            if (driver == null)
-            {
-                driver = player.Object.AddComponent<OpponentDriver>();
-                Skill.ApplyTo(driver);
-            }
+            var driver = player.Object.GetComponent<OpponentDriver>() ?? player.Object.AddComponent<OpponentDriver>();
+            driver.Skill = skill;
             driver.Waypoints ??= game.FindOne<WaypointContainer>();
             driver.Enabled = true;
         }

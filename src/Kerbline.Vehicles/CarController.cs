@@ -1,13 +1,12 @@
 namespace Kerbline.Vehicles;
 
-using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Services;
 
 /// <summary>
-/// Drives a car body: engine, raycast wheels with suspension and tyre grip, and its engine sound.
+/// Drives a car body: engine and gearbox, raycast wheels with suspension and tyre grip (its sounds are in <see cref="CarSounds"/>).
 /// The player's car takes the driving input while it may be controlled and the on-screen controls are shown;
 /// any other car takes its inputs from its opponent driver.
 /// </summary>
@@ -31,17 +30,20 @@ public sealed class CarController : Component
     /// <summary>Set on the player's car: it listens to the driving input.</summary>
     public bool IsPlayer;
 
-    /// <summary>The source that plays the engine loop (on the car or its audio child).</summary>
-    public SoundSource? EngineSound;
-
     /// <summary>What the car was asked to do in the last physics step.</summary>
     public float Throttle { get; internal set; }
     public float Brake { get; internal set; }
     public float Steer { get; internal set; }
     public bool Handbrake { get; internal set; }
 
-    /// <summary>Engine revs from 0 (idle) to 1 (limiter), through the gears of feel.</summary>
-    public float Revs { get; private set; }
+    /// <summary>The angle of the front wheels in the last step, in radians (+ right).</summary>
+    public float WheelAngle { get; private set; }
+
+    /// <summary>The revs and gear the car's speed and throttle give.</summary>
+    public Gearbox Gearbox { get; } = new();
+
+    /// <summary>Engine revs from 0 (idle) to 1 (limiter), through the gears.</summary>
+    public float Revs => Gearbox.Revs;
 
     /// <summary>Wheels touching the ground in the last step (0 to 4).</summary>
     public int GroundedWheels { get; private set; }
@@ -53,7 +55,7 @@ public sealed class CarController : Component
     public Rigidbody? Body => _body ??= Object.GetComponent<Rigidbody>();
 
     /// <summary>Speed in km/h.</summary>
-    public float SpeedKmh => Body == null ? 0f : Body.Velocity.Length() * 3.6f;
+    public float SpeedKmh => Body == null ? 0f : Body.Velocity.Length() * CarTuning.KmhPerMetrePerSecond;
 
     /// <summary>Speed along the car's nose in m/s (negative when reversing).</summary>
     public float ForwardSpeed => Body == null ? 0f : Vector3.Dot(Body.Velocity, Object.Forward);
@@ -65,29 +67,8 @@ public sealed class CarController : Component
     float _steerSmoothed;
     readonly CarInputSource _inputs = new();
 
-    protected override void OnCreated()
-    {
-        // a car object built with only this component gets a body and a box of its own
-        var body = Object.GetComponent<Rigidbody>();
-        if (body == null)
-        {
-            body = Object.AddComponent<Rigidbody>();
-            body.Mass = CarGeometry.Mass;
-        }
-        body.CenterOfMass = CarGeometry.CenterOfMass;
-        body.ContinuousCollision = true;
-        body.NeverSleep = true;
-        body.LinearDamping = 0f;
-        body.AngularDamping = 0.8f;
-        _body = body;
-        if (Object.GetComponentInChildren<BoxCollider>(true) == null)
-        {
-            var box = Object.AddComponent<BoxCollider>();
-            box.Size = CarGeometry.BodySize;
-            box.Center = CarGeometry.BodyCenter;
-            box.Friction = 0.3f;
-        }
-    }
+    // a car object built with only this component gets a body and a box of its own
+    protected override void OnCreated() => _body = CarBody.SetUp(Object);
 
     protected override void OnPhysicsStep()
     {
@@ -97,12 +78,11 @@ public sealed class CarController : Component
         _inputs.Read(this, out float throttle, out float brake, out float steer, out bool handbrake);
         if (!EngineRunning) throttle = 0;
         Throttle = throttle; Brake = brake; Steer = steer; Handbrake = handbrake;
-        _steerSmoothed = MoveTowards(_steerSmoothed, steer, dt * 5f);
+        _steerSmoothed = MoveTowards(_steerSmoothed, steer, dt * CarTuning.SteerRate);
         DriveWheels(body, dt, throttle, brake, _steerSmoothed, handbrake);
+        Gearbox.Step(ForwardSpeed / TopSpeed, throttle, dt);
         KeepOnWheels(body, dt);
     }
-
-    protected override void OnFrame() => UpdateEngineSound();
 
     void DriveWheels(Rigidbody body, float dt, float throttle, float brake, float steer, bool handbrake)
     {
@@ -114,23 +94,33 @@ public sealed class CarController : Component
         float mass = body.Mass;
         float mu = CarTuning.Grip(GripRating);
         float steerAngle = steer * CarTuning.SteerLock(MathF.Abs(speed));
+        WheelAngle = steerAngle;
         float top = TopSpeed;
 
         // what the engine and brakes ask of the road, shared by the grounded wheels
         float drive = 0f;
         if (throttle > 0 && speed < top)
-            {
-                float share = MathF.Max(0, speed) / top;
-                drive = mass * CarTuning.LaunchAcceleration(AccelerationRating) * throttle * (1f - share * share);
-            }
+        {
+            float share = MathF.Max(0, speed) / top;
+            drive = mass * CarTuning.LaunchAcceleration(AccelerationRating) * throttle * (1f - share * share);
+        }
         float brakeForce = 0f;
         if (brake > 0)
         {
             // braking when stopped becomes reverse
-            if (speed > 0.5f || handbrake) brakeForce = mass * CarTuning.BrakeDeceleration * brake;
-            else if (speed > -CarTuning.ReverseSpeed) drive -= mass * 4f * brake;
+            if (speed > CarTuning.ReverseBelow || handbrake) brakeForce = mass * CarTuning.BrakeDeceleration * brake;
+            else if (speed > -CarTuning.ReverseSpeed) drive -= mass * CarTuning.ReversePull * brake;
         }
-        if (handbrake) brakeForce += mass * 4f;
+        if (handbrake) brakeForce += mass * CarTuning.HandbrakeDeceleration;
+        // held nose-in against a wall: turn on the spot, the tyres letting the car swing round
+        var away = Vector3.Zero;
+        bool pivoting = throttle > 0 && steer != 0 && MathF.Abs(speed) < CarTuning.NoseHeldBelow
+            && NoseAgainstWall.Blocked(Physics, body, forward, Vector3.Cross(up, forward), out away);
+        if (pivoting)
+        {
+            NoseAgainstWall.PivotAway(body, steer, away, dt);
+            drive = 0f;
+        }
 
         int grounded = 0;
         Span<Vector3> points = stackalloc Vector3[4];
@@ -140,7 +130,7 @@ public sealed class CarController : Component
         for (int i = 0; i < 4; i++)
         {
             var mount = Vector3.Transform(CarGeometry.WheelMounts[i], Object.LocalToWorld);
-            if (!Physics.Raycast(mount, -up, rayLength, out var hit, body) || Vector3.Dot(hit.Normal, up) < 0.3f)
+            if (!Physics.Raycast(mount, -up, rayLength, out var hit, body) || Vector3.Dot(hit.Normal, up) < CarTuning.SteepestGround)
             {
                 _compression[i] = 0; loads[i] = 0; continue;
             }
@@ -156,7 +146,7 @@ public sealed class CarController : Component
         if (grounded == 0) return;
 
         // arcade downforce: the faster, the firmer the tyres bite
-        float downforce = mass * CarTuning.Gravity * MathF.Min(0.8f, speed * speed / 1600f);
+        float downforce = mass * CarTuning.Gravity * CarTuning.Downforce(speed);
         for (int i = 0; i < 4; i++)
         {
             if (loads[i] <= 0) continue;
@@ -172,65 +162,40 @@ public sealed class CarController : Component
             float limit = mu * load;
 
             float lateralSpeed = Vector3.Dot(v, wheelRight);
-            float lateral = -lateralSpeed * (mass / grounded) / dt * 0.5f;
-            float rearGrip = handbrake && !CarGeometry.IsFront(i) ? 0.35f : 1f;
+            float lateral = -lateralSpeed * (mass / grounded) / dt * CarTuning.LateralBite;
+            float rearGrip = handbrake && !CarGeometry.IsFront(i) ? CarTuning.HandbrakeRearGrip : 1f;
+            if (pivoting) rearGrip = CarTuning.NosePivotGrip;
             lateral = Math.Clamp(lateral, -limit * rearGrip, limit * rearGrip);
 
             float longitudinal = drive / grounded;
             float forwardSpeed = Vector3.Dot(v, wheelForward);
             if (brakeForce > 0) longitudinal -= MathF.Sign(forwardSpeed) * MathF.Min(brakeForce / grounded, MathF.Abs(forwardSpeed) * mass / grounded / dt);
             // rolling resistance
-            longitudinal -= forwardSpeed * mass * 0.005f / grounded;
+            longitudinal -= forwardSpeed * mass * CarTuning.RollingResistance / grounded;
             longitudinal = Math.Clamp(longitudinal, -limit, limit);
 
             body.AddForceAtPosition(wheelRight * lateral + wheelForward * longitudinal, at);
             body.AddForce(-n * (downforce / grounded));
         }
         // air drag, small: the drive curve sets the top speed
-        body.AddForce(-body.Velocity * body.Velocity.Length() * 0.15f);
-        Revs = GearRevs(MathF.Abs(speed) / top);
-    }
-
-    /// <summary>Five gears of feel: revs climb through each band of speed and drop at each change.</summary>
-    static float GearRevs(float speedShare)
-    {
-        float s = Math.Clamp(speedShare, 0f, 1f) * 5f;
-        float gear = MathF.Min(4f, MathF.Floor(s));
-        return Math.Clamp(0.25f + (s - gear) * 0.75f, 0f, 1f);
+        body.AddForce(-body.Velocity * body.Velocity.Length() * CarTuning.AirDrag);
     }
 
     /// <summary>A car left on its side or roof is set back on its wheels after a moment.</summary>
     void KeepOnWheels(Rigidbody body, float dt)
     {
         var up = Object.Up;
-        bool stuck = Vector3.Dot(up, Vector3.UnitY) < 0.35f && body.Velocity.Length() < 4f;
+        bool stuck = Vector3.Dot(up, Vector3.UnitY) < CarTuning.LeftOverTilt && body.Velocity.Length() < CarTuning.LeftOverSpeed;
         _upsideDownTime = stuck ? _upsideDownTime + dt : 0f;
-        if (_upsideDownTime < 1.5f) return;
+        if (_upsideDownTime < CarTuning.LeftOverFor) return;
         _upsideDownTime = 0f;
         var forward = Object.Forward;
         float yaw = MathF.Atan2(forward.X, forward.Z);
-        if (MathF.Abs(forward.Y) > 0.95f) yaw = MathF.Atan2(-up.X, -up.Z);
+        if (MathF.Abs(forward.Y) > CarTuning.NoseStraightUp) yaw = MathF.Atan2(-up.X, -up.Z);
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
-        body.Teleport(Object.Position + new Vector3(0, 1.2f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        body.Teleport(Object.Position + new Vector3(0, CarTuning.RightingLift, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
         Log.Info($"{Object.Name} set back on its wheels");
-    }
-
-    void UpdateEngineSound()
-    {
-        var src = EngineSound;
-        if (src == null) return;
-        if (!EngineRunning)
-        {
-            if (src.IsPlaying) src.Stop();
-            return;
-        }
-        if (!src.IsPlaying && src.Clip != null) src.Play();
-        float lo = Math.Min(MinEngineVolume, MaxEngineVolume), hi = Math.Max(MinEngineVolume, MaxEngineVolume);
-        float load = Math.Clamp(0.55f * Revs + 0.45f * Throttle, 0f, 1f);
-        src.Volume = lo + (hi - lo) * load;
-        float speedShare = Math.Clamp(MathF.Abs(ForwardSpeed) / TopSpeed, 0f, 1f);
-        src.Pitch = 0.7f + 0.9f * Revs + 0.4f * speedShare;
     }
 
     static float MoveTowards(float from, float to, float maxStep) =>

@@ -13,6 +13,8 @@ public static class CarGeometry
 
     public static readonly Vector3 BodySize = new(Width, 0.75f, Length);
     public static readonly Vector3 BodyCenter = new(0, 0.8f, 0);
+    /// <summary>Friction of the body box against walls and other cars.</summary>
+    public const float BodyFriction = 0.3f;
 
     /// <summary>A low centre of mass keeps the car on its wheels.</summary>
     public static readonly Vector3 CenterOfMass = new(0, 0.35f, 0.05f);

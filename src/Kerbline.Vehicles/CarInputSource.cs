@@ -28,6 +28,8 @@ sealed class CarInputSource
             ReadPlayer(car, out throttle, out brake, out steer, out handbrake);
             return;
         }
+        // the autopilot waits for "go" like a player: the player's car drives only while the controls are shown
+        if (car.IsPlayer && Controls(car.Game) is { Shown: false }) return;
         if (_driver == null || _driver.IsDestroyed) _driver = car.Object.GetComponent<OpponentDriver>();
         if (_driver != null && _driver.IsLive && car.EngineRunning) _driver.Decide(car, out throttle, out brake, out steer);
     }
@@ -43,15 +45,23 @@ sealed class CarInputSource
         brake = input.Brake;
         steer = input.Steer;
         handbrake = input.Handbrake;
+        bool fromKeys = input.SteerFromKeys;
         if (controls != null)
         {
             if (IsHeld(controls.AccelerateButton)) throttle = 1f;
             if (IsHeld(controls.BrakeButton)) brake = 1f;
-            if (IsHeld(controls.LeftButton)) steer -= 1f;
-            if (IsHeld(controls.RightButton)) steer += 1f;
+            bool left = IsHeld(controls.LeftButton), right = IsHeld(controls.RightButton);
+            if (left) steer -= 1f;
+            if (right) steer += 1f;
             steer = Math.Clamp(steer, -1f, 1f);
+            fromKeys |= left || right;
         }
+        // keys and buttons wind the steering on and off; a stick's own value goes straight through
+        if (fromKeys) steer = _keys.Follow(steer, car.ForwardSpeed, GameTime.FixedDeltaTime);
+        else _keys.Reset(steer);
     }
+
+    readonly KeySteering _keys = new();
 
     static bool IsHeld(UiButton? b) => b != null && b.Pressed && b.IsLive;
 

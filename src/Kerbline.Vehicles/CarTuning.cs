@@ -1,11 +1,12 @@
 namespace Kerbline.Vehicles;
 /// <summary>
-/// How a car's 0–10 ratings turn into its drive: top speed from power, pull from acceleration, tyre grip from grip.
-/// One place to tune the feel of every car.
+/// How a car's 0–10 ratings turn into its drive: top speed from power, pull from acceleration, tyre grip from grip,
+/// and every other number of how the cars drive. One place to tune the feel of every car.
 /// </summary>
 public static class CarTuning
 {
     public const float Gravity = 9.81f;
+    public const float KmhPerMetrePerSecond = 3.6f;
 
     static float Rating(float r) => float.IsFinite(r) ? Math.Clamp(r, 0f, 10f) : 5f;
 
@@ -21,9 +22,68 @@ public static class CarTuning
     /// <summary>Steering lock in radians at a speed: wide when slow, narrow when fast so the car stays stable.</summary>
     public static float SteerLock(float speed) => 0.6f / (1f + MathF.Max(0, speed) / 7f);
 
+    /// <summary>How fast the front wheels follow the steering asked for, in lock fractions per second.</summary>
+    public const float SteerRate = 5f;
+
+    /// <summary>
+    /// Steering from keys winds on at this many lock fractions per second when standing, less the faster the car goes
+    /// (half as fast at <see cref="KeySteerEaseSpeed"/> m/s), and unwinds at <see cref="KeySteerOffRate"/>.
+    /// </summary>
+    public static float KeySteerOnRate(float speed) => 5f / (1f + MathF.Max(0, speed) / KeySteerEaseSpeed);
+    public const float KeySteerEaseSpeed = 9f;
+    public const float KeySteerOffRate = 8f;
+
     /// <summary>Braking deceleration in m/s².</summary>
     public const float BrakeDeceleration = 10f;
 
+    /// <summary>Below this forward speed (m/s) the brake pedal reverses instead of braking.</summary>
+    public const float ReverseBelow = 0.5f;
+
+    /// <summary>Pull in reverse, m/s².</summary>
+    public const float ReversePull = 4f;
+
     /// <summary>Fastest reverse, m/s.</summary>
     public const float ReverseSpeed = 6f;
+
+    /// <summary>What the handbrake adds to the brakes (m/s²) and the share of grip the rear tyres keep under it.</summary>
+    public const float HandbrakeDeceleration = 4f;
+    public const float HandbrakeRearGrip = 0.35f;
+
+    /// <summary>
+    /// A car slower than this (m/s) with something solid this close ahead of its nose (m) is held against it: steering
+    /// turns it on the spot at this rate (rad/s, reached in this many seconds) and pushes it off at this share of its weight.
+    /// </summary>
+    public const float NoseHeldBelow = 3f;
+    public const float NoseReach = 0.5f;
+    public const float NosePivotRate = 1.6f;
+    public const float NosePivotRise = 0.25f;
+    public const float NosePushOff = 1.5f;
+    /// <summary>Share of their sideways grip the tyres keep while the car turns on the spot.</summary>
+    public const float NosePivotGrip = 0.1f;
+
+    /// <summary>Ground steeper than this (the cosine of its slope) is not driven on: a wheel over it is in the air.</summary>
+    public const float SteepestGround = 0.3f;
+
+    /// <summary>Arcade downforce as a share of the car's weight at a speed (m/s): the faster, the firmer the tyres bite.</summary>
+    public static float Downforce(float speed) => MathF.Min(0.8f, speed * speed / 1600f);
+
+    /// <summary>Share of the sideways slip the tyres take out in one step (before grip limits it).</summary>
+    public const float LateralBite = 0.5f;
+
+    /// <summary>Rolling resistance per m/s of wheel speed, as a share of the car's mass.</summary>
+    public const float RollingResistance = 0.005f;
+
+    /// <summary>Air drag per (m/s)²; small: the drive curve sets the top speed.</summary>
+    public const float AirDrag = 0.15f;
+
+    /// <summary>Angular damping of the car body per second.</summary>
+    public const float AngularDamping = 0.8f;
+
+    /// <summary>A car tilted past this (the cosine of its tilt), slower than this (m/s), for this long (s) is set back on its wheels, lifted this much (m).</summary>
+    public const float LeftOverTilt = 0.35f;
+    public const float LeftOverSpeed = 4f;
+    public const float LeftOverFor = 1.5f;
+    public const float RightingLift = 1.2f;
+    /// <summary>A nose pointing up or down more than this (sine) takes its heading from the roof instead.</summary>
+    public const float NoseStraightUp = 0.95f;
 }

@@ -10,10 +10,8 @@ public sealed class OpponentDriver : Component
     /// <summary>The track's waypoints; set by the race set-up.</summary>
     public WaypointContainer? Waypoints;
 
-    /// <summary>Skill settings of the car: share of the car's top speed it uses, how late it brakes for corners, how quickly it reacts.</summary>
-    public float SpeedSkill = 0.85f;
-    public float CorneringSkill = 0.8f;
-    public float ReactionTime = 0.25f;
+    /// <summary>How well it drives (see <see cref="DriverSkill"/>).</summary>
+    public DriverSkill Skill = DriverSkill.Standard;
 
     /// <summary>The waypoint it is heading for.</summary>
     public int TargetWaypoint { get; internal set; }
@@ -45,7 +43,7 @@ public sealed class OpponentDriver : Component
         AdvanceTarget(wp, pos);
 
         float speed = MathF.Max(0, car.ForwardSpeed);
-        float lookAhead = 5f + speed * (0.35f + 0.3f * ReactionTime);
+        float lookAhead = 5f + speed * (0.35f + 0.3f * Skill.ReactionTime);
         // aim along the route itself (not just at the next waypoint), so offsets from it mean the same everywhere
         var onRoute = wp.ClosestOnLeg(TargetWaypoint, pos);
         var aim = wp.PointAhead(TargetWaypoint, onRoute, lookAhead, out var pathDir);
@@ -57,19 +55,38 @@ public sealed class OpponentDriver : Component
         var local = Vector3.Transform(aim - pos, Quaternion.Conjugate(car.Object.Rotation));
         float angle = MathF.Atan2(local.X, MathF.Max(0.1f, local.Z));
         float wantSteer = Math.Clamp(angle / CarTuning.SteerLock(speed) * 1.2f, -1f, 1f);
-        float react = dt / (dt + 0.25f * Math.Clamp(ReactionTime, 0f, 2f));
+        float react = dt / (dt + 0.25f * Math.Clamp(Skill.ReactionTime, 0f, 2f));
         _steer += (wantSteer - _steer) * react;
         steer = _steer;
 
         // speed: its share of the car's top speed, less for the corners coming within braking distance
-        float target = car.TopSpeed * Math.Clamp(SpeedSkill, 0.1f, 1f);
+        float target = car.TopSpeed * Math.Clamp(Skill.SpeedSkill, 0.1f, 1f);
         target = MathF.Min(target, CornerSpeedLimit(car, wp, pos, speed));
         target = MathF.Min(target, followSpeed);
         _wantedSpeed = target;
         if (speed < target - 0.5f) throttle = Math.Clamp((target - speed) / 3f, 0.3f, 1f);
         else if (speed > target + 1.5f) brake = Math.Clamp((speed - target) / 4f, 0.2f, 1f);
         if (MathF.Abs(angle) > 1.2f && speed > 8f) { throttle = 0; brake = MathF.Max(brake, 0.5f); }
+        if (Skill.SteerNoise > 0) steer = Math.Clamp(steer + Wobble(dt), -1f, 1f);
+        if (Skill.ReactionDelay > 0) _late.Delay(Skill.ReactionDelay, dt, ref throttle, ref brake, ref steer);
     }
+
+    // a wandering hand on the wheel: a smoothed random drift, seeded with the game
+    float _wobble, _wobbleTarget, _wobbleFor;
+
+    float Wobble(float dt)
+    {
+        _wobbleFor -= dt;
+        if (_wobbleFor <= 0)
+        {
+            _wobbleTarget = Game.Random.Range(-Skill.SteerNoise, Skill.SteerNoise);
+            _wobbleFor = Game.Random.Range(0.3f, 1.0f);
+        }
+        _wobble += (_wobbleTarget - _wobble) * MathF.Min(1f, dt * 4f);
+        return _wobble;
+    }
+
+    readonly DelayedInputs _late = new();
 
     // where it stood when it last made headway, and since when it has not
     Vector3 _anchor;
@@ -140,9 +157,10 @@ public sealed class OpponentDriver : Component
     /// <summary>The fastest it may go now to make each corner ahead, given how well it corners.</summary>
     float CornerSpeedLimit(CarController car, WaypointContainer wp, Vector3 pos, float speed)
     {
-        float skill = Math.Clamp(CorneringSkill, 0.1f, 1.2f);
+        float skill = Math.Clamp(Skill.CorneringSkill, 0.1f, 1.2f);
         float grip = CarTuning.Grip(car.GripRating) * CarTuning.Gravity * (0.3f + 0.7f * skill);
-        float decel = CarTuning.BrakeDeceleration * (0.5f + 0.4f * skill);
+        // a late braker thinks the car stops sooner than it does
+        float decel = CarTuning.BrakeDeceleration * (0.5f + 0.4f * skill) * (1f + MathF.Max(0f, Skill.BrakeLateness));
         float limit = float.MaxValue;
         float distance = Vector3.Distance(pos, wp.Position(TargetWaypoint));
         float reach = 30f + speed * speed / (2f * decel) * 1.5f;

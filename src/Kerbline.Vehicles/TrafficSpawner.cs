@@ -104,6 +104,7 @@ public sealed class TrafficSpawner : Component
         box.Friction = 0.05f;
         TrafficLook.Build(o, Paints[Random.Range(0, Paints.Length)]);
         var car = o.AddComponent<TrafficCar>();
+        o.AddComponent<TrafficSounds>();
         car.Manager = m; car.Lane = lane; car.Distance = s;
         m.Cars.Add(car);
         _spawned.Add(car);

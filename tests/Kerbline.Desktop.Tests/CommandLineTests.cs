@@ -21,12 +21,13 @@ public class CommandLineTests
     [Fact]
     public void Every_value_lands_where_it_belongs()
     {
-        var o = CommandLine.Parse(Split("--data-dir /tmp/k --screenshot shot.png --at 2.5 --fixture showcase")).Options!;
-        Assert.Equal(("/tmp/k", "shot.png", 2.5, "showcase"), (o.DataDir, o.Screenshot, o.At, o.Fixture));
+        var o = CommandLine.Parse(Split("--data-dir /tmp/k --screenshot shot.png --at 2.5 --script play.txt")).Options!;
+        Assert.Equal(("/tmp/k", "shot.png", 2.5, "play.txt"), (o.DataDir, o.Screenshot, o.At, o.Script));
     }
 
     [Theory]
     [InlineData("--frobnicate", "unknown option --frobnicate")]
+    [InlineData("--fixture showcase", "unknown option --fixture")] // test scenes live in the fixture host, not the shipped program
     [InlineData("stray", "unexpected argument")]
     [InlineData("--size", "--size needs a value")]
     [InlineData("--size 800", "--size needs WxH")]

@@ -42,15 +42,19 @@ public class DrawingMathTests
     }
 
     [Theory]
-    [InlineData(1280, 720, 1f, 0f, 0f)]
-    [InlineData(1920, 1080, 1.5f, 0f, 0f)]
-    [InlineData(1280, 1024, 1f, 0f, 152f)]   // taller: bars above and below
-    [InlineData(2560, 1080, 1.5f, 320f, 0f)] // wider: bars at the sides
-    public void The_widgets_keep_their_shape_and_sit_centred(int w, int h, float scale, float offX, float offY)
+    [InlineData(1280, 720, false)]
+    [InlineData(2560, 1080, false)]  // wider: the same vertical view, more at the sides
+    [InlineData(1280, 960, true)]    // 4:3
+    [InlineData(1000, 1000, true)]
+    [InlineData(800, 1280, true)]
+    public void Narrower_windows_keep_the_composed_width_of_view_wider_ones_the_height(int w, int h, bool widened)
     {
-        var l = UiLayout.For(w, h);
-        Assert.Equal((scale, offX, offY), (l.Scale, l.OffsetX, l.OffsetY));
-        Assert.Equal(new Vector2(640, 360), l.ToReference(new Vector2(w / 2f, h / 2f)));
+        const float Fov = 60f;
+        float aspect = w / (float)h;
+        float fov = FieldOfView.ForAspect(Fov, aspect);
+        static float HalfWidth(float fovDegrees, float aspect) => MathF.Tan(fovDegrees * MathF.PI / 360f) * aspect;
+        if (widened) Assert.Equal(HalfWidth(Fov, 16f / 9f), HalfWidth(fov, aspect), 3);
+        else Assert.Equal(Fov, fov);
     }
 }
 

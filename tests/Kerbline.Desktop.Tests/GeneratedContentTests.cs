@@ -9,14 +9,15 @@ public class GeneratedContentTests
     [Fact]
     public void Every_icon_and_portrait_the_scenes_ask_for_exists_and_the_portraits_differ()
     {
-        GeneratedArt.RegisterAll();
+        var pictures = new Pictures();
+        GeneratedArt.RegisterAll(pictures);
         foreach (var name in GeneratedArt.IconNames)
         {
-            var p = Pictures.Get(name);
+            var p = pictures.Get(name);
             Assert.True(p != null, name);
             Assert.Contains(p.Rgba.Where((_, i) => i % 4 == 3), a => a > 200); // something solid is drawn
         }
-        var portraits = Enumerable.Range(0, 12).Select(i => Pictures.Get($"avatar{i}")!.Rgba).ToList();
+        var portraits = Enumerable.Range(0, 12).Select(i => pictures.Get($"avatar{i}")!.Rgba).ToList();
         for (int a = 0; a < portraits.Count; a++)
             for (int b = a + 1; b < portraits.Count; b++)
                 Assert.True(Difference(portraits[a], portraits[b]) > 0.03, $"avatar{a} and avatar{b} look alike");

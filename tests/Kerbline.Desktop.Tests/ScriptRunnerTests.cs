@@ -29,6 +29,8 @@ public class ScriptRunnerTests
         return o;
     }
 
+    static readonly DateTime ClockStart = new(2026, 1, 10, 8, 0, 0);
+
     static (Game Game, string Output, ScriptFailure? Failure, ThrottleProbe Probe) Play(string script)
     {
         var game = new Game(new GameOptions { Seed = 1 });
@@ -60,9 +62,9 @@ public class ScriptRunnerTests
         });
         game.Scenes.Load(0);
         var output = new StringWriter();
-        var clock = new SettableDeviceClock(new DateTime(2026, 1, 10, 8, 0, 0));
+        var clock = new SettableDeviceClock(ClockStart);
         game.DeviceClock = clock;
-        var (commands, error) = ScriptParser.Parse(script);
+        var (commands, error) = ScriptParser.Parse(script, ClockStart);
         if (error != null) return (game, "", error, probe!);
         var host = new HeadlessHost(game, output);
         var runner = new ScriptRunner(host, commands, clock);
@@ -135,6 +137,15 @@ public class ScriptRunnerTests
     [InlineData("wait soon", 1, "not a number of seconds")]
     [InlineData("set-clock 01/02/2026", 1, "not a date")]
     [InlineData("expect-active", 1, "wrong number of values")]
+    [InlineData("advance-clock 1e300", 1, "leaves the dates it can hold")]
+    [InlineData("set-clock 9999-12-31T23:59:59\nadvance-clock 1e9", 2, "advance-clock: moving the device clock 1e9 h from 9999-12-31T23:59:59 leaves the dates it can hold")]
+    [InlineData("set-clock 0001-01-01T00:00:00\nadvance-clock -1", 2, "leaves the dates it can hold")]
+    [InlineData("advance-clock 40000000\nadvance-clock 40000000", 2, "leaves the dates it can hold")]
+    [InlineData("wait 1e308", 1, "wait: 1E+308 s is more than a day (86400 s)")]
+    [InlineData("wait 86400.5", 1, "more than a day")]
+    [InlineData("key up 90000", 1, "more than a day")]
+    [InlineData("wait-scene Race 1e9", 1, "more than a day")]
+    [InlineData("wait-text laps \"Lap 1/3\" 1e9", 1, "more than a day")]
     public void A_failing_line_stops_the_script_and_names_its_number_and_reason(string script, int line, string reason)
     {
         var (_, _, failure, _) = Play(script);
@@ -144,21 +155,55 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_wait_of_a_whole_day_and_the_clock_at_the_ends_of_its_dates_are_accepted()
+    {
+        var (commands, error) = ScriptParser.Parse("wait 86400\nset-clock 9999-12-31T22:59:59\nadvance-clock 1\nset-clock 0001-01-01T01:00:00\nadvance-clock -1", ClockStart);
+        Assert.Null(error);
+        Assert.Equal(5, commands.Count);
+    }
+
+    [Fact]
+    public void A_script_over_a_megabyte_is_refused_before_it_is_read()
+    {
+        using var dir = new TempFolder("kerbline-script-");
+        var script = dir.File("play.txt");
+        using (var f = File.Create(script)) f.SetLength(100_000_000);
+        var err = new StringWriter();
+        Assert.Equal(Program.BadCommandLine, Program.Run(["--headless", "--script", script, "--data-dir", dir.Path], new StringWriter(), err));
+        Assert.Contains("larger than 1048576 bytes", err.ToString(), StringComparison.Ordinal);
+        Assert.Equal(Program.BadCommandLine, Program.Run(["--headless", "--script", "/dev/zero", "--data-dir", dir.Path], new StringWriter(), err));
+    }
+
+    [Fact]
+    public void An_exception_nothing_caught_is_written_to_the_log_and_the_console_with_its_stack_trace()
+    {
+        var log = new Log();
+        var console = new StringWriter();
+        CrashReport.Watch(log, console);
+        Exception thrown;
+        try { throw new InvalidOperationException("wheel fell off"); }
+        catch (InvalidOperationException e) { thrown = e; }
+
+        CrashReport.Write(thrown);
+
+        Assert.Contains("wheel fell off", console.ToString(), StringComparison.Ordinal);
+        Assert.Contains(nameof(An_exception_nothing_caught_is_written_to_the_log_and_the_console_with_its_stack_trace), console.ToString(), StringComparison.Ordinal);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("InvalidOperationException: wheel fell off", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_program_exits_with_one_and_names_the_line_of_a_failing_expect_text()
     {
-        var dir = Directory.CreateTempSubdirectory("kerbline-script-");
-        try
-        {
-            var script = Path.Combine(dir.FullName, "play.txt");
-            File.WriteAllText(script, "wait 0.1\nexpect-text Title \"Not the title\"\n");
-            var err = new StringWriter();
-            int code = Program.Run(["--headless", "--fixture", "showcase", "--script", script, "--data-dir", dir.FullName], new StringWriter(), err);
-            Assert.Equal(Program.ScriptFailed, code);
-            Assert.Contains("line 2: expect-text: \"Title\" shows", err.ToString());
+        using var dir = new TempFolder("kerbline-script-");
+        var script = dir.File("play.txt");
+        File.WriteAllText(script, "wait 0.1\nexpect-text Title \"Not the title\"\n");
+        var err = new StringWriter();
+        int code = FixtureHost.Program.Run(["--headless", "--fixture", "showcase", "--script", script, "--data-dir", dir.Path], new StringWriter(), err);
+        Assert.Equal(Program.ScriptFailed, code);
+        Assert.Contains("line 2: expect-text: \"Title\" shows", err.ToString());
 
-            File.WriteAllText(script, "expect-text Label PLAY\nclick PlayButton()\nexpect-log Play pressed\n");
-            Assert.Equal(Program.Ok, Program.Run(["--headless", "--fixture", "showcase", "--script", script, "--data-dir", dir.FullName], new StringWriter(), err));
-        }
-        finally { dir.Delete(recursive: true); }
+        File.WriteAllText(script, "expect-text Label PLAY\nclick PlayButton()\nexpect-log Play pressed\n");
+        Assert.Equal(Program.Ok, FixtureHost.Program.Run(["--headless", "--fixture", "showcase", "--script", script, "--data-dir", dir.Path], new StringWriter(), err));
     }
 }

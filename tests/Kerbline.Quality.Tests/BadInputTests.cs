@@ -15,6 +15,8 @@ public class BadInputTests
 {
     static readonly string TenThousand = new('x', 10_000);
     static readonly string Racer20 = string.Concat(Enumerable.Repeat("🏎️", 20));
+    // 16 letters, each carrying 312 combining accents: 5,008 characters in 16 text elements
+    static readonly string Accented16 = string.Concat(Enumerable.Repeat("e" + new string('\u0301', 312), 16));
     static readonly CultureInfo English = CultureInfo.GetCultureInfo("en-US");
 
     /// <summary>
@@ -29,6 +31,7 @@ public class BadInputTests
         { "typed name", TenThousand, new string('x', 16), null },
         { "typed name", "🏎️💨👍🏽 Zoë", "🏎️💨👍🏽 Zoë", null },
         { "typed name", Racer20, string.Concat(Enumerable.Repeat("🏎️", 16)), null },
+        { "typed name", Accented16, "e" + new string('\u0301', 63), null },
         { "typed name", "Ana\u0007\u001b\n\t", "Ana", null },
         { "typed name", "سائق سريع", "سائق سريع", null },
         { "typed name", "Ana \u202Eأحمد", "Ana \u202Eأحمد", null },
@@ -282,7 +285,7 @@ public class BadInputTests
     static List<string> NoDisplay(string expectedCode)
     {
         using var folder = new TempFolder();
-        var (code, err) = DesktopProgram.Run(["--data-dir", folder.Path], withDisplay: false);
+        var (code, err) = ProgramLauncher.Run(ProgramLauncher.Desktop, ["--data-dir", folder.Path], withDisplay: false);
         Assert.Equal(expectedCode, code.ToString(CultureInfo.InvariantCulture));
         return [err];
     }
@@ -292,7 +295,7 @@ public class BadInputTests
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("asound.conf"), alsaConfig);
         File.WriteAllText(folder.File("play.txt"), "wait 0.5\n");
-        var (code, err) = DesktopProgram.Run(["--data-dir", folder.Path, "--script", folder.File("play.txt"), "--size", "640x360"],
+        var (code, err) = ProgramLauncher.Run(ProgramLauncher.Desktop, ["--data-dir", folder.Path, "--script", folder.File("play.txt"), "--size", "640x360"],
             withDisplay: true, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = folder.File("asound.conf") });
         Assert.True(expectedCode == code.ToString(CultureInfo.InvariantCulture), err);
         return [.. File.ReadAllLines(folder.File("kerbline.log")), err];

@@ -1,6 +1,5 @@
 namespace Kerbline.Quality.Tests;
 
-using Kerbline.Bench;
 using Xunit.Abstractions;
 
 /// <summary>

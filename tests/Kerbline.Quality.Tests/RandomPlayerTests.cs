@@ -1,5 +1,6 @@
 namespace Kerbline.Quality.Tests;
 
+using Kerbline.Runtime.Storage;
 using Xunit.Abstractions;
 
 /// <summary>A seeded random player across every scene of the game: nothing throws, and the profile stays sound throughout.</summary>
@@ -7,13 +8,29 @@ public class RandomPlayerTests(ITestOutputHelper output)
 {
     const int Actions = 20_000;
 
+    /// <summary>Profiles the player may start from, as stored in the file.</summary>
+    static readonly Dictionary<string, string> StartProfiles = new(StringComparer.Ordinal)
+    {
+        ["fresh"] = "",
+        ["damaged"] = """{ "ints": { "TotalMoney": 1, "TotalMoney": 2 }, "texts": { "UserName": "\ud800" """,
+        ["out of range"] = """
+            { "version": 3, "ints": { "UnlockedLevels": -4, "SelectedTrack": 99, "SelecAiCar": 7, "AiMode": 3, "GotUserInfo": 5,
+              "CarLocked3": -2, "ContinousDays": -9, "StartDayClaimed": 2, "TotalMoney": "5400" },
+              "texts": { "UserName": "Ana" }, "garage": { "paint": "red" } }
+            """,
+    };
+
     [Theory]
-    [InlineData(20261223)]
-    [InlineData(4242)]
-    public void Twenty_thousand_random_actions_across_every_scene_break_nothing(int seed)
+    [InlineData(20261223, "fresh")]
+    [InlineData(4242, "fresh")]
+    [InlineData(777, "damaged")]
+    [InlineData(31337, "out of range")]
+    public void Twenty_thousand_random_actions_across_every_scene_break_nothing(int seed, string start)
     {
         using var folder = new TempFolder();
+        if (StartProfiles[start].Length > 0) File.WriteAllText(folder.File(Prefs.FileName), StartProfiles[start]);
         var player = new RandomPlayer(seed, folder.Path);
+        Assert.True(ProfileRules.Broken(player.Game.Prefs) == null, $"the {start} profile starts with {ProfileRules.Broken(player.Game.Prefs)}");
         for (int action = 1; action <= Actions; action++)
         {
             try { player.Act(); }
@@ -26,6 +43,14 @@ public class RandomPlayerTests(ITestOutputHelper output)
         output.WriteLine($"visits by scene: {string.Join(", ", player.Visits.Select(kv => $"{kv.Key} {kv.Value}"))}; jumps {player.Jumps}");
         output.WriteLine(player.Game.Prefs.ToJson());
         Assert.Null(ProfileRules.BrokenOnDisk(player.Game.Prefs));
+        if (start == "damaged") Assert.Equal(StartProfiles[start], File.ReadAllText(folder.File("profile.damaged-1.json")));
+        if (start == "out of range")
+        {
+            // what a newer game stored is still there after thousands of saves
+            using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(folder.File(Prefs.FileName)));
+            Assert.Equal(3, saved.RootElement.GetProperty("version").GetInt32());
+            Assert.Equal("red", saved.RootElement.GetProperty("garage").GetProperty("paint").GetString());
+        }
         foreach (var entry in player.Game.Scenes.Entries)
             Assert.True(player.Visited.Contains(entry.Name), $"the player never reached \"{entry.Name}\" (seed {seed}); reached: {string.Join(", ", player.Visited)}");
     }

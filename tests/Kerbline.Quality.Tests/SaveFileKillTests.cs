@@ -7,15 +7,17 @@ using Kerbline.Runtime.Storage;
 
 /// <summary>
 /// The save file when the game dies while writing it: a helper process raises every key of the profile in
-/// rounds, in a fixed order, and is killed (SIGKILL) at a seeded random moment, again and again.
+/// rounds, in a fixed order, and is killed (SIGKILL) at a seeded random moment, again and again. Two copies
+/// of the game on one data folder, killed together, must leave one of their whole profiles.
 /// </summary>
-public class SaveFileKillTests
+public class SaveFileKillTests(Xunit.Abstractions.ITestOutputHelper output)
 {
-    const int Kills = 200;
     const int Seed = 20261223;
 
-    [Fact]
-    public void Killed_at_any_moment_of_a_write_the_profile_holds_each_key_old_or_new_and_never_goes_back()
+    [Theory]
+    [InlineData(1, 200)]
+    [InlineData(2, 200)]
+    public void Killed_at_any_moment_of_a_write_the_profile_holds_each_key_old_or_new_and_never_goes_back(int writers, int kills)
     {
         using var folder = new TempFolder();
         // round 0 on disk before the first kill
@@ -25,12 +27,12 @@ public class SaveFileKillTests
 
         var random = new Random(Seed);
         int lastRound = 0, killedMidRound = 0;
-        for (int kill = 1; kill <= Kills; kill++)
+        for (int kill = 1; kill <= kills; kill++)
         {
             int delayMs = random.Next(0, 40);
-            RunAndKill(folder.Path, delayMs);
+            RunAndKill(folder.Path, delayMs, writers);
 
-            string where = $"kill {kill} of {Kills} (seed {Seed}, {delayMs} ms after the first write began)";
+            string where = $"kill {kill} of {kills} ({writers} writers, seed {Seed}, {delayMs} ms after the first write began)";
             var text = File.ReadAllText(folder.File(Prefs.FileName));
             try { using (JsonDocument.Parse(text)) { } }
             catch (JsonException e) { Assert.Fail($"{where}: the save file does not parse ({e.Message}): {text}"); }
@@ -53,26 +55,49 @@ public class SaveFileKillTests
             if (written < WrittenKeys.Ints.Length || !nameIsNew) killedMidRound++;
             lastRound = round;
         }
+        output.WriteLine($"{writers} writers: {kills} kills, {killedMidRound} inside a round, last round {lastRound}");
         // the kills must have landed inside rounds, or the test proved nothing
-        Assert.True(lastRound > 0 && killedMidRound > Kills / 4, $"only {killedMidRound} kills fell inside a round, last round {lastRound}");
+        Assert.True(lastRound > 0 && killedMidRound > kills / 4, $"only {killedMidRound} kills fell inside a round, last round {lastRound}");
     }
 
-    static void RunAndKill(string folder, int delayMs)
+    static void RunAndKill(string folder, int delayMs, int writers)
     {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kerbline.ProfileWriter.dll"));
-        info.ArgumentList.Add(folder);
-        using var p = Process.Start(info)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var ready = p.StandardOutput.ReadLineAsync();
-        if (!ready.Wait(20_000) || ready.Result != "writing")
+        var running = new List<(Process Process, Task<string> Err)>();
+        try
         {
-            p.Kill();
-            throw new InvalidOperationException($"the writer did not start: {ready.Status} {err.Result}");
+            for (int i = 0; i < writers; i++)
+            {
+                var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+                info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kerbline.ProfileWriter.dll"));
+                info.ArgumentList.Add(folder);
+                var p = Process.Start(info)!;
+                running.Add((p, p.StandardError.ReadToEndAsync()));
+            }
+            foreach (var (p, err) in running)
+            {
+                var ready = p.StandardOutput.ReadLineAsync();
+                if (!ready.Wait(20_000) || ready.Result != "writing")
+                {
+                    p.Kill();
+                    throw new InvalidOperationException($"the writer did not start: {ready.Status} {err.Result}");
+                }
+            }
+            if (delayMs > 0) Thread.Sleep(delayMs);
+            // SIGKILL: no finally blocks, no flushing, the processes are simply gone
+            foreach (var (p, _) in running) p.Kill();
+            foreach (var (p, err) in running)
+            {
+                p.WaitForExit();
+                Assert.True(err.Result.Length == 0, "a writer reported: " + err.Result);
+            }
         }
-        if (delayMs > 0) Thread.Sleep(delayMs);
-        p.Kill(); // SIGKILL: no finally blocks, no flushing, the process is simply gone
-        p.WaitForExit();
-        Assert.True(err.Result.Length == 0, "the writer reported: " + err.Result);
+        finally
+        {
+            foreach (var (p, _) in running)
+            {
+                if (!p.HasExited) p.Kill();
+                p.Dispose();
+            }
+        }
     }
 }

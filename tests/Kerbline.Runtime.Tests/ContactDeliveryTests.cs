@@ -61,4 +61,75 @@ public class ContactDeliveryTests
         Assert.Empty(gate.Lines);
         Assert.Equal(new[] { "began Car" }, wall.Lines);
     }
+
+    // A box without gravity that a test moves into and out of touch with a wall of two boxes under one static body.
+    static (Game, Journal Box, Rigidbody Body) Wall()
+    {
+        Journal? box = null;
+        Rigidbody? body = null;
+        var game = Fixture.Start(s =>
+        {
+            var o = s.Create("Box");
+            body = o.AddComponent<Rigidbody>();
+            body.UseGravity = false;
+            o.AddComponent<BoxCollider>();
+            box = o.AddComponent<Journal>();
+            var wall = s.Create("Wall");
+            wall.AddComponent<Rigidbody>().Kind = BodyKind.Static;
+            foreach (float z in new[] { 0f, 4f })
+            {
+                var segment = wall.CreateChild("Segment");
+                segment.Position = new Vector3(2, 0, z);
+                segment.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 4);
+            }
+        });
+        return (game, box!, body!);
+    }
+
+    static void Hold(Game game, Rigidbody body, Vector3 at, double seconds)
+    {
+        for (double t = 0; t < seconds - 1e-6; t += 0.02)
+        {
+            body.Teleport(at, Quaternion.Identity);
+            body.Velocity = Vector3.Zero;
+            game.Advance(0.02, 0.02);
+        }
+    }
+
+    static readonly Vector3 Touching = new(1.2f, 0, 0), Apart = new(-3, 0, 0);
+
+    public static TheoryData<double, string[]> Breaks => new()
+    {
+        // apart for less than the grace: one touch; for longer: two
+        { 0.1, ["began Wall"] },
+        { 0.25, ["began Wall"] },
+        { 0.6, ["began Wall", "ended Wall", "began Wall"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breaks))]
+    public void A_touch_that_breaks_for_less_than_a_moment_is_one_touch(double apartFor, string[] heard)
+    {
+        var (game, box, body) = Wall();
+        Hold(game, body, Apart, 0.2);
+        box.Lines.Clear();
+        Hold(game, body, Touching, 0.3);
+        Hold(game, body, Apart, apartFor);
+        Hold(game, body, Touching, 0.3);
+
+        Assert.Equal(heard, box.Lines.Where(l => l.StartsWith("began", StringComparison.Ordinal) || l.StartsWith("ended", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Sliding_from_one_segment_of_a_wall_to_the_next_is_one_touch_that_ends_once_after_leaving()
+    {
+        var (game, box, body) = Wall();
+        Hold(game, body, Apart, 0.2);
+        box.Lines.Clear();
+        for (float z = -1; z <= 5; z += 0.25f) Hold(game, body, Touching with { Z = z }, 0.02);
+        Hold(game, body, Apart, 0.2);
+        Assert.Equal(["began Wall"], box.Lines.Where(l => l.StartsWith("began", StringComparison.Ordinal) || l.StartsWith("ended", StringComparison.Ordinal)));
+        Hold(game, body, Apart, PhysicsWorld.ContactGrace);
+        Assert.Equal(["began Wall", "ended Wall"], box.Lines.Where(l => l.StartsWith("began", StringComparison.Ordinal) || l.StartsWith("ended", StringComparison.Ordinal)));
+    }
 }

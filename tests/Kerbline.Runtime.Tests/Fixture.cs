@@ -9,14 +9,8 @@ using Kerbline.Runtime.Scenes;
 static class Fixture
 {
     /// <summary>A game on a manual clock with one scene made by <paramref name="build"/>, already loaded and started.</summary>
-    public static Game Start(Action<Scene> build, string? dataFolder = null)
-    {
-        var game = new Game(new GameOptions { DataFolder = dataFolder, Seed = 1 });
-        game.Scenes.Add("Test", build);
-        game.Scenes.Load(0);
-        game.Frame();
-        return game;
-    }
+    public static Game Start(Action<Scene> build, string? dataFolder = null) =>
+        FixtureGame.Start(build, options: new GameOptions { DataFolder = dataFolder, Seed = 1 });
 }
 
 /// <summary>Writes every step it is given into a shared journal as "name:step".</summary>

@@ -188,6 +188,44 @@ public class FrameOrderTests
 
     public sealed class InheritedCounter : Counter { }
 
+    public sealed class FrameOnly : Component
+    {
+        public int Frames;
+        protected override void OnFrame() => Frames++;
+    }
+
+    public sealed class StepOnly : Component
+    {
+        public int Steps;
+        protected override void OnPhysicsStep() => Steps++;
+    }
+
+    /// <summary>A method of the same name that only hides the frame step: the game never calls it.</summary>
+    public class HidesFrame : Component
+    {
+        public int Calls;
+        protected new void OnFrame() => Calls++;
+    }
+
+    public static TheoryData<Type, bool, bool> StepKinds => new()
+    {
+        { typeof(BoxCollider), false, false },
+        { typeof(FrameOnly), true, false },
+        { typeof(StepOnly), false, true },
+        { typeof(InheritedCounter), true, true },
+        { typeof(HidesFrame), false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(StepKinds))]
+    public void A_type_takes_part_in_the_frame_or_physics_step_only_with_a_body_of_its_own_or_inherited(Type type, bool frame, bool step)
+    {
+        var steps = new ComponentSteps();
+        var component = (Component)Activator.CreateInstance(type)!;
+
+        Assert.Equal((frame, step), steps.Of(component));
+    }
+
     [Fact]
     public void Steps_inherited_from_a_base_still_run_and_lookups_by_base_find_the_derived_kind()
     {

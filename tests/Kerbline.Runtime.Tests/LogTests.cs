@@ -5,12 +5,12 @@ using Kerbline.Runtime.Services;
 
 public sealed class LogTests : IDisposable
 {
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "kerbline-log-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _temp = new("kerbline-log-");
+    readonly string _folder;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
-    }
+    public LogTests() => _folder = _temp.File("data"); // not made yet: the code under test makes it
+
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void After_many_lines_the_newest_ones_are_kept_in_order_and_every_text_is_still_known()

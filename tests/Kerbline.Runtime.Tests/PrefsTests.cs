@@ -6,12 +6,12 @@ using Kerbline.Runtime.Storage;
 
 public sealed class PrefsTests : IDisposable
 {
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "kerbline-prefs-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _temp = new("kerbline-prefs-");
+    readonly string _folder;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    public PrefsTests() => _folder = _temp.File("data"); // not made yet: the code under test makes it
+
+    public void Dispose() => _temp.Dispose();
 
     string ProfilePath => Path.Combine(_folder, Prefs.FileName);
 
@@ -46,6 +46,11 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"ints\": {\"TotalMoney\": 99999999999}}")]
     [InlineData("{\"texts\": {\"UserName\": 5}}")]
     [InlineData("{\"ints\": [1]}")]
+    [InlineData("{\"ints\": {\"TotalMoney\": 1, \"TotalMoney\": 2}}")]
+    [InlineData("{\"ints\": {\"TotalMoney\": 1}, \"ints\": {\"TotalMoney\": 2}}")]
+    [InlineData("{\"texts\": {\"UserName\": \"\\ud800\"}}")]
+    [InlineData("{\"ints\": {\"\\udc00Money\": 1}}")]
+    [InlineData("{\"\\ud800\": 1}")]
     public void A_damaged_file_is_kept_aside_logged_as_an_error_and_a_fresh_profile_starts(string damaged)
     {
         Directory.CreateDirectory(_folder);
@@ -115,5 +120,121 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(3, new Game(new GameOptions { DataFolder = _folder }).Prefs.GetInt("Coins"));
         Assert.Contains("INFO hello", File.ReadAllText(Path.Combine(_folder, Log.FileName)));
         Assert.Contains("\"label\":\"Splash\"", File.ReadAllText(Path.Combine(_folder, Analytics.FileName)));
+    }
+
+    [Fact]
+    public void A_number_stored_as_a_text_is_read_as_that_number_with_a_warning()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(ProfilePath, """{ "ints": { "TotalMoney": "5400", "Laps": " -3 " } }""");
+        var log = new Log();
+
+        var prefs = Prefs.Open(_folder, log);
+
+        Assert.Equal((5400, -3), (prefs.GetInt("TotalMoney"), prefs.GetInt("Laps")));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text == "Stored \"TotalMoney\" holds the text \"5400\" where a whole number belongs; reading it as 5400.");
+        Assert.False(File.Exists(Path.Combine(_folder, "profile.damaged-1.json")));
+    }
+
+    [Fact]
+    public void Fields_of_a_newer_game_and_its_version_are_kept_through_saves()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(ProfilePath, """{ "version": 3, "ints": { "TotalMoney": 10 }, "garage": { "paint": [1, 2], "note": "\ud83c\udfce" }, "texts": {} }""");
+
+        var prefs = Prefs.Open(_folder, new Log());
+        prefs.SetInt("TotalMoney", 20);
+
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(ProfilePath));
+        var root = saved.RootElement;
+        Assert.Equal(3, root.GetProperty("version").GetInt32());
+        Assert.Equal(20, root.GetProperty("ints").GetProperty("TotalMoney").GetInt32());
+        Assert.Equal("[1,2]", root.GetProperty("garage").GetProperty("paint").GetRawText().Replace(" ", "", StringComparison.Ordinal));
+        Assert.Equal("\U0001F3CE", root.GetProperty("garage").GetProperty("note").GetString());
+    }
+
+    public static TheoryData<string, int, int, string?> Repairs => new()
+    {
+        // key, stored, read back, warning (null: none)
+        { "Level", -3, 0, "Stored \"Level\" is -3, below 0; reading it as 0." },
+        { "Level", 99, 15, "Stored \"Level\" is 99, above 15; reading it as 15." },
+        { "Level", 15, 15, null },
+        { "Owned7", 5, 1, "Stored flag \"Owned7\" is 5, neither 0 nor 1; reading it as 1." },
+        { "Owned12", -1, 1, "Stored flag \"Owned12\" is -1, neither 0 nor 1; reading it as 1." },
+        { "Owned", 5, 5, null },
+        { "Owned7x", 5, 5, null },
+        { "Coins", int.MinValue, int.MinValue, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Repairs))]
+    public void Stored_numbers_outside_their_values_are_put_right_when_read_and_saved_so(string key, int stored, int expected, string? warning)
+    {
+        StoredRange[] ranges = [new("Level", 0, 15), StoredRange.Flag("Owned#")];
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(ProfilePath, $$"""{ "ints": { "{{key}}": {{stored}} } }""");
+        var log = new Log();
+
+        var prefs = Prefs.Open(_folder, log);
+        prefs.RepairLoaded(ranges);
+
+        Assert.Equal(expected, prefs.GetInt(key));
+        Assert.Equal(expected, Prefs.Open(_folder, new Log()).GetInt(key));
+        if (warning == null) Assert.Empty(log.Lines);
+        else Assert.Equal([new LogLine(LogLevel.Warning, warning)], log.Lines);
+    }
+
+    [Fact]
+    public void A_value_the_game_wrote_itself_is_not_repaired()
+    {
+        var prefs = Prefs.Open(_folder, new Log());
+        prefs.SetInt("Level", -1);
+        prefs.RepairLoaded([new("Level", 0, 15)]);
+        Assert.Equal(-1, prefs.GetInt("Level"));
+    }
+
+    [Fact]
+    public void A_text_with_a_lone_surrogate_is_stored_with_a_replacement_mark_and_reads_back()
+    {
+        var prefs = Prefs.Open(_folder, new Log());
+        prefs.SetString("UserName", "Ana\ud800");
+        prefs.SetInt("\udc00Key", 4);
+        var reread = Prefs.Open(_folder, new Log());
+        Assert.Equal("Ana\uFFFD", reread.GetString("UserName"));
+        Assert.Equal(4, reread.GetInt("\uFFFDKey"));
+    }
+
+    [Fact]
+    public void Writes_go_through_a_file_of_their_own_never_through_a_link_and_leftovers_of_dead_copies_go()
+    {
+        Directory.CreateDirectory(_folder);
+        var outside = Path.Combine(_folder, "outside.txt");
+        File.WriteAllText(outside, "keep me");
+        File.CreateSymbolicLink(ProfilePath + ".tmp", outside);
+        // a temporary file left by a copy of the game that was killed while writing (no process has id 2^22 + 1)
+        var leftover = ProfilePath + ".4194305-0123456789abcdef.tmp";
+        File.WriteAllText(leftover, "{ half");
+
+        var prefs = Prefs.Open(_folder, new Log());
+        for (int i = 0; i < 5; i++) prefs.SetInt("TotalMoney", i);
+
+        Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.False(File.Exists(leftover));
+        Assert.Equal(4, Prefs.Open(_folder, new Log()).GetInt("TotalMoney"));
+        Assert.Equal([ProfilePath], Directory.GetFiles(_folder, Prefs.FileName + "*").Where(f => !f.EndsWith(".json.tmp", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_profile_grown_past_the_limit_is_not_saved_and_says_so_once()
+    {
+        var log = new Log();
+        var prefs = Prefs.Open(_folder, log);
+        prefs.SetInt("TotalMoney", 7);
+        prefs.SetString("Huge", new string('x', Prefs.MaxFileBytes));
+        prefs.SetInt("TotalMoney", 8);
+
+        Assert.False(prefs.Saving);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("more than a profile's limit", StringComparison.Ordinal));
+        Assert.Equal(7, Prefs.Open(_folder, new Log()).GetInt("TotalMoney"));
     }
 }

@@ -1,6 +1,7 @@
 namespace Kerbline.Runtime.Tests;
 
 using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Services;
 
 public class ServicesTests
@@ -48,10 +49,20 @@ public class ServicesTests
     [InlineData("", "/home/ann", "/home/ann/.local/share/kerbline")]
     [InlineData(null, "/home/ann", "/home/ann/.local/share/kerbline")]
     [InlineData("relative/dir", "/home/ann", "/home/ann/.local/share/kerbline")]
+    [InlineData(null, "relative/home", "/srv/account/.local/share/kerbline")]
+    [InlineData("relative/dir", "", "/srv/account/.local/share/kerbline")]
+    [InlineData(".", ".", "/srv/account/.local/share/kerbline")]
     public void The_data_folder_follows_XDG_and_falls_back_to_the_home_folder(string? xdg, string home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, DataFolders.Default(k => env.GetValueOrDefault(k)));
+        Assert.Equal(expected, DataFolders.Default(k => env.GetValueOrDefault(k), () => "/srv/account"));
+    }
+
+    [Fact]
+    public void Without_an_absolute_home_anywhere_there_is_no_data_folder()
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = "home" };
+        Assert.Null(DataFolders.Default(k => env.GetValueOrDefault(k), () => "also/relative"));
     }
 
     [Fact]
@@ -72,20 +83,25 @@ public class ServicesTests
     }
 
     [Fact]
-    public void A_picture_is_made_on_first_use_and_made_again_after_its_maker_is_replaced()
+    public void A_picture_is_made_on_first_use_and_made_again_after_its_maker_is_replaced_and_other_games_do_not_see_it()
     {
         int made = 0;
-        string name = "test-picture-" + Guid.NewGuid().ToString("N");
-        Pictures.Register(name, () => { made++; return new Picture(1, 1, new byte[] { 1, 2, 3, 4 }); });
-        Assert.True(Pictures.Has(name));
+        const string name = "test-picture";
+        using var game = new Game();
+        using var other = new Game();
+        var pictures = game.Pictures;
+        pictures.Register(name, () => { made++; return new Picture(1, 1, new byte[] { 1, 2, 3, 4 }); });
+        Assert.True(pictures.Has(name));
         Assert.Equal(0, made);
-        var first = Pictures.Get(name);
-        Assert.Same(first, Pictures.Get(name));
+        var first = pictures.Get(name);
+        Assert.Same(first, pictures.Get(name));
         Assert.Equal(1, made);
 
-        Pictures.Register(name, () => new Picture(2, 1, new byte[8]));
-        Assert.Equal(2, Pictures.Get(name)!.Width);
-        Assert.Null(Pictures.Get("no such picture " + name));
+        pictures.Register(name, () => new Picture(2, 1, new byte[8]));
+        Assert.Equal(2, pictures.Get(name)!.Width);
+        Assert.Null(pictures.Get("no such picture"));
+        Assert.False(other.Pictures.Has(name));
+        Assert.Empty(other.Pictures.Names);
     }
 
     [Theory]

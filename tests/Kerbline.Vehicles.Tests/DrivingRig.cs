@@ -1,5 +1,6 @@
 namespace Kerbline.Vehicles.Tests;
 
+using Kerbline.Testing;
 using Kerbline.Vehicles;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
@@ -17,10 +18,7 @@ public sealed class DrivingRig
 
     public DrivingRig(Action<DrivingRig>? build = null, int seed = 1)
     {
-        Game = new Game(new GameOptions { DataFolder = null, Seed = seed });
-        Game.Scenes.Add("rig", s => { });
-        Game.Scenes.Load(0);
-        Game.Frame();
+        Game = FixtureGame.Start(_ => { }, options: new GameOptions { DataFolder = null, Seed = seed });
         Ground(Vector3.Zero, 4000f);
         build?.Invoke(this);
     }

@@ -52,12 +52,12 @@ public class OpponentDriverTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void EasyIsSlowerThanTheAutopilotsSkillAndHardIsQuicker()
+    public void InTheSameCarEasyIsSlowerThanTheAutopilotsSkillAndTheBestDriverQuicker()
     {
-        double easy = LapTime(DriverSkill.Easy), standard = LapTime(Autopilot.Skill), hard = LapTime(DriverSkill.Hard);
-        output.WriteLine($"lap: easy {easy:0.0} s, standard {standard:0.0} s, hard {hard:0.0} s");
+        double easy = LapTime(DriverSkill.Easy), standard = LapTime(Autopilot.Skill), best = LapTime(DriverSkill.Legend);
+        output.WriteLine($"lap: easy {easy:0.0} s, standard {standard:0.0} s, best {best:0.0} s");
         Assert.True(easy > standard * 1.03, "easy is beaten");
-        Assert.True(hard < standard * 0.98, "hard wins");
+        Assert.True(best < standard * 0.98, "the best driver wins");
     }
 
     [Theory]
@@ -158,7 +158,8 @@ public class OpponentDriverTests(ITestOutputHelper output)
         var drivers = new List<OpponentDriver>();
         for (int i = 0; i < skills.Length; i++)
             drivers.Add(circuit.Opponent(rig, $"Car{i}", skills[i], i % 2 == 0 ? -2.5f : 2.5f, back: i / 2 * 9f).Object.GetComponent<OpponentDriver>()!);
-        rig.Advance(60);
+        // long enough for the easy driver, the slowest, to drive two laps
+        rig.Advance(75);
         foreach (var d in drivers)
             Assert.True(d.Laps >= 2, $"{d.Object.Name} made only {d.Progress} waypoints");
     }

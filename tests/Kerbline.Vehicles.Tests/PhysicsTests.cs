@@ -43,9 +43,11 @@ public class PhysicsTests
         Assert.Equal(["began Crate"], onGround.Heard);
         Assert.InRange(crate.Position.Y, 0.45f, 0.56f);
 
-        // lifted away by code: the touch ends for both
+        // lifted away by code: once apart for longer than a moment, the touch ends for both
         crate.GetComponent<Rigidbody>()!.Teleport(new Vector3(0, 20, 0), Quaternion.Identity);
         rig.Advance(0.1);
+        Assert.Equal(["began Ground"], onCrate.Heard);
+        rig.Advance(PhysicsWorld.ContactGrace);
         Assert.Equal(["began Ground", "ended Ground"], onCrate.Heard);
         Assert.Equal(["began Crate", "ended Crate"], onGround.Heard);
     }

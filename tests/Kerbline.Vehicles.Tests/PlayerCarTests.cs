@@ -1,7 +1,6 @@
 namespace Kerbline.Vehicles.Tests;
 
 using Kerbline.Vehicles;
-using Kerbline.Runtime.Audio;
 
 public class PlayerCarTests
 {
@@ -30,7 +29,8 @@ public class PlayerCarTests
         controls.AccelerateButton!.Pressed = accelHeld;
         controls.LeftButton!.Pressed = leftHeld;
         controls.RightButton!.Pressed = rightHeld;
-        rig.Advance(0.1);
+        // long enough for the buttons' steering to wind on fully
+        rig.Advance(0.5);
         Assert.Equal(throttle, car.Throttle);
         Assert.Equal(steer, car.Steer);
     }
@@ -80,25 +80,24 @@ public class PlayerCarTests
     public void EngineSoundFollowsRevsWithinItsVolumeRange()
     {
         var (rig, car, _) = PlayerWithControls();
-        var engine = car.Object.AddComponent<SoundSource>();
-        engine.Clip = new AudioClip("engine", 2f);
-        engine.Loop = true;
-        engine.Group = "engine";
-        car.EngineSound = engine;
+        var sounds = CarSounds.Build(car.Object, car.Object, EngineVoice.Sport, hearsWind: false);
         car.MinEngineVolume = 0.2f; car.MaxEngineVolume = 0.8f;
+        var layers = Enumerable.Range(0, 4).Select(i => sounds.Layer(i)!).ToArray();
+        // the layers are cross-faded with equal power: their loudness together is the engine's volume
+        float Level() => MathF.Sqrt(layers.Sum(l => l.Volume * l.Volume));
         rig.Advance(0.5);
-        float idleVolume = engine.Volume, idlePitch = engine.Pitch;
-        Assert.True(engine.IsPlaying);
+        float idleVolume = Level(), idlePitch = layers[0].Pitch;
+        Assert.All(layers, l => Assert.True(l.IsPlaying));
         rig.Game.Input.Throttle = 1;
         rig.Advance(1.2);
-        Assert.InRange(idleVolume, 0.2f, 0.8f);
-        Assert.InRange(engine.Volume, 0.2f, 0.8f);
-        Assert.True(engine.Volume > idleVolume);
-        Assert.True(engine.Pitch > idlePitch);
+        Assert.InRange(idleVolume, 0.2f - 1e-3f, 0.8f);
+        Assert.InRange(Level(), 0.2f, 0.8f + 1e-3f);
+        Assert.True(Level() > idleVolume);
+        Assert.True(layers[0].Pitch > idlePitch);
 
         car.EngineRunning = false;
         rig.Advance(0.1);
-        Assert.False(engine.IsPlaying);
+        Assert.All(layers, l => Assert.False(l.IsPlaying));
     }
 
     [Fact]

@@ -1,125 +1,77 @@
 namespace Kerbline.Desktop.Audio;
 
 using Raylib_cs;
-using RSound = Raylib_cs.Sound;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Services;
 
 /// <summary>
-/// Plays what the game's sound model says: every live, playing source its clip (looping when asked) at its
-/// effective volume and pitch, and the one-shots. Without a sound device it stays silent after one log line.
+/// Plays the mixer through the sound device: one stereo stream that is topped up from the frame whenever the
+/// device has played a block, and, when asked, the same blocks go to a recording. Without a sound device the game
+/// runs silent after one log line; a recording is then mixed from the frames' real time instead.
 /// </summary>
 internal sealed class AudioOutput : IDisposable
 {
-    readonly Dictionary<string, RSound?> _clips = new(StringComparer.Ordinal);
-    readonly Dictionary<SoundSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<string, (RSound[] Pool, int Next)> _oneShotPools = new(StringComparer.Ordinal);
-    readonly List<OneShot> _shots = new();
-    readonly List<SoundSource> _gone = new();
-    readonly Log _log;
+    /// <summary>Frames per block the device is handed: two blocks queued, about 70 ms, ride out a slow frame.</summary>
+    const int BlockFrames = 1536;
 
-    sealed class Voice
-    {
-        public RSound Sound;
-        public string Clip = "";
-        public int PlayCount = -1;
-        public bool Seen;
-    }
+    readonly Mixer _mixer;
+    readonly IAudioSink? _recording;
+    readonly AudioTape? _tape;
+    readonly float[] _block = new float[BlockFrames * 2];
+    readonly List<OneShot> _dropped = new();
+    AudioStream _stream;
 
     public bool Ready { get; }
 
-    public AudioOutput(Log log)
+    public AudioOutput(Log log, IAudioSink? recording = null, bool useDevice = true)
     {
-        _log = log;
-        AlsaQuiet.Apply();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Ready = Raylib.IsAudioDeviceReady();
-        if (!Ready) { log.Warning("No sound device: the game runs silent."); return; }
-        foreach (var name in SoundSynth.Names) Clip(name);
+        _mixer = new Mixer(log);
+        _recording = recording;
+        if (useDevice)
+        {
+            AlsaQuiet.Apply();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Ready = Raylib.IsAudioDeviceReady();
+            if (!Ready) log.Warning("No sound device: the game runs silent.");
+        }
+        if (Ready)
+        {
+            Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
+            _stream = Raylib.LoadAudioStream((uint)Mixer.Rate, 32, 2);
+            Raylib.PlayAudioStream(_stream);
+        }
+        else if (recording != null) _tape = new AudioTape(_mixer, recording);
     }
 
-    unsafe RSound? Clip(string name)
-    {
-        if (_clips.TryGetValue(name, out var s)) return s;
-        var samples = SoundSynth.Make(name);
-        if (samples == null)
-        {
-            _log.Warning($"No sound named \"{name}\"; it is not played.");
-            _clips[name] = null;
-            return null;
-        }
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * 32000);
-        RSound snd;
-        fixed (short* data = pcm)
-        {
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = SoundSynth.Rate, SampleSize = 16, Channels = 1, Data = data };
-            snd = Raylib.LoadSoundFromWave(wave);
-        }
-        _clips[name] = snd;
-        return snd;
-    }
+    public Mixer Mixer => _mixer;
 
-    public void Update(Game game)
+    /// <summary>Once a frame, after the game's frame: <paramref name="seconds"/> of real time passed.</summary>
+    public unsafe void Update(Game game, double seconds)
     {
-        if (!Ready) { game.Sound.DrainOneShots(_shots); _shots.Clear(); return; }
-        foreach (var v in _voices.Values) v.Seen = false;
-        var comps = game.Components;
-        for (int i = 0; i < comps.Count; i++)
+        if (!Ready)
         {
-            if (comps[i] is not SoundSource src || !src.IsLive || !src.IsPlaying || src.Clip == null) continue;
-            var clip = Clip(src.Clip.Name);
-            if (clip == null) continue;
-            if (!_voices.TryGetValue(src, out var voice)) _voices[src] = voice = new Voice();
-            if (voice.Clip != src.Clip.Name)
-            {
-                if (voice.Clip.Length > 0) { Raylib.StopSound(voice.Sound); Raylib.UnloadSoundAlias(voice.Sound); }
-                voice.Sound = Raylib.LoadSoundAlias(clip.Value);
-                voice.Clip = src.Clip.Name;
-                voice.PlayCount = -1;
-            }
-            voice.Seen = true;
-            Raylib.SetSoundVolume(voice.Sound, game.Sound.Effective(src));
-            Raylib.SetSoundPitch(voice.Sound, src.Pitch);
-            bool restart = voice.PlayCount != src.PlayCount;
-            voice.PlayCount = src.PlayCount;
-            if (restart || (src.Loop && !Raylib.IsSoundPlaying(voice.Sound))) Raylib.PlaySound(voice.Sound);
+            if (_tape != null) _tape.Advance(game, seconds);
+            else { game.Sound.DrainOneShots(_dropped); _dropped.Clear(); }
+            return;
         }
-        _gone.Clear();
-        foreach (var (src, v) in _voices)
-            if (!v.Seen) { Raylib.StopSound(v.Sound); Raylib.UnloadSoundAlias(v.Sound); _gone.Add(src); }
-        foreach (var src in _gone) _voices.Remove(src);
-
-        _shots.Clear();
-        game.Sound.DrainOneShots(_shots);
-        foreach (var shot in _shots)
+        _mixer.Update(game, (float)seconds);
+        // the device holds two blocks; top up whichever it has finished (a few at most after a long frame)
+        for (int n = 0; n < 4 && Raylib.IsAudioStreamProcessed(_stream); n++)
         {
-            var clip = Clip(shot.Clip.Name);
-            if (clip == null) continue;
-            if (!_oneShotPools.TryGetValue(shot.Clip.Name, out var pool))
-            {
-                var aliases = new RSound[4];
-                for (int k = 0; k < aliases.Length; k++) aliases[k] = Raylib.LoadSoundAlias(clip.Value);
-                pool = (aliases, 0);
-            }
-            var s = pool.Pool[pool.Next];
-            _oneShotPools[shot.Clip.Name] = (pool.Pool, (pool.Next + 1) % pool.Pool.Length);
-            float listener = shot.Source.IgnoreListenerVolume ? 1f : game.Sound.ListenerVolume;
-            Raylib.SetSoundVolume(s, shot.Volume * listener);
-            Raylib.SetSoundPitch(s, shot.Pitch);
-            Raylib.PlaySound(s);
+            _mixer.Render(_block);
+            fixed (float* data = _block) Raylib.UpdateAudioStream(_stream, data, BlockFrames);
+            _recording?.Write(_block);
         }
     }
 
     public void Dispose()
     {
         if (!Ready) return;
-        foreach (var v in _voices.Values) Raylib.UnloadSoundAlias(v.Sound);
-        foreach (var (pool, _) in _oneShotPools.Values) foreach (var s in pool) Raylib.UnloadSoundAlias(s);
-        foreach (var s in _clips.Values) if (s.HasValue) Raylib.UnloadSound(s.Value);
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }
 }

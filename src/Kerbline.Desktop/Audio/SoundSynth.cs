@@ -1,15 +1,31 @@
 namespace Kerbline.Desktop.Audio;
+
+using Kerbline.Vehicles;
+
 /// <summary>
-/// The game's sounds, made by code at start-up (mono, 22,050 samples a second, −1..1). Scenes ask for them by name:
-/// "engine" (loop; its pitch follows the source's pitch), "click", "beep" (countdown three-two-one), "beep-go",
-/// "win", "lose", "coin", "whoosh", "music-menu" (loop), "music-race" (loop).
+/// The game's sounds, made by code when first played (mono, 22,050 samples a second, −1..1). Scenes ask for them
+/// by name: "click", "beep" (countdown three-two-one), "beep-go", "win", "lose", "coin", "whoosh", "thump", the
+/// loops "engine" (a plain rumble), "engine-VOICE-low|high-on|off" (the layers of each engine voice),
+/// "tyre-squeal", "scrape", "wind", "ambience-city|sea|trees|desert|rain|insects", and the music loops
+/// "music-menu" and "music-race". Every loop holds whole cycles of every tone in it, so it has no seam.
 /// </summary>
 internal static class SoundSynth
 {
     public const int Rate = 22050;
 
-    public static readonly IReadOnlyList<string> Names =
-        ["engine", "click", "beep", "beep-go", "win", "lose", "coin", "whoosh", "music-menu", "music-race"];
+    public static readonly IReadOnlyList<string> Names = MakeNames();
+
+    static string[] MakeNames()
+    {
+        var names = new List<string>
+        {
+            "engine", "click", "beep", "beep-go", "win", "lose", "coin", "whoosh", "thump", "tyre-squeal", "scrape", "wind",
+            "ambience-city", "ambience-sea", "ambience-trees", "ambience-desert", "ambience-rain", "ambience-insects",
+            "music-menu", "music-race",
+        };
+        foreach (var v in EngineVoice.All) names.AddRange(v.LayerClips);
+        return names.ToArray();
+    }
 
     /// <summary>The samples of a clip, or null for a name we do not make.</summary>
     public static float[]? Make(string name) => name switch
@@ -22,12 +38,22 @@ internal static class SoundSynth
         "lose" => Melody([392f, 329.63f, 261.63f, 196f], 0.22f, 0.4f),
         "coin" => Melody([987.77f, 1318.5f], 0.08f, 0.35f),
         "whoosh" => Whoosh(),
-        "music-menu" => Music(100, [130.81f, 110f, 87.31f, 98f], hats: false),
-        "music-race" => Music(140, [110f, 110f, 130.81f, 98f], hats: true),
-        _ => null,
+        "thump" => Noises.Thump(),
+        "tyre-squeal" => Noises.Squeal(),
+        "scrape" => Noises.Scrape(),
+        "wind" => Noises.Wind(),
+        "ambience-city" => Places.City(),
+        "ambience-sea" => Places.Sea(),
+        "ambience-trees" => Places.Trees(),
+        "ambience-desert" => Places.Desert(),
+        "ambience-rain" => Places.Rain(),
+        "ambience-insects" => Places.Insects(),
+        "music-menu" => Tunes.Music(100, [130.81f, 110f, 87.31f, 98f], [87.31f, 98f, 130.81f, 146.83f], hats: false),
+        "music-race" => Tunes.Music(140, [110f, 110f, 130.81f, 98f], [87.31f, 98f, 110f, 82.41f], hats: true),
+        _ => name.StartsWith("engine-", StringComparison.Ordinal) ? EngineLayers.Make(name) : null,
     };
 
-    static float Env(float t, float length, float attack = 0.005f, float release = 0.05f) =>
+    internal static float Env(float t, float length, float attack = 0.005f, float release = 0.05f) =>
         Math.Clamp(Math.Min(t / attack, (length - t) / release), 0f, 1f);
 
     /// <summary>One second of a low rumble with whole cycles of every partial, so the loop has no seam.</summary>
@@ -50,13 +76,11 @@ internal static class SoundSynth
     {
         int n = (int)(Rate * 0.04f);
         var s = new float[n];
-        uint seed = 1;
+        var noise = new Noise(1);
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
-            seed = seed * 1664525 + 1013904223;
-            float noise = (seed >> 8) / (float)(1 << 24) * 2 - 1;
-            s[i] = (0.5f * MathF.Sin(MathF.Tau * 2200 * t) + 0.3f * noise) * MathF.Exp(-t * 120);
+            s[i] = (0.5f * MathF.Sin(MathF.Tau * 2200 * t) + 0.3f * noise.Next()) * MathF.Exp(-t * 120);
         }
         return s;
     }
@@ -88,63 +112,85 @@ internal static class SoundSynth
         return s;
     }
 
-    static float Square(float phase) => (phase % 1f) < 0.5f ? 1f : -1f;
+    internal static float Square(float phase) => (phase % 1f) < 0.5f ? 1f : -1f;
 
     static float[] Whoosh()
     {
         float length = 0.5f;
         var s = new float[(int)(Rate * length)];
-        uint seed = 7;
+        var noise = new Noise(7);
         float low = 0;
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
-            seed = seed * 1664525 + 1013904223;
-            float noise = (seed >> 8) / (float)(1 << 24) * 2 - 1;
             float cut = 0.05f + 0.3f * MathF.Sin(MathF.PI * t / length);
-            low += (noise - low) * cut;
+            low += (noise.Next() - low) * cut;
             s[i] = low * MathF.Sin(MathF.PI * t / length) * 0.8f;
         }
         return s;
     }
 
-    /// <summary>Four bars of bass and chords (and hats for racing), a whole number of beats so it loops cleanly.</summary>
-    static float[] Music(int bpm, float[] roots, bool hats)
+    /// <summary>
+    /// A loop of <paramref name="length"/> samples from a longer take: the take's tail past the loop is faded into
+    /// the loop's head, so filtered noise runs on across the seam.
+    /// </summary>
+    internal static float[] LoopOf(float[] take, int length)
     {
-        float beat = 60f / bpm;
-        int beats = 16;
-        var s = new float[(int)(Rate * beat * beats)];
-        uint seed = 3;
-        for (int b = 0; b < beats; b++)
+        int blend = take.Length - length;
+        var s = new float[length];
+        Array.Copy(take, s, length);
+        for (int i = 0; i < blend; i++)
         {
-            float root = roots[b / 4 % roots.Length];
-            int start = (int)(Rate * beat * b);
-            int len = (int)(Rate * beat);
-            for (int i = 0; i < len && start + i < s.Length; i++)
-            {
-                float t = i / (float)Rate;
-                float bass = Square(root / 2 * t) * 0.18f * MathF.Exp(-t * 3);
-                float chord = (MathF.Sin(MathF.Tau * root * 2 * t) + MathF.Sin(MathF.Tau * root * 2.52f * t) + MathF.Sin(MathF.Tau * root * 3f * t)) * 0.06f;
-                float arp = MathF.Sin(MathF.Tau * root * (b % 2 == 0 ? 4 : 6) * t) * 0.08f * MathF.Exp(-t * 8);
-                // every beat fades in and out, so neither the beats nor the loop's seam click
-                float v = (bass + arp) * Env(t, beat, 0.005f, 0.03f) + chord * Env(t, beat, 0.02f, 0.1f);
-                if (hats && t < 0.03f)
-                {
-                    seed = seed * 1664525 + 1013904223;
-                    v += ((seed >> 8) / (float)(1 << 24) * 2 - 1) * 0.12f * (1 - t / 0.03f) * MathF.Min(t / 0.002f, 1);
-                }
-                s[start + i] += v;
-            }
+            float w = i / (float)blend;
+            s[i] = take[i] * w + take[length + i] * (1 - w);
         }
-        return Normalise(s, 0.7f);
+        return s;
     }
 
+    /// <summary>Samples for a loop of <paramref name="seconds"/> plus the tail <see cref="LoopOf"/> fades in.</summary>
+    internal static int TakeLength(float seconds) => (int)(Rate * seconds) + Rate / 20;
+
     /// <summary>Scales a mix so its loudest sample is <paramref name="peak"/>: layered voices must not clip.</summary>
-    static float[] Normalise(float[] s, float peak)
+    internal static float[] Normalise(float[] s, float peak)
     {
         float max = 0;
         foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
         if (max > 0) for (int i = 0; i < s.Length; i++) s[i] *= peak / max;
         return s;
+    }
+}
+
+/// <summary>White noise from a fixed seed, so every run makes the same clips.</summary>
+internal struct Noise(uint seed)
+{
+    uint _seed = seed;
+
+    public float Next()
+    {
+        _seed = _seed * 1664525 + 1013904223;
+        return (_seed >> 8) / (float)(1 << 24) * 2 - 1;
+    }
+}
+
+/// <summary>A state-variable filter: low-pass and band-pass outputs of one input.</summary>
+internal struct Svf(float hz, float q)
+{
+    float _low, _band;
+    float _f = Coefficient(hz);
+    readonly float _damp = 1f / q;
+
+    public float Low => _low;
+    public float Band => _band;
+
+    /// <summary>Moves the centre (or corner) frequency.</summary>
+    public void Tune(float hz) => _f = Coefficient(hz);
+
+    static float Coefficient(float hz) => 2f * MathF.Sin(MathF.PI * Math.Clamp(hz, 10f, SoundSynth.Rate / 6f) / SoundSynth.Rate);
+
+    public void Run(float input)
+    {
+        _low += _f * _band;
+        float high = input - _low - _damp * _band;
+        _band += _f * high;
     }
 }

@@ -4,10 +4,10 @@ using Raylib_cs;
 using RMesh = Raylib_cs.Mesh;
 using GameMesh = Kerbline.Runtime.Graphics.Mesh;
 
-/// <summary>Game meshes on the graphics card: uploaded the first time they are drawn, again only when their data changed.</summary>
+/// <summary>Game meshes on the graphics card: uploaded the first time they are drawn (a mesh never changes).</summary>
 internal sealed class MeshCache : IDisposable
 {
-    readonly Dictionary<GameMesh, (RMesh Gpu, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<GameMesh, RMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<GameMesh, long> _lastUsed = new(ReferenceEqualityComparer.Instance);
     readonly List<GameMesh> _stale = new();
     long _frame;
@@ -21,14 +21,11 @@ internal sealed class MeshCache : IDisposable
     public bool TryGet(GameMesh mesh, out RMesh gpu)
     {
         _lastUsed[mesh] = _frame;
-        if (_uploaded.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
+        if (!_uploaded.TryGetValue(mesh, out gpu))
         {
-            gpu = entry.Gpu;
-            return gpu.VertexCount > 0;
+            gpu = Upload(mesh);
+            _uploaded[mesh] = gpu;
         }
-        if (_uploaded.ContainsKey(mesh)) Raylib.UnloadMesh(entry.Gpu);
-        gpu = Upload(mesh);
-        _uploaded[mesh] = (gpu, mesh.Version);
         return gpu.VertexCount > 0;
     }
 
@@ -45,7 +42,7 @@ internal sealed class MeshCache : IDisposable
     public void Forget(GameMesh mesh)
     {
         _lastUsed.Remove(mesh);
-        if (_uploaded.Remove(mesh, out var entry) && entry.Gpu.VertexCount > 0) Raylib.UnloadMesh(entry.Gpu);
+        if (_uploaded.Remove(mesh, out var gpu) && gpu.VertexCount > 0) Raylib.UnloadMesh(gpu);
     }
 
     unsafe RMesh Upload(GameMesh m)
@@ -66,7 +63,7 @@ internal sealed class MeshCache : IDisposable
             r.Normals[i * 3] = no.X; r.Normals[i * 3 + 1] = no.Y; r.Normals[i * 3 + 2] = no.Z;
             r.TexCoords[i * 2] = uv.X; r.TexCoords[i * 2 + 1] = uv.Y;
         }
-        if (m.Colors != null)
+        if (m.HasColors)
         {
             r.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
             for (int i = 0; i < n; i++)
@@ -88,7 +85,7 @@ internal sealed class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in _uploaded.Values) if (gpu.VertexCount > 0) Raylib.UnloadMesh(gpu);
+        foreach (var gpu in _uploaded.Values) if (gpu.VertexCount > 0) Raylib.UnloadMesh(gpu);
         _uploaded.Clear();
     }
 }

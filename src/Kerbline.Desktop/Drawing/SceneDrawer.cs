@@ -156,9 +156,11 @@ internal sealed class SceneDrawer : IDisposable
     {
         var o = cam.Object;
         var forward = o.Forward;
-        var view = new ViewMath(o.Position, forward, o.Up, cam.FieldOfView, width / (float)Math.Max(height, 1), cam.Near, cam.Far);
+        float aspect = width / (float)Math.Max(height, 1);
+        float fov = FieldOfView.ForAspect(cam.FieldOfView, aspect);
+        var view = new ViewMath(o.Position, forward, o.Up, fov, aspect, cam.Near, cam.Far);
         Raylib.ClearBackground(skyMat.Horizon.ToRaylib());
-        var rcam = new Camera3D(o.Position, o.Position + forward, o.Up, cam.FieldOfView, CameraProjection.Perspective);
+        var rcam = new Camera3D(o.Position, o.Position + forward, o.Up, fov, CameraProjection.Perspective);
         var frustum = new Frustum(view.ViewProjection);
         Begin3D(rcam, view);
         // the game's meshes face the viewer clockwise once our left-handed view is projected, so the

@@ -8,11 +8,16 @@ using Kerbline.Runtime.Services;
 internal sealed class TextureCache : IDisposable
 {
     readonly Dictionary<string, Texture2D?> _made = new(StringComparer.Ordinal);
+    readonly Pictures _pictures;
     readonly Log _log;
 
     bool _smooth = true;
 
-    public TextureCache(Log log) => _log = log;
+    public TextureCache(Pictures pictures, Log log)
+    {
+        _pictures = pictures;
+        _log = log;
+    }
 
     /// <summary>Blends between texels and mipmap levels (smoother, but eight picture reads a pixel instead of one).</summary>
     public bool Smooth
@@ -32,7 +37,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (_made.TryGetValue(name, out var t)) return t;
-        var p = Pictures.Get(name);
+        var p = _pictures.Get(name);
         if (p == null)
         {
             _log.Warning($"No picture named \"{name}\"; drawn as a plain panel.");

@@ -21,18 +21,31 @@ internal sealed class WidgetDrawer
     public void Draw(Game game, UiLayout layout)
     {
         _widgets.Clear();
-        game.Ui.CollectVisible(_widgets);
+        game.Ui.CollectDrawn(_widgets);
         for (int i = 0; i < _widgets.Count; i++)
         {
             switch (_widgets[i])
             {
                 case UiImage img: DrawImage(img, layout); break;
-                case UiText t: DrawText(t.Text, t.Rect, t.FontSize, t.Align, t.Color, t.Outline, t.Bold, layout); break;
+                case UiText t: DrawText(t.Text, layout.Place(t), t.FontSize, t.Align, t.Color, t.Outline, t.Bold, layout); break;
                 case UiSlider s: DrawSlider(s, layout); break;
                 case UiButton b: DrawButtonLook(b, layout); break;
                 case UiTextEntry e: DrawEntry(e, layout, game.Time.RealTime); break;
             }
         }
+        if (game.Ui.FocusShown) DrawFocus(game.Ui.FocusTarget!, layout, game.Time.RealTime);
+    }
+
+    /// <summary>The keyboard focus: a bright ring just outside the element, gently pulsing, and a light sheen over it.</summary>
+    static void DrawFocus(Widget w, UiLayout layout, double realTime)
+    {
+        var r = layout.Place(w);
+        float grow = 5 * layout.Scale;
+        var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+        float radius = ((w.Object.GetComponent<UiImage>()?.CornerRadius ?? 10) + 5) * layout.Scale;
+        byte alpha = (byte)(200 + 55 * MathF.Sin((float)(realTime * 5)));
+        Raylib.DrawRectangleRounded(r, Roundness(radius, r), 8, new RColor(255, 255, 255, 36));
+        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(radius, ring), 8, MathF.Max(2, 4 * layout.Scale), new RColor((byte)255, (byte)214, (byte)64, alpha));
     }
 
     static float Roundness(float radiusPx, Rectangle r)
@@ -43,7 +56,7 @@ internal sealed class WidgetDrawer
 
     void DrawImage(UiImage img, UiLayout layout)
     {
-        var r = layout.ToScreen(img.Rect);
+        var r = layout.Place(img);
         if (r.Width <= 0 || r.Height <= 0 || img.Color.A <= 0) return;
         var tex = _textures.Get(img.Picture);
         float fill = img.FillAmount;
@@ -101,11 +114,10 @@ internal sealed class WidgetDrawer
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    void DrawText(string text, RectF rect, float size, TextAlign align, Kerbline.Runtime.Graphics.Color color, bool outline, bool bold, UiLayout layout)
+    void DrawText(string text, Rectangle r, float size, TextAlign align, Kerbline.Runtime.Graphics.Color color, bool outline, bool bold, UiLayout layout)
     {
         if (string.IsNullOrEmpty(text) || color.A <= 0) return;
         var font = bold ? _fonts.Bold : _fonts.Regular;
-        var r = layout.ToScreen(rect);
         float px = MathF.Max(1, size * layout.Scale);
         float spacing = px * 0.02f;
         var measure = Raylib.MeasureTextEx(font, text, px, spacing);
@@ -131,7 +143,7 @@ internal sealed class WidgetDrawer
 
     void DrawSlider(UiSlider s, UiLayout layout)
     {
-        var r = layout.ToScreen(s.Rect);
+        var r = layout.Place(s);
         if (r.Width <= 0 || r.Height <= 0) return;
         float round = 1f;
         Raylib.DrawRectangleRounded(r, round, 12, s.Background.ToRaylib());
@@ -156,7 +168,7 @@ internal sealed class WidgetDrawer
 
     static void DrawButtonLook(UiButton b, UiLayout layout)
     {
-        var r = layout.ToScreen(b.Rect);
+        var r = layout.Place(b);
         float radius = (b.Object.GetComponent<UiImage>()?.CornerRadius ?? 0) * layout.Scale;
         RColor? tint = !b.Pressable ? new RColor(40, 40, 40, 90)
             : b.Pressed ? new RColor(0, 0, 0, 80)
@@ -169,11 +181,11 @@ internal sealed class WidgetDrawer
 
     void DrawEntry(UiTextEntry e, UiLayout layout, double realTime)
     {
-        var r = layout.ToScreen(e.Rect);
+        var r = layout.Place(e);
         Raylib.DrawRectangleRounded(r, Roundness(10 * layout.Scale, r), 8, e.Background.ToRaylib());
         if (e.Focused) Raylib.DrawRectangleRoundedLinesEx(r, Roundness(10 * layout.Scale, r), 8, MathF.Max(1, 2 * layout.Scale), new RColor(255, 210, 60, 220));
-        float pad = 14;
-        var inner = e.Rect with { X = e.Rect.X + pad, Width = MathF.Max(0, e.Rect.Width - 2 * pad) };
+        float pad = 14 * layout.Scale;
+        var inner = r with { X = r.X + pad, Width = MathF.Max(0, r.Width - 2 * pad) };
         bool empty = e.Text.Length == 0;
         if (empty) DrawText(e.Placeholder, inner, e.FontSize, TextAlign.Left, e.TextColor.WithAlpha(e.TextColor.A * 0.5f), false, false, layout);
         else DrawText(e.Text, inner, e.FontSize, TextAlign.Left, e.TextColor, false, false, layout);
@@ -181,7 +193,7 @@ internal sealed class WidgetDrawer
         {
             float px = MathF.Max(1, e.FontSize * layout.Scale);
             float w = empty ? 0 : Raylib.MeasureTextEx(_fonts.Regular, e.Text, px, px * 0.02f).X;
-            var ir = layout.ToScreen(inner);
+            var ir = inner;
             float x = ir.X + w + 2;
             Raylib.DrawRectangleRec(new Rectangle(x, ir.Y + ir.Height / 2 - px * 0.55f, MathF.Max(1, 2 * layout.Scale), px * 1.1f), e.TextColor.ToRaylib());
         }

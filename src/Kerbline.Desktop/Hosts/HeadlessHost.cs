@@ -1,20 +1,24 @@
 namespace Kerbline.Desktop.Hosts;
 
+using Kerbline.Desktop.Audio;
 using Kerbline.Desktop.Scripts;
 using Kerbline.Runtime.Loop;
 
-/// <summary>The frame loop without a window: 1/60 s frames on a manual clock, as fast as the CPU allows.</summary>
+/// <summary>The frame loop without a window: 1/60 s frames on a manual clock, as fast as the CPU allows; its sound is mixed only when recorded.</summary>
 internal sealed class HeadlessHost : IScriptHost
 {
     public const double FrameSeconds = 1.0 / 60;
 
     readonly ManualClock _clock;
     readonly InputFeed _feed = new();
+    readonly SettingsApplier _settings = new();
+    readonly AudioTape? _tape;
 
-    public HeadlessHost(Game game, TextWriter output)
+    public HeadlessHost(Game game, TextWriter output, IAudioSink? recording = null)
     {
         Game = game;
         Out = output;
+        if (recording != null) _tape = new AudioTape(new Mixer(game.Log), recording);
         _clock = game.Clock as ManualClock ?? throw new ArgumentException("The headless loop needs a manual clock.", nameof(game));
     }
 
@@ -28,12 +32,15 @@ internal sealed class HeadlessHost : IScriptHost
     public void Run(ScriptRunner script)
     {
         Game.Frame();
+        _tape?.Advance(Game, 0);
         while (!Game.App.QuitRequested)
         {
+            _settings.Apply(Game, null);
             _feed.Apply(Game, ScriptKeys, default);
             if (!script.Step()) break;
             _clock.Advance(FrameSeconds);
             Game.Frame();
+            _tape?.Advance(Game, FrameSeconds);
         }
     }
 }

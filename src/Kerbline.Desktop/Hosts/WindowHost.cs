@@ -4,6 +4,7 @@ using System.Globalization;
 using Kerbline.Desktop.Audio;
 using Kerbline.Desktop.Drawing;
 using Kerbline.Desktop.Scripts;
+using Kerbline.Game.Settings;
 using Raylib_cs;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Ui;
@@ -12,16 +13,19 @@ using Kerbline.Runtime.Ui;
 internal sealed class WindowHost : IScriptHost, IDisposable
 {
     readonly InputFeed _feed = new();
+    readonly PadShaper _pad = new();
     readonly HashSet<VirtualKey> _held = new();
     readonly TextureCache _textures;
     readonly UiFonts _fonts;
     readonly WidgetDrawer _widgets;
     readonly AudioOutput? _audio;
+    readonly SettingsApplier _settings = new();
+    readonly RaylibDisplay _display = new();
     UiButton? _hovered, _pressed;
     string? _pendingShot;
     bool _wasFocused, _pausedByWindow;
 
-    public WindowHost(Game game, TextWriter output, int width, int height, bool fullscreen, bool withSound = true)
+    public WindowHost(Game game, TextWriter output, int width, int height, bool fullscreen, bool withSound = true, IAudioSink? recording = null)
     {
         Game = game;
         Out = output;
@@ -29,19 +33,25 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         // multisampling smooths edges on a graphics card; on the software renderer it costs more than
         // half of every frame, so it is left out there
         bool multisample = !GlDriver.LikelySoftware();
-        Raylib.SetConfigFlags(multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        var flags = ConfigFlags.ResizableWindow | (multisample ? ConfigFlags.Msaa4xHint : 0);
+        // vertical sync from the first frame unless the player chose otherwise
+        if (PlayerSettings.Read(game.Prefs, game.Log).Pacing == FramePacing.VerticalSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Kerbline");
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
-        if (fullscreen) Raylib.ToggleFullscreen();
+        WindowIcon.Apply();
+        // --fullscreen on the command line is the player's choice too: it is kept like the setting
+        if (fullscreen) game.Prefs.SetInt(SettingsKeys.Fullscreen, 1);
         var renderer = GlDriver.RendererName();
         bool software = GlDriver.IsSoftware(renderer);
         if (software && multisample) GlDriver.DisableMultisample();
         game.Log.Info($"Drawing with {renderer ?? "an unknown renderer"}{(software ? " (software; no multisampling)" : "")}.");
-        _textures = new TextureCache(game.Log);
+        _textures = new TextureCache(game.Pictures, game.Log);
         _fonts = new UiFonts();
         Scene = new SceneDrawer(_textures);
         _widgets = new WidgetDrawer(_textures, _fonts);
-        if (withSound) _audio = new AudioOutput(game.Log);
+        if (withSound || recording != null) _audio = new AudioOutput(game.Log, recording, useDevice: withSound);
+        _settings.Apply(game, _display);
     }
 
     public Game Game { get; }
@@ -88,10 +98,13 @@ internal sealed class WindowHost : IScriptHost, IDisposable
     /// <summary>Draws the current state of the game (also used by the benchmarks).</summary>
     public void DrawFrame()
     {
-        _audio?.Update(Game);
+        _settings.Apply(Game, _display);
+        _audio?.Update(Game, Game.Time.RealDeltaTime);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Scene.Draw(Game, w, h);
+        // under an opaque loading screen the 3D view would only be drawn over
+        if (Game.Ui.ScreenCovered) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else Scene.Draw(Game, w, h);
         _widgets.Draw(Game, UiLayout.For(w, h));
         if (_pendingShot != null)
         {
@@ -116,7 +129,8 @@ internal sealed class WindowHost : IScriptHost, IDisposable
             _pausedByWindow = away;
             Game.SetAppPaused(away);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Game.Prefs.SetInt(SettingsKeys.Fullscreen, PlayerSettings.Read(Game.Prefs).Fullscreen ? 0 : 1);
         if (Raylib.IsKeyPressed(KeyboardKey.F12) && Game.DataFolder != null)
         {
             var name = $"screenshot-{Game.DeviceClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png";
@@ -130,20 +144,29 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         (KeyboardKey.Right, VirtualKey.Right), (KeyboardKey.Space, VirtualKey.Space), (KeyboardKey.Escape, VirtualKey.Escape),
         (KeyboardKey.Enter, VirtualKey.Enter), (KeyboardKey.KpEnter, VirtualKey.Enter), (KeyboardKey.W, VirtualKey.W),
         (KeyboardKey.A, VirtualKey.A), (KeyboardKey.S, VirtualKey.S), (KeyboardKey.D, VirtualKey.D),
+        (KeyboardKey.Tab, VirtualKey.Tab), (KeyboardKey.LeftShift, VirtualKey.Shift), (KeyboardKey.RightShift, VirtualKey.Shift),
+    ];
+
+    static readonly (GamepadButton Button, VirtualKey As)[] PadMenuMap =
+    [
+        (GamepadButton.LeftFaceUp, VirtualKey.PadUp), (GamepadButton.LeftFaceDown, VirtualKey.PadDown),
+        (GamepadButton.LeftFaceLeft, VirtualKey.PadLeft), (GamepadButton.LeftFaceRight, VirtualKey.PadRight),
+        (GamepadButton.RightFaceDown, VirtualKey.PadA), (GamepadButton.RightFaceRight, VirtualKey.PadB),
     ];
 
     void ReadInput()
     {
-        var layout = UiLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var mouse = layout.ToReference(Raylib.GetMousePosition());
-        var over = Game.Ui.HitTest(mouse);
+        var layout = new ScreenLayout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var mouse = Raylib.GetMousePosition();
+        var over = Game.Ui.HitTest(mouse, layout);
         if (_hovered != null && _hovered != over) _hovered.Hovered = false;
         _hovered = over;
         if (over != null) over.Hovered = true;
 
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
-            Game.Ui.Click(mouse);
+            Game.Ui.LastInput = InputKind.Mouse;
+            Game.Ui.Click(mouse, layout);
             _pressed = over;
         }
         if (_pressed != null)
@@ -160,20 +183,22 @@ internal sealed class WindowHost : IScriptHost, IDisposable
 
         _held.Clear();
         foreach (var (key, v) in KeyMap) if (Raylib.IsKeyDown(key)) _held.Add(v);
+        if (Raylib.IsGamepadAvailable(0))
+            foreach (var (button, v) in PadMenuMap) if (Raylib.IsGamepadButtonDown(0, button)) _held.Add(v);
         _held.UnionWith(ScriptKeys);
         _feed.Apply(Game, _held, ReadPad());
     }
 
-    static PadState ReadPad()
+    PadState ReadPad()
     {
         if (!Raylib.IsGamepadAvailable(0)) return default;
-        float steer = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-        if (MathF.Abs(steer) < 0.15f) steer = 0;
-        float gas = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1) / 2;
-        float brake = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1) / 2;
-        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) gas = 1;
-        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft)) brake = 1;
-        return new PadState(steer, gas < 0.05f ? 0 : gas, brake < 0.05f ? 0 : brake, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight));
+        return _pad.Shape(new PadReading(
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger),
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)));
     }
 
     public void Dispose()

@@ -26,7 +26,7 @@ public class AdBreak : Component
 
     public void ShowInterstitial()
     {
-        AdPlacementManager.Instance?.ShowInterstitial();
+        AdPlacementManager.Of(Game)?.ShowInterstitial();
         AdPanel?.SetActive(false);
         Time.TimeScale = 1f;
     }

@@ -17,7 +17,7 @@ public static class AdSetup
     {
         ArgumentNullException.ThrowIfNull(scene);
         var game = scene.Game;
-        if (AdPlacementManager.Instance is { } existing && existing.Game == game) return existing;
+        if (AdPlacementManager.Of(game) is { } existing) return existing;
         if (game.PersistentScene.FindAny(ManagerName)?.GetComponent<AdPlacementManager>() is { IsDestroyed: false } kept) return kept;
 
         var root = scene.Create(ManagerName);

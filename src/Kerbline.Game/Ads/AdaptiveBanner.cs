@@ -13,7 +13,7 @@ public class AdaptiveBanner : BannerPlacement
     public BannerView? _bannerView3;
     public string BannerID1 = AdUnits.Banner;
     public string BannerID2 = AdUnits.Banner;
-    public string BannerID3 = AdUnits.BannerOtherAccount;
+    public string BannerID3 = AdUnits.FallbackBanner;
 
     protected override void OnFirstRun()
     {

@@ -22,7 +22,7 @@ public abstract class BigBannerBase : BannerPlacement
 
     protected override void OnFirstRun()
     {
-        if (AdPlacementManager.Instance is { TestMode: true }) _adUnitId = AdSettings.TestBannerUnitId;
+        if (AdPlacementManager.Of(Game) is { TestMode: true }) _adUnitId = AdSettings.TestBannerUnitId;
         LoadAd();
     }
 
@@ -86,13 +86,13 @@ public abstract class BigBannerBase : BannerPlacement
         view.OnAdLoaded += () =>
         {
             Log.Info("Banner view loaded an ad with response : " + view.GetResponseInfo());
-            if (AdPlacementManager.Instance is { } manager) MarkLoaded(manager);
+            if (AdPlacementManager.Of(Game) is { } manager) MarkLoaded(manager);
             AdLoadedStatus?.SetActive(true);
         };
         view.OnAdFailedToLoad += error =>
         {
             Log.Error("Banner view failed to load an ad with error : " + error);
-            if (AdPlacementManager.Instance is { } manager) Fallback(manager)?.ShowAd();
+            if (AdPlacementManager.Of(Game) is { } manager) Fallback(manager)?.ShowAd();
         };
         view.OnAdPaid += value => Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "Banner view paid {0} {1}.", value.Value, value.CurrencyCode));

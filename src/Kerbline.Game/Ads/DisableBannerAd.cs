@@ -10,8 +10,8 @@ public class DisableBannerAd : Component
     {
         if (Prefs.GetInt(ProfileKeys.ShowedOnce) == 1) Object.SetActive(false);
         else Prefs.SetInt(ProfileKeys.ShowedOnce, 1);
-        AdPlacementManager.Instance?.HideBanner();
+        AdPlacementManager.Of(Game)?.HideBanner();
     }
 
-    protected override void OnDeactivated() => AdPlacementManager.Instance?.ShowBanner();
+    protected override void OnDeactivated() => AdPlacementManager.Of(Game)?.ShowBanner();
 }

@@ -14,10 +14,10 @@ public class RewardedVideoHook : Component
     public void ShowRewardedVideo()
     {
         if (RewardedManager.instance != null) RewardedManager.instance.Rewarded = this;
-        AdPlacementManager.Instance?.RewardedController.Show(this);
+        AdPlacementManager.Of(Game)?.RewardedController.Show(this);
     }
 
-    public void Show_RewardedInterstitial_Video() => AdPlacementManager.Instance?.RewardedController.Show(this);
+    public void Show_RewardedInterstitial_Video() => AdPlacementManager.Of(Game)?.RewardedController.Show(this);
 
     public void RewardAfterAd()
     {

@@ -3,7 +3,4 @@ using Kerbline.Runtime.Objects;
 /// <summary>Kept on the brake controls of the driving UI; it does nothing.</summary>
 public class BreakControls : Component
 {
-    protected override void OnFirstRun() { }
-
-    protected override void OnFrame() { }
 }

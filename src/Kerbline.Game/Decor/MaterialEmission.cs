@@ -7,8 +7,4 @@ public class MaterialEmission : Component
 #pragma warning disable CS0169 // the glowing props carry it without ever setting it
     Renderer? rendrr;
 #pragma warning restore CS0169
-
-    protected override void OnFirstRun() { }
-
-    protected override void OnFrame() { }
 }

@@ -41,7 +41,7 @@ public partial class LevelSelection : Component
         unlocklevels = Prefs.GetInt(ProfileKeys.UnlockedLevels);
         UnlockTrackButtons();
         Analytics.ProgressionEvent(ProgressionStatus.Start, "Level Selection");
-        AdPlacementManager.Instance?.ShowBanner();
+        AdPlacementManager.Of(Game)?.ShowBanner();
         UpdateVehicleStatus();
         App.NeverSleep = true;
     }
@@ -96,7 +96,7 @@ public partial class LevelSelection : Component
     {
         carSelectionPanel?.SetActive(false);
         StartSequence(Loading(BuildList.GamePlay));
-        var ads = AdPlacementManager.Instance;
+        var ads = AdPlacementManager.Of(Game);
         if (ads != null) ads.ShowInterstitial();
         else Log.Warning("No ad-placement manager; no interstitial before the race.");
     }

@@ -63,7 +63,7 @@ public partial class MainMenu : Component
         Prefs.SetInt(ProfileKeys.AiMode, 0);
         diffPanel?.SetActive(false);
         Analytics.ProgressionEvent(ProgressionStatus.Start, "Main Menu");
-        var ads = AdPlacementManager.Instance;
+        var ads = AdPlacementManager.Of(Game);
         if (ads != null) ads.ShowBanner();
         else Log.Warning("No ad-placement manager; the menu shows no banner.");
         App.NeverSleep = true;

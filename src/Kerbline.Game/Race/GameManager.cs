@@ -80,7 +80,7 @@ public class GameManager : Component
         }
 
         var spawner = trafficSpawner?.GetComponent<TrafficSpawner>();
-        var finish = ChildOf(ChildOf(Tracks, TrackNo), 5);
+        var finish = TrackChildren.Of(ChildOf(Tracks, TrackNo), TrackChildren.Finish);
         if (spawner != null) spawner.Manager = finish?.GetComponent<TrafficManager>();
     }
 
@@ -90,7 +90,7 @@ public class GameManager : Component
         SetLevelData();
         drivingCamera?.SetActive(false);
         drivingControlsCanvas?.SetActive(false);
-        AdPlacementManager.Instance?.ShowBanner();
+        AdPlacementManager.Of(Game)?.ShowBanner();
     }
 
     /// <summary>The opponent's engine stays off until the countdown is over.</summary>
@@ -123,14 +123,14 @@ public class GameManager : Component
         activeTrack = ChildOf(Tracks, TrackNo);
         if (activeTrack == null) return;
         activeTrack.SetActive(true);
-        blocker = ChildOf(activeTrack, 4);
-        Finish = ChildOf(activeTrack, 5);
+        blocker = TrackChildren.Of(activeTrack, TrackChildren.Blocker);
+        Finish = TrackChildren.Of(activeTrack, TrackChildren.Finish);
 
         activeCar = ChildOf(Cars, CarNumber);
-        CarSpownPosition = ChildOf(activeTrack, 0);
+        CarSpownPosition = TrackChildren.Of(activeTrack, TrackChildren.PlayerSpawn);
         if (CarNumber == 7)
         {
-            CarSpownPosition = ChildOf(activeTrack, 2);
+            CarSpownPosition = TrackChildren.Of(activeTrack, TrackChildren.AlternateSpawn);
             AiCarActive = 3;
         }
         if (activeCar != null)
@@ -149,7 +149,7 @@ public class GameManager : Component
             {
                 var controller = activeAiCar.GetComponent<CarController>();
                 if (controller != null && !(UIManager.instance?.startScreenComplete ?? false)) controller.EngineRunning = false;
-                AiSpownPosition = ChildOf(activeTrack, 1);
+                AiSpownPosition = TrackChildren.Of(activeTrack, TrackChildren.OpponentSpawn);
                 PlaceAt(activeAiCar, AiSpownPosition);
                 var driver = activeAiCar.GetComponent<OpponentDriver>();
                 if (driver != null) driver.Waypoints = FindOne<WaypointContainer>();

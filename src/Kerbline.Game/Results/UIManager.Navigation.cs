@@ -19,12 +19,12 @@ public partial class UIManager
         PauseDialouge?.SetActive(true);
         StopAllAudios();
         Time.TimeScale = 0f;
-        if (App.IsMobile) AdPlacementManager.Instance?.ShowInterstitial();
+        if (App.IsMobile) AdPlacementManager.Of(Game)?.ShowInterstitial();
     }
 
     public void Resume()
     {
-        AdPlacementManager.Instance?.ShowInterstitial();
+        AdPlacementManager.Of(Game)?.ShowInterstitial();
         PauseDialouge?.SetActive(false);
         Time.TimeScale = 1f;
         ResumeAllAudios();
@@ -52,7 +52,7 @@ public partial class UIManager
 
     public void NextLevel()
     {
-        AdPlacementManager.Instance?.ShowInterstitial();
+        AdPlacementManager.Of(Game)?.ShowInterstitial();
         ResumeAllAudios();
         UnlockLevel();
         StartSequence(Loading(BuildList.LevelSelection));

@@ -49,6 +49,8 @@ public partial class UIManager : Component
     public UiText? wrongWayText;
     public UiImage? LoadingFiller;
     public UiSlider? enemySlider;
+    /// <summary>The lose dialog's line that says why the race was lost.</summary>
+    public UiText? loseReason;
     bool TotalScoreAdded;
 #pragma warning disable CS0169 // the race clock finds the HUD, not the other way round
     TimeSystem? timeSystem;
@@ -89,8 +91,15 @@ public partial class UIManager : Component
     protected override void OnFrame()
     {
         var gm = GameManager.instance;
-        if (gm == null || gm.gameWin) return;
+        // once the race has its outcome the HUD stops counting
+        if (gm == null || gm.gameWin || raceLost) return;
         WriteLapCounter();
+        if (RivalFinishedFirst(gm))
+        {
+            // in a race against the rival, its completing all the laps first ends the race at once
+            LoseDialougeFunc();
+            return;
+        }
         if (!gm.lapcomplete || once) return;
         if (raceLost)
         {
@@ -127,10 +136,11 @@ public partial class UIManager : Component
     {
         if (raceWon) return;
         raceLost = true;
+        if (loseReason != null) loseReason.Text = LoseReasons.Of(GameManager.instance, FindOne<TimeSystem>());
         LoseDialouge?.SetActive(true);
         StopAllAudios();
         audio?.PlayOneShot(loseAud);
-        AdPlacementManager.Instance?.ShowInterstitial();
+        AdPlacementManager.Of(Game)?.ShowInterstitial();
     }
 
     void calculateScore()
@@ -184,12 +194,15 @@ public partial class UIManager : Component
         {
             // every lap's text for this race, made at once (see NumberTexts)
             int total = gm.total_laps;
-            lapTexts = new NumberTexts(lap => string.Create(CultureInfo.InvariantCulture, $"Laps {lap} / {total}"));
+            lapTexts = new NumberTexts(lap => LapTexts.Counter(lap, total));
             lapTexts.Prepare(0, total + 1);
         }
         shownLaps = (gm.current_lap, gm.total_laps);
-        laps.Text = lapTexts![gm.current_lap];
+        // laps driven after the last one (a car that drives on over the line) do not count on
+        laps.Text = lapTexts![Math.Min(gm.current_lap, gm.total_laps)];
     }
+
+    static bool RivalFinishedFirst(GameManager gm) => gm.AIMode == 1 && !gm.lapcomplete && gm.current_Ailap >= gm.total_laps;
 
     static string TrackNumberText() => (GameManager.instance?.TrackNo ?? 0).ToString(CultureInfo.InvariantCulture);
 

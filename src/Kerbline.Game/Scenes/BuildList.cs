@@ -1,5 +1,6 @@
 namespace Kerbline.Game.Scenes;
 
+using Kerbline.Game.Profile;
 using Kerbline.Runtime.Loop;
 using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.FrontEnd;
@@ -17,8 +18,11 @@ public static class BuildList
     /// <summary>Registers every scene of the game with its builder.</summary>
     public static void Register(Game game)
     {
-        GeneratedArt.RegisterAll();
-        TrackArt.RegisterAll();
+        ArgumentNullException.ThrowIfNull(game);
+        // numbers read from the profile file that lie outside their values are put right before any scene reads them
+        game.Prefs.RepairLoaded(ProfileRanges.All);
+        GeneratedArt.RegisterAll(game.Pictures);
+        TrackArt.RegisterAll(game.Pictures);
         game.Scenes.Add(Splash, SplashScene.Build);
         game.Scenes.Add(Consent, ConsentScene.Build);
         game.Scenes.Add(MainMenu, MainMenuScene.Build);

@@ -1,6 +1,7 @@
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Services;
+using Kerbline.Game.Race;
 using Kerbline.Game.Tracking;
 using Kerbline.Vehicles;
 
@@ -76,9 +77,5 @@ public class EnemyAiLapSystem : Component
         slider.Value = slider.MinValue + share * (slider.MaxValue - slider.MinValue);
     }
 
-    static SceneObject? Chain()
-    {
-        var track = GameManager.instance?.activeTrack;
-        return track != null && track.ChildCount > 3 ? track.GetChild(3) : null;
-    }
+    static SceneObject? Chain() => TrackChildren.Of(GameManager.instance?.activeTrack, TrackChildren.Waypoints);
 }

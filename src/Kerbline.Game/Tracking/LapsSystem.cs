@@ -44,7 +44,7 @@ public class LapsSystem : Component
     protected override void OnFirstRun()
     {
         var track = GameManager.instance?.activeTrack;
-        wayPoints = track != null && track.ChildCount > 3 ? track.GetChild(3) : null;
+        wayPoints = TrackChildren.Of(track, TrackChildren.Waypoints);
         // waypoint 0 sits behind the line: the measured lap runs from waypoint 1 to the last
         totalDistance = wayPoints == null ? 0f : WaypointPath.Length(wayPoints, 1, wayPoints.ChildCount - 1);
         if (Hits >= 4)

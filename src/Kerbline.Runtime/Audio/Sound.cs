@@ -9,10 +9,20 @@ public sealed record AudioClip(string Name, float Length = 1f);
 /// <summary>A clip played once, as the window should hear it.</summary>
 public readonly record struct OneShot(AudioClip Clip, float Volume, float Pitch, SoundSource Source);
 
+/// <summary>The mixer's volume controls: the master bus carries everything; music and effects feed it.</summary>
+public enum SoundBus { Master, Music, Effects }
+
+/// <summary>The names of the source groups the mixer treats apart.</summary>
+public static class SoundGroups
+{
+    public const string Music = "music", Ui = "ui", Ambient = "ambient", Engine = "engine", Effects = "sfx";
+}
+
 /// <summary>The global listener volume and what is being played, so the window can turn it into sound and tests can read it.</summary>
 public sealed class Sound
 {
     float _listenerVolume = 1f;
+    readonly float[] _busVolumes = [1f, 1f, 1f];
     readonly List<OneShot> _pending = new();
     readonly List<OneShot> _history = new();
 
@@ -21,6 +31,16 @@ public sealed class Sound
     {
         get => _listenerVolume;
         set => _listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>The volume of a bus, 0 to 1 (all start at 1).</summary>
+    public float BusVolume(SoundBus bus) => _busVolumes[(int)bus];
+
+    /// <summary>Sets a bus's volume (clamped to 0..1); a value that is not a number leaves it as it was.</summary>
+    public void SetBusVolume(SoundBus bus, float volume)
+    {
+        if ((uint)bus >= (uint)_busVolumes.Length || !float.IsFinite(volume)) return;
+        _busVolumes[(int)bus] = Math.Clamp(volume, 0f, 1f);
     }
 
     /// <summary>Every one-shot so far (the newest few thousand).</summary>
@@ -61,8 +81,22 @@ public sealed class SoundSource : Component
     public bool PlayOnStart { get; set; } = true;
     public bool IgnoreListenerVolume { get; set; }
 
-    /// <summary>Music, engine or effect: the window mixes groups separately.</summary>
-    public string Group { get; set; } = "sfx";
+    /// <summary>Music, engine, effect, ambience or interface (<see cref="SoundGroups"/>): the mixer treats groups apart.</summary>
+    public string Group { get; set; } = SoundGroups.Effects;
+
+    /// <summary>The bus the source feeds: music, or effects for everything else.</summary>
+    public SoundBus Bus => Group == SoundGroups.Music ? SoundBus.Music : SoundBus.Effects;
+
+    /// <summary>Heard from where its object stands (panned, fainter with distance); music, interface sounds and ambience are not.</summary>
+    public bool IsPlaced => Group is not (SoundGroups.Music or SoundGroups.Ui or SoundGroups.Ambient);
+
+    float _near = 6f, _far = 120f;
+
+    /// <summary>Within this distance (m) a placed source is heard at full volume; beyond it, fainter.</summary>
+    public float NearDistance { get => _near; set => _near = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1000f) : 6f; }
+
+    /// <summary>Beyond this distance (m) a placed source is not heard at all.</summary>
+    public float FarDistance { get => _far; set => _far = float.IsFinite(value) ? Math.Clamp(value, 1f, 5000f) : 120f; }
 
     public float Volume { get => _volume; set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; }
     public float Pitch { get => _pitch; set => _pitch = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 4f) : 1f; }
@@ -102,4 +136,9 @@ public sealed class SoundSource : Component
     {
         if (IsPlaying && !Loop && Clip != null && Game.Time.RealTime - _startedAt > Clip.Length) IsPlaying = false;
     }
+}
+
+/// <summary>While its object is live, the music is turned down (dialogs over the race or the menus).</summary>
+public sealed class DucksMusic : Component
+{
 }

@@ -14,45 +14,34 @@ public sealed class Picture
 }
 
 /// <summary>
-/// The one registry of pictures by name. Game code registers generators (portraits, track maps, icons);
-/// the window turns each picture into a texture the first time it is drawn.
+/// The pictures of one game by name (<see cref="Loop.Game.Pictures"/>). Game code registers generators (portraits,
+/// track maps, icons); a picture is made the first time it is asked for, and the window turns it into a texture
+/// the first time it is drawn.
 /// </summary>
-public static class Pictures
+public sealed class Pictures
 {
-    static readonly Dictionary<string, Func<Picture>> _generators = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, Picture> _made = new(StringComparer.Ordinal);
-    static readonly object _lock = new();
+    readonly Dictionary<string, Func<Picture>> _generators = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Picture> _made = new(StringComparer.Ordinal);
 
     /// <summary>Registers (or replaces) how a picture is made; it is made on first use.</summary>
-    public static void Register(string name, Func<Picture> generator)
+    public void Register(string name, Func<Picture> generator)
     {
-        lock (_lock)
-        {
-            _generators[name] = generator;
-            _made.Remove(name);
-        }
+        ArgumentNullException.ThrowIfNull(generator);
+        _generators[name] = generator;
+        _made.Remove(name);
     }
 
-    public static bool Has(string name)
-    {
-        lock (_lock) return _generators.ContainsKey(name);
-    }
+    public bool Has(string name) => _generators.ContainsKey(name);
 
     /// <summary>The picture of that name, or null when nothing registered it.</summary>
-    public static Picture? Get(string name)
+    public Picture? Get(string name)
     {
-        lock (_lock)
-        {
-            if (_made.TryGetValue(name, out var p)) return p;
-            if (!_generators.TryGetValue(name, out var gen)) return null;
-            p = gen();
-            _made[name] = p;
-            return p;
-        }
+        if (_made.TryGetValue(name, out var p)) return p;
+        if (!_generators.TryGetValue(name, out var make)) return null;
+        p = make();
+        _made[name] = p;
+        return p;
     }
 
-    public static IReadOnlyCollection<string> Names
-    {
-        get { lock (_lock) return _generators.Keys.ToArray(); }
-    }
+    public IReadOnlyCollection<string> Names => _generators.Keys;
 }

@@ -1,4 +1,7 @@
 namespace Kerbline.Runtime.Graphics;
+
+using System.Runtime.InteropServices;
+
 /// <summary>Builders of the basic shapes.</summary>
 public static class Primitives
 {
@@ -132,12 +135,13 @@ public sealed class MeshBuilder
         for (int k = 0; k < mesh.Vertices.Length; k++)
         {
             var n = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], transform));
-            var col = mesh.Colors != null ? mesh.Colors[k] : Color.White;
+            var col = mesh.HasColors ? mesh.Colors[k] : Color.White;
             if (tint.HasValue) col = new Color(col.R * tint.Value.R, col.G * tint.Value.G, col.B * tint.Value.B, col.A * tint.Value.A);
-            AddVertex(Vector3.Transform(mesh.Vertices[k], transform), n, mesh.Uvs[k], (mesh.Colors != null || tint.HasValue) ? col : null);
+            AddVertex(Vector3.Transform(mesh.Vertices[k], transform), n, mesh.Uvs[k], (mesh.HasColors || tint.HasValue) ? col : null);
         }
         foreach (var idx in mesh.Indices) _i.Add(start + idx);
     }
 
-    public Mesh Build() => new(_name, _v.ToArray(), _n.ToArray(), _uv.ToArray(), _i.ToArray(), _hasColors ? _c.ToArray() : null);
+    public Mesh Build() => new(_name, CollectionsMarshal.AsSpan(_v), CollectionsMarshal.AsSpan(_n), CollectionsMarshal.AsSpan(_uv),
+        CollectionsMarshal.AsSpan(_i), _hasColors ? CollectionsMarshal.AsSpan(_c) : default);
 }

@@ -2,6 +2,7 @@ namespace Kerbline.Runtime.Loop;
 
 using System.Globalization;
 using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Scenes;
@@ -46,6 +47,7 @@ public sealed class Game : IDisposable
     // components (colliders, renderers, widgets) have neither, and calling them thousands of times a frame costs
     readonly List<Component> _frameComponents = new();
     readonly List<Component> _stepComponents = new();
+    readonly ComponentSteps _componentSteps = new();
     // set when a component was destroyed, so the lists are swept at the end of the frame
     bool _componentsDestroyed;
     readonly List<Component> _firstRunQueue = new();
@@ -102,6 +104,12 @@ public sealed class Game : IDisposable
     public Tweens Tweens { get; }
     public Sound Sound { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The pictures of this game by name (generated art, track maps); the window draws them as textures.</summary>
+    public Pictures Pictures { get; } = new();
+
+    /// <summary>Shared objects of this game that the runtime does not know by name, one per type (the ad-placement manager, ad fill settings).</summary>
+    public GameServices Services { get; } = new();
 
     long _poseClock;
 
@@ -162,10 +170,10 @@ public sealed class Game : IDisposable
 
     // components by their exact type, in the order they came: a sealed type is looked up without a scan of all
     readonly Dictionary<Type, List<Component>> _byType = new();
-    static readonly List<Component> NoComponents = new();
+    readonly List<Component> _noComponents = new();
 
     List<Component> CandidatesOf(Type type) =>
-        !type.IsSealed ? _components : _byType.TryGetValue(type, out var list) ? list : NoComponents;
+        !type.IsSealed ? _components : _byType.TryGetValue(type, out var list) ? list : _noComponents;
 
     internal void Register(Component c)
     {
@@ -173,7 +181,7 @@ public sealed class Game : IDisposable
         var type = c.GetType();
         if (!_byType.TryGetValue(type, out var sameType)) _byType[type] = sameType = new List<Component>();
         sameType.Add(c);
-        var steps = ComponentSteps.Of(type);
+        var steps = _componentSteps.Of(c);
         if (steps.Frame) _frameComponents.Add(c);
         if (steps.PhysicsStep) _stepComponents.Add(c);
         if (c.Object.Scene.IsRunning) c.RefreshLive();

@@ -112,6 +112,12 @@ public abstract class Component
     /// <summary>When the component or its object is removed, at the end of a frame or when its scene is unloaded.</summary>
     protected virtual void OnDestroyed() { }
 
+    // A delegate to a virtual step binds to the body this component's type runs, so the method it names tells
+    // whether that type, or a base of it, wrote one. A method that only hides a step with `new` is never called.
+    internal (bool Frame, bool PhysicsStep) OwnSteps() => (HasBody(OnFrame), HasBody(OnPhysicsStep));
+
+    static bool HasBody(Action step) => step.Method.DeclaringType != typeof(Component);
+
     internal void RunFirstRun() => OnFirstRun();
     internal void RunFrame() => OnFrame();
     internal void RunPhysicsStep() => OnPhysicsStep();

@@ -1,16 +1,13 @@
 namespace Kerbline.Runtime.Objects;
-
-using System.Collections.Concurrent;
-using System.Reflection;
-
-/// <summary>Which of the per-frame and per-physics-step calls a component type has a body for, found once per type.</summary>
-static class ComponentSteps
+/// <summary>Which of the per-frame and per-physics-step calls each component type has a body for, found once per type.</summary>
+sealed class ComponentSteps
 {
-    static readonly ConcurrentDictionary<Type, (bool Frame, bool PhysicsStep)> Known = new();
+    readonly Dictionary<Type, (bool Frame, bool PhysicsStep)> _known = new();
 
-    public static (bool Frame, bool PhysicsStep) Of(Type type) =>
-        Known.GetOrAdd(type, static t => (Overrides(t, "OnFrame"), Overrides(t, "OnPhysicsStep")));
-
-    static bool Overrides(Type type, string name) =>
-        type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    public (bool Frame, bool PhysicsStep) Of(Component component)
+    {
+        var type = component.GetType();
+        if (!_known.TryGetValue(type, out var steps)) _known[type] = steps = component.OwnSteps();
+        return steps;
+    }
 }

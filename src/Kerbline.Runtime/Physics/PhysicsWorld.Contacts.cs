@@ -1,21 +1,40 @@
 namespace Kerbline.Runtime.Physics;
 
 using Jitter2.Dynamics;
+using Kerbline.Runtime.Objects;
 
-// Contact begin/end: the physics library reports shape pairs during the step; we turn them into one begin
-// and one end per pair of colliders (a car rolling over many road triangles touches the road once).
+// Contact begin/end: the physics library reports shape pairs during the step; we turn them into one begin and one
+// end per pair of objects that touch (a car rolling over many road triangles, or scraping along a barrier made of
+// many boxes, touches that object once). A touch that breaks for less than ContactGrace and then resumes between
+// the same two objects (a car bouncing off a wall and rolling back into it) is the same touch: its end is only reported once the two
+// have been apart for that long.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>How long two objects may be apart, in seconds of game time, before their touch counts as ended.</summary>
+    public const float ContactGrace = 0.3f;
+
     readonly record struct ShapeEvent(ulong A, ulong B, bool Began, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
+
+    /// <summary>Two objects touching: how many shape pairs touch now, the colliders the touch is reported with, and when a break becomes an end.</summary>
+    sealed class Touch
+    {
+        public int Shapes;
+        public Collider A = null!, B = null!;
+        public double EndsAt = double.NaN;
+    }
 
     // sized for a race's worth of touches up front, so the first bumps of a race make no garbage
     readonly List<ShapeEvent> _shapeEvents = new(64);
     readonly HashSet<(ulong, ulong)> _touchingShapes = new(128);
-    readonly Dictionary<(Collider, Collider), int> _touchingColliders = new(64);
-    readonly List<(Collider, Collider)> _scratchPairs = new();
+    readonly Dictionary<(SceneObject, SceneObject), Touch> _touches = new(64);
+    // broken touches waiting to end, oldest first; and spare records for new touches
+    readonly List<(SceneObject, SceneObject)> _breaking = new(16);
+    readonly Stack<Touch> _spareTouches = new();
+    double _contactClock;
 
     static (ulong, ulong) Ordered(ulong a, ulong b) => a < b ? (a, b) : (b, a);
-    static (Collider, Collider) Ordered(Collider a, Collider b) => a.PhysicsId < b.PhysicsId ? (a, b) : (b, a);
+
+    static SceneObject OwnerObject(Collider c) => c.AttachedBody?.Object ?? c.Object;
 
     void OnBeginCollide(Arbiter arbiter)
     {
@@ -32,8 +51,15 @@ public sealed partial class PhysicsWorld
         _shapeEvents.Add(new ShapeEvent(data.Key.Key1, data.Key.Key2, false, default, default, default));
     }
 
-    /// <summary>After the step: turns the shape events into collider begin/end reports.</summary>
-    void ReportShapeEvents()
+    /// <summary>After the step: turns the shape events into object begin/end reports, and ends the touches broken long enough.</summary>
+    void ReportShapeEvents(float dt)
+    {
+        _contactClock += dt;
+        ApplyShapeEvents(endAtOnce: false);
+        EndBrokenTouches(null);
+    }
+
+    void ApplyShapeEvents(bool endAtOnce)
     {
         for (int i = 0; i < _shapeEvents.Count; i++)
         {
@@ -42,24 +68,53 @@ public sealed partial class PhysicsWorld
             var key = Ordered(ev.A, ev.B);
             if (ev.Began ? !_touchingShapes.Add(key) : !_touchingShapes.Remove(key)) continue;
             if (!_colliderByShape.TryGetValue(ev.A, out var a) || !_colliderByShape.TryGetValue(ev.B, out var b)) continue;
-            var pair = Ordered(a, b);
-            _touchingColliders.TryGetValue(pair, out int n);
+            var oa = OwnerObject(a);
+            var ob = OwnerObject(b);
+            if (!_touches.TryGetValue((oa, ob), out var touch) && _touches.TryGetValue((ob, oa), out touch)) (oa, ob, a, b) = (ob, oa, b, a);
             if (ev.Began)
             {
-                _touchingColliders[pair] = n + 1;
-                if (n == 0) ReportContact(a, b, true, ev.Point, ev.Normal, ev.RelativeVelocity);
+                if (touch == null)
+                {
+                    touch = _spareTouches.Count > 0 ? _spareTouches.Pop() : new Touch();
+                    touch.Shapes = 0;
+                    touch.A = a; touch.B = b;
+                    touch.EndsAt = double.NaN;
+                    _touches[(oa, ob)] = touch;
+                    ReportContact(a, b, true, ev.Point, ev.Normal, ev.RelativeVelocity);
+                }
+                else if (!double.IsNaN(touch.EndsAt))
+                {
+                    // touching again within the grace: the same touch goes on
+                    touch.EndsAt = double.NaN;
+                    _breaking.Remove((oa, ob));
+                }
+                touch.Shapes++;
             }
-            else if (n <= 1)
+            else if (touch != null && touch.Shapes > 0 && --touch.Shapes == 0)
             {
-                _touchingColliders.Remove(pair);
-                if (n == 1) ReportContact(a, b, false);
+                touch.EndsAt = _contactClock + (endAtOnce ? 0 : ContactGrace);
+                _breaking.Add((oa, ob));
             }
-            else _touchingColliders[pair] = n - 1;
         }
         _shapeEvents.Clear();
     }
 
-    /// <summary>A body leaving the world ends its touches (the other object hears of it).</summary>
+    /// <summary>Reports the end of every broken touch whose grace is over, or (given an object) every broken touch of that object.</summary>
+    void EndBrokenTouches(SceneObject? of)
+    {
+        for (int i = 0; i < _breaking.Count; i++)
+        {
+            var pair = _breaking[i];
+            var touch = _touches[pair];
+            if (of == null ? touch.EndsAt > _contactClock + 1e-9 : pair.Item1 != of && pair.Item2 != of) continue;
+            _breaking.RemoveAt(i--);
+            _touches.Remove(pair);
+            _spareTouches.Push(touch);
+            ReportContact(touch.A, touch.B, false);
+        }
+    }
+
+    /// <summary>A body leaving the world ends its touches at once (the other object hears of it).</summary>
     void EndContactsOf(BodyEntry e)
     {
         _shapeEvents.Clear();
@@ -68,6 +123,7 @@ public sealed partial class PhysicsWorld
             bool mine = e.ShapeIds.Contains(key.Item1) || e.ShapeIds.Contains(key.Item2);
             if (mine) _shapeEvents.Add(new ShapeEvent(key.Item1, key.Item2, false, default, default, default));
         }
-        if (_shapeEvents.Count > 0) ReportShapeEvents();
+        if (_shapeEvents.Count > 0) ApplyShapeEvents(endAtOnce: true);
+        EndBrokenTouches(e.Owner);
     }
 }

@@ -198,7 +198,7 @@ public sealed partial class PhysicsWorld
             BodyKind.Static => MotionType.Static,
             _ => MotionType.Dynamic,
         };
-        if (body != null)
+        if (body != null && body.Kind != BodyKind.Static)
         {
             j.AffectedByGravity = body.UseGravity;
             // switched on step by step, when something solid is within reach (see NeedsSweep)
@@ -251,7 +251,7 @@ public sealed partial class PhysicsWorld
         // a mesh's indices were checked against its vertices when it was made
         var verts = new JVector[mesh.Vertices.Length];
         for (int i = 0; i < verts.Length; i++) verts[i] = Vector3.Transform(mesh.Vertices[i], colliderToBody).J();
-        var tm = new TriangleMesh(verts, mesh.Indices, true);
+        var tm = new TriangleMesh(verts, mesh.Indices.AsSpan(), true);
         foreach (var t in TriangleShape.CreateAllShapes(tm))
         {
             entry.J.AddShape(t, MassInertiaUpdateMode.Preserve);

@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
         PushAll(dt);
         World.Step(dt, false);
         PullAll();
-        ReportShapeEvents();
+        ReportShapeEvents(dt);
         TestTriggers();
     }
 

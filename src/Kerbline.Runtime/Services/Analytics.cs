@@ -1,6 +1,7 @@
 namespace Kerbline.Runtime.Services;
 
 using System.Text.Json;
+using Kerbline.Runtime.Storage;
 
 public enum ProgressionStatus { Undefined = 0, Start = 1, Complete = 2, Fail = 3 }
 
@@ -13,6 +14,7 @@ public sealed class Analytics
     readonly Log _log;
     readonly string? _path;
     readonly List<ProgressionEvent> _events = new();
+    bool _writeFailedLogged;
 
     public Analytics(Log log, string? folder)
     {
@@ -39,8 +41,14 @@ public sealed class Analytics
         if (_path == null) return;
         try
         {
-            File.AppendAllText(_path, JsonSerializer.Serialize(new { status = status.ToString(), label }) + "\n");
+            // never through a link: nothing is written outside the data folder
+            using var file = SafeFiles.OpenForAppending(_path);
+            file.Write(System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new { status = status.ToString(), label }) + "\n"));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_writeFailedLogged) _log.Warning($"Analytics could not be written to \"{_path}\" ({e.Message}); events are kept in memory only.");
+            _writeFailedLogged = true;
+        }
     }
 }

@@ -15,5 +15,8 @@ public sealed class DrivingInput
 
     public bool Handbrake { get; set; }
 
-    public void Clear() { _throttle = 0; _brake = 0; _steer = 0; Handbrake = false; }
+    /// <summary>Set when the steering comes from keys (full lock or nothing), so the car eases it in; clear for a stick's own value.</summary>
+    public bool SteerFromKeys { get; set; }
+
+    public void Clear() { _throttle = 0; _brake = 0; _steer = 0; Handbrake = false; SteerFromKeys = false; }
 }

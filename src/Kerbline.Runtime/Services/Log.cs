@@ -1,6 +1,7 @@
 namespace Kerbline.Runtime.Services;
 
 using System.Runtime.CompilerServices;
+using Kerbline.Runtime.Storage;
 
 public enum LogLevel { Info, Warning, Error }
 
@@ -33,6 +34,11 @@ public sealed class Log : IDisposable
     readonly HashSet<ulong> _everWritten = new(FingerprintRoom);
     readonly StreamWriter? _file;
     readonly bool _console;
+    // the file was asked for but cannot be written (a read-only folder, a full disk): errors go to the
+    // console then, so a session that cannot save does not end without a word
+    bool _fileFailing;
+    // after the end of the program (a crash report may still come)
+    bool _closed;
 
     public Log(string? folder = null, bool console = false)
     {
@@ -42,12 +48,14 @@ public sealed class Log : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            _file = new StreamWriter(new FileStream(Path.Combine(folder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            // never through a link: the log must not write outside the data folder
+            _file = new StreamWriter(SafeFiles.OpenForAppending(Path.Combine(folder, FileName)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _file = null;
-            Write(LogLevel.Warning, $"Log file could not be opened in \"{folder}\" ({e.Message}); logging to memory only.");
+            _fileFailing = true;
+            Write(LogLevel.Warning, $"Log file could not be opened in \"{folder}\" ({e.Message}); logging to memory only, errors to the console.");
         }
     }
 
@@ -85,27 +93,63 @@ public sealed class Log : IDisposable
     {
         Keep(level, text);
         _everWritten.Add(Fingerprint(text));
-        if (_console)
+        if (_file != null && !_closed)
+        {
+            try
+            {
+                _file.Write(Word(level));
+                _file.Write(' ');
+                WriteEscaped(_file, text);
+                _file.WriteLine();
+                // a line at a time, so a crash loses nothing written before it
+                _file.Flush();
+                _fileFailing = false;
+            }
+            catch (IOException) { _fileFailing = true; }
+        }
+        if (_console || (_fileFailing && level != LogLevel.Info))
         {
             var err = Console.Error;
             err.Write('[');
             err.Write(level == LogLevel.Info ? "Info" : level == LogLevel.Warning ? "Warning" : "Error");
             err.Write("] ");
-            err.Write(text);
+            WriteEscaped(err, text);
             err.WriteLine();
         }
-        if (_file == null) return;
-        try
-        {
-            _file.Write(Word(level));
-            _file.Write(' ');
-            _file.Write(text);
-            _file.WriteLine();
-            // a line at a time, so a crash loses nothing written before it
-            _file.Flush();
-        }
-        catch (IOException) { }
     }
+
+    /// <summary>
+    /// Writes a text as one line: line breaks and other control characters come out as escapes (\n, \u001b),
+    /// so a stored text can never add a line of its own to the log.
+    /// </summary>
+    static void WriteEscaped(TextWriter to, ReadOnlySpan<char> text)
+    {
+        Span<char> hex = stackalloc char[6];
+        hex[0] = '\\';
+        hex[1] = 'u';
+        while (text.Length > 0)
+        {
+            int i = 0;
+            while (i < text.Length && !NeedsEscape(text[i])) i++;
+            to.Write(text[..i]);
+            if (i == text.Length) return;
+            char c = text[i];
+            switch (c)
+            {
+                case '\n': to.Write("\\n"); break;
+                case '\r': to.Write("\\r"); break;
+                case '\t': to.Write("\\t"); break;
+                default:
+                    ((int)c).TryFormat(hex[2..], out _, "x4", System.Globalization.CultureInfo.InvariantCulture);
+                    to.Write(hex);
+                    break;
+            }
+            text = text[(i + 1)..];
+        }
+    }
+
+    // control characters, and the Unicode line and paragraph separators some viewers break lines at
+    static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
 
     static string Word(LogLevel level) => level switch { LogLevel.Warning => "WARNING", LogLevel.Error => "ERROR", _ => "INFO" };
 
@@ -186,5 +230,9 @@ public sealed class Log : IDisposable
     }
 
     /// <summary>Closes the log file; lines written after this stay in memory only.</summary>
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        _closed = true;
+        _file?.Dispose();
+    }
 }

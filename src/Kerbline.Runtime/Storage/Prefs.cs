@@ -1,37 +1,43 @@
 namespace Kerbline.Runtime.Storage;
 
-using System.Text.Json;
-using System.Text.Json.Nodes;
+using System.Globalization;
+using System.Text;
 using Kerbline.Runtime.Services;
 
 /// <summary>
 /// The player profile: whole numbers and texts under case-sensitive keys. Reads come from memory;
 /// every write is saved at once through a temporary file and an atomic rename, so the file on disk
-/// always holds either the old or the new profile.
+/// always holds either the old or the new profile. Fields this game does not know (a newer game's) are
+/// kept through every save.
 /// </summary>
 public sealed class Prefs
 {
     public const string FileName = "profile.json";
+    /// <summary>The largest profile read or written: the game's own is a few hundred bytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    readonly List<KeyValuePair<string, string>> _other = new();
+    // keys as read from the file and not written since: the ones a range repair may put right
+    readonly HashSet<string> _asLoaded = new(StringComparer.Ordinal);
     readonly Log _log;
-    readonly string? _path;
-    bool _writeFailedLogged;
-    // set when the file on disk could be a player's real profile that we failed to read or move aside:
-    // then it is never overwritten
-    bool _keepFileUntouched;
+    readonly StoredFile? _file;
 
     Prefs(Log log, string? path)
     {
         _log = log;
-        _path = path;
+        _file = path == null ? null : new StoredFile(path, "profile", MaxFileBytes, log);
     }
 
     /// <summary>A store that keeps nothing on disk.</summary>
     public static Prefs InMemory(Log log) => new(log, null);
 
-    /// <summary>Opens (or starts) the profile in a folder. A damaged file is moved aside and a fresh profile starts.</summary>
+    /// <summary>
+    /// Opens (or starts) the profile in a folder. A damaged or unreadable file is moved aside and a fresh
+    /// profile starts; a file that is not a regular one, or too big to be a profile, is left where it is and
+    /// the game plays without saving.
+    /// </summary>
     public static Prefs Open(string folder, Log log)
     {
         var prefs = new Prefs(log, Path.Combine(folder, FileName));
@@ -39,10 +45,10 @@ public sealed class Prefs
         return prefs;
     }
 
-    public string? FilePath => _path;
+    public string? FilePath => _file?.Path;
 
     /// <summary>Whether the last write reached the disk (false while the data folder cannot be written).</summary>
-    public bool Saving { get; private set; } = true;
+    public bool Saving => _file?.Saving ?? true;
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => _texts.TryGetValue(key, out var v) ? v : defaultValue;
@@ -50,6 +56,8 @@ public sealed class Prefs
 
     public void SetInt(string key, int value)
     {
+        key = ValidText(key);
+        _asLoaded.Remove(key);
         if (_ints.TryGetValue(key, out var old) && old == value && !_texts.ContainsKey(key)) { Save(); return; }
         _texts.Remove(key);
         _ints[key] = value;
@@ -58,9 +66,10 @@ public sealed class Prefs
 
     public void SetString(string key, string value)
     {
-        value ??= "";
+        key = ValidText(key);
+        _asLoaded.Remove(key);
         _ints.Remove(key);
-        _texts[key] = value;
+        _texts[key] = ValidText(value ?? "");
         Save();
     }
 
@@ -68,111 +77,60 @@ public sealed class Prefs
     public IReadOnlyDictionary<string, string> Texts => _texts;
 
     /// <summary>The profile as the JSON text that is stored.</summary>
-    public string ToJson()
+    public string ToJson() => Encoding.UTF8.GetString(ProfileJson.Write(_ints, _texts, _other));
+
+    /// <summary>
+    /// Puts right the stored numbers read from the file that lie outside their values, each with a warning,
+    /// and saves once if any was. Values the game itself wrote since are left alone.
+    /// </summary>
+    public void RepairLoaded(IReadOnlyList<StoredRange> ranges)
     {
-        var ints = new JsonObject();
-        foreach (var kv in _ints.OrderBy(k => k.Key, StringComparer.Ordinal)) ints[kv.Key] = kv.Value;
-        var texts = new JsonObject();
-        foreach (var kv in _texts.OrderBy(k => k.Key, StringComparer.Ordinal)) texts[kv.Key] = kv.Value;
-        var root = new JsonObject { ["version"] = 1, ["ints"] = ints, ["texts"] = texts };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        bool repaired = false;
+        foreach (var key in ProfileJson.Sorted(_asLoaded))
+        {
+            if (!_ints.TryGetValue(key, out int value)) continue;
+            foreach (var range in ranges)
+            {
+                if (!range.Covers(key)) continue;
+                int fixedValue = range.Repaired(value);
+                if (fixedValue == value) break;
+                _log.Warning(range.Repair == RangeRepair.NonZeroIsSet
+                    ? $"Stored flag \"{key}\" is {value}, neither 0 nor 1; reading it as {fixedValue}."
+                    : $"Stored \"{key}\" is {value}, {(value < range.Min ? "below " + range.Min.ToString(CultureInfo.InvariantCulture) : "above " + range.Max.ToString(CultureInfo.InvariantCulture))}; reading it as {fixedValue}.");
+                _ints[key] = fixedValue;
+                repaired = true;
+                break;
+            }
+        }
+        _asLoaded.Clear();
+        if (repaired) Save();
     }
 
     void Load()
     {
-        if (_path == null || !File.Exists(_path)) return;
-        string text;
-        try { text = File.ReadAllText(_path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Profile \"{_path}\" could not be read ({e.Message}); playing with a fresh profile in memory.");
-            Saving = false;
-            _keepFileUntouched = true;
-            return;
-        }
-        if (!TryParse(text, out var why))
-        {
-            _ints.Clear();
-            _texts.Clear();
-            var aside = MoveAside();
-            _log.Error($"Profile \"{_path}\" is damaged ({why}); kept as \"{aside}\" and starting a fresh profile.");
-        }
+        var bytes = _file!.Read();
+        if (bytes == null) return;
+        var content = new ProfileContent();
+        var why = ProfileJson.Parse(bytes, content);
+        if (why != null) { _file.SetAside(why); return; }
+        foreach (var kv in content.Ints) { _ints[kv.Key] = kv.Value; _asLoaded.Add(kv.Key); }
+        foreach (var kv in content.Texts) _texts[kv.Key] = kv.Value;
+        _other.AddRange(content.Other);
+        foreach (var warning in content.Warnings) _log.Warning(warning);
     }
 
-    bool TryParse(string text, out string why)
-    {
-        why = "";
-        try
-        {
-            var root = JsonNode.Parse(text) as JsonObject;
-            if (root == null) { why = "not a JSON object"; return false; }
-            if (root["ints"] is JsonObject ints)
-                foreach (var kv in ints)
-                {
-                    if (kv.Value is not JsonValue v || !v.TryGetValue<int>(out var n)) { why = $"\"{kv.Key}\" is not a whole number"; return false; }
-                    _ints[kv.Key] = n;
-                }
-            else if (root["ints"] != null) { why = "\"ints\" is not an object"; return false; }
-            if (root["texts"] is JsonObject texts)
-                foreach (var kv in texts)
-                {
-                    if (kv.Value is not JsonValue v || !v.TryGetValue<string>(out var s)) { why = $"\"{kv.Key}\" is not a text"; return false; }
-                    _texts[kv.Key] = s;
-                }
-            else if (root["texts"] != null) { why = "\"texts\" is not an object"; return false; }
-            return true;
-        }
-        catch (JsonException e)
-        {
-            why = e.Message;
-            return false;
-        }
-    }
+    void Save() => _file?.Save(ProfileJson.Write(_ints, _texts, _other));
 
-    string MoveAside()
+    /// <summary>The text with any lone surrogate replaced, so it can always be stored as UTF-8.</summary>
+    static string ValidText(string s)
     {
-        for (int i = 1; ; i++)
+        char[]? chars = null;
+        for (int i = 0; i < s.Length; i++)
         {
-            var aside = Path.Combine(Path.GetDirectoryName(_path)!, $"profile.damaged-{i}.json");
-            if (File.Exists(aside)) continue;
-            try { File.Move(_path!, aside); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _log.Error($"Damaged profile could not be moved aside ({e.Message}); it is left in place and not overwritten.");
-                Saving = false;
-                _keepFileUntouched = true;
-                return _path!;
-            }
-            return aside;
+            if (!char.IsSurrogate(s[i])) continue;
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            (chars ??= s.ToCharArray())[i] = '\uFFFD';
         }
-    }
-
-    void Save()
-    {
-        // a folder that could not be written is tried again at each write (the disk may have room again),
-        // but reported only once
-        if (_path == null || _keepFileUntouched) return;
-        var tmp = _path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = System.Text.Encoding.UTF8.GetBytes(ToJson());
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, _path, overwrite: true);
-            Saving = true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Saving = false;
-            if (!_writeFailedLogged)
-            {
-                _writeFailedLogged = true;
-                _log.Error($"Profile could not be saved in \"{Path.GetDirectoryName(_path)}\" ({e.Message}); the game goes on with the profile in memory.");
-            }
-        }
+        return chars == null ? s : new string(chars);
     }
 }

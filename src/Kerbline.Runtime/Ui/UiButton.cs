@@ -14,6 +14,12 @@ public sealed class UiButton : Widget
     public string? Operation { get; private set; }
     public string? Argument { get; private set; }
 
+    /// <summary>Whether the keyboard and gamepad focus may land here (held driving buttons and the race's HUD opt out).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>The screen's main action: the focus starts here.</summary>
+    public bool MainAction { get; set; }
+
     /// <summary>Hover and press state, set by the window for its looks.</summary>
     public bool Hovered { get; set; }
     public bool Pressed { get; set; }

@@ -4,80 +4,105 @@ using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 
-/// <summary>The widgets of the running scenes: drawing order, hit-testing and the focused text entry.</summary>
-public sealed class UiSystem
+/// <summary>The widgets of the running scenes: drawing order, hit-testing, the focused text entry and the keyboard focus.</summary>
+public sealed partial class UiSystem
 {
     readonly Game _game;
     readonly List<Widget> _scratch = new();
 
     internal UiSystem(Game game) => _game = game;
 
+    enum Pass { All, Drawn, Pressed }
+
     /// <summary>Live widgets in drawing order (depth first through the hierarchy; later ones are drawn on top).</summary>
-    public void CollectVisible(List<Widget> into)
+    public void CollectVisible(List<Widget> into) => CollectInto(into, Pass.All);
+
+    /// <summary>The live widgets that are drawn: those of <see cref="CollectVisible"/> without concealed ones (<see cref="UiConceal"/>).</summary>
+    public void CollectDrawn(List<Widget> into) => CollectInto(into, Pass.Drawn);
+
+    void CollectInto(List<Widget> into, Pass pass)
     {
         // by index: the window calls this every frame, and an enumerator through the interface would allocate
-        if (_game.Scenes.Current != null) CollectRoots(_game.Scenes.Current, into);
-        CollectRoots(_game.PersistentScene, into);
+        if (_game.Scenes.Current != null) CollectRoots(_game.Scenes.Current, into, pass);
+        CollectRoots(_game.PersistentScene, into, pass);
     }
 
-    static void CollectRoots(Scene scene, List<Widget> into)
+    static void CollectRoots(Scene scene, List<Widget> into, Pass pass)
     {
         var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i], into);
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], into, pass);
     }
 
-    static void Collect(SceneObject o, List<Widget> into)
+    static void Collect(SceneObject o, List<Widget> into, Pass pass)
     {
         if (!o.ActiveInHierarchy) return;
         var comps = o.Components;
+        if (pass != Pass.All)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is UiConceal c && c.IsConcealed && (pass == Pass.Drawn || !c.Pressable)) return;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Widget w && w.Visible) into.Add(w);
-        for (int i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), into);
+        for (int i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), into, pass);
     }
 
     /// <summary>The top-most live, pressable button under a point in reference space.</summary>
-    public UiButton? HitTest(Vector2 point)
+    public UiButton? HitTest(Vector2 point) => HitTest(point, ScreenLayout.Reference);
+
+    /// <summary>The top-most live, pressable button under a point of a window laid out by <paramref name="layout"/>.</summary>
+    public UiButton? HitTest(Vector2 point, ScreenLayout layout)
     {
         _scratch.Clear();
-        CollectVisible(_scratch);
+        CollectInto(_scratch, Pass.Pressed);
         for (int i = _scratch.Count - 1; i >= 0; i--)
-            if (_scratch[i] is UiButton b && b.Pressable && b.Rect.Contains(point)) return b;
+            if (_scratch[i] is UiButton b && b.Pressable && layout.Place(b).Contains(point)) return b;
         return null;
     }
 
     /// <summary>The top-most text entry under a point.</summary>
-    public UiTextEntry? HitTestEntry(Vector2 point)
+    public UiTextEntry? HitTestEntry(Vector2 point) => HitTestEntry(point, ScreenLayout.Reference);
+
+    public UiTextEntry? HitTestEntry(Vector2 point, ScreenLayout layout)
     {
         _scratch.Clear();
-        CollectVisible(_scratch);
+        CollectInto(_scratch, Pass.Pressed);
         for (int i = _scratch.Count - 1; i >= 0; i--)
-            if (_scratch[i] is UiTextEntry e && e.Rect.Contains(point)) return e;
+            if (_scratch[i] is UiTextEntry e && layout.Place(e).Contains(point)) return e;
         return null;
     }
 
-    /// <summary>A click at a point: focuses a text entry or presses the button there. True when something took it.</summary>
-    public bool Click(Vector2 point)
+    /// <summary>A click at a point in reference space: focuses a text entry or presses the button there. True when something took it.</summary>
+    public bool Click(Vector2 point) => Click(point, ScreenLayout.Reference);
+
+    /// <summary>A click at a point of a window laid out by <paramref name="layout"/>.</summary>
+    public bool Click(Vector2 point, ScreenLayout layout)
     {
-        var entry = HitTestEntry(point);
-        var button = HitTest(point);
+        var entry = HitTestEntry(point, layout);
+        var button = HitTest(point, layout);
         if (entry != null && (button == null || IndexOf(entry) > IndexOf(button)))
         {
             Focus(entry);
             return true;
         }
         Focus(null);
-        return button != null && button.Click();
+        if (button == null) return false;
+        TakeFocus(button);
+        return button.Click();
     }
 
     int IndexOf(Widget w) => _scratch.IndexOf(w);
 
+    /// <summary>The text entry that typed characters go to.</summary>
     public UiTextEntry? Focused { get; private set; }
 
     public void Focus(UiTextEntry? entry)
     {
         if (Focused != null) Focused.Focused = false;
         Focused = entry;
-        if (entry != null) entry.Focused = true;
+        if (entry != null)
+        {
+            entry.Focused = true;
+            TakeFocus(entry);
+        }
     }
 
     /// <summary>Typed text goes to the focused entry, when it is still live.</summary>

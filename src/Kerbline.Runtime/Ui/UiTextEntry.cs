@@ -8,9 +8,20 @@ public sealed class UiTextEntry : Widget
     string _text = "";
 
     public string Placeholder { get; set; } = "";
-    /// <summary>0 means no limit.</summary>
+    /// <summary>
+    /// The most text elements (what a reader counts as characters) the entry holds; 0 means no limit. It also
+    /// caps the UTF-16 characters at <see cref="CharsPerElement"/> times as many, so a few elements cannot
+    /// carry thousands of combining marks.
+    /// </summary>
     public int CharacterLimit { get; set; }
+    /// <summary>Room for an emoji with its modifiers, or a letter with a few accents.</summary>
+    public const int CharsPerElement = 4;
+    /// <summary>Typed characters come here.</summary>
     public bool Focused { get; set; }
+    /// <summary>Whether the keyboard and gamepad focus may land here.</summary>
+    public bool Focusable { get; set; } = true;
+    /// <summary>The screen's main action: the focus starts here.</summary>
+    public bool MainAction { get; set; }
     public float FontSize { get; set; } = 28f;
     public Color TextColor { get; set; } = Color.White;
     public Color Background { get; set; } = new(0, 0, 0, 0.55f);
@@ -25,7 +36,15 @@ public sealed class UiTextEntry : Widget
     {
         if (CharacterLimit <= 0) return s;
         var info = new System.Globalization.StringInfo(s);
-        return info.LengthInTextElements <= CharacterLimit ? s : info.SubstringByTextElements(0, CharacterLimit);
+        if (info.LengthInTextElements > CharacterLimit) s = info.SubstringByTextElements(0, CharacterLimit);
+        int most = CharacterLimit * CharsPerElement;
+        if (s.Length <= most) return s;
+        // cut at the last whole element that fits, or inside a first element that alone is too long
+        int cut = 0;
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(s);
+        while (e.MoveNext() && e.ElementIndex + ((string)e.Current).Length <= most) cut = e.ElementIndex + ((string)e.Current).Length;
+        if (cut == 0) cut = char.IsHighSurrogate(s[most - 1]) ? most - 1 : most;
+        return s[..cut];
     }
 
     /// <summary>One typed character; control characters are ignored.</summary>

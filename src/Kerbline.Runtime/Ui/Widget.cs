@@ -34,6 +34,42 @@ public abstract class Widget : Component
 
     /// <summary>Shown on screen: live, and not shrunk to nothing.</summary>
     public bool Visible => IsLive && Object.WorldScale.X != 0 && Object.WorldScale.Y != 0;
+
+    /// <summary>
+    /// A full-screen layer (a dim behind a dialog, a loading screen, an ad): it covers the whole reference
+    /// screen, so on any window it covers the whole window, and what lies under it cannot take the focus.
+    /// </summary>
+    public bool CoversScreen
+    {
+        get
+        {
+            var r = Rect;
+            const float Slack = 1f;
+            return r.X <= Slack && r.Y <= Slack && r.Right >= ReferenceWidth - Slack && r.Bottom >= ReferenceHeight - Slack;
+        }
+    }
+
+    /// <summary>
+    /// The window edges this element keeps its distance to: its own anchor, or else the nearest anchor set
+    /// on an element (or a <see cref="UiPin"/>) above it, so the texts and pictures inside a pinned panel travel with the panel.
+    /// </summary>
+    public Anchor PinnedAnchor
+    {
+        get
+        {
+            if (Anchor != Anchor.Center) return Anchor;
+            for (var o = Object.Parent; o != null; o = o.Parent)
+            {
+                var comps = o.Components;
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    if (comps[i] is Widget w && w.Anchor != Anchor.Center) return w.Anchor;
+                    if (comps[i] is UiPin pin) return pin.Anchor;
+                }
+            }
+            return Anchor.Center;
+        }
+    }
 }
 
 public readonly record struct RectF(float X, float Y, float Width, float Height)

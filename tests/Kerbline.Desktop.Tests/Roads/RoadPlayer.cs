@@ -17,12 +17,10 @@ public sealed class RoadPlayer : IDisposable
 {
     public RoadPlayer(string script, int seed = 1)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "kerbline-road-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataFolder);
-        var (commands, error) = ScriptParser.Parse(File.ReadAllText(ScriptPath(script)));
+        var (commands, error) = ScriptParser.Parse(File.ReadAllText(ScriptPath(script)), ClockStart);
         Assert.True(error == null, $"{script}: {error}");
 
-        var clock = new SettableDeviceClock(new DateTime(2026, 3, 1, 9, 0, 0));
+        var clock = new SettableDeviceClock(ClockStart);
         Game = new Game(new GameOptions
         {
             DataFolder = DataFolder,
@@ -31,7 +29,7 @@ public sealed class RoadPlayer : IDisposable
             DeviceClock = clock,
             Culture = CultureInfo.GetCultureInfo("en-GB"),
         });
-        GeneratedArt.RegisterAll();
+        GeneratedArt.RegisterAll(Game.Pictures);
         BuildList.Register(Game);
         Game.Scenes.Load(0);
 
@@ -41,8 +39,12 @@ public sealed class RoadPlayer : IDisposable
         Failure = runner.Failure?.ToString();
     }
 
+    /// <summary>The device clock's date when a script starts.</summary>
+    public static readonly DateTime ClockStart = new(2026, 3, 1, 9, 0, 0);
+
     public Game Game { get; }
-    public string DataFolder { get; }
+    readonly TempFolder _data = new("kerbline-road-");
+    public string DataFolder => _data.Path;
     public StringWriter Output { get; } = new();
     /// <summary>The failing line and its reason, or null when the script ran to its end.</summary>
     public string? Failure { get; }
@@ -56,9 +58,5 @@ public sealed class RoadPlayer : IDisposable
         throw new FileNotFoundException("the repository root (Kerbline.sln) is not above the test folder");
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(DataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 }

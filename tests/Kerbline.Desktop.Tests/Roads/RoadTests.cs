@@ -18,6 +18,7 @@ public class RoadTests
     [Theory]
     [InlineData("versus.kbs", "GamePlay")]
     [InlineData("refusals.kbs", "LevelSelection")]
+    [InlineData("keys-only.kbs", "GamePlay")]
     public void The_road_runs_to_its_end(string script, string endScene)
     {
         using var road = new RoadPlayer(script);
@@ -37,25 +38,18 @@ public class RoadTests
     [MemberData(nameof(Scripts))]
     public void Every_script_reads_cleanly(string script)
     {
-        var (_, error) = Kerbline.Desktop.Scripts.ScriptParser.Parse(File.ReadAllText(RoadPlayer.ScriptPath(script)));
+        var (_, error) = Kerbline.Desktop.Scripts.ScriptParser.Parse(File.ReadAllText(RoadPlayer.ScriptPath(script)), RoadPlayer.ClockStart);
         Assert.True(error == null, $"{script}: {error}");
     }
 
     [Fact]
     public void The_program_plays_a_road_from_the_command_line_and_exits_cleanly()
     {
-        var data = Path.Combine(Path.GetTempPath(), "kerbline-road-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var stdout = new StringWriter();
-            var stderr = new StringWriter();
-            var args = new[] { "--headless", "--data-dir", data, "--seed", "1", "--script", RoadPlayer.ScriptPath("refusals.kbs") };
-            Assert.True(Kerbline.Desktop.Program.Run(args, stdout, stderr) == 0, stderr.ToString());
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        using var data = new TempFolder("kerbline-road-");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var args = new[] { "--headless", "--data-dir", data.Path, "--seed", "1", "--script", RoadPlayer.ScriptPath("refusals.kbs") };
+        Assert.True(Kerbline.Desktop.Program.Run(args, stdout, stderr) == 0, stderr.ToString());
     }
 }
 

@@ -8,16 +8,16 @@ public class AdFillTests
     [Theory]
     [InlineData("unitA=nofill,unitB=error", "unitA:NoFill unitB:Error", "")]
     [InlineData(" unitA = fill ", "unitA:Fill", "")]
-    [InlineData("ca-app-pub-1/2=NOFILL", "ca-app-pub-1/2:NoFill", "")]
+    [InlineData("kerbline-house/banner-1=NOFILL", "kerbline-house/banner-1:NoFill", "")]
     [InlineData("unitA=maybe,=error,unitC,unitD=error", "unitD:Error", "unitA=maybe|=error|unitC")]
     [InlineData("", "", "")]
     public void Fill_settings_read_from_text_and_skip_what_they_cannot_read(string text, string expected, string rejected)
     {
-        AdFixture.Reset();
+        var fill = new AdFillSettings();
 
-        bool ok = AdNetwork.TryApplyFill(text, out var bad);
+        bool ok = fill.TryApply(text, out var bad);
 
-        Assert.Equal(expected, string.Join(" ", AdNetwork.Fill.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}:{p.Value}")));
+        Assert.Equal(expected, string.Join(" ", fill.Listed.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}:{p.Value}")));
         Assert.Equal(rejected, string.Join("|", bad));
         Assert.Equal(rejected.Length == 0, ok);
     }
@@ -27,9 +27,24 @@ public class AdFillTests
     {
         var game = AdFixture.Start(_ => { });
 
-        AdNetwork.ApplyFill("unitA=sometimes", game.Log);
+        game.Fill().Apply("unitA=sometimes", game.Log);
 
         Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unitA=sometimes", StringComparison.Ordinal));
-        Assert.Empty(AdNetwork.Fill);
+        Assert.Empty(game.Fill().Listed);
+    }
+
+    [Fact]
+    public void A_game_starts_with_every_unit_filling_whatever_an_earlier_game_set()
+    {
+        var earlier = AdFixture.StartWithManager(setUp: m => m.Game.Fill()[AdSettings.InterstitialUnitIds[0]] = AdFill.NoFill);
+        earlier.UntilNetworkSettled();
+        Assert.False(earlier.Manager().InterstitialPlacements[0].IsReady);
+
+        var game = AdFixture.StartWithManager();
+        game.UntilNetworkSettled();
+
+        Assert.Equal(AdFill.Fill, game.Fill()[AdSettings.InterstitialUnitIds[0]]);
+        Assert.True(game.Manager().InterstitialPlacements[0].IsReady);
+        Assert.NotSame(earlier.Manager(), game.Manager());
     }
 }

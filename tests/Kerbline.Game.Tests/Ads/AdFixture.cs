@@ -9,26 +9,14 @@ using Kerbline.Runtime.Storage;
 using Kerbline.Ads;
 
 
-/// <summary>Fixture games for the ad components, with the shared ad state of earlier tests cleared.</summary>
+/// <summary>Fixture games for the ad components. The manager and the fill settings belong to each game.</summary>
 public static class AdFixture
 {
-    /// <summary>Forgets the manager, rewarded manager and fill table an earlier test left behind.</summary>
-    public static void Reset()
-    {
-        if (AdPlacementManager.Instance is { } stale)
-        {
-            stale.Object.Destroy();
-            stale.Game.Frame();
-        }
-        RewardedManager.instance = null;
-        AdNetwork.Fill.Clear();
-    }
-
-    /// <summary>A started game whose scene is built by <paramref name="build"/>, with the shared state reset first.</summary>
+    /// <summary>A started game whose scene is built by <paramref name="build"/>, without the rewarded manager an earlier test left behind.</summary>
     public static Game Start(Action<Scene> build, Action<Prefs>? profile = null)
     {
-        Reset();
-        return GameFixture.Start(build, profile);
+        RewardedManager.instance = null;
+        return FixtureGame.Start(build, profile);
     }
 
     /// <summary>A started game holding the ad-placement manager as the first scene makes it, plus whatever <paramref name="build"/> adds.</summary>
@@ -51,7 +39,9 @@ public static class AdFixture
     public static List<string> LinesStarting(this Game game, string prefix) =>
         game.Log.Lines.Where(l => l.Text.StartsWith(prefix, StringComparison.Ordinal)).Select(l => l.Text).ToList();
 
-    public static AdPlacementManager Manager => AdPlacementManager.Instance ?? throw new InvalidOperationException("no manager");
+    public static AdPlacementManager Manager(this Game game) => AdPlacementManager.Of(game) ?? throw new InvalidOperationException("no manager");
+
+    public static AdFillSettings Fill(this Game game) => AdFillSettings.Of(game);
 
     /// <summary>The full-window ad panel on screen, if any.</summary>
     public static SceneObject? Overlay(this Game game) => AdNetwork.Of(game).Canvas.FindChild(FullScreenOverlay.ObjectName);

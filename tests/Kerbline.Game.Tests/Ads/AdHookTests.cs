@@ -10,7 +10,7 @@ using Kerbline.Ads;
 
 public class AdHookTests
 {
-    static AdaptiveBanner Banner => (AdaptiveBanner)AdFixture.Manager.AdaptiveBanner!;
+    static AdaptiveBanner Banner(Game game) => (AdaptiveBanner)game.Manager().AdaptiveBanner!;
 
     [Theory]
     [InlineData(0, true)]
@@ -26,20 +26,21 @@ public class AdHookTests
             },
             profile: p => p.SetInt(ProfileKeys.ShowedOnce, showedOnce));
         game.UntilNetworkSettled();
-        AdFixture.Manager.ShowBanner();
+        game.Manager().ShowBanner();
         game.Advance(0.1);
-        Assert.True(Banner._bannerView!.IsVisible);
+        var banner = Banner(game)._bannerView!;
+        Assert.True(banner.IsVisible);
         var panel = game.FindAny("HowToPlayPanel")!;
 
         panel.SetActive(true);
 
         Assert.Equal(1, game.Prefs.GetInt(ProfileKeys.ShowedOnce));
         Assert.Equal(panelStaysUp, panel.ActiveSelf);
-        Assert.False(Banner._bannerView.IsVisible);
+        Assert.False(banner.IsVisible);
 
         if (!panelStaysUp) return;
         panel.SetActive(false);
-        Assert.True(Banner._bannerView.IsVisible);
+        Assert.True(banner.IsVisible);
     }
 
     [Theory]
@@ -54,7 +55,7 @@ public class AdHookTests
             dialog.Attach((Component)Activator.CreateInstance(hook)!);
         });
         game.UntilNetworkSettled();
-        var view = ((BigBannerBase)AdFixture.Manager.BigBannerSlot1!)._bannerView!;
+        var view = ((BigBannerBase)game.Manager().BigBannerSlot1!)._bannerView!;
         var dialog = game.FindAny("dialog")!;
 
         dialog.SetActive(true);
@@ -137,7 +138,7 @@ public class AdHookTests
     }
 
     static Game StartRewarded(int index, AdFill fill = AdFill.Fill) => AdFixture.StartWithManager(
-        setUp: _ => { foreach (var unit in AdSettings.RewardedUnitIds) AdNetwork.Fill[unit] = fill; },
+        setUp: m => { foreach (var unit in AdSettings.RewardedUnitIds) m.Game.Fill()[unit] = fill; },
         build: scene =>
         {
             scene.Create("RewardedVideo").AddComponent<RewardedVideoHook>().Index = index;
@@ -204,18 +205,18 @@ public class AdHookTests
     public void The_manager_and_its_banner_outlive_a_scene_load_and_a_second_setup_keeps_the_first()
     {
         var game = AdFixture.StartWithManager();
-        var first = AdFixture.Manager;
+        var first = game.Manager();
         game.UntilNetworkSettled();
         first.ShowBanner();
-        var view = Banner._bannerView!;
+        var view = Banner(game)._bannerView!;
 
         game.Scenes.Add("Again", scene => AdSetup.CreateManager(scene));
         game.Scenes.Load("Again");
         game.Advance(0.1);
 
-        Assert.Same(first, AdPlacementManager.Instance);
+        Assert.Same(first, AdPlacementManager.Of(game));
         Assert.True(first.IsLive);
-        Assert.Same(view, Banner._bannerView);
+        Assert.Same(view, Banner(game)._bannerView);
         Assert.True(view.IsVisible);
     }
 }

@@ -14,9 +14,9 @@ public class AdaptiveBannerTests
         AdaptiveBanner? made = null;
         var game = AdFixture.Start(scene =>
         {
-            AdNetwork.Fill["unit-1"] = fill1;
-            AdNetwork.Fill["unit-2"] = fill2;
-            AdNetwork.Fill["unit-3"] = fill3;
+            scene.Game.Fill()["unit-1"] = fill1;
+            scene.Game.Fill()["unit-2"] = fill2;
+            scene.Game.Fill()["unit-3"] = fill3;
             made = scene.Create("AdaptiveBanner").AddComponent<AdaptiveBanner>();
             made.BannerID1 = "unit-1";
             made.BannerID2 = "unit-2";

@@ -10,20 +10,20 @@ public class BigBannerTests
 {
     const string Failed = "Banner view failed to load an ad with error : ";
 
-    static BigBannerBase Slot(int i) => i switch
+    static BigBannerBase Slot(Game game, int i) => i switch
     {
-        1 => (BigBannerBase)AdFixture.Manager.BigBannerSlot1!,
-        2 => (BigBannerBase)AdFixture.Manager.BigBannerSlot2!,
-        _ => (BigBannerBase)AdFixture.Manager.BigBannerSlot3!,
+        1 => (BigBannerBase)game.Manager().BigBannerSlot1!,
+        2 => (BigBannerBase)game.Manager().BigBannerSlot2!,
+        _ => (BigBannerBase)game.Manager().BigBannerSlot3!,
     };
 
     static Game StartWithFills(AdFill f1, AdFill f2, AdFill f3, bool testMode = false) =>
         AdFixture.StartWithManager(setUp: m =>
         {
             m.TestMode = testMode;
-            AdNetwork.Fill[AdUnits.BigBanners[0]] = f1;
-            AdNetwork.Fill[AdUnits.BigBanners[1]] = f2;
-            AdNetwork.Fill[AdUnits.BigBanners[2]] = f3;
+            m.Game.Fill()[AdUnits.BigBanners[0]] = f1;
+            m.Game.Fill()[AdUnits.BigBanners[1]] = f2;
+            m.Game.Fill()[AdUnits.BigBanners[2]] = f3;
         });
 
     [Theory]
@@ -38,12 +38,12 @@ public class BigBannerTests
 
         game.Advance(1);
 
-        var m = AdFixture.Manager;
+        var m = game.Manager();
         Assert.Equal((loaded1, loaded2, loaded3), (m.BigBannerLoaded1, m.BigBannerLoaded2, m.BigBannerLoaded3));
         int failures = new[] { f1, f2, f3 }.Count(f => f != AdFill.Fill);
         Assert.Equal(failures, game.ErrorLines(Failed).Count);
         for (int i = 1; i <= 3; i++)
-            Assert.Equal(i == shownSlot && (i == 2 ? loaded2 : loaded3), Slot(i)._bannerView!.IsVisible);
+            Assert.Equal(i == shownSlot && (i == 2 ? loaded2 : loaded3), Slot(game, i)._bannerView!.IsVisible);
         Assert.Equal(shownSlot == 0 ? 0 : Math.Min(2, failures), game.Log.Count("Showing banner view."));
     }
 
@@ -54,17 +54,17 @@ public class BigBannerTests
     {
         var game = StartWithFills(f1, f2, AdFill.Fill);
         game.Advance(1);
-        AdFixture.Manager.HideBigBanner();
+        game.Manager().HideBigBanner();
 
-        AdFixture.Manager.ShowBigBanner();
+        game.Manager().ShowBigBanner();
         game.Advance(0.1);
 
-        for (int i = 1; i <= 3; i++) Assert.Equal(i == expected, Slot(i)._bannerView!.IsVisible);
-        var rect = Slot(expected)._bannerView!.Widget!.GetComponent<UiImage>()!.Rect;
+        for (int i = 1; i <= 3; i++) Assert.Equal(i == expected, Slot(game, i)._bannerView!.IsVisible);
+        var rect = Slot(game, expected)._bannerView!.Widget!.GetComponent<UiImage>()!.Rect;
         Assert.Equal(new RectF(0, Widget.ReferenceHeight - 250, 300, 250), rect);
 
-        AdFixture.Manager.HideBigBanner();
-        for (int i = 1; i <= 3; i++) Assert.False(Slot(i)._bannerView!.IsVisible);
+        game.Manager().HideBigBanner();
+        for (int i = 1; i <= 3; i++) Assert.False(Slot(game, i)._bannerView!.IsVisible);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class BigBannerTests
     {
         var game = StartWithFills(AdFill.Fill, AdFill.Fill, AdFill.Fill);
         game.Advance(0.1);
-        var m = AdFixture.Manager;
+        var m = game.Manager();
         (m.BigBannerLoaded1, m.BigBannerLoaded2, m.BigBannerLoaded3) = (false, false, false);
 
         m.ShowBigBanner();
@@ -91,8 +91,8 @@ public class BigBannerTests
         for (int i = 1; i <= 3; i++)
         {
             var expected = testMode ? AdSettings.TestBannerUnitId : AdUnits.BigBanners[i - 1];
-            Assert.Equal(expected, Slot(i)._adUnitId);
-            Assert.Equal(expected, Slot(i)._bannerView!.UnitId);
+            Assert.Equal(expected, Slot(game, i)._adUnitId);
+            Assert.Equal(expected, Slot(game, i)._bannerView!.UnitId);
         }
     }
 
@@ -101,7 +101,7 @@ public class BigBannerTests
     {
         SceneObject? mark = null;
         var game = AdFixture.StartWithManager(build: scene => mark = scene.Create("AdLoadedStatus"));
-        var banner = Slot(1);
+        var banner = Slot(game, 1);
         banner.AdLoadedStatus = mark;
         banner.LoadAd();
         game.Advance(0.1);
@@ -152,7 +152,7 @@ public class BigBannerTests
     {
         var game = AdFixture.StartWithManager();
         game.Advance(1);
-        var banner = Slot(1);
+        var banner = Slot(game, 1);
 
         banner.ShowAd();
         game.Advance(0.1);

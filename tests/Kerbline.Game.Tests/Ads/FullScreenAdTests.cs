@@ -11,7 +11,7 @@ public class FullScreenAdTests
         var game = AdFixture.StartWithManager();
         game.UntilNetworkSettled();
 
-        AdFixture.Manager.ShowInterstitial();
+        game.Manager().ShowInterstitial();
         var overlay = game.Overlay()!;
         var close = overlay.FindChild("Close")!;
 
@@ -38,29 +38,29 @@ public class FullScreenAdTests
     [InlineData(AdFill.Error, AdFill.NoFill, false)]
     public void An_interstitial_comes_from_the_first_placement_that_is_ready(AdFill first, AdFill second, bool shown)
     {
-        var game = AdFixture.StartWithManager(setUp: _ =>
+        var game = AdFixture.StartWithManager(setUp: m =>
         {
-            AdNetwork.Fill[AdSettings.InterstitialUnitIds[0]] = first;
-            AdNetwork.Fill[AdSettings.InterstitialUnitIds[1]] = second;
+            m.Game.Fill()[AdSettings.InterstitialUnitIds[0]] = first;
+            m.Game.Fill()[AdSettings.InterstitialUnitIds[1]] = second;
         });
         game.UntilNetworkSettled();
 
-        AdFixture.Manager.ShowInterstitial();
+        game.Manager().ShowInterstitial();
 
         Assert.Equal(shown, game.Overlay() != null);
-        Assert.Equal(1, AdFixture.Manager.InterstitialRequests);
+        Assert.Equal(1, game.Manager().InterstitialRequests);
     }
 
     [Fact]
     public void A_shown_interstitial_is_used_up_and_the_next_one_loads_after_closing()
     {
-        var game = AdFixture.StartWithManager(setUp: _ => AdNetwork.Fill[AdSettings.InterstitialUnitIds[1]] = AdFill.NoFill);
+        var game = AdFixture.StartWithManager(setUp: m => m.Game.Fill()[AdSettings.InterstitialUnitIds[1]] = AdFill.NoFill);
         game.UntilNetworkSettled();
-        var first = AdFixture.Manager.InterstitialPlacements[0];
+        var first = game.Manager().InterstitialPlacements[0];
 
-        AdFixture.Manager.ShowInterstitial();
+        game.Manager().ShowInterstitial();
         Assert.False(first.IsReady);
-        AdFixture.Manager.ShowInterstitial();
+        game.Manager().ShowInterstitial();
         Assert.Single(AdNetwork.Of(game).Canvas.Children, c => c.Name == FullScreenOverlay.ObjectName);
 
         game.Advance(FullScreenOverlay.CloseButtonSeconds + 0.1);

@@ -1,19 +1,48 @@
 namespace Kerbline.Game.Tests.Ads;
 
 using Kerbline.Ads;
+using Kerbline.Game.Tests.Support;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Ui;
 
 public class HouseAdTextTests
 {
-    [Theory]
-    [InlineData("New cars wait in the showroom. Earn coins and drive them home!", 280f, 26f)]
-    [InlineData("Come back every day: seven days of rewards in the daily bonus.", 280f, 26f)]
-    [InlineData("short", 280f, 26f)]
-    [InlineData("Four tracks, sixteen levels: how far can you go?", 1260f, 24f)]
-    public void A_promotion_is_broken_into_lines_that_fit_the_banner_and_keeps_every_word(string text, float width, float fontSize)
+    // the promotions take turns, so a few rounds of turns show every one of them
+    static readonly string[] Promotions = Enumerable.Range(0, 64).Select(HouseAds.Promotion).Distinct().ToArray();
+
+    static readonly Dictionary<string, Func<SceneObject, string, SceneObject>> Ads = new()
     {
-        var wrapped = HouseAds.WrapToWidth(text, width, fontSize);
-        int perLine = (int)(width / (fontSize * 0.55f));
-        Assert.All(wrapped.Split('\n'), line => Assert.True(line.Length <= perLine, $"\"{line}\" is longer than {perLine}"));
-        Assert.Equal(text.Split(' '), wrapped.Replace('\n', ' ').Split(' '));
+        ["banner beside the dialogs"] = (canvas, text) =>
+            HouseAds.BuildBanner(canvas, "Banner", AdSize.MediumRectangle, AdPosition.BottomLeft, text, testAd: true, () => { }),
+        ["banner along the top"] = (canvas, text) =>
+            HouseAds.BuildBanner(canvas, "Banner", AdSize.AnchoredAdaptive(AdSize.FullWidth), AdPosition.Top, text, testAd: true, () => { }),
+        ["full-screen ad"] = (canvas, text) =>
+            HouseAds.BuildFullScreen(canvas, "FullScreen", "Kerbline", text, testAd: true, () => { }),
+    };
+
+    public static TheoryData<string, string> EveryAdAndPromotion()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var ad in Ads.Keys)
+            foreach (var text in Promotions) data.Add(ad, text);
+        return data;
+    }
+
+    /// <summary>Each line of the promotion, measured as the window draws it in the shipped font, fits its box.</summary>
+    [Theory]
+    [MemberData(nameof(EveryAdAndPromotion))]
+    public void Every_promotion_is_drawn_in_lines_that_fit_its_ad_and_keeps_every_word(string ad, string text)
+    {
+        SceneObject canvas = null!;
+        FixtureGame.Start(s => canvas = s.Create("Canvas"));
+
+        var shown = Ads[ad](canvas, text).FindChild("Promotion")!.GetComponent<UiText>()!;
+
+        foreach (var line in shown.Text.Split('\n'))
+        {
+            float width = GlyphWidths.Regular.Measure(line, shown.FontSize);
+            Assert.True(width <= shown.Size.X, $"\"{line}\" is {width:F1} wide at {shown.FontSize}, its box {shown.Size.X}");
+        }
+        Assert.Equal(text.Split(' '), shown.Text.Replace('\n', ' ').Split(' '));
     }
 }

@@ -11,7 +11,7 @@ using Kerbline.Runtime.Ui;
 
 public class DecorTests
 {
-    static Game Start(Action<Scene> build) => GameFixture.Start(build);
+    static Game Start(Action<Scene> build) => FixtureGame.Start(build);
 
     [Fact]
     public void A_timed_switch_off_comes_6_s_of_game_time_after_each_activation()
@@ -78,7 +78,7 @@ public class DecorTests
     [Fact]
     public void The_turntable_unpauses_the_game_then_turns_40_degrees_a_second_and_stands_still_at_time_scale_0()
     {
-        var game = GameFixture.Start(scene => { }, options: null);
+        var game = FixtureGame.Start(scene => { }, options: null);
         game.Time.TimeScale = 0f;
         var turntable = game.Spawn("Turntable");
         turntable.AddComponent<UICarRotator>();

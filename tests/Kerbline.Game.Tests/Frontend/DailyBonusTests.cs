@@ -37,10 +37,10 @@ public class DailyBonusTests
         }).ToArray();
     };
 
-    static (Game Game, SettableDeviceClock Clock) Start(Action<Prefs>? profile = null, int buttons = Days)
+    static (Game Game, SettableDeviceClock Clock) Start(Action<Prefs>? profile = null, int buttons = Days, CultureInfo? culture = null)
     {
         var clock = new SettableDeviceClock(Now);
-        var game = GameFixture.Start(Bonus(buttons), profile, new GameOptions { DeviceClock = clock, Culture = German });
+        var game = FixtureGame.Start(Bonus(buttons), profile, new GameOptions { DeviceClock = clock, Culture = culture ?? German });
         return (game, clock);
     }
 
@@ -50,11 +50,15 @@ public class DailyBonusTests
     static int[] PressableButtons(Game game, int buttons = Days) =>
         Enumerable.Range(0, buttons).Where(i => game.Get<UiButton>("days7Reward" + i).Pressable).ToArray();
 
-    [Fact]
-    public void The_stored_date_is_in_the_regional_form()
+    /// <summary>The date a first start stores is written as the device's regional settings write it, not in one fixed form.</summary>
+    [Theory]
+    [InlineData("de-DE", "10.03.2026 09:15:30")]
+    [InlineData("en-GB", "10/03/2026 09:15:30")]
+    [InlineData("ja-JP", "2026/03/10 9:15:30")]
+    public void A_first_start_stores_the_date_in_the_regional_form(string culture, string stored)
     {
-        Assert.Equal("10.03.2026 09:15:30", Text(Now));
-        Assert.NotEqual(Now.ToString("G", CultureInfo.InvariantCulture), Text(Now));
+        var (game, _) = Start(culture: CultureInfo.GetCultureInfo(culture));
+        Assert.Equal(stored, game.Prefs.GetString("LastPlayedDate"));
     }
 
     /// <summary>

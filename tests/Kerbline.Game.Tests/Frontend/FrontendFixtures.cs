@@ -37,18 +37,6 @@ public static class FrontendFixtures
         o.AddComponent<AdPlacementManager>().AdaptiveBanner = banner;
     }
 
-    /// <summary>Makes sure no ad-placement manager of an earlier test is still around.</summary>
-    public static void RemoveAdManager()
-    {
-        if (AdPlacementManager.Instance == null) return;
-        var game = new Game();
-        game.Scenes.Add("Ads", AddAdManager);
-        game.Scenes.Load(0);
-        game.Frame();
-        game.Scenes.Current!.FindAny("AdPlacementManager")!.Destroy();
-        game.Frame();
-    }
-
     public static SceneObject Obj(this Game game, string name) =>
         game.Scenes.Current!.FindAny(name) ?? throw new InvalidOperationException($"no object {name}");
 

@@ -11,8 +11,7 @@ public class MainMenuTests
 {
     static Game Start(Action<Prefs>? profile = null, int buttons = 2, bool adManager = true)
     {
-        if (!adManager) FrontendFixtures.RemoveAdManager();
-        return GameFixture.Start(FrontendFixtures.Menu(buttons, adManager), profile).WithTargetScenes();
+        return FixtureGame.Start(FrontendFixtures.Menu(buttons, adManager), profile).WithTargetScenes();
     }
 
     static SoundSource Music(Game game) => game.Get<SoundSource>("cam");
@@ -45,7 +44,7 @@ public class MainMenuTests
     {
         var game = Start(p => p.SetInt("GotUserInfo", 1), adManager: false);
 
-        Assert.Null(AdPlacementManager.Instance);
+        Assert.Null(AdPlacementManager.Of(game));
         Assert.Equal(1, game.Log.Count("No ad-placement manager; the menu shows no banner."));
         game.Menu().PlayButton();
         game.Advance(10.1);

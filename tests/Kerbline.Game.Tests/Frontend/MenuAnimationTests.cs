@@ -35,7 +35,7 @@ public class MenuAnimationTests
     [InlineData(3)]
     public void In_animation_slides_two_panels_pops_the_first_two_buttons_then_slides_the_third(int buttons)
     {
-        var game = GameFixture.Start(FrontendFixtures.Menu(buttons), p => p.SetInt("GotUserInfo", 1));
+        var game = FixtureGame.Start(FrontendFixtures.Menu(buttons), p => p.SetInt("GotUserInfo", 1));
         game.Advance(1.2);
 
         AssertTimeline(game.Tweens.History, 0, new Expected[]
@@ -54,7 +54,7 @@ public class MenuAnimationTests
     [Fact]
     public void In_animation_plays_a_pop_at_0_and_0_2_s_and_the_slide_sound_at_0_6_s()
     {
-        var game = GameFixture.Start(FrontendFixtures.Menu(), p => p.SetInt("GotUserInfo", 1));
+        var game = FixtureGame.Start(FrontendFixtures.Menu(), p => p.SetInt("GotUserInfo", 1));
         string[] Heard() => game.Sound.History.Select(s => s.Clip.Name).ToArray();
 
         Assert.Equal(new[] { "pop" }, Heard());
@@ -93,7 +93,7 @@ public class MenuAnimationTests
     public void Out_animation_shrinks_every_button_then_slides_the_third_panel_out_silently(int buttons, Expected[] expected)
     {
         // a first visit, so nothing animates in before the press
-        var game = GameFixture.Start(FrontendFixtures.Menu(buttons), p => p.SetInt("TotalMoney", 600)).WithTargetScenes();
+        var game = FixtureGame.Start(FrontendFixtures.Menu(buttons), p => p.SetInt("TotalMoney", 600)).WithTargetScenes();
         game.Advance(0.5);
         double pressed = game.Time.Time;
         game.Menu().DiffucultySet(0);
@@ -133,7 +133,7 @@ public class MenuAnimationTests
     [MemberData(nameof(AvatarChoices))]
     public void Choosing_avatars_grows_the_new_image_and_shrinks_the_previous_one(int[] choices, Expected[] expected)
     {
-        var game = GameFixture.Start(FrontendFixtures.Menu());
+        var game = FixtureGame.Start(FrontendFixtures.Menu());
         var menu = game.Menu();
         // each choice is pressed, then its tweens come 0.1 s later
         var requests = new List<TweenRequest>();

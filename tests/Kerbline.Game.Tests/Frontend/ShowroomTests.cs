@@ -7,7 +7,7 @@ using Kerbline.Runtime.Ui;
 public class ShowroomTests
 {
     static Game Start(Action<Prefs>? profile = null) =>
-        GameFixture.Start(FrontendFixtures.Selection(), profile).WithTargetScenes();
+        FixtureGame.Start(FrontendFixtures.Selection(), profile).WithTargetScenes();
 
     static int ShownCar(Game game)
     {

@@ -11,8 +11,7 @@ public class TrackSelectionTests
 {
     static Game Start(Action<Prefs>? profile = null, int tracks = 16, bool adManager = true)
     {
-        if (!adManager) FrontendFixtures.RemoveAdManager();
-        return GameFixture.Start(FrontendFixtures.Selection(tracks, adManager: adManager), profile).WithTargetScenes();
+        return FixtureGame.Start(FrontendFixtures.Selection(tracks, adManager: adManager), profile).WithTargetScenes();
     }
 
     [Theory]
@@ -104,7 +103,7 @@ public class TrackSelectionTests
     public void Moving_to_play_hides_the_car_panel_and_asks_for_an_interstitial()
     {
         var game = Start();
-        var ads = AdPlacementManager.Instance!;
+        var ads = AdPlacementManager.Of(game)!;
         game.Selector().MoveToPlay();
 
         Assert.False(game.Obj("carSelectionPanel").ActiveSelf);

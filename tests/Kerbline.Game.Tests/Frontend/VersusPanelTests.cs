@@ -25,7 +25,7 @@ public class VersusPanelTests
 
     static Game Leave(Action<Prefs> profile, int avatars = 9, int names = 9, int seed = 12345)
     {
-        var game = GameFixture.Start(FrontendFixtures.Selection(avatars: avatars, names: names), profile,
+        var game = FixtureGame.Start(FrontendFixtures.Selection(avatars: avatars, names: names), profile,
             new GameOptions { Seed = seed }).WithTargetScenes();
         game.Selector().BackToMenu();
         return game;

@@ -24,7 +24,9 @@ public sealed class Circuit
     public const float SpawnAt = 12f;
     public const float StartAt = 20f;
 
-    public static float LapLength => 2 * Straight + 2 * MathF.PI * Radius;
+    static readonly StadiumCircuit Shape = new(Straight, Radius, HalfWidth);
+
+    public static float LapLength => Shape.LapLength;
 
     /// <summary>Builds the track with its seven children under <paramref name="tracks"/>, and the ground and walls beside it.</summary>
     public void Build(Scene s, SceneObject tracks)
@@ -51,19 +53,7 @@ public sealed class Circuit
         box.Size = new Vector3(2000, 1, 2000);
         box.Center = new Vector3(0, -0.5f, 0);
 
-        var walls = s.Create("Walls");
-        const int segments = 160;
-        for (int i = 0; i < segments; i++)
-            foreach (float side in new[] { -1f, 1f })
-            {
-                var a = Point(i * LapLength / segments, side * (HalfWidth + 0.5f), out _);
-                var b = Point((i + 1) * LapLength / segments, side * (HalfWidth + 0.5f), out _);
-                var wall = s.Create("Wall", walls);
-                wall.Tag = RaceTags.Boundry;
-                wall.Position = (a + b) / 2 + new Vector3(0, 0.75f, 0);
-                wall.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(b.X - a.X, b.Z - a.Z));
-                wall.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1.5f, Vector3.Distance(a, b) + 0.6f);
-            }
+        Shape.BuildWalls(s, s.Create("Walls"), 160, HalfWidth + 0.5f, RaceTags.Boundry);
     }
 
     static void Place(SceneObject spawn, float s, float lateral)
@@ -85,35 +75,5 @@ public sealed class Circuit
     }
 
     /// <summary>A point <paramref name="s"/> m along the centre line, moved sideways by <paramref name="lateral"/> (+ right), and the driving direction there.</summary>
-    public static Vector3 Point(float s, float lateral, out Vector3 direction)
-    {
-        float lap = LapLength;
-        s %= lap;
-        if (s < 0) s += lap;
-        float arc = MathF.PI * Radius;
-        Vector3 p;
-        if (s < Straight)
-        {
-            p = new Vector3(0, 0, s);
-            direction = Vector3.UnitZ;
-        }
-        else if (s < Straight + arc)
-        {
-            float a = (s - Straight) / Radius;
-            p = new Vector3(Radius - Radius * MathF.Cos(a), 0, Straight + Radius * MathF.Sin(a));
-            direction = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-        }
-        else if (s < 2 * Straight + arc)
-        {
-            p = new Vector3(2 * Radius, 0, Straight - (s - Straight - arc));
-            direction = -Vector3.UnitZ;
-        }
-        else
-        {
-            float a = (s - 2 * Straight - arc) / Radius;
-            p = new Vector3(Radius + Radius * MathF.Cos(a), 0, -Radius * MathF.Sin(a));
-            direction = new Vector3(-MathF.Sin(a), 0, -MathF.Cos(a));
-        }
-        return p + Vector3.Cross(Vector3.UnitY, direction) * lateral;
-    }
+    public static Vector3 Point(float s, float lateral, out Vector3 direction) => Shape.Point(s, lateral, out direction);
 }

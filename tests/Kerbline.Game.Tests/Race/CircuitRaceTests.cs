@@ -33,8 +33,8 @@ public class CircuitRaceTests
         Assert.True(decided, $"undecided after 240 s: player laps {race.Gm.current_lap}, opponent laps {race.Gm.current_Ailap}");
         race.Game.Advance(3.5, 0.02);
 
-        Assert.NotNull(playerDone);
-        bool playerFirst = opponentDone == null || playerDone < opponentDone;
+        // the rival driving all its laps first ends the race before the player is done
+        bool playerFirst = playerDone != null && (opponentDone == null || playerDone < opponentDone);
         Assert.True(playerWins == playerFirst, $"player done at {playerDone:F2} s, opponent at {opponentDone:F2} s, player hits {race.Hud.hits}");
         Assert.Equal(playerWins, race.Gm.gameWin);
         if (playerWins)

@@ -1,9 +1,12 @@
 namespace Kerbline.Game.Tests;
 
+using Kerbline.Game.Race;
 using Kerbline.Ads;
 using Kerbline.Vehicles;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Scenes;
+using Kerbline.Game.Scenes.Content;
+using Kerbline.Game.Scenes.Race;
 using Kerbline.Game.Tracking;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
@@ -31,10 +34,7 @@ public sealed class RaceFixture
 {
     public static readonly float[] WaypointZ = [0, 10, 20, 40];
 
-    /// <summary>Driving skill of the opponent cars: easy, medium, hard, and the one that meets car 7.</summary>
-    static readonly (float Speed, float Cornering, float Reaction)[] OpponentSkills =
-        [(0.72f, 0.62f, 0.5f), (0.85f, 0.8f, 0.25f), (0.97f, 0.95f, 0.1f), (0.97f, 0.95f, 0.1f)];
-    public const int Laps = 2;
+    public const int Laps = RaceRules.TotalLaps;
 
     public Game Game = null!;
     public SceneObject Tracks = null!, Cars = null!, AICars = null!;
@@ -49,25 +49,29 @@ public sealed class RaceFixture
     public CameraController Countdown = null!;
     public TrackProgress Progress = null!;
     public UIManager Hud = null!;
-    public readonly AudioClip WinClip = new("win"), LoseClip = new("lose");
+    public AudioClip WinClip => Hud.winAud!;
+    public AudioClip LoseClip => Hud.loseAud!;
 
     Circuit? _circuit;
 
-    public GameManager Gm => GameManager.instance!;
+    // the coordinator this fixture built: while the scene is still being built, GameManager.instance is the
+    // previous race's (its creation step has not run yet), so scene tweaks must not reach it through that
+    GameManager? _gm;
+    public GameManager Gm => _gm ?? GameManager.instance!;
     public ScoreManager Sampler => ScoreManager.instance!;
     public SceneObject Track => Gm.activeTrack!;
     public SceneObject Car => Gm.activeCar!;
     public SceneObject AiCar => Gm.activeAiCar!;
-    public SceneObject Start => Track.GetChild(6);
-    public SceneObject Finish => Track.GetChild(5);
-    public SceneObject Blocker => Track.GetChild(4);
+    public SceneObject Start => Track.GetChild(TrackChildren.Start);
+    public SceneObject Finish => Track.GetChild(TrackChildren.Finish);
+    public SceneObject Blocker => Track.GetChild(TrackChildren.Blocker);
 
     /// <summary>Stores the choice (and anything else), builds the race and runs its first frame.</summary>
     public static RaceFixture Begin(RaceChoice? choice = null, Action<Prefs>? profile = null, Action<RaceFixture>? scene = null, GameOptions? options = null, Circuit? circuit = null)
     {
         choice ??= RaceChoice.Solo;
         var f = new RaceFixture { _circuit = circuit };
-        f.Game = GameFixture.Start(s => f.Build(s, scene), prefs =>
+        f.Game = FixtureGame.Start(s => f.Build(s, scene), prefs =>
         {
             prefs.SetInt(ProfileKeys.SelectedTrack, choice.Level);
             prefs.SetInt(ProfileKeys.SelectedCar, choice.Car);
@@ -88,8 +92,6 @@ public sealed class RaceFixture
         Ads = s.Create("AdPlacementManager").AddComponent<AdPlacementManager>();
 
         var gmObject = s.Create("GameManager");
-        var gm = gmObject.AddComponent<GameManager>();
-        gmObject.AddComponent<Timer>().start = true;
 
         BuildHud(s);
         Tracks = s.Create("Tracks");
@@ -114,14 +116,10 @@ public sealed class RaceFixture
                     new TransformKey(4, new Vector3(100 * t + 5, 3, -8), Quaternion.CreateFromYawPitchRoll(0.3f, 0, 0)),
                 ]));
             }
-        DrivingCameraObject = s.Create("drivingCamera");
-        DrivingCameraObject.AddComponent<Camera>();
-        var drivingCamera = DrivingCameraObject.AddComponent<DrivingCamera>();
+        (DrivingCameraObject, var drivingCamera) = RaceScene.AddDrivingCamera(s);
         DrivingControls = s.Create("drivingControlsCanvas");
         DrivingControls.AddComponent<DrivingControls>();
-        TrafficSpawnerObject = s.Create("trafficSpawner");
-        TrafficSpawnerObject.AddComponent<TrafficSpawner>();
-        TrafficSpawnerObject.SetActive(false); // no road traffic in these races
+        (_, TrafficSpawnerObject) = RaceScene.AddTraffic(s); // switched off, and nothing turns it on: no road traffic in these races
         TutorialImage = s.Create("TutorialImage");
         TutorialImage.AddComponent<UiImage>();
         TutorialImage.SetActive(false);
@@ -130,16 +128,13 @@ public sealed class RaceFixture
 
         TimeLabel = s.Create("timeLbl");
         Mint = Widget<UiText>(s, "mint", TimeLabel);
-        Clock = s.Create("TimeSystem").AddComponent<TimeSystem>();
-        Clock.mint = Mint;
-
-        s.Create("ScoreManager").AddComponent<ScoreManager>().cam = drivingCamera;
+        Clock = RaceWiring.AddClock(s, Mint);
+        RaceWiring.AddSampler(s, drivingCamera);
 
         BuildCountdown(s);
 
-        Progress = s.Create("TrackProgress").AddComponent<TrackProgress>();
         TrackSlider = Widget<UiSlider>(s, "trackSlider");
-        Progress.trackSlider = TrackSlider;
+        Progress = RaceWiring.AddProgress(s, TrackSlider);
 
         Wall = Obstacle(s, "Wall", RaceTags.Boundry, new Vector3(-40, Aside, 0));
         OtherWall = Obstacle(s, "OtherWall", RaceTags.Boundry, new Vector3(-40, Aside, 10));
@@ -147,18 +142,8 @@ public sealed class RaceFixture
         FinishFirstLine = Volume(s, "FinishFirst", null, "Untagged", new Vector3(-40, Aside, 30));
         FinishFirstLine.AddComponent<FinishFirst>();
 
-        gm.timeLbl = TimeLabel;
-        gm.Tracks = Tracks;
-        gm.Cars = Cars;
-        gm.AICars = AICars;
-        gm.skyboxList = Skies;
-        gm.TutorialImage = TutorialImage;
-        gm.total_laps = Laps;
-        gm.drivingControlsCanvas = DrivingControls;
-        gm.drivingCamera = DrivingCameraObject;
-        gm.animatedCamera = AnimatedCamera;
-        gm.myTriggers = triggers;
-        gm.trafficSpawner = TrafficSpawnerObject;
+        var stage = new RaceStage(Tracks, Cars, AICars, Skies, AnimatedCamera, DrivingCameraObject, DrivingControls, TrafficSpawnerObject);
+        _gm = RaceWiring.AddCoordinator(gmObject, stage, TimeLabel, TutorialImage, Laps, triggers);
 
         tweak?.Invoke(this);
     }
@@ -216,47 +201,33 @@ public sealed class RaceFixture
             (controller.AccelerationRating, controller.PowerRating, controller.GripRating) = (stats.Acceleration, stats.Power, stats.Grip);
         }
         s.Create(UIManager.CarAudioGroup, car).AddComponent<SoundSource>();
-        if (player)
-        {
-            var tracker = car.AddComponent<LapsSystem>();
-            tracker.HitCount = HitCount;
-            tracker.DistanceCoverd = DistanceCoverd;
-        }
+        if (player) RaceWiring.TrackLaps(car, HitCount, DistanceCoverd);
         else
         {
-            var driver = car.AddComponent<OpponentDriver>();
-            var (speed, cornering, reaction) = OpponentSkills[parent.ChildCount - 1];
-            (driver.SpeedSkill, driver.CorneringSkill, driver.ReactionTime) = (speed, cornering, reaction);
-            car.AddComponent<EnemyAiLapSystem>();
+            var opponent = RaceRules.Opponents[parent.ChildCount - 1];
+            car.AddComponent<OpponentDriver>().Skill = opponent.Skill;
+            (controller.AccelerationRating, controller.PowerRating, controller.GripRating) = (opponent.Rating, opponent.Rating, opponent.Rating);
+            RaceWiring.TrackOpponentLaps(car);
         }
     }
 
     void BuildHud(Scene s)
     {
         var canvas = s.Create("Canvas");
-        Hud = canvas.AddComponent<UIManager>();
-        Hud.PauseDialouge = Panel(s, "PauseDialouge", canvas);
-        Hud.LoadingDialouge = Panel(s, "LoadingDialouge", canvas);
-        Hud.LoadingFiller = Widget<UiImage>(s, "LoadingFiller", Hud.LoadingDialouge);
-        Hud.LoadingFiller.FillAmount = 0;
-        Hud.WinDialouge = Panel(s, "WinDialouge", canvas);
-        Hud.winScore = Widget<UiText>(s, "winScore", Hud.WinDialouge);
-        Hud.hitScore = Widget<UiText>(s, "hitScore", Hud.WinDialouge);
-        Hud.timeScore = Widget<UiText>(s, "timeScore", Hud.WinDialouge);
-        Hud.totalScore = Widget<UiText>(s, "totalScore", Hud.WinDialouge);
-        Hud.nextBtn = s.Create("nextBtn", Hud.WinDialouge);
-        Hud.nextBtn.AddComponent<UiButton>().Bind("NextLevel", Hud.NextLevel);
-        Hud.LoseDialouge = Panel(s, "LoseDialouge", canvas);
-        Hud.CamTutorialUI = Panel(s, "CamTutorialUI", canvas);
-        Hud.laps = Widget<UiText>(s, "laps", canvas);
-        Hud.wrongWayText = Widget<UiText>(s, "wrongWayText", canvas);
-        Hud.wrongWayText.Enabled = false;
-        Hud.enemySlider = Widget<UiSlider>(s, "enemySlider", canvas);
-        Hud.enemySlider.Object.SetActive(false);
-        Hud.audio = s.Create("audio", canvas).AddComponent<SoundSource>();
-        Hud.audio.IgnoreListenerVolume = true;
-        Hud.winAud = WinClip;
-        Hud.loseAud = LoseClip;
+        var loading = Panel(s, "LoadingDialouge", canvas);
+        var loadingFiller = Widget<UiImage>(s, "LoadingFiller", loading);
+        loadingFiller.FillAmount = 0;
+        var win = Panel(s, "WinDialouge", canvas);
+        var next = s.Create("nextBtn", win);
+        var wrongWay = Widget<UiText>(s, "wrongWayText", canvas);
+        wrongWay.Enabled = false;
+        var enemySlider = Widget<UiSlider>(s, "enemySlider", canvas);
+        enemySlider.Object.SetActive(false);
+        Hud = RaceWiring.AddResults(canvas, new RaceDialogs(
+            Panel(s, "PauseDialouge", canvas), loading, loadingFiller, win,
+            Widget<UiText>(s, "winScore", win), Widget<UiText>(s, "hitScore", win), Widget<UiText>(s, "timeScore", win), Widget<UiText>(s, "totalScore", win),
+            next, Panel(s, "LoseDialouge", canvas), Panel(s, "CamTutorialUI", canvas), Widget<UiText>(s, "laps", canvas), wrongWay, enemySlider));
+        next.AddComponent<UiButton>().Bind("NextLevel", Hud.NextLevel);
         HitCount = Widget<UiText>(s, "HitCount", canvas);
         DistanceCoverd = Widget<UiText>(s, "DistanceCoverd", canvas);
         DistanceCoverd.Text = "Progress : 0%";
@@ -264,15 +235,11 @@ public sealed class RaceFixture
 
     void BuildCountdown(Scene s)
     {
-        Countdown = s.Create("CameraController").AddComponent<CameraController>();
-        Countdown.instructions1 = Panel(s, "instructions1", null);
-        Countdown.instructions2 = Panel(s, "instructions2", null);
-        Countdown.startGameDialog = Panel(s, "startGameDialog", null);
-        Countdown.threeText = Widget<UiText>(s, "threeText", Countdown.startGameDialog);
-        Countdown.twoText = Widget<UiText>(s, "twoText", Countdown.startGameDialog);
-        Countdown.oneText = Widget<UiText>(s, "oneText", Countdown.startGameDialog);
-        Countdown.GOText = Widget<UiText>(s, "GOText", Countdown.startGameDialog);
-        foreach (var later in new[] { Countdown.twoText, Countdown.oneText, Countdown.GOText }) later.Object.SetActive(false);
+        var dialog = Panel(s, "startGameDialog", null);
+        Countdown = RaceWiring.AddCountdown(s, new CountdownWidgets(
+            Panel(s, "instructions1", null), Panel(s, "instructions2", null), dialog,
+            Widget<UiText>(s, "threeText", dialog), Widget<UiText>(s, "twoText", dialog), Widget<UiText>(s, "oneText", dialog), Widget<UiText>(s, "GOText", dialog)));
+        foreach (var later in new[] { Countdown.twoText!, Countdown.oneText!, Countdown.GOText! }) later.Object.SetActive(false);
     }
 
     static SceneObject Panel(Scene s, string name, SceneObject? parent)

@@ -22,8 +22,8 @@ public class RaceSetUpTests
         Assert.Same(race.Skies[sky], race.Game.Scenes.Current!.Sky);
         Assert.Equal("Track" + track, race.Track.Name);
         Assert.True(race.Track.ActiveSelf);
-        Assert.Same(race.Track.GetChild(4), race.Gm.blocker);
-        Assert.Same(race.Track.GetChild(5), race.Gm.Finish);
+        Assert.Same(race.Track.GetChild(TrackChildren.Blocker), race.Gm.blocker);
+        Assert.Same(race.Track.GetChild(TrackChildren.Finish), race.Gm.Finish);
         Assert.Equal(level, race.Game.Prefs.GetInt(ProfileKeys.SelectedTrack));
     }
 
@@ -39,7 +39,7 @@ public class RaceSetUpTests
         Assert.Equal([flyBy], race.AnimatedCamera.GetComponent<Animator>()!.FiredTriggers);
         Assert.Equal(clockShown, race.TimeLabel.ActiveSelf);
         Assert.True(race.Gm.playerFirstComplete);
-        Assert.Same(race.Tracks.GetChild(0).GetChild(5).GetComponent<TrafficManager>(), race.TrafficSpawnerObject.GetComponent<TrafficSpawner>()!.Manager);
+        Assert.Same(race.Tracks.GetChild(0).GetChild(TrackChildren.Finish).GetComponent<TrafficManager>(), race.TrafficSpawnerObject.GetComponent<TrafficSpawner>()!.Manager);
     }
 
     [Fact]
@@ -52,9 +52,9 @@ public class RaceSetUpTests
         Assert.Equal(["AiCar1"], race.AICars.Children.Select(c => c.Name));
         Assert.True(race.Car.ActiveSelf);
         Assert.True(race.AiCar.ActiveSelf);
-        Assert.Equal(race.Track.GetChild(0).Position, race.Car.Position);
-        Assert.Equal(race.Track.GetChild(1).Position, race.AiCar.Position);
-        Assert.Same(race.Track.GetChild(3).GetComponent<WaypointContainer>(), race.AiCar.GetComponent<OpponentDriver>()!.Waypoints);
+        Assert.Equal(race.Track.GetChild(TrackChildren.PlayerSpawn).Position, race.Car.Position);
+        Assert.Equal(race.Track.GetChild(TrackChildren.OpponentSpawn).Position, race.AiCar.Position);
+        Assert.Same(race.Track.GetChild(TrackChildren.Waypoints).GetComponent<WaypointContainer>(), race.AiCar.GetComponent<OpponentDriver>()!.Waypoints);
         Assert.Same(race.Car, race.DrivingCameraObject.GetComponent<DrivingCamera>()!.Target);
     }
 
@@ -74,7 +74,7 @@ public class RaceSetUpTests
     {
         var race = RaceFixture.Begin(new RaceChoice(Level: 2, Car: 7, AiCar: 0, AiMode: 1));
 
-        var alternate = race.Track.GetChild(2);
+        var alternate = race.Track.GetChild(TrackChildren.AlternateSpawn);
         Assert.Equal(alternate.Position, race.Car.Position);
         Assert.Equal(alternate.Rotation, race.Car.Rotation);
         Assert.Equal(3, race.Gm.AiCarActive);
@@ -161,7 +161,7 @@ public class RaceSetUpTests
     [Fact]
     public void The_traffic_starts_one_second_into_the_race()
     {
-        var game = GameFixture.Start(s =>
+        var game = FixtureGame.Start(s =>
         {
             var spawner = s.Create("DelayStartTrafficSpawner");
             spawner.AddComponent<DelayStartTrafficSpawner>();

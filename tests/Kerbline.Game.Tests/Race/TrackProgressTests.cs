@@ -1,8 +1,9 @@
 namespace Kerbline.Game.Tests;
 
+using Kerbline.Game.Race;
 public class TrackProgressTests
 {
-    static RaceFixture Race() => RaceFixture.Begin(scene: r => r.Progress.TrackColliders = r.Tracks.GetChild(0).GetChild(3));
+    static RaceFixture Race() => RaceFixture.Begin(scene: r => r.Progress.TrackColliders = r.Tracks.GetChild(0).GetChild(TrackChildren.Waypoints));
 
     [Fact]
     public void The_slider_shows_the_player_progress_through_the_lap()

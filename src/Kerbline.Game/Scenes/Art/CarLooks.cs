@@ -56,7 +56,12 @@ public static class CarLooks
     /// <summary>The parts of one car shape, built once and shared by every copy of it.</summary>
     sealed record Parts(Mesh Body, Mesh Lights, Mesh TailLights, Mesh WheelLeft, Mesh WheelRight, Vector3[] Wheels, float WheelRadius, float Length);
 
-    static readonly Dictionary<(bool, int), Parts> Built = new();
+    // built on first use and shared by every copy of a car: a mesh cannot be changed
+    static readonly Lazy<Parts>[] PlayerParts = Lazily(PlayerShapes, "car");
+    static readonly Lazy<Parts>[] OpponentParts = Lazily(OpponentShapes, "rival");
+
+    static Lazy<Parts>[] Lazily(Shape[] shapes, string prefix) =>
+        shapes.Select((shape, i) => new Lazy<Parts>(() => BuildParts(prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture), shape))).ToArray();
 
     /// <summary>Adds the look of player car <paramref name="car"/> (0 to 7) under <paramref name="parent"/>.</summary>
     public static void BuildPlayerCar(SceneObject parent, int car) =>
@@ -126,19 +131,7 @@ public static class CarLooks
         parent.AddComponent<CarEffects>();
     }
 
-    static Parts PartsFor(bool opponent, int index)
-    {
-        lock (Built)
-        {
-            if (!Built.TryGetValue((opponent, index), out var parts))
-            {
-                var s = opponent ? OpponentShapes[index] : PlayerShapes[index];
-                parts = BuildParts(opponent ? $"rival{index}" : $"car{index}", s);
-                Built[(opponent, index)] = parts;
-            }
-            return parts;
-        }
-    }
+    static Parts PartsFor(bool opponent, int index) => (opponent ? OpponentParts : PlayerParts)[index].Value;
 
     static Parts BuildParts(string name, Shape s)
     {

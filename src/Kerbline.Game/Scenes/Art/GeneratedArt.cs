@@ -18,26 +18,28 @@ public static class GeneratedArt
 
     public static string AvatarName(int i) => $"avatar{i}";
 
-    public static void RegisterAll()
+    /// <summary>Registers every built-in picture with a game's pictures.</summary>
+    public static void RegisterAll(Pictures pictures)
     {
-        Pictures.Register("ui-panel", Panel);
-        Pictures.Register("ui-button", Button);
-        Pictures.Register("ui-coin", Coin);
-        Pictures.Register("ui-lock", Lock);
-        Pictures.Register("ui-arrow-left", () => Arrow(left: true));
-        Pictures.Register("ui-arrow-right", () => Arrow(left: false));
-        Pictures.Register("ui-pause", Pause);
-        Pictures.Register("ui-music-on", () => Music(off: false));
-        Pictures.Register("ui-music-off", () => Music(off: true));
-        Pictures.Register("ui-star", Star);
-        Pictures.Register("ui-steer-left", () => Steer(left: true));
-        Pictures.Register("ui-steer-right", () => Steer(left: false));
-        Pictures.Register("ui-pedal-gas", () => Pedal(gas: true));
-        Pictures.Register("ui-pedal-brake", () => Pedal(gas: false));
+        ArgumentNullException.ThrowIfNull(pictures);
+        pictures.Register("ui-panel", Panel);
+        pictures.Register("ui-button", Button);
+        pictures.Register("ui-coin", Coin);
+        pictures.Register("ui-lock", Lock);
+        pictures.Register("ui-arrow-left", () => Arrow(left: true));
+        pictures.Register("ui-arrow-right", () => Arrow(left: false));
+        pictures.Register("ui-pause", Pause);
+        pictures.Register("ui-music-on", () => Music(off: false));
+        pictures.Register("ui-music-off", () => Music(off: true));
+        pictures.Register("ui-star", Star);
+        pictures.Register("ui-steer-left", () => Steer(left: true));
+        pictures.Register("ui-steer-right", () => Steer(left: false));
+        pictures.Register("ui-pedal-gas", () => Pedal(gas: true));
+        pictures.Register("ui-pedal-brake", () => Pedal(gas: false));
         for (int i = 0; i < AvatarCount; i++)
         {
             int k = i;
-            Pictures.Register(AvatarName(i), () => Avatar(k));
+            pictures.Register(AvatarName(i), () => Avatar(k));
         }
     }
 

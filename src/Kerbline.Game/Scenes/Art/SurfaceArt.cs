@@ -27,19 +27,20 @@ public static class SurfaceArt
     /// <summary>Adds its light to what is behind it.</summary>
     public static bool Glows(string? texture) => texture != null && texture.StartsWith("glow-", StringComparison.Ordinal);
 
-    public static void RegisterAll()
+    public static void RegisterAll(Pictures pictures)
     {
-        Pictures.Register(Asphalt, AsphaltPicture);
-        Pictures.Register(Grass, GrassPicture);
-        Pictures.Register(Sand, SandPicture);
-        Pictures.Register(Rock, RockPicture);
-        Pictures.Register(Facade, FacadePicture);
-        Pictures.Register(Water, WaterPicture);
-        Pictures.Register(Clouds, CloudPicture);
-        Pictures.Register(LightPool, () => Soft(64, 64, (x, y) => Falloff(Radius(x, y), 1f, 2.2f), Color.Rgb(255, 214, 150)));
-        Pictures.Register(LightStreak, () => Soft(32, 128, (x, y) => Falloff(MathF.Abs(x), 1f, 2f) * Falloff(MathF.Abs(y), 1f, 0.8f), Color.White));
-        Pictures.Register(Puff, () => Soft(32, 32, (x, y) => Falloff(Radius(x, y), 1f, 1.6f) * (0.8f + 0.2f * TileNoise.Fbm(x, y, 4, 2, 9)), Color.White));
-        Pictures.Register(Shadow, () => Soft(64, 64, (x, y) => Falloff(MathF.Pow(MathF.Pow(MathF.Abs(x), 4) + MathF.Pow(MathF.Abs(y), 4), 0.25f), 1f, 1.4f), Color.Black));
+        ArgumentNullException.ThrowIfNull(pictures);
+        pictures.Register(Asphalt, AsphaltPicture);
+        pictures.Register(Grass, GrassPicture);
+        pictures.Register(Sand, SandPicture);
+        pictures.Register(Rock, RockPicture);
+        pictures.Register(Facade, FacadePicture);
+        pictures.Register(Water, WaterPicture);
+        pictures.Register(Clouds, CloudPicture);
+        pictures.Register(LightPool, () => Soft(64, 64, (x, y) => Falloff(Radius(x, y), 1f, 2.2f), Color.Rgb(255, 214, 150)));
+        pictures.Register(LightStreak, () => Soft(32, 128, (x, y) => Falloff(MathF.Abs(x), 1f, 2f) * Falloff(MathF.Abs(y), 1f, 0.8f), Color.White));
+        pictures.Register(Puff, () => Soft(32, 32, (x, y) => Falloff(Radius(x, y), 1f, 1.6f) * (0.8f + 0.2f * TileNoise.Fbm(x, y, 4, 2, 9)), Color.White));
+        pictures.Register(Shadow, () => Soft(64, 64, (x, y) => Falloff(MathF.Pow(MathF.Pow(MathF.Abs(x), 4) + MathF.Pow(MathF.Abs(y), 4), 0.25f), 1f, 1.4f), Color.Black));
     }
 
     /// <summary>The ground picture of a kind of scenery.</summary>

@@ -1,4 +1,7 @@
 namespace Kerbline.Game.Scenes.Content;
+
+using Kerbline.Vehicles;
+
 /// <summary>The fixed values of every race: laps, fly-by trigger names, opponents and clip names.</summary>
 public static class RaceRules
 {
@@ -14,15 +17,15 @@ public static class RaceRules
     /// <summary>The opponent cars: easy, medium, hard, and the one that meets car 7.</summary>
     public static readonly OpponentInfo[] Opponents =
     {
-        new("Rookie", 3.0f, 0.6f, 0.55f, 0.45f),
-        new("Racer", 6.5f, 0.74f, 0.68f, 0.32f),
-        new("Champion", 8.0f, 0.86f, 0.82f, 0.22f),
-        new("Legend", 9.5f, 0.95f, 0.92f, 0.15f),
+        new("Rookie", 3.0f, DriverSkill.Easy),
+        new("Racer", 4.0f, DriverSkill.Medium),
+        new("Champion", 9.3f, DriverSkill.Hard),
+        new("Legend", 9.5f, DriverSkill.Legend),
     };
 
-    public const string EngineClip = "engine", ClickClip = "click", BeepClip = "beep", GoClip = "beep-go";
+    public const string ClickClip = "click", BeepClip = "beep", GoClip = "beep-go";
     public const string WinClip = "win", LoseClip = "lose", CoinClip = "coin", WhooshClip = "whoosh", MusicClip = "music-race";
 }
 
-/// <summary>An opponent: its car rating and the skill settings of its driver.</summary>
-public sealed record OpponentInfo(string Name, float Rating, float SpeedSkill, float CorneringSkill, float ReactionTime);
+/// <summary>An opponent: its car rating and the skill of its driver.</summary>
+public sealed record OpponentInfo(string Name, float Rating, DriverSkill Skill);

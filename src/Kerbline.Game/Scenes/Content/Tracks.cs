@@ -1,5 +1,6 @@
 namespace Kerbline.Game.Scenes.Content;
 
+using System.Collections.Immutable;
 using Kerbline.Runtime.Graphics;
 
 /// <summary>What grows and stands beside a track.</summary>
@@ -32,8 +33,8 @@ public static class Tracks
 {
     static Vector3 P(float x, float z, float height = 0) => new(x, height, z);
 
-    public static readonly TrackInfo[] All =
-    {
+    public static readonly ImmutableArray<TrackInfo> All =
+    [
         // A city block circuit: right-angled corners, a chicane between the towers and a long main street.
         new("Harbour City", SceneryKind.City, new[]
         {
@@ -65,5 +66,5 @@ public static class Tracks
             P(350, 230, -2), P(330, 120, -3), P(360, 20, -1), P(330, -80, 0), P(230, -120, 1), P(100, -110, 1),
             P(20, -70, 0),
         }, 820f, 3, 6.0f, 86, 8, 15f, Color.Rgb(206, 172, 120), Color.Rgb(190, 150, 100)),
-    };
+    ];
 }

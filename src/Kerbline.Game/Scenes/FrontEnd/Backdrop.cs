@@ -6,6 +6,7 @@ using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.Content;
+using Kerbline.Game.Scenes.Ui;
 
 /// <summary>The 3D stage behind the front-end screens: a sky, a floor, a lit turntable and the camera that frames it.</summary>
 public static class Backdrop
@@ -59,7 +60,7 @@ public static class Backdrop
         var rim = stage.CreateChild("TurntableRim");
         rim.LocalPosition = new Vector3(0, 0.05f, 0);
         rim.LocalScale = new Vector3(7.2f, 0.1f, 7.2f);
-        Renderer.On(rim, Mesh.Cylinder, new Material("rim", FrontEndStyle.Accent) { Unlit = true, Emission = 1f }, isStatic: true);
+        Renderer.On(rim, Mesh.Cylinder, new Material("rim", UiStyle.Accent) { Unlit = true, Emission = 1f }, isStatic: true);
 
         var disc = stage.CreateChild("TurntableDisc");
         disc.LocalPosition = new Vector3(0, 0.12f, 0);
@@ -73,7 +74,7 @@ public static class Backdrop
             var post = stage.CreateChild("Pylon" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             post.LocalPosition = new Vector3(xs[i], 3f, 16f + MathF.Abs(xs[i]) * 0.4f);
             post.LocalScale = new Vector3(0.3f, 6f, 0.3f);
-            Renderer.On(post, Mesh.Cube, new Material("pylon", i % 2 == 0 ? FrontEndStyle.Rival : FrontEndStyle.Accent) { Unlit = true, Emission = 1f }, isStatic: true);
+            Renderer.On(post, Mesh.Cube, new Material("pylon", i % 2 == 0 ? UiStyle.Rival : UiStyle.Accent) { Unlit = true, Emission = 1f }, isStatic: true);
         }
 
         var top = stage.CreateChild("TurntableTop");

@@ -9,11 +9,12 @@ public static class FrontEndArt
     public const string Checker = "fe-checker";
 
     /// <summary>Registers the pictures once; every front-end builder calls it, so any scene can start first.</summary>
-    public static void Register()
+    public static void Register(Pictures pictures)
     {
-        if (Pictures.Has(KerbStripe)) return;
-        Pictures.Register(KerbStripe, () => Draw(256, 32, (x, y) => ((x + y) / 16 % 2 == 0) ? (226, 36, 44) : (245, 245, 245)));
-        Pictures.Register(Checker, () => Draw(128, 64, (x, y) => ((x / 16 + y / 16) % 2 == 0) ? (20, 20, 24) : (240, 240, 240)));
+        ArgumentNullException.ThrowIfNull(pictures);
+        if (pictures.Has(KerbStripe)) return;
+        pictures.Register(KerbStripe, () => Draw(256, 32, (x, y) => ((x + y) / 16 % 2 == 0) ? (226, 36, 44) : (245, 245, 245)));
+        pictures.Register(Checker, () => Draw(128, 64, (x, y) => ((x / 16 + y / 16) % 2 == 0) ? (20, 20, 24) : (240, 240, 240)));
     }
 
     static Picture Draw(int w, int h, Func<int, int, (int R, int G, int B)> pixel)

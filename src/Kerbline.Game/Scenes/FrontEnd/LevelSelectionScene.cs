@@ -31,7 +31,7 @@ public static class LevelSelectionScene
         ls.LoadingDailog = l.LoadingDailog;
         ls.UsersAvatar = l.UsersAvatar;
         ls.avatarList = FrontEndContent.AvatarList();
-        ls.nameList = (string[])FrontEndContent.OpponentNames.Clone();
+        ls.nameList = [.. FrontEndContent.OpponentNames];
         ls.user = l.user;
         ls.opnent = l.opnent;
         ls.userTxt = l.userTxt;

@@ -2,6 +2,7 @@ namespace Kerbline.Game.Scenes.FrontEnd;
 
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Ui;
 using Kerbline.Game.Profile;
 
 /// <summary>The main menu scene: the layout of <see cref="MainMenuLayout"/> with the menu, daily bonus and ad hooks wired in.</summary>
@@ -53,6 +54,8 @@ public static class MainMenuScene
         l.Solo.Bind("PlayButton", menu.PlayButton);
         l.MoreGames.Bind("MoreGamesButton", menu.MoreGamesButton);
         l.RateUs.Bind("RateUsButton", menu.RateUsButton);
+        l.SettingsButton.Bind("OpenSettings", l.Settings.OpenSettings);
+        l.RecordsButton.Bind("OpenRecords", l.Records.Open);
 
         // refusals fade on their own after a few seconds
         l.lowMoneyMassege.AddComponent<DisableObject>().DisableTime = 4f;
@@ -77,15 +80,19 @@ public static class MainMenuScene
         var howTo = l.HowToPlay.AddComponent<HowToPlayPanel>();
         l.CloseHowToPlay.Bind("CloseHowToPlay", howTo.CloseHowToPlay);
         scene.Create("FirstTimePanel").AddComponent<FirstTimePanel>().Target = l.HowToPlay;
+        // a first visit opens all three: they come up one after another, never stacked
+        scene.Create("OneDialogAtATime").AddComponent<OneDialogAtATime>().Add(l.HowToPlay).Add(l.PlayerInfo).Add(l.BonusDialog);
 
         scene.BackAction = () => Back(l, menu, howTo);
     }
 
-    /// <summary>Esc closes what is open: the how-to-play panel, a message, or the difficulty panel.</summary>
+    /// <summary>Esc closes what is open: the settings, the records, the how-to-play panel, a message, or the difficulty panel.</summary>
     static void Back(MainMenuLayout l, MainMenu menu, HowToPlayPanel howTo)
     {
         if (l.LoadingDailog.ActiveSelf) return;
-        if (l.HowToPlay.ActiveSelf) howTo.CloseHowToPlay();
+        if (l.Settings.IsOpen) l.Settings.CloseSettings();
+        else if (l.Records.Object.ActiveSelf) l.Records.Close();
+        else if (l.HowToPlay.ActiveSelf) howTo.CloseHowToPlay();
         else if (l.lowMoneyMassege.ActiveSelf) l.lowMoneyMassege.SetActive(false);
         else if (l.infoPutInstruc.ActiveInHierarchy) l.infoPutInstruc.SetActive(false);
         else if (l.diffPanel.ActiveSelf) menu.BackToModePanel();

@@ -3,6 +3,7 @@ namespace Kerbline.Game.Scenes.FrontEnd;
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Ui;
+using Kerbline.Game.Scenes.Ui;
 
 /// <summary>
 /// Makes a button that can be pressed stand out from those that cannot: a bright colour and a tag for the
@@ -12,8 +13,8 @@ public sealed class OpenLook : Component
 {
     public UiButton? Button;
     public UiImage? Background;
-    public Color OpenColor = FrontEndStyle.Gold;
-    public Color ClosedColor = FrontEndStyle.PanelLight;
+    public Color OpenColor = UiStyle.Gold;
+    public Color ClosedColor = UiStyle.PanelLight;
     public SceneObject? Tag;
 
     protected override void OnFrame()

@@ -3,6 +3,7 @@ namespace Kerbline.Game.Scenes.FrontEnd;
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Game.Ads;
+using Kerbline.Game.Scenes.Ui;
 
 /// <summary>The splash (build index 0): the title art for six seconds, then the consent scene.</summary>
 public static class SplashScene
@@ -12,7 +13,7 @@ public static class SplashScene
 
     public static void Build(Scene scene)
     {
-        FrontEndArt.Register();
+        FrontEndArt.Register(scene.Game.Pictures);
         scene.Sky = Backdrop.Sky();
         Backdrop.Camera(scene, "Main Camera", music: null);
         var top = Backdrop.Stage(scene, null);
@@ -28,13 +29,13 @@ public static class SplashScene
         var title = UiKit.Node(scene, "Title", canvas, 640, 222);
         title.LocalScale = new Vector3(0.3f, 0.3f, 1f);
         UiKit.Picture(scene, "Flag", title, 0, -70, 96, 48, FrontEndArt.Checker);
-        UiKit.Label(scene, "Name", title, 0, 0, "KERBLINE", 64, FrontEndStyle.Accent, 900, bold: true);
-        UiKit.Label(scene, "Tagline", title, 0, 62, "arcade street racing", FrontEndStyle.Body, FrontEndStyle.Muted, 900);
+        UiKit.Label(scene, "Name", title, 0, 0, "KERBLINE", 64, UiStyle.Accent, 900, bold: true);
+        UiKit.Label(scene, "Tagline", title, 0, 62, "arcade street racing", UiStyle.Body, UiStyle.Muted, 900);
 
         var barTrack = UiKit.Panel(scene, "ProgressTrack", canvas, 640, 640, 420, 12, Color.Rgb(255, 255, 255, 40), 6);
-        var bar = UiKit.Panel(scene, "Progress", barTrack.Object, 0, 0, 420, 12, FrontEndStyle.Accent, 6);
+        var bar = UiKit.Panel(scene, "Progress", barTrack.Object, 0, 0, 420, 12, UiStyle.Accent, 6);
         bar.Object.AddComponent<TimedFill>().Seconds = 6f;
-        UiKit.Label(scene, "Studio", canvas, 640, 684, "Kerbline Studio", FrontEndStyle.Small, FrontEndStyle.Muted, 600);
+        UiKit.Label(scene, "Studio", canvas, 640, 684, "Kerbline Studio", UiStyle.Small, UiStyle.Muted, 600);
 
         var intro = canvas.AddComponent<SplashIntro>();
         intro.Title = title;

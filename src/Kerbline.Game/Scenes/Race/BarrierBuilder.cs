@@ -11,7 +11,7 @@ public static class BarrierBuilder
     public const string BoundaryTag = "Boundry";
     /// <summary>Samples of the centre line per wall segment.</summary>
     const int SegmentSamples = 2;
-    const float Thickness = 0.6f, Height = 1.3f;
+    const float Thickness = 0.6f, Height = 1.3f, Overrun = 0.8f;
 
     /// <summary>Adds the wall colliders under <paramref name="parent"/> and their look to <paramref name="look"/>.</summary>
     public static void Build(SceneObject parent, TrackInfo track, TrackPath path, StaticMeshes look)
@@ -32,11 +32,13 @@ public static class BarrierBuilder
                 var wall = parent.CreateChild("Wall" + segment.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 segment++;
                 wall.Tag = BoundaryTag;
-                wall.Position = (a + b) / 2 + new Vector3(0, Height / 2, 0);
+                // each segment runs on past the start of the next one, in the driving direction only: a car sliding
+                // along the barrier passes from one face to the next without meeting the end of a segment
+                var dir = along / len;
+                wall.Position = (a + b + dir * Overrun) / 2 + new Vector3(0, Height / 2, 0);
                 wall.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z));
                 var box = wall.AddComponent<BoxCollider>();
-                // a little longer than the gap so neighbouring segments overlap on the outside of bends
-                box.Size = new Vector3(Thickness, Height, len + 0.8f);
+                box.Size = new Vector3(Thickness, Height, len + Overrun);
                 box.Friction = 0.2f;
             }
             DrawSide(track, path, look, off * side, side);

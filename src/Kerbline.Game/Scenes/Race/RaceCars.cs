@@ -1,8 +1,6 @@
 namespace Kerbline.Game.Scenes.Race;
 
-using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.Content;
@@ -12,7 +10,6 @@ using Kerbline.Vehicles;
 public static class RaceCars
 {
     public const string PlayerTag = "Player", OpponentTag = "EnemyAI", AudioGroup = "All Audio Sources";
-    public const float Mass = CarGeometry.Mass;
 
     public static SceneObject[] BuildPlayers(Scene scene, SceneObject parent)
     {
@@ -22,7 +19,7 @@ public static class RaceCars
             var info = Cars.All[i];
             var car = Body(scene, parent, "Car" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), PlayerTag);
             CarLooks.BuildPlayerCar(car, i);
-            var controller = Controller(car, info.Acceleration, info.Power, info.Grip);
+            var controller = Controller(car, info.Acceleration, info.Power, info.Grip, CarVoices.Players[i], player: true);
             controller.IsPlayer = true;
             cars[i] = car;
         }
@@ -37,11 +34,8 @@ public static class RaceCars
             var info = RaceRules.Opponents[i];
             var car = Body(scene, parent, "AICar" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), OpponentTag);
             CarLooks.BuildOpponentCar(car, i);
-            Controller(car, info.Rating, info.Rating, info.Rating);
-            var driver = car.AddComponent<OpponentDriver>();
-            driver.SpeedSkill = info.SpeedSkill;
-            driver.CorneringSkill = info.CorneringSkill;
-            driver.ReactionTime = info.ReactionTime;
+            Controller(car, info.Rating, info.Rating, info.Rating, CarVoices.Opponents[i], player: false);
+            car.AddComponent<OpponentDriver>().Skill = info.Skill;
             cars[i] = car;
         }
         return cars;
@@ -51,33 +45,20 @@ public static class RaceCars
     {
         var car = scene.Create(name, parent);
         car.Tag = tag;
-        var body = car.AddComponent<Rigidbody>();
-        body.Mass = Mass;
-        body.ContinuousCollision = true;
-        body.NeverSleep = true;
-        body.CenterOfMass = CarGeometry.CenterOfMass;
-        var box = car.AddComponent<BoxCollider>();
-        box.Size = CarGeometry.BodySize;
-        box.Center = CarGeometry.BodyCenter;
-        box.Friction = 0.3f;
+        CarBody.SetUp(car);
         car.SetActive(false);
         return car;
     }
 
-    static CarController Controller(SceneObject car, float acceleration, float power, float grip)
+    static CarController Controller(SceneObject car, float acceleration, float power, float grip, EngineVoice voice, bool player)
     {
+        // every sound of the car sits on its audio group, so hiding the group silences the car
         var audio = car.CreateChild(AudioGroup);
-        var engine = audio.AddComponent<SoundSource>();
-        engine.Clip = new AudioClip(RaceRules.EngineClip);
-        engine.Loop = true;
-        engine.PlayOnStart = true;
-        engine.Volume = 0.6f;
-        engine.Group = "engine";
+        CarSounds.Build(car, audio, voice, hearsWind: player);
         var c = car.AddComponent<CarController>();
         c.AccelerationRating = acceleration;
         c.PowerRating = power;
         c.GripRating = grip;
-        c.EngineSound = engine;
         return c;
     }
 }

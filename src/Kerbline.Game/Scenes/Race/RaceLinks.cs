@@ -1,6 +1,7 @@
 namespace Kerbline.Game.Scenes.Race;
 
 using Kerbline.Runtime.Objects;
+using Kerbline.Game.Race;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Vehicles;
 
@@ -27,7 +28,7 @@ public sealed class RaceLinks : Component
         if (Clock != null) Clock.totalTime = track.TimeLimit;
         if (Traffic != null) Traffic.CarCount = track.TrafficCars;
         if (Progress != null && gm.Tracks != null && gm.TrackNo < gm.Tracks.ChildCount)
-            Progress.TrackColliders = gm.Tracks.GetChild(gm.TrackNo).GetChild(3);
+            Progress.TrackColliders = TrackChildren.Of(gm.Tracks.GetChild(gm.TrackNo), TrackChildren.Waypoints);
     }
 
     protected override void OnFrame()

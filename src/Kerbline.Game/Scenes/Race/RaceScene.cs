@@ -5,6 +5,7 @@ using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Services;
+using Kerbline.Game.Records;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Vehicles;
 
@@ -29,37 +30,11 @@ public static class RaceScene
         var aiRoot = scene.Create("AICars");
         var opponents = RaceCars.BuildOpponents(scene, aiRoot);
 
-        // the fly-by is drawn over the driving camera until it is switched off at "go", so the countdown
-        // shows the fly-by's last pose and the driving camera takes over from exactly there
-        var flyBy = scene.Create("animatedCamera");
-        var flyCam = flyBy.AddComponent<Camera>();
-        flyCam.Depth = 1;
-        flyCam.FieldOfView = 60;
-        flyCam.Far = ViewDistance;
-        var animator = flyBy.AddComponent<Animator>();
-        for (int t = 0; t < Tracks.All.Length; t++)
-        {
-            animator.Add(RaceRules.FlyByTriggers[t], FlyBy.For(t, rival: false));
-            animator.Add(RaceRules.FlyByTriggers[t + 4], FlyBy.For(t, rival: true));
-        }
-
-        var chase = scene.Create("drivingCamera");
-        var chaseCam = chase.AddComponent<Camera>();
-        chaseCam.Depth = 0;
-        chaseCam.FieldOfView = 65;
-        chaseCam.Far = ViewDistance;
-        var driving = chase.AddComponent<DrivingCamera>();
-
-        var starter = scene.Create("TrafficStarter");
-        var spawnerObject = scene.Create("trafficSpawner", starter);
-        spawnerObject.AddComponent<TrafficSpawner>();
-        spawnerObject.SetActive(false);
-
-        var bgm = scene.Create("BGM").AddComponent<SoundSource>();
-        bgm.Clip = new AudioClip(RaceRules.MusicClip);
-        bgm.Loop = true;
-        bgm.Volume = 0.5f;
-        bgm.Group = "music";
+        var (flyBy, animator) = AddFlyBy(scene);
+        var (chase, driving) = AddDrivingCamera(scene);
+        var (starter, spawnerObject) = AddTraffic(scene);
+        var bgm = AddMusic(scene);
+        scene.Create("Ambience").AddComponent<RaceAmbience>();
 
         var hud = RaceHud.Build(scene);
         var controls = hud.Controls;
@@ -67,6 +42,62 @@ public static class RaceScene
         var parts = new RaceParts(scene, skies, tracksRoot, carsRoot, aiRoot, players, opponents, flyBy, animator, chase, driving,
             starter, spawnerObject, bgm, hud, controls);
         RaceWiring.Wire(parts);
+        var times = RaceInfoHud.Add(scene, hud, scene.FindAny("UIManager")!.GetComponent<UIManager>()!);
+        RaceRecords.AddTo(scene, scene.Create("RaceRecords"), hud.WinDialog, times);
+    }
+
+    /// <summary>
+    /// The fly-by camera with a flight for every track, solo and against the rival. It is drawn over the driving
+    /// camera until it is switched off at "go", so the countdown shows the fly-by's last pose and the driving
+    /// camera takes over from exactly there.
+    /// </summary>
+    public static (SceneObject Camera, Animator Flights) AddFlyBy(Scene scene)
+    {
+        var flyBy = AddCamera(scene, "animatedCamera", depth: 1, fieldOfView: 60);
+        var animator = flyBy.AddComponent<Animator>();
+        for (int t = 0; t < Tracks.All.Length; t++)
+        {
+            animator.Add(RaceRules.FlyByTriggers[t], FlyBy.For(t, rival: false));
+            animator.Add(RaceRules.FlyByTriggers[t + 4], FlyBy.For(t, rival: true));
+        }
+        return (flyBy, animator);
+    }
+
+    /// <summary>The chase camera that follows the player's car once the race is on.</summary>
+    public static (SceneObject Camera, DrivingCamera Driving) AddDrivingCamera(Scene scene)
+    {
+        var chase = AddCamera(scene, "drivingCamera", depth: 0, fieldOfView: 65);
+        return (chase, chase.AddComponent<DrivingCamera>());
+    }
+
+    static SceneObject AddCamera(Scene scene, string name, int depth, float fieldOfView)
+    {
+        var o = scene.Create(name);
+        var camera = o.AddComponent<Camera>();
+        camera.Depth = depth;
+        camera.FieldOfView = fieldOfView;
+        camera.Far = ViewDistance;
+        return o;
+    }
+
+    /// <summary>The road traffic's spawner, switched off until the race turns it on, under the object that starts it.</summary>
+    public static (SceneObject Starter, SceneObject Spawner) AddTraffic(Scene scene)
+    {
+        var starter = scene.Create("TrafficStarter");
+        var spawner = scene.Create("trafficSpawner", starter);
+        spawner.AddComponent<TrafficSpawner>();
+        spawner.SetActive(false);
+        return (starter, spawner);
+    }
+
+    public static SoundSource AddMusic(Scene scene)
+    {
+        var bgm = scene.Create("BGM").AddComponent<SoundSource>();
+        bgm.Clip = new AudioClip(RaceRules.MusicClip);
+        bgm.Loop = true;
+        bgm.Volume = 0.5f;
+        bgm.Group = SoundGroups.Music;
+        return bgm;
     }
 }
 

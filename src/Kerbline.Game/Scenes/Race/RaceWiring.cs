@@ -1,11 +1,17 @@
 namespace Kerbline.Game.Scenes.Race;
 
 using Kerbline.Runtime.Audio;
-using Kerbline.Game.Decor;
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime.Ui;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Vehicles;
 
-/// <summary>Puts the race components on the scene's objects and links them to each other, the HUD and the buttons.</summary>
+/// <summary>
+/// Puts the race components on the scene's objects and links them to each other, the HUD and the buttons, in
+/// small steps; test scenes that build their own objects take the same steps.
+/// </summary>
 public static class RaceWiring
 {
     public static void Wire(RaceParts p)
@@ -13,102 +19,32 @@ public static class RaceWiring
         var scene = p.Scene;
         var hud = p.Hud;
 
-        var speedo = scene.Create("SpeedometerDriver").AddComponent<Speedometer>();
-        speedo.Display = hud.Speed;
-        var map = hud.Map.Object.AddComponent<TrackMap>();
-        map.Picture = hud.Map;
-        map.PlayerDot = hud.MapPlayer;
-        map.RivalDot = hud.MapRival;
+        var (speedo, map) = AddSpeedometerAndMap(scene, hud);
 
-        // ---- the coordinator and its stopwatch ----
         var gmObject = scene.Create("GameManager");
-        var gm = gmObject.AddComponent<GameManager>();
-        gmObject.AddComponent<Timer>().start = true;
-        gm.timeLbl = hud.ClockLabel;
-        gm.Tracks = p.Tracks;
-        gm.Cars = p.Cars;
-        gm.AICars = p.AICars;
-        gm.skyboxList = p.Skies;
-        gm.TutorialImage = hud.TutorialImage;
-        gm.total_laps = RaceRules.TotalLaps;
-        gm.drivingControlsCanvas = p.Controls.Object;
-        gm.drivingCamera = p.DrivingCamera;
-        gm.animatedCamera = p.FlyBy;
-        gm.myTriggers = new List<string>(RaceRules.FlyByTriggers);
-        gm.trafficSpawner = p.TrafficSpawner;
+        var stage = new RaceStage(p.Tracks, p.Cars, p.AICars, p.Skies, p.FlyBy, p.DrivingCamera, p.Controls.Object, p.TrafficSpawner);
+        var gm = AddCoordinator(gmObject, stage, hud.ClockLabel, hud.TutorialImage, RaceRules.TotalLaps, RaceRules.FlyByTriggers);
         p.TrafficStarter.AddComponent<DelayStartTrafficSpawner>();
 
-        // ---- every car: ratings, lap tracking ----
         for (int i = 0; i < p.Players.Length; i++)
         {
-            var stats = p.Players[i].AddComponent<CarStats>();
-            stats.accelration = Cars.All[i].Acceleration;
-            stats.power = Cars.All[i].Power;
-            stats.grip = Cars.All[i].Grip;
-            stats.price = Cars.All[i].Price;
-            var laps = p.Players[i].AddComponent<LapsSystem>();
-            laps.HitCount = hud.HitCount;
-            laps.DistanceCoverd = hud.Progress;
-            laps.Hits = 0;
+            RateCar(p.Players[i], Cars.All[i]);
+            TrackLaps(p.Players[i], hud.HitCount, hud.Progress);
         }
-        foreach (var rival in p.Opponents) rival.AddComponent<EnemyAiLapSystem>();
+        foreach (var rival in p.Opponents) TrackOpponentLaps(rival);
 
-        // ---- the HUD ----
-        var uiObject = scene.Create("UIManager");
-        var ui = uiObject.AddComponent<UIManager>();
-        var voice = uiObject.AddComponent<SoundSource>();
-        voice.PlayOnStart = false;
-        voice.IgnoreListenerVolume = true; // the win and lose clips play after the race sound is turned down
-        voice.Group = "ui";
-        ui.audio = voice;
-        ui.winAud = new AudioClip(RaceRules.WinClip);
-        ui.loseAud = new AudioClip(RaceRules.LoseClip);
-        ui.PauseDialouge = hud.PauseDialog;
-        ui.LoadingDialouge = hud.LoadingDialog;
-        ui.WinDialouge = hud.WinDialog;
-        ui.LoseDialouge = hud.LoseDialog;
-        ui.winScore = hud.WinScore;
-        ui.hitScore = hud.HitScore;
-        ui.timeScore = hud.TimeScore;
-        ui.totalScore = hud.TotalScore;
-        ui.laps = hud.Laps;
-        ui.Next = hud.NextButton.Object;
-        ui.nextBtn = hud.NextButton.Object;
-        ui.CamTutorialUI = hud.CamTutorial;
-        ui.wrongWayText = hud.WrongWay;
-        ui.LoadingFiller = hud.LoadingFiller;
-        ui.enemySlider = hud.EnemySlider;
-        ui.MaxCollisions = 4;
+        var ui = AddResults(scene.Create("UIManager"), new RaceDialogs(
+            hud.PauseDialog, hud.LoadingDialog, hud.LoadingFiller, hud.WinDialog, hud.WinScore, hud.HitScore, hud.TimeScore,
+            hud.TotalScore, hud.NextButton.Object, hud.LoseDialog, hud.CamTutorial, hud.Laps, hud.WrongWay, hud.EnemySlider));
 
-        var score = scene.Create("ScoreManager").AddComponent<ScoreManager>();
-        score.cam = p.Driving;
-        var clock = scene.Create("TimeSystem").AddComponent<TimeSystem>();
-        clock.mint = hud.Clock;
-        var progress = scene.Create("TrackProgress").AddComponent<TrackProgress>();
-        progress.trackSlider = hud.TrackSlider;
+        AddSampler(scene, p.Driving);
+        var clock = AddClock(scene, hud.Clock);
+        var progress = AddProgress(scene, hud.TrackSlider);
+        var countdown = AddCountdown(scene, new CountdownWidgets(
+            hud.Instructions1, hud.Instructions2, hud.StartDialog, hud.Three, hud.Two, hud.One, hud.Go));
+        p.FlyByAnimator.Finished = _ => countdown.StartTheGame();
 
-        var cc = scene.Create("CameraController").AddComponent<CameraController>();
-        cc.instructions1 = hud.Instructions1;
-        cc.instructions2 = hud.Instructions2;
-        cc.startGameDialog = hud.StartDialog;
-        cc.threeText = hud.Three;
-        cc.twoText = hud.Two;
-        cc.oneText = hud.One;
-        cc.GOText = hud.Go;
-        p.FlyByAnimator.Finished = _ => cc.StartTheGame();
-
-        // ---- buttons ----
-        hud.PauseButton.Bind("Pause", ui.Pause);
-        hud.Resume.Bind("Resume", ui.Resume);
-        foreach (var b in new[] { hud.PauseRestart, hud.WinRestart, hud.LoseRestart }) b.Bind("Restart", ui.Restart);
-        foreach (var b in new[] { hud.PauseMenu, hud.WinMenu, hud.LoseMenu }) b.Bind("Menu", ui.Menu);
-        hud.NextButton.Bind("NextLevel", ui.NextLevel);
-        hud.TutorialClose.Bind("HideTutotrialImage", gm.HideTutotrialImage);
-        scene.BackAction = () =>
-        {
-            if (hud.LoadingDialog.ActiveSelf || hud.WinDialog.ActiveSelf || hud.LoseDialog.ActiveSelf) return;
-            if (hud.PauseDialog.ActiveSelf) ui.Resume(); else ui.Pause();
-        };
+        BindButtons(scene, hud, ui, gm);
 
         var links = gmObject.AddComponent<RaceLinks>();
         links.Driving = p.Driving;
@@ -118,6 +54,151 @@ public static class RaceWiring
         links.Progress = progress;
         links.Traffic = p.TrafficSpawner.GetComponent<TrafficSpawner>();
 
+        AddBannersAndSounds(hud, p.Controls);
+    }
+
+    /// <summary>The speed read-out and the track map with the player's and the rival's dots.</summary>
+    public static (Speedometer Speedometer, TrackMap Map) AddSpeedometerAndMap(Scene scene, RaceHud hud)
+    {
+        var speedo = scene.Create("SpeedometerDriver").AddComponent<Speedometer>();
+        speedo.Display = hud.Speed;
+        var map = hud.Map.Object.AddComponent<TrackMap>();
+        map.Picture = hud.Map;
+        map.PlayerDot = hud.MapPlayer;
+        map.RivalDot = hud.MapRival;
+        return (speedo, map);
+    }
+
+    /// <summary>The coordinator and its stopwatch on <paramref name="host"/>: it picks the track, cars and sky and starts the race.</summary>
+    public static GameManager AddCoordinator(SceneObject host, RaceStage stage, SceneObject clockLabel, SceneObject tutorialImage, int laps, IEnumerable<string> flyByTriggers)
+    {
+        var gm = host.AddComponent<GameManager>();
+        host.AddComponent<Timer>().start = true;
+        gm.timeLbl = clockLabel;
+        gm.Tracks = stage.Tracks;
+        gm.Cars = stage.Cars;
+        gm.AICars = stage.AICars;
+        gm.skyboxList = stage.Skies;
+        gm.TutorialImage = tutorialImage;
+        gm.total_laps = laps;
+        gm.drivingControlsCanvas = stage.DrivingControls;
+        gm.drivingCamera = stage.DrivingCamera;
+        gm.animatedCamera = stage.FlyBy;
+        gm.myTriggers = new List<string>(flyByTriggers);
+        gm.trafficSpawner = stage.TrafficSpawner;
+        return gm;
+    }
+
+    /// <summary>The ratings and price the showroom shows for a player's car.</summary>
+    public static CarStats RateCar(SceneObject car, CarInfo info)
+    {
+        var stats = car.AddComponent<CarStats>();
+        stats.accelration = info.Acceleration;
+        stats.power = info.Power;
+        stats.grip = info.Grip;
+        stats.price = info.Price;
+        return stats;
+    }
+
+    /// <summary>The lap tracking of a player's car, with the HUD texts it keeps up to date.</summary>
+    public static LapsSystem TrackLaps(SceneObject car, UiText hitCount, UiText progress)
+    {
+        var laps = car.AddComponent<LapsSystem>();
+        laps.HitCount = hitCount;
+        laps.DistanceCoverd = progress;
+        laps.Hits = 0;
+        return laps;
+    }
+
+    public static EnemyAiLapSystem TrackOpponentLaps(SceneObject rival) => rival.AddComponent<EnemyAiLapSystem>();
+
+    /// <summary>The HUD's manager on <paramref name="host"/>: the dialogs, the score texts and the voice that plays the win and lose clips.</summary>
+    public static UIManager AddResults(SceneObject host, RaceDialogs d)
+    {
+        var ui = host.AddComponent<UIManager>();
+        var voice = host.AddComponent<SoundSource>();
+        voice.PlayOnStart = false;
+        voice.IgnoreListenerVolume = true; // the win and lose clips play after the race sound is turned down
+        voice.Group = "ui";
+        ui.audio = voice;
+        ui.winAud = new AudioClip(RaceRules.WinClip);
+        ui.loseAud = new AudioClip(RaceRules.LoseClip);
+        ui.PauseDialouge = d.Pause;
+        ui.LoadingDialouge = d.Loading;
+        ui.LoadingFiller = d.LoadingFiller;
+        ui.WinDialouge = d.Win;
+        ui.winScore = d.WinScore;
+        ui.hitScore = d.HitScore;
+        ui.timeScore = d.TimeScore;
+        ui.totalScore = d.TotalScore;
+        ui.Next = d.Next;
+        ui.nextBtn = d.Next;
+        ui.LoseDialouge = d.Lose;
+        ui.CamTutorialUI = d.CamTutorial;
+        ui.laps = d.Laps;
+        ui.wrongWayText = d.WrongWay;
+        ui.enemySlider = d.EnemySlider;
+        ui.MaxCollisions = 4;
+        return ui;
+    }
+
+    /// <summary>The sampler of the player's driving, which the win's score is made of.</summary>
+    public static ScoreManager AddSampler(Scene scene, DrivingCamera camera)
+    {
+        var score = scene.Create("ScoreManager").AddComponent<ScoreManager>();
+        score.cam = camera;
+        return score;
+    }
+
+    public static TimeSystem AddClock(Scene scene, UiText display)
+    {
+        var clock = scene.Create("TimeSystem").AddComponent<TimeSystem>();
+        clock.mint = display;
+        return clock;
+    }
+
+    public static TrackProgress AddProgress(Scene scene, UiSlider slider)
+    {
+        var progress = scene.Create("TrackProgress").AddComponent<TrackProgress>();
+        progress.trackSlider = slider;
+        return progress;
+    }
+
+    /// <summary>The instructions and the three-two-one-go before the start.</summary>
+    public static CameraController AddCountdown(Scene scene, CountdownWidgets w)
+    {
+        var cc = scene.Create("CameraController").AddComponent<CameraController>();
+        cc.instructions1 = w.Instructions1;
+        cc.instructions2 = w.Instructions2;
+        cc.startGameDialog = w.StartDialog;
+        cc.threeText = w.Three;
+        cc.twoText = w.Two;
+        cc.oneText = w.One;
+        cc.GOText = w.Go;
+        return cc;
+    }
+
+    /// <summary>The HUD's buttons, and Back: out of a dialog that is up, else into the pause dialog.</summary>
+    public static void BindButtons(Scene scene, RaceHud hud, UIManager ui, GameManager gm)
+    {
+        hud.PauseButton.Bind("Pause", ui.Pause);
+        hud.Resume.Bind("Resume", ui.Resume);
+        foreach (var b in new[] { hud.PauseRestart, hud.WinRestart, hud.LoseRestart }) b.Bind("Restart", ui.Restart);
+        foreach (var b in new[] { hud.PauseMenu, hud.WinMenu, hud.LoseMenu }) b.Bind("Menu", ui.Menu);
+        hud.NextButton.Bind("NextLevel", ui.NextLevel);
+        hud.PauseSettings.Bind("OpenSettings", hud.Settings.OpenSettings);
+        hud.TutorialClose.Bind("HideTutotrialImage", gm.HideTutotrialImage);
+        scene.BackAction = () =>
+        {
+            if (hud.LoadingDialog.ActiveSelf || hud.WinDialog.ActiveSelf || hud.LoseDialog.ActiveSelf) return;
+            if (hud.Settings.IsOpen) hud.Settings.CloseSettings();
+            else if (hud.PauseDialog.ActiveSelf) ui.Resume(); else ui.Pause();
+        };
+    }
+
+    /// <summary>The big banner beside the dialogs, the countdown's beeps, the dialogs' whoosh, the win's coins and every button's click.</summary>
+    public static void AddBannersAndSounds(RaceHud hud, DrivingControls controls)
+    {
         // the big banner stands beside the pause, lose and win dialogs while they are up
         hud.PauseDialog.AddComponent<BigBannerHandler>();
         hud.LoseDialog.AddComponent<BigBannerHandler>();
@@ -130,11 +211,23 @@ public static class RaceWiring
         SoundOnShow.On(hud.PauseDialog, RaceRules.WhooshClip, 0.7f);
         SoundOnShow.On(hud.LoseDialog, RaceRules.WhooshClip, 0.7f);
         SoundOnShow.On(hud.WinDialog, RaceRules.CoinClip);
-
-        foreach (var b in hud.Buttons) ClickSounds.AddClickSound(b.Object);
-        ClickSounds.AddClickSound(p.Controls.LeftButton!.Object);
-        ClickSounds.AddClickSound(p.Controls.RightButton!.Object);
-        ClickSounds.AddClickSound(p.Controls.AccelerateButton!.Object);
-        ClickSounds.AddClickSound(p.Controls.BrakeButton!.Object);
+        // the music steps back while a dialog or the tutorial is up
+        foreach (var dialog in new[] { hud.PauseDialog, hud.WinDialog, hud.LoseDialog, hud.LoadingDialog, hud.TutorialImage })
+            dialog.AddComponent<DucksMusic>();
     }
 }
+
+/// <summary>What the coordinator switches on and off as a race starts: tracks, cars, skies, cameras, controls and traffic.</summary>
+public sealed record RaceStage(
+    SceneObject Tracks, SceneObject Cars, SceneObject AICars, SkyMaterial[] Skies,
+    SceneObject FlyBy, SceneObject DrivingCamera, SceneObject DrivingControls, SceneObject TrafficSpawner);
+
+/// <summary>The dialogs and texts the HUD's manager shows: pause, loading, win with its scores, lose, and the race texts.</summary>
+public sealed record RaceDialogs(
+    SceneObject Pause, SceneObject Loading, UiImage LoadingFiller, SceneObject Win,
+    UiText WinScore, UiText HitScore, UiText TimeScore, UiText TotalScore, SceneObject Next,
+    SceneObject Lose, SceneObject CamTutorial, UiText Laps, UiText WrongWay, UiSlider EnemySlider);
+
+/// <summary>The widgets of the countdown: the two instruction panels, the dialog and its four texts.</summary>
+public sealed record CountdownWidgets(
+    SceneObject Instructions1, SceneObject Instructions2, SceneObject StartDialog, UiText Three, UiText Two, UiText One, UiText Go);

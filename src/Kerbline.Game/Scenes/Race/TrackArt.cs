@@ -9,36 +9,28 @@ public static class TrackArt
 {
     public const int LevelWidth = 200, LevelHeight = 130, MapSize = 160;
 
-    static TrackPath[]? _paths;
+    // worked out on first use; a path cannot be changed, so every game shares them
+    static readonly Lazy<TrackPath[]> Paths = new(() => Tracks.All.Select(TrackPath.For).ToArray());
 
     /// <summary>The centre lines of all tracks, worked out once (the scene and the pictures share them).</summary>
-    public static TrackPath Path(int track)
-    {
-        var paths = _paths;
-        if (paths == null)
-        {
-            paths = new TrackPath[Tracks.All.Length];
-            for (int i = 0; i < paths.Length; i++) paths[i] = TrackPath.For(Tracks.All[i]);
-            _paths = paths;
-        }
-        return paths[track];
-    }
+    public static TrackPath Path(int track) => Paths.Value[track];
 
-    public static void RegisterAll()
+    public static void RegisterAll(Pictures pictures)
     {
+        ArgumentNullException.ThrowIfNull(pictures);
         for (int level = 0; level < 16; level++)
         {
             int l = level;
-            Pictures.Register("level" + l.ToString(System.Globalization.CultureInfo.InvariantCulture), () => LevelPicture(l));
+            pictures.Register("level" + l.ToString(System.Globalization.CultureInfo.InvariantCulture), () => LevelPicture(l));
         }
         for (int t = 0; t < Tracks.All.Length; t++)
         {
             int track = t;
-            Pictures.Register("track-map" + track.ToString(System.Globalization.CultureInfo.InvariantCulture), () => MapPicture(track));
+            pictures.Register("track-map" + track.ToString(System.Globalization.CultureInfo.InvariantCulture), () => MapPicture(track));
         }
-        SurfaceArt.RegisterAll();
-        Pictures.Register("belt", BeltPicture);
-        Pictures.Register("sign-scroll", SignPicture);
+        SurfaceArt.RegisterAll(pictures);
+        pictures.Register("belt", BeltPicture);
+        pictures.Register("sign-scroll", SignPicture);
     }
 
     /// <summary>The map of track level % 4 as a thick line over the colours of sky level / 4.</summary>

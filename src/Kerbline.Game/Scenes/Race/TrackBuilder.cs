@@ -4,14 +4,14 @@ using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Scenes;
+using Kerbline.Game.Race;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Vehicles;
 
 /// <summary>
-/// Builds one track object. Its first seven children are the ones the race relies on, in this order: the player
-/// spawn, the opponent spawn, the alternate player spawn, the waypoint container, the blocker, the finish object
-/// (with the track's traffic manager) and the start object. After them come the start line, the finish-first
-/// line, and (once the track is first switched on) the road, walls, ground and scenery.
+/// Builds one track object. Its first seven children are the ones the race relies on, made in the order of
+/// <see cref="TrackChildren"/>. After them come the start line, the finish-first line, and (once the track is
+/// first switched on) the road, walls, ground and scenery.
 /// </summary>
 public static class TrackBuilder
 {

@@ -33,7 +33,11 @@ public sealed class TrackLooks : Component
         var terrain = looks.CreateChild("Terrain");
         foreach (var tile in ground.BuildTiles(360f, 44, 4)) Renderer.On(terrain.CreateChild(tile.Name), tile, soil);
 
+        // the wall segments make one solid object, so a car scraping from one segment to the next touches the
+        // barrier once
         var walls = track.CreateChild("Walls");
+        walls.Tag = BarrierBuilder.BoundaryTag;
+        walls.AddComponent<Rigidbody>().Kind = BodyKind.Static;
         var barrier = new StaticMeshes("barrier", TrackBuilder.Cell);
         BarrierBuilder.Build(walls, info, path, barrier);
         barrier.AddTo(looks, new Material("barrier", Color.White));

@@ -79,7 +79,7 @@ public class LevelSelectionSceneTests
         Assert.True(IsActive(game, "UsersAvatar"));
         Assert.Equal("Robin", TextOf(game, "userTxt"));
         Assert.Equal("avatar1", Active(game, "user").GetComponent<UiImage>()!.Picture);
-        int rival = Array.IndexOf(FrontEndContent.OpponentNames, TextOf(game, "opnentTxt"));
+        int rival = FrontEndContent.OpponentNames.IndexOf(TextOf(game, "opnentTxt"));
         Assert.InRange(rival, 0, 8);
         Assert.Equal("avatar" + rival, Active(game, "opnent").GetComponent<UiImage>()!.Picture);
     }

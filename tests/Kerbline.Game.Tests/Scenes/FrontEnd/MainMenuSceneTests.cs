@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using static FrontEndGame;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Scenes.FrontEnd;
+using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Ui;
 using Kerbline.Ads;
 
@@ -34,7 +35,7 @@ public partial class MainMenuSceneTests
         Assert.Equal("Alex", TextOf(game, "DriverName"));
     }
 
-    static bool BannerShown() => ((AdaptiveBanner)AdPlacementManager.Instance!.AdaptiveBanner!)._bannerView?.IsVisible == true;
+    static bool BannerShown(Game game) => ((AdaptiveBanner)AdPlacementManager.Of(game)!.AdaptiveBanner!)._bannerView?.IsVisible == true;
 
     [Fact]
     public void The_first_time_panel_hides_the_banner_while_it_is_up_and_never_comes_back()
@@ -44,16 +45,16 @@ public partial class MainMenuSceneTests
         game.Scenes.Load("MainMenu");
         game.Advance(1.0);
         Assert.True(IsActive(game, "HowToPlay"));
-        Assert.False(BannerShown());
+        Assert.False(BannerShown(game));
 
         Click(game, "CloseHowToPlay");
         game.Advance(0.5);
-        Assert.True(BannerShown());
+        Assert.True(BannerShown(game));
 
         game.Scenes.Load("MainMenu");
         game.Advance(1.0);
         Assert.False(IsActive(game, "HowToPlay"));
-        Assert.True(BannerShown());
+        Assert.True(BannerShown(game));
     }
 
     [GeneratedRegex(@"needs (\d+) coins\s+-\s+fee (\d+)")]

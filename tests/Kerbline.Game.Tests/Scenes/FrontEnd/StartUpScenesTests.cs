@@ -13,13 +13,13 @@ public class StartUpScenesTests
     {
         var game = Start("Splash");
         Assert.Contains(game.Tweens.History, t => t.Kind == TweenKind.Scale && t.Target.Name == "Title");
-        Assert.NotNull(AdPlacementManager.Instance);
+        Assert.NotNull(AdPlacementManager.Of(game));
 
         game.Advance(5.9);
         Assert.Equal("Splash", game.Scenes.CurrentName);
         game.Advance(0.2);
         Assert.Equal("Consent", game.Scenes.CurrentName);
-        Assert.Same(game, AdPlacementManager.Instance!.Game);
+        Assert.Same(game, AdPlacementManager.Of(game)!.Game);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 namespace Kerbline.Game.Tests.Scenes.Race;
 
+using Kerbline.Game.Race;
 using Kerbline.Vehicles;
 using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.Content;
@@ -18,7 +19,7 @@ public class RaceContentTests
     static SceneObject BuildTrack(int index)
     {
         SceneObject? track = null;
-        GameFixture.Start(scene => track = TrackBuilder.Build(scene, scene.Create("Tracks"), index));
+        FixtureGame.Start(scene => track = TrackBuilder.Build(scene, scene.Create("Tracks"), index));
         track!.SetActive(true);
         return track;
     }
@@ -35,24 +36,24 @@ public class RaceContentTests
     {
         var track = BuildTrack(index);
 
-        Assert.True(track.ChildCount >= 7);
-        var wayPoints = track.GetChild(3);
+        Assert.True(track.ChildCount >= TrackChildren.Count);
+        var wayPoints = track.GetChild(TrackChildren.Waypoints);
         Assert.NotNull(wayPoints.GetComponent<WaypointContainer>());
         Assert.True(wayPoints.ChildCount >= 20, $"track {index} has {wayPoints.ChildCount} waypoints");
 
-        var blocker = track.GetChild(4);
+        var blocker = track.GetChild(TrackChildren.Blocker);
         Assert.Equal("blocker", blocker.Tag);
         Assert.True(blocker.GetComponent<BoxCollider>()!.IsTrigger);
         Assert.False(blocker.ActiveSelf);
 
-        var finish = track.GetChild(5);
+        var finish = track.GetChild(TrackChildren.Finish);
         Assert.Equal("Finish", finish.Tag);
         Assert.True(finish.GetComponent<BoxCollider>()!.IsTrigger);
         Assert.False(finish.ActiveSelf);
         var traffic = finish.GetComponent<TrafficManager>()!;
         Assert.Equal(TrackArt.Path(index).Count, traffic.CentreLine.Count);
 
-        Assert.Equal("StartObject", track.GetChild(6).Name);
+        Assert.Equal("StartObject", track.GetChild(TrackChildren.Start).Name);
         var start = track.FindChild("StartLine")!;
         Assert.Equal("Start", start.Tag);
         Assert.True(start.GetComponent<BoxCollider>()!.IsTrigger);
@@ -63,15 +64,15 @@ public class RaceContentTests
     {
         var track = BuildTrack(index);
         var path = TrackArt.Path(index);
-        float finish = Along(path, track.GetChild(5));
-        float blocker = Along(path, track.GetChild(4));
+        float finish = Along(path, track.GetChild(TrackChildren.Finish));
+        float blocker = Along(path, track.GetChild(TrackChildren.Blocker));
         float start = Along(path, track.FindChild("StartLine")!);
         float firstFinishFirst = Along(path, track.FindChild("FinishFirst")!);
         float halfDepth = TrackLayout.TriggerDepth / 2, halfCar = 4.3f / 2;
 
         Assert.InRange(finish, -TrackPath.Step, TrackPath.Step);
         Assert.True(firstFinishFirst < finish, "the finish-first line is before the finish line");
-        foreach (int spawn in new[] { 0, 1, 2 })
+        foreach (int spawn in new[] { TrackChildren.PlayerSpawn, TrackChildren.OpponentSpawn, TrackChildren.AlternateSpawn })
         {
             float grid = Along(path, track.GetChild(spawn));
             // the whole car stands clear of both triggers, between them
@@ -87,7 +88,7 @@ public class RaceContentTests
         var track = BuildTrack(index);
         var path = TrackArt.Path(index);
         var info = Tracks.All[index];
-        var wayPoints = track.GetChild(3);
+        var wayPoints = track.GetChild(TrackChildren.Waypoints);
 
         float previous = TrackLayout.StartLine;
         for (int i = 0; i < wayPoints.ChildCount; i++)
@@ -98,7 +99,7 @@ public class RaceContentTests
             Assert.True(path.DistanceFromCentre(w.Position) < info.RoadWidth / 2, $"waypoint {i} is off the road");
             previous = d;
         }
-        foreach (int spawn in new[] { 0, 1, 2 })
+        foreach (int spawn in new[] { TrackChildren.PlayerSpawn, TrackChildren.OpponentSpawn, TrackChildren.AlternateSpawn })
         {
             var s = track.GetChild(spawn);
             float along = path.Nearest(s.Position);
@@ -183,7 +184,7 @@ public class RaceContentTests
     public void Every_car_is_built_ready_to_race_and_looks_like_itself()
     {
         SceneObject[] players = [], rivals = [];
-        GameFixture.Start(scene =>
+        FixtureGame.Start(scene =>
         {
             players = RaceCars.BuildPlayers(scene, scene.Create("Cars"));
             rivals = RaceCars.BuildOpponents(scene, scene.Create("AICars"));
@@ -195,10 +196,12 @@ public class RaceContentTests
                 Assert.Equal(tag, car.Tag);
                 Assert.False(car.ActiveSelf);
                 Assert.InRange(car.GetComponent<Rigidbody>()!.Mass, 1000f, 1500f);
+                var sounds = car.GetComponent<CarSounds>()!;
                 var engine = car.FindChild("All Audio Sources")!.GetComponent<SoundSource>()!;
-                Assert.Equal("engine", engine.Clip!.Name);
+                Assert.Same(engine, sounds.Layer(0));
+                Assert.Equal(sounds.Voice.LayerClips[0], engine.Clip!.Name);
                 Assert.True(engine.Loop);
-                Assert.Same(engine, car.GetComponent<CarController>()!.EngineSound);
+                Assert.Equal(tag == "Player", sounds.Wind != null);
             }
         for (int i = 0; i < players.Length; i++)
         {
@@ -207,7 +210,7 @@ public class RaceContentTests
         }
         var meshes = Enumerable.Range(0, 8).Select(CarLooks.PlayerMesh).Concat(Enumerable.Range(0, 4).Select(CarLooks.OpponentMesh)).ToList();
         // no two cars share both shape and paint
-        Assert.Equal(meshes.Count, meshes.Select(m => (m.Bounds.Size, m.Colors![0])).Distinct().Count());
+        Assert.Equal(meshes.Count, meshes.Select(m => (m.Bounds.Size, m.Colors[0])).Distinct().Count());
         foreach (var m in meshes)
         {
             Assert.InRange(m.Bounds.Size.X, 1.7f, 2.1f);
@@ -224,9 +227,9 @@ public class RaceContentTests
         Assert.Equal(4, o.Length);
         for (int i = 1; i < o.Length; i++)
         {
-            Assert.True(o[i].SpeedSkill > o[i - 1].SpeedSkill);
-            Assert.True(o[i].CorneringSkill > o[i - 1].CorneringSkill);
-            Assert.True(o[i].ReactionTime < o[i - 1].ReactionTime);
+            Assert.True(o[i].Skill.SpeedSkill > o[i - 1].Skill.SpeedSkill);
+            Assert.True(o[i].Skill.CorneringSkill > o[i - 1].Skill.CorneringSkill);
+            Assert.True(o[i].Skill.ReactionTime < o[i - 1].Skill.ReactionTime);
         }
     }
 
@@ -262,16 +265,17 @@ public class RaceContentTests
     [Fact]
     public void Track_pictures_exist_for_every_level_button_and_the_hud_map()
     {
-        TrackArt.RegisterAll();
+        var pictures = new Pictures();
+        TrackArt.RegisterAll(pictures);
 
         for (int level = 0; level < 16; level++)
         {
-            var p = Pictures.Get("level" + level)!;
+            var p = pictures.Get("level" + level)!;
             Assert.Equal((TrackArt.LevelWidth, TrackArt.LevelHeight), (p.Width, p.Height));
         }
-        for (int t = 0; t < 4; t++) Assert.Equal(TrackArt.MapSize, Pictures.Get("track-map" + t)!.Width);
+        for (int t = 0; t < 4; t++) Assert.Equal(TrackArt.MapSize, pictures.Get("track-map" + t)!.Width);
         // same track, another sky: the background differs, the road drawn on it does not move
-        var day = Pictures.Get("level1")!.Rgba; var sunset = Pictures.Get("level5")!.Rgba;
+        var day = pictures.Get("level1")!.Rgba; var sunset = pictures.Get("level5")!.Rgba;
         Assert.NotEqual(day[0..4], sunset[0..4]);
     }
 }

@@ -1,5 +1,6 @@
 namespace Kerbline.Game.Tests.Scenes.Race;
 
+using Kerbline.Game.Race;
 using Kerbline.Vehicles;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Game.Scenes.Race;
@@ -94,9 +95,9 @@ public class RaceSceneTests
         Assert.Same(gm.skyboxList[1], game.Scenes.Current!.Sky);
         Assert.True(track.ActiveSelf);
         Assert.Same(Obj(game, "Car7"), gm.activeCar);
-        Assert.Equal(track.GetChild(2).Position, gm.activeCar!.Position);
+        Assert.Equal(track.GetChild(TrackChildren.AlternateSpawn).Position, gm.activeCar!.Position);
         Assert.Same(Obj(game, "AICar3"), gm.activeAiCar);
-        Assert.Equal(track.GetChild(1).Position, gm.activeAiCar!.Position);
+        Assert.Equal(track.GetChild(TrackChildren.OpponentSpawn).Position, gm.activeAiCar!.Position);
         Assert.Equal("FlyByRival1", Obj(game, "animatedCamera").GetComponent<Animator>()!.FiredTriggers[^1]);
 
         game.Frame();
@@ -127,8 +128,8 @@ public class RaceSceneTests
         Assert.True(game.AdvanceUntil(() => UIManager.instance!.startScreenComplete, 5));
         // both cars waited on the level grid where they were placed (settling on their springs aside), and
         // nobody rolled back into the blocker
-        Assert.InRange(Flat(track.GetChild(2).Position - gm.activeCar!.Position), 0f, 1.5f);
-        Assert.InRange(Flat(track.GetChild(1).Position - gm.activeAiCar!.Position), 0f, 1.5f);
+        Assert.InRange(Flat(track.GetChild(TrackChildren.AlternateSpawn).Position - gm.activeCar!.Position), 0f, 1.5f);
+        Assert.InRange(Flat(track.GetChild(TrackChildren.OpponentSpawn).Position - gm.activeAiCar!.Position), 0f, 1.5f);
         Assert.False(Obj(game, "wrongWayText").GetComponent<UiText>()!.Enabled);
         game.Advance(0.5f);
         Assert.Same(drivingCamera.GetComponent<Camera>(), Camera.Active(game));

@@ -1,0 +1,74 @@
+#!/usr/bin/env bash
+# Makes the builds a player installs: compiled ahead of time (ReadyToRun), self-contained (no .NET needed on the
+# player's machine), for linux-x64, win-x64 and osx-arm64, each with the game's icon and the system's way to start
+# it: a desktop entry on Linux, an application bundle on macOS, the program itself on Windows.
+#
+#   scripts/publish.sh [OUT]        (default OUT: dist; RIDS="linux-x64" picks systems)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out="${1:-dist}"
+rids="${RIDS:-linux-x64 win-x64 osx-arm64}"
+version="$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' src/Kerbline.Desktop/Kerbline.Desktop.csproj)"
+
+# the icon is drawn by the game's own code
+dotnet build src/Kerbline.Desktop -c Release -v quiet -nologo >/dev/null
+mkdir -p "$out"
+dotnet src/Kerbline.Desktop/bin/Release/net10.0/Kerbline.Desktop.dll --write-icon "$out/kerbline.png"
+
+for rid in $rids; do
+  dir="$out/kerbline-$rid"
+  rm -rf "$dir"
+  dotnet publish src/Kerbline.Desktop -c Release -r "$rid" --self-contained true \
+    -p:PublishReadyToRun=true -p:DebugType=none -nologo -v quiet -o "$dir/app"
+  case "$rid" in
+    linux-*)
+      cp "$out/kerbline.png" "$dir/kerbline.png"
+      cat > "$dir/kerbline.desktop" <<ENTRY
+[Desktop Entry]
+Type=Application
+Name=Kerbline
+Comment=3D arcade racing against the clock and a rival
+Exec=@APPDIR@/Kerbline.Desktop
+Icon=@ICONDIR@/kerbline.png
+Terminal=false
+Categories=Game;ArcadeGame;
+ENTRY
+      cat > "$dir/install.sh" <<'INSTALL'
+#!/usr/bin/env bash
+# Installs Kerbline for this user: the program under ~/.local/share, the desktop entry into the menus.
+set -euo pipefail
+here="$(cd "$(dirname "$0")" && pwd)"
+target="${XDG_DATA_HOME:-$HOME/.local/share}/kerbline-app"
+rm -rf "$target" && mkdir -p "$target" && cp -r "$here/app/." "$target/" && cp "$here/kerbline.png" "$target/"
+mkdir -p "${XDG_DATA_HOME:-$HOME/.local/share}/applications"
+sed -e "s#@APPDIR@#$target#" -e "s#@ICONDIR@#$target#" "$here/kerbline.desktop" \
+  > "${XDG_DATA_HOME:-$HOME/.local/share}/applications/kerbline.desktop"
+echo "Kerbline installed in $target; it is in your applications menu."
+INSTALL
+      chmod +x "$dir/install.sh" "$dir/app/Kerbline.Desktop"
+      ;;
+    osx-*)
+      bundle="$dir/Kerbline.app/Contents"
+      mkdir -p "$bundle/MacOS" "$bundle/Resources"
+      cp -r "$dir/app/." "$bundle/MacOS/" && rm -rf "$dir/app"
+      cp "$out/kerbline.png" "$bundle/Resources/kerbline.png"
+      cat > "$bundle/Info.plist" <<PLIST
+<?xml version="1.0" encoding="UTF-8"?>
+<!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
+<plist version="1.0"><dict>
+  <key>CFBundleName</key><string>Kerbline</string>
+  <key>CFBundleIdentifier</key><string>com.kerbline.racing</string>
+  <key>CFBundleExecutable</key><string>Kerbline.Desktop</string>
+  <key>CFBundleIconFile</key><string>kerbline.png</string>
+  <key>CFBundleShortVersionString</key><string>$version</string>
+  <key>CFBundlePackageType</key><string>APPL</string>
+  <key>NSHighResolutionCapable</key><true/>
+</dict></plist>
+PLIST
+      ;;
+    win-*)
+      cp "$out/kerbline.png" "$dir/kerbline.png"
+      ;;
+  esac
+  echo "built $dir"
+done

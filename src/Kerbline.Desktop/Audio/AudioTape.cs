@@ -1,0 +1,33 @@
+namespace Kerbline.Desktop.Audio;
+
+using Kerbline.Runtime.Loop;
+
+/// <summary>
+/// Mixes as the game's time passes without a sound device: each frame the frames of sound that its real time
+/// covers go to a sink (a WAV file, a buffer). Headless runs record through it; so does the window without a device.
+/// </summary>
+internal sealed class AudioTape(Mixer mixer, IAudioSink sink)
+{
+    const int Chunk = 1024;
+    readonly float[] _block = new float[Chunk * 2];
+    double _owed;
+
+    public Mixer Mixer => mixer;
+
+    /// <summary>After a frame of the game: reads its sound and mixes <paramref name="seconds"/> of it.</summary>
+    public void Advance(Game game, double seconds)
+    {
+        mixer.Update(game, (float)seconds);
+        _owed += Math.Max(0, seconds) * Mixer.Rate;
+        int frames = (int)_owed;
+        _owed -= frames;
+        while (frames > 0)
+        {
+            int n = Math.Min(frames, Chunk);
+            var block = _block.AsSpan(0, n * 2);
+            mixer.Render(block);
+            sink.Write(block);
+            frames -= n;
+        }
+    }
+}

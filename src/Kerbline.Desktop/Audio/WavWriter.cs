@@ -1,0 +1,83 @@
+namespace Kerbline.Desktop.Audio;
+
+using System.Buffers.Binary;
+
+/// <summary>
+/// Writes the mix to a WAV file as it is made: 16-bit stereo at <see cref="Mixer.Rate"/>. The sizes in the header
+/// are filled in when it is closed, so a file cut short by a crash still holds the sound up to there.
+/// </summary>
+internal sealed class WavWriter : IAudioSink, IDisposable
+{
+    const int HeaderBytes = 44;
+    readonly FileStream _file;
+    readonly byte[] _bytes = new byte[8192];
+    long _dataBytes;
+
+    public string Path { get; }
+
+    WavWriter(FileStream file, string path)
+    {
+        _file = file;
+        Path = path;
+        WriteHeader(0);
+    }
+
+    /// <summary>Creates (or replaces) the file; null with a reason written to <paramref name="errors"/> when it cannot.</summary>
+    public static WavWriter? Open(string path, TextWriter errors)
+    {
+        try
+        {
+            var full = System.IO.Path.GetFullPath(path);
+            var dir = System.IO.Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            return new WavWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"Kerbline: cannot write the sound recording \"{path}\": {e.Message}");
+            return null;
+        }
+    }
+
+    public long Frames => _dataBytes / 4;
+
+    public void Write(ReadOnlySpan<float> stereo)
+    {
+        while (stereo.Length > 0)
+        {
+            int n = Math.Min(stereo.Length, _bytes.Length / 2);
+            for (int i = 0; i < n; i++)
+                BinaryPrimitives.WriteInt16LittleEndian(_bytes.AsSpan(2 * i), (short)MathF.Round(Math.Clamp(stereo[i], -1f, 1f) * 32767f));
+            _file.Write(_bytes, 0, 2 * n);
+            _dataBytes += 2 * n;
+            stereo = stereo[n..];
+        }
+    }
+
+    void WriteHeader(long dataBytes)
+    {
+        Span<byte> h = stackalloc byte[HeaderBytes];
+        uint data = (uint)Math.Min(dataBytes, uint.MaxValue - HeaderBytes);
+        "RIFF"u8.CopyTo(h);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[4..], data + HeaderBytes - 8);
+        "WAVEfmt "u8.CopyTo(h[8..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[16..], 16);
+        BinaryPrimitives.WriteUInt16LittleEndian(h[20..], 1); // PCM
+        BinaryPrimitives.WriteUInt16LittleEndian(h[22..], 2);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[24..], Mixer.Rate);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[28..], Mixer.Rate * 4);
+        BinaryPrimitives.WriteUInt16LittleEndian(h[32..], 4);
+        BinaryPrimitives.WriteUInt16LittleEndian(h[34..], 16);
+        "data"u8.CopyTo(h[36..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[40..], data);
+        _file.Seek(0, SeekOrigin.Begin);
+        _file.Write(h);
+        _file.Seek(0, SeekOrigin.End);
+    }
+
+    public void Dispose()
+    {
+        WriteHeader(_dataBytes);
+        _file.Dispose();
+    }
+}

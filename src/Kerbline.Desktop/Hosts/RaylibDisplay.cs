@@ -1,0 +1,21 @@
+namespace Kerbline.Desktop.Hosts;
+
+using Raylib_cs;
+
+/// <summary>The window's display controls through the window library.</summary>
+internal sealed class RaylibDisplay : IDisplayControls
+{
+    public bool IsFullscreen => Raylib.IsWindowFullscreen();
+
+    public void ToggleFullscreen() => Raylib.ToggleFullscreen();
+
+    public void SetVerticalSync(bool on)
+    {
+        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    public void SetFrameCap(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);
+
+    public int RefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+}

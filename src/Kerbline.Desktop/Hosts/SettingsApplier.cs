@@ -1,0 +1,58 @@
+namespace Kerbline.Desktop.Hosts;
+
+using Kerbline.Game.Settings;
+using Kerbline.Runtime.Audio;
+using Kerbline.Runtime.Loop;
+
+/// <summary>What the settings change about the window and the sound device.</summary>
+internal interface IDisplayControls
+{
+    bool IsFullscreen { get; }
+    void ToggleFullscreen();
+    void SetVerticalSync(bool on);
+    /// <summary>Frames a second at most; 0 for no cap.</summary>
+    void SetFrameCap(int framesPerSecond);
+    /// <summary>The display's refresh rate, 0 when unknown.</summary>
+    int RefreshRate { get; }
+}
+
+/// <summary>
+/// Applies the stored settings as soon as they change: the three volumes to the mixer's buses, and with a
+/// window, fullscreen and frame pacing. Vertical sync comes with a cap at the
+/// display's refresh rate, so a display without working sync (a virtual screen, some drivers) still does not
+/// run flat out.
+/// </summary>
+internal sealed class SettingsApplier
+{
+    public const int FallbackRefreshRate = 60;
+
+    PlayerSettings? _applied;
+
+    public void Apply(Game game, IDisplayControls? display)
+    {
+        var s = PlayerSettings.Read(game.Prefs);
+        game.Sound.SetBusVolume(SoundBus.Master, s.MasterVolume / (float)PlayerSettings.FullVolume);
+        game.Sound.SetBusVolume(SoundBus.Music, s.MusicVolume / (float)PlayerSettings.FullVolume);
+        game.Sound.SetBusVolume(SoundBus.Effects, s.EffectsVolume / (float)PlayerSettings.FullVolume);
+        if (display == null || _applied == s) return;
+        var before = _applied;
+        _applied = s;
+        if (before == null || before.Value.Fullscreen != s.Fullscreen)
+            if (display.IsFullscreen != s.Fullscreen) display.ToggleFullscreen();
+        if (before == null || before.Value.Pacing != s.Pacing)
+        {
+            display.SetVerticalSync(s.Pacing == FramePacing.VerticalSync);
+            display.SetFrameCap(FrameCap(s.Pacing, display.RefreshRate));
+        }
+    }
+
+    /// <summary>The frame cap a pacing gives on a display of that refresh rate (0: none).</summary>
+    public static int FrameCap(FramePacing pacing, int refreshRate) => pacing switch
+    {
+        FramePacing.VerticalSync => refreshRate > 0 ? refreshRate : FallbackRefreshRate,
+        FramePacing.Cap30 => 30,
+        FramePacing.Cap60 => 60,
+        FramePacing.Cap120 => 120,
+        _ => 0,
+    };
+}

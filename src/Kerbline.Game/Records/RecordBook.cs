@@ -1,0 +1,128 @@
+namespace Kerbline.Game.Records;
+
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Kerbline.Runtime.Services;
+
+/// <summary>Who a record was set against: the clock alone, or an opponent of one difficulty.</summary>
+public enum RaceKind { Solo, Easy, Medium, Hard }
+
+/// <summary>A level's best race time and best lap for one kind of race, in seconds (0: none yet).</summary>
+public readonly record struct LevelRecord(float BestRace, float BestLap);
+
+/// <summary>What a finished race did to the records: whether each fell, and by how much (or how far off it was).</summary>
+public readonly record struct RecordOutcome(bool NewRace, float RaceDifference, bool NewLap, float LapDifference, bool First);
+
+/// <summary>
+/// The player's personal records: a best race time and a best lap for every level and kind of race. Kept in a
+/// file of its own beside the profile; nothing in the profile's keys changes with it.
+/// </summary>
+public sealed class RecordBook
+{
+    public const string FileName = "records.json";
+    public const int Levels = 16;
+
+    /// <summary>No record book is larger than this; a larger file is not read.</summary>
+    public const int MaxBytes = 64 * 1024;
+
+    readonly LevelRecord[,] _records = new LevelRecord[Levels, 4];
+
+    public LevelRecord Get(int level, RaceKind kind) =>
+        level is >= 0 and < Levels && IsKind(kind) ? _records[level, (int)kind] : default;
+
+    /// <summary>The kind of race the stored selection plays: solo, or the chosen opponent's difficulty.</summary>
+    public static RaceKind KindOf(int aiMode, int difficulty) =>
+        aiMode != 1 ? RaceKind.Solo : (RaceKind)(1 + Math.Clamp(difficulty, 0, 2));
+
+    /// <summary>Enters a won race; the records fall where it was faster. A time that is not a positive number is ignored.</summary>
+    public RecordOutcome Offer(int level, RaceKind kind, float raceTime, float bestLap)
+    {
+        if (level is < 0 or >= Levels || !IsKind(kind) || !Valid(raceTime)) return default;
+        var old = _records[level, (int)kind];
+        bool first = old.BestRace <= 0;
+        bool newRace = first || raceTime < old.BestRace;
+        bool newLap = Valid(bestLap) && (old.BestLap <= 0 || bestLap < old.BestLap);
+        _records[level, (int)kind] = new LevelRecord(newRace ? raceTime : old.BestRace, newLap ? bestLap : old.BestLap);
+        return new RecordOutcome(newRace, first ? 0 : raceTime - old.BestRace, newLap,
+            old.BestLap <= 0 || !Valid(bestLap) ? 0 : bestLap - old.BestLap, first);
+    }
+
+    public string ToJson()
+    {
+        var levels = new JsonObject();
+        for (int level = 0; level < Levels; level++)
+        {
+            var kinds = new JsonObject();
+            for (int k = 0; k < 4; k++)
+            {
+                var r = _records[level, k];
+                if (r.BestRace <= 0 && r.BestLap <= 0) continue;
+                kinds[Name((RaceKind)k)] = new JsonObject { ["race"] = Math.Round(r.BestRace, 3), ["lap"] = Math.Round(r.BestLap, 3) };
+            }
+            if (kinds.Count > 0) levels[level.ToString(CultureInfo.InvariantCulture)] = kinds;
+        }
+        return new JsonObject { ["version"] = 1, ["levels"] = levels }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    /// <summary>
+    /// A book read from its file's text. Entries that make no sense (an unknown level or kind, a time that is not
+    /// a positive number) are left out with a warning; a text that is not a record book at all gives null.
+    /// </summary>
+    public static RecordBook? FromJson(string json, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        JsonNode? root;
+        try { root = JsonNode.Parse(json); }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException) { return null; }
+        if (root is not JsonObject obj || obj["levels"] is not JsonObject levels) return null;
+        var book = new RecordBook();
+        foreach (var (levelText, kindsNode) in levels)
+        {
+            if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level >= Levels || kindsNode is not JsonObject kinds)
+            {
+                log.Warning($"Records: level \"{levelText}\" is not a level of the game; left out.");
+                continue;
+            }
+            foreach (var (kindText, entry) in kinds)
+            {
+                if (!TryKind(kindText, out var kind) || !TryTime(entry?["race"], out float race) || !TryTime(entry?["lap"], out float lap, allowNone: true))
+                {
+                    log.Warning($"Records: the {kindText} record of level {level} is damaged; left out.");
+                    continue;
+                }
+                book._records[level, (int)kind] = new LevelRecord(race, lap);
+            }
+        }
+        return book;
+    }
+
+    public static string Name(RaceKind kind) => kind switch
+    {
+        RaceKind.Solo => "solo",
+        RaceKind.Easy => "easy",
+        RaceKind.Medium => "medium",
+        _ => "hard",
+    };
+
+    static bool TryKind(string text, out RaceKind kind)
+    {
+        for (int k = 0; k < 4; k++)
+            if (text == Name((RaceKind)k)) { kind = (RaceKind)k; return true; }
+        kind = default;
+        return false;
+    }
+
+    static bool TryTime(JsonNode? node, out float seconds, bool allowNone = false)
+    {
+        seconds = 0;
+        if (node is not JsonValue v || !v.TryGetValue(out double d) || !double.IsFinite(d)) return false;
+        if (allowNone && d == 0) return true;
+        if (d <= 0 || d > 24 * 3600) return false;
+        seconds = (float)d;
+        return true;
+    }
+
+    static bool Valid(float seconds) => float.IsFinite(seconds) && seconds > 0 && seconds < 24 * 3600;
+    static bool IsKind(RaceKind kind) => kind is >= RaceKind.Solo and <= RaceKind.Hard;
+}

@@ -1,0 +1,42 @@
+namespace Kerbline.Vehicles;
+
+using Kerbline.Runtime.Physics;
+
+/// <summary>
+/// A car stopped with its nose against a wall (or a car) would only press harder under throttle: the tyres cannot
+/// push the nose sideways against the friction of the touch. While it is held there and its driver steers, the car
+/// turns on the spot toward the steering and eases off the wall, so steering away with the throttle on frees it.
+/// </summary>
+static class NoseAgainstWall
+{
+    // three feelers across the front of the body, from just inside its nose
+    static readonly float[] Across = [-CarGeometry.Width / 2 + 0.15f, 0f, CarGeometry.Width / 2 - 0.15f];
+    const float Inside = 0.1f;
+
+    /// <summary>Whether something solid stands within reach of the nose, and the way out from its face.</summary>
+    public static bool Blocked(PhysicsWorld physics, Rigidbody body, Vector3 forward, Vector3 right, out Vector3 away)
+    {
+        away = default;
+        var nose = body.Object.Position + forward * (CarGeometry.Length / 2 - Inside) + Vector3.UnitY * CarGeometry.BodyCenter.Y;
+        for (int i = 0; i < Across.Length; i++)
+        {
+            if (!physics.Raycast(nose + right * Across[i], forward, Inside + CarTuning.NoseReach, out var hit, body)) continue;
+            // a face across the way, not the road under the nose
+            if (Vector3.Dot(hit.Normal, forward) > -0.3f || MathF.Abs(hit.Normal.Y) > 0.7f) continue;
+            away = hit.Normal with { Y = 0 };
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Turns the held car toward the steering and nudges it off the face.</summary>
+    public static void PivotAway(Rigidbody body, float steer, Vector3 away, float dt)
+    {
+        var w = body.AngularVelocity;
+        float wanted = MathF.Sign(steer) * CarTuning.NosePivotRate * MathF.Min(1f, MathF.Abs(steer) * 2f);
+        float step = CarTuning.NosePivotRate * dt / CarTuning.NosePivotRise;
+        w.Y = MathF.Abs(wanted - w.Y) <= step ? wanted : w.Y + MathF.Sign(wanted - w.Y) * step;
+        body.AngularVelocity = w;
+        body.AddForce(away * body.Mass * CarTuning.NosePushOff);
+    }
+}

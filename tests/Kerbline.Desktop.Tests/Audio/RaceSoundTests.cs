@@ -1,0 +1,40 @@
+namespace Kerbline.Desktop.Tests.Audio;
+
+using Kerbline.Desktop.Tests.Roads;
+using Kerbline.Vehicles;
+using Kerbline.Runtime.Loop;
+using Kerbline.Game.Scenes;
+
+/// <summary>The real race scene, heard headless.</summary>
+[Collection(RoadsRunAlone.Name)]
+public class RaceSoundTests
+{
+    [Fact]
+    public void The_race_falls_silent_while_paused_and_is_heard_again_on_resume()
+    {
+        var game = new Game(new GameOptions { Seed = 1 });
+        BuildList.Register(game);
+        game.Prefs.SetInt("SelectedTrack", 9);
+        game.Prefs.SetInt("SelectedCar", 4);
+        game.Prefs.SetInt("AiMode", 1);
+        game.Prefs.SetInt("SelecAiCar", 1);
+        game.Scenes.Load("GamePlay");
+        var ear = new Earshot(game);
+        Assert.True(ear.AdvanceUntil(() => game.Find("drivingControlsCanvas") != null, 40), "the race starts");
+        Assert.True(Autopilot.Set(game, true));
+        ear.Advance(3);
+        double racing = ear.Rms(ear.Now - 2, ear.Now);
+        Assert.True(racing > 0.02, $"the race is heard ({racing:0.000})");
+
+        UIManager.instance!.Pause();
+        double paused = ear.Now;
+        ear.Advance(3);
+        // the pause dialog sweeps in with its whoosh; after it nothing is heard
+        Assert.True(ear.Peak(paused + 0.7, paused + 3) < 1e-4, $"silent while paused (peak {ear.Peak(paused + 0.7, paused + 3):0.00000})");
+
+        UIManager.instance!.Resume();
+        double resumed = ear.Now;
+        ear.Advance(1.5);
+        Assert.True(ear.Rms(resumed + 0.5, resumed + 1.5) > 0.02, "heard again after resuming");
+    }
+}

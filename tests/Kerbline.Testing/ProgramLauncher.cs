@@ -1,0 +1,37 @@
+namespace Kerbline.Testing;
+
+using System.Diagnostics;
+
+/// <summary>
+/// Starts a built program of ours (the desktop program, or the fixture host that runs it with test scenes) as a
+/// player would, and waits for it to end.
+/// </summary>
+public static class ProgramLauncher
+{
+    public const string Desktop = "Kerbline.Desktop", FixtureHost = "Kerbline.FixtureHost";
+
+    /// <summary>
+    /// Runs <paramref name="program"/> (found beside the caller's own files) with <paramref name="args"/>: with a
+    /// display (a virtual screen when this machine has none) or with DISPLAY and WAYLAND_DISPLAY removed; extra
+    /// environment variables set as given.
+    /// </summary>
+    public static (int Code, string Err) Run(string program, IEnumerable<string> args, bool withDisplay = true, IDictionary<string, string>? environment = null)
+    {
+        bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        bool virtualScreen = withDisplay && !haveDisplay;
+        var info = new ProcessStartInfo(virtualScreen ? "xvfb-run" : "dotnet")
+        {
+            UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
+        };
+        if (virtualScreen) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) info.ArgumentList.Add(a);
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program + ".dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (!withDisplay) { info.Environment.Remove("DISPLAY"); info.Environment.Remove("WAYLAND_DISPLAY"); }
+        if (environment != null) foreach (var kv in environment) info.Environment[kv.Key] = kv.Value;
+        using var p = Process.Start(info)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException($"{program} did not end"); }
+        return (p.ExitCode, err.Result);
+    }
+}
