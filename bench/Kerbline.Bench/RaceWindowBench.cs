@@ -6,6 +6,7 @@ using Kerbline.Desktop;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Vehicles;
 using Kerbline.Game.Scenes;
+using Kerbline.Game.Settings;
 using Kerbline.Runtime.Loop;
 
 /// <summary>
@@ -43,6 +44,8 @@ public sealed class RaceWindowBench : IBenchmark
         game.Prefs.SetInt("SelectedCar", 2);
         game.Prefs.SetInt("AiMode", aiMode);
         game.Prefs.SetInt("SelecAiCar", 1);
+        // the cost of a frame, not the wait for the display: the window runs uncapped
+        game.Prefs.SetInt(SettingsKeys.FramePacing, (int)FramePacing.Uncapped);
         game.Scenes.Load("GamePlay");
         using var host = new WindowHost(game, Console.Out, options.Width, options.Height, fullscreen: false, withSound: false);
         host.Scene.FixedScale = options.Scale;

@@ -55,4 +55,17 @@ public class RenderScaleTests
         Assert.InRange(settled, 0.6f, 0.95f);
         Assert.Equal(settled, Feed(c, Frames(Budget * 0.9, 600)), 3);
     }
+
+    [Theory]
+    [InlineData(RenderQuality.Low, 60, 16.7, 1f)]   // held to 60 a second, a frame that waits for its turn is not slow
+    [InlineData(RenderQuality.Low, 30, 33.3, 1f)]
+    [InlineData(RenderQuality.Low, 60, 25.0, 0.85f)] // one that cannot keep up is
+    [InlineData(RenderQuality.Low, 0, 16.7, 0.7f)]   // uncapped, the software renderer's own budget holds
+    [InlineData(RenderQuality.High, 0, 16.7, 1f)]
+    public void Under_a_frame_cap_only_frames_longer_than_the_cap_lower_the_scale(RenderQuality quality, int cap, double ms, float highest)
+    {
+        var c = new RenderScaleController(RenderQualities.FrameBudgetMs(quality, cap));
+        Assert.InRange(Feed(c, Frames(ms, 300)), RenderScaleController.MinScale, highest + 1e-4f);
+        if (highest == 1f) Assert.Equal(1f, c.Scale, 3);
+    }
 }

@@ -45,8 +45,12 @@ internal sealed class SceneDrawer : IDisposable
         {
             _white = _material.Maps[0].Texture;
         }
-        Quality = quality ?? RenderQualities.DefaultFor(GlDriver.IsSoftware(GlDriver.RendererName()));
+        SoftwareRenderer = GlDriver.IsSoftware(GlDriver.RendererName());
+        Quality = quality ?? RenderQualities.DefaultFor(SoftwareRenderer);
     }
+
+    /// <summary>Whether the view is drawn by a software renderer (which decides the automatic quality).</summary>
+    public bool SoftwareRenderer { get; }
 
     /// <summary>Static scenery drawn as merged meshes (on by default).</summary>
     public bool MergeStatic { get; set; } = true;
@@ -58,11 +62,27 @@ internal sealed class SceneDrawer : IDisposable
         set
         {
             _quality = value;
-            RenderScale.BudgetMs = RenderQualities.FrameBudgetMs(value);
+            RenderScale.BudgetMs = RenderQualities.FrameBudgetMs(value, _frameCap);
             _textures.Smooth = value == RenderQuality.High;
             _effects.Share = RenderQualities.ParticleShare(value);
         }
     }
+
+    /// <summary>
+    /// The frames a second the window is held to (0: none). A capped frame lasts at least its share of a second
+    /// however little it draws, so that much is never read as a slow frame.
+    /// </summary>
+    public int FrameCap
+    {
+        get => _frameCap;
+        set
+        {
+            _frameCap = Math.Max(0, value);
+            RenderScale.BudgetMs = RenderQualities.FrameBudgetMs(_quality, _frameCap);
+        }
+    }
+
+    int _frameCap;
 
     /// <summary>Sets the share of the window's resolution the view is drawn at, from how long it takes.</summary>
     public RenderScaleController RenderScale { get; } = new(RenderQualities.FrameBudgetMs(RenderQuality.Low));
