@@ -7,8 +7,18 @@ internal sealed class UiFonts : IDisposable
 {
     const int BaseSize = 64;
 
+    /// <summary>How far the dark ring of outlined text reaches, as a share of the text's size.</summary>
+    public const float OutlineShare = 1f / 18;
+
+    /// <summary>How dark each of the ring's laid-over copies is at full coverage.</summary>
+    public const float OutlineStrength = 150f / 255;
+
     public Font Regular { get; }
     public Font Bold { get; }
+
+    /// <summary>The dark rings behind outlined text (the same glyphs, their coverage grown by the ring).</summary>
+    public Font RegularOutline { get; }
+    public Font BoldOutline { get; }
 
     public UiFonts()
     {
@@ -16,6 +26,30 @@ internal sealed class UiFonts : IDisposable
         var codepoints = CodePoints();
         Regular = Load(Path.Combine(folder, "DejaVuSans.ttf"), codepoints);
         Bold = Load(Path.Combine(folder, "DejaVuSans-Bold.ttf"), codepoints);
+        RegularOutline = WithOutline(Regular);
+        BoldOutline = WithOutline(Bold);
+    }
+
+    /// <summary>The font's glyphs on a picture of their outline, sharing the font's glyph table.</summary>
+    static unsafe Font WithOutline(Font font)
+    {
+        var img = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        int w = img.Width, h = img.Height;
+        var rgba = new Span<byte>(img.Data, w * h * 4);
+        var alpha = new byte[w * h];
+        for (int i = 0; i < alpha.Length; i++) alpha[i] = rgba[i * 4 + 3];
+        var ring = OutlineMask.Build(alpha, w, h, font.BaseSize * OutlineShare, OutlineStrength);
+        for (int i = 0; i < ring.Length; i++)
+        {
+            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
+            rgba[i * 4 + 3] = ring[i];
+        }
+        var outline = font;
+        outline.Texture = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(outline.Texture, TextureFilter.Bilinear);
+        return outline;
     }
 
     static Font Load(string path, int[] codepoints)
@@ -38,6 +72,9 @@ internal sealed class UiFonts : IDisposable
 
     public void Dispose()
     {
+        // the outlines share the glyph tables with the fonts: only their pictures are theirs
+        Raylib.UnloadTexture(RegularOutline.Texture);
+        Raylib.UnloadTexture(BoldOutline.Texture);
         Raylib.UnloadFont(Regular);
         Raylib.UnloadFont(Bold);
     }

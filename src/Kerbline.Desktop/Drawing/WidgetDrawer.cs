@@ -130,12 +130,23 @@ internal sealed class WidgetDrawer
         var pos = new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - measure.Y) / 2));
         if (outline)
         {
-            float o = MathF.Max(1, px / 18);
-            var dark = new RColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 150));
-            for (int k = 0; k < 8; k++)
+            float o = px * UiFonts.OutlineShare;
+            if (o >= 1)
             {
-                float ang = k * MathF.PI / 4;
-                Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * o, px, spacing, dark);
+                // the ring made with the font, in one pass
+                var ring = bold ? _fonts.BoldOutline : _fonts.RegularOutline;
+                Raylib.DrawTextEx(ring, text, pos, px, spacing, new RColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 255)));
+            }
+            else
+            {
+                // small text keeps a ring one pixel wide, wider than the font's own
+                o = MathF.Max(1, o);
+                var dark = new RColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 150));
+                for (int k = 0; k < OutlineMask.Directions; k++)
+                {
+                    float ang = k * MathF.PI / 4;
+                    Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * o, px, spacing, dark);
+                }
             }
         }
         Raylib.DrawTextEx(font, text, pos, px, spacing, color.ToRaylib());
