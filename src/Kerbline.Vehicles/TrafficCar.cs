@@ -178,5 +178,29 @@ public sealed class TrafficCar : Component
         return d < 0 ? d + length : d;
     }
 
+    /// <summary>Farther than this from its lane's centre (m) it is off its lane: over the centre line or on the verge.</summary>
+    public const float OffLaneDistance = 3f;
+
+    /// <summary>Tipped: its up leans more than this from straight up (degrees).</summary>
+    public const float TippedAngle = 50f;
+
+    /// <summary>Sideways: its heading is more than this from its lane's direction (degrees).</summary>
+    public const float SidewaysAngle = 50f;
+
+    /// <summary>What is wrong with where it is now: "off its lane", "tipped", "sideways", or null when it is in place.</summary>
+    public string? OutOfPlace()
+    {
+        var m = Manager;
+        if (m == null || m.CentreLine.Count < 2) return null;
+        var pos = Object.Position;
+        float s = m.Project(Lane, pos, Distance);
+        var onLane = m.LanePoint(Lane, s, out var laneDir);
+        if (Vector2.Distance(new Vector2(onLane.X, onLane.Z), new Vector2(pos.X, pos.Z)) > OffLaneDistance) return "off its lane";
+        if (Vector3.Dot(Object.Up, Vector3.UnitY) < MathF.Cos(TippedAngle * MathF.PI / 180f)) return "tipped";
+        var fwd = Object.Forward with { Y = 0 };
+        if (fwd.LengthSquared() > 1e-4f && Vector3.Dot(Vector3.Normalize(fwd), laneDir) < MathF.Cos(SidewaysAngle * MathF.PI / 180f)) return "sideways";
+        return null;
+    }
+
     protected override void OnDestroyed() => Manager?.Cars.Remove(this);
 }
