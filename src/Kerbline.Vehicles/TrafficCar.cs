@@ -51,7 +51,7 @@ public sealed class TrafficCar : Component
         v += change;
         v.Y = HeightCorrection(pos, v.Y, body);
         body.Velocity = v;
-        if (Wedged(m, pos, horizontal.Length())) return;
+        if (SetBackWhenOutOfPlace(m, horizontal.Length(), body)) return;
 
         // turn toward its heading and stay upright
         var fwd = Object.Forward;
@@ -61,27 +61,44 @@ public sealed class TrafficCar : Component
         body.AngularVelocity = new Vector3(0, yawError * 3f, 0) + tilt * 5f;
     }
 
-    float _wedgedTime;
-    const float WedgedAfter = 4f;
+    float _outOfPlaceTime;
+
+    /// <summary>How long it may stay out of place before it is set back: a moment under the 4 s it may be seen so.</summary>
+    public const float SetBackAfter = 3.5f;
 
     /// <summary>
-    /// Knocked against a wall and held there while it wants to drive: after a few seconds it is set back on its
-    /// lane, where it stood, so it cannot block the road for good. Not while a race car is on that spot.
+    /// Knocked off its lane (over a barrier, onto the verge), onto its side or across the road, or held against a
+    /// wall while it wants to drive: after a few seconds it is set back on its lane, further along where the player
+    /// cannot see it appear if the lane has such a place, else where it stood, so it never lies about the road.
     /// </summary>
-    bool Wedged(TrafficManager m, Vector3 pos, float speed)
+    bool SetBackWhenOutOfPlace(TrafficManager m, float speed, Rigidbody body)
     {
         bool held = speed < 0.5f && WantedSpeed > 2f;
-        _wedgedTime = held ? _wedgedTime + GameTime.FixedDeltaTime : 0f;
-        if (_wedgedTime < WedgedAfter) return false;
+        bool wrong = held || OutOfPlaceAt(m, Distance) != null;
+        _outOfPlaceTime = wrong ? _outOfPlaceTime + GameTime.FixedDeltaTime : 0f;
+        if (_outOfPlaceTime < SetBackAfter) return false;
+        if (!MoveOn(m, Distance, body, unseenOnly: true) && !SetBackWhereItStood(m, body) && !MoveOn(m, Distance, body, unseenOnly: false))
+            return false; // race cars all round it: try again next step
+        _outOfPlaceTime = 0f;
+        return true;
+    }
+
+    /// <summary>On its lane at the nearest point, unless a race car stands there.</summary>
+    bool SetBackWhereItStood(TrafficManager m, Rigidbody body)
+    {
         var spot = m.LanePoint(Lane, Distance, out var dir);
         foreach (var car in m.RaceCars)
             if (Vector3.DistanceSquared(car.Object.Position, spot) < 5f * 5f) return false;
-        _wedgedTime = 0f;
-        Object.Position = new Vector3(spot.X, pos.Y, spot.Z);
-        Object.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
-        _body!.Velocity = Vector3.Zero;
-        _body.AngularVelocity = Vector3.Zero;
+        Place(spot, dir, body);
         return true;
+    }
+
+    void Place(Vector3 spot, Vector3 dir, Rigidbody body)
+    {
+        Object.Position = spot + new Vector3(0, 0.05f, 0);
+        Object.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
     }
 
     /// <summary>Vertical speed that keeps the car on the road surface below it (it falls when there is none).</summary>
@@ -121,10 +138,7 @@ public sealed class TrafficCar : Component
             var spot = m.LanePoint(Lane, past + ahead, out var dir);
             if (!Clear(m, spot) || (unseenOnly && CameraSight.Sees(Game, spot))) continue;
             Distance = past + ahead;
-            Object.Position = spot + new Vector3(0, 0.05f, 0);
-            Object.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
+            Place(spot, dir, body);
             return true;
         }
         return false;
@@ -192,8 +206,13 @@ public sealed class TrafficCar : Component
     {
         var m = Manager;
         if (m == null || m.CentreLine.Count < 2) return null;
+        return OutOfPlaceAt(m, m.Project(Lane, Object.Position, Distance));
+    }
+
+    /// <summary>As <see cref="OutOfPlace"/>, with the point of its lane nearest to it <paramref name="s"/> m along.</summary>
+    string? OutOfPlaceAt(TrafficManager m, float s)
+    {
         var pos = Object.Position;
-        float s = m.Project(Lane, pos, Distance);
         var onLane = m.LanePoint(Lane, s, out var laneDir);
         if (Vector2.Distance(new Vector2(onLane.X, onLane.Z), new Vector2(pos.X, pos.Z)) > OffLaneDistance) return "off its lane";
         if (Vector3.Dot(Object.Up, Vector3.UnitY) < MathF.Cos(TippedAngle * MathF.PI / 180f)) return "tipped";

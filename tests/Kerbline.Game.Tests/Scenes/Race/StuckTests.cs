@@ -4,7 +4,8 @@ using Kerbline.Vehicles;
 
 /// <summary>
 /// Whole races on the stock tracks over many seeds (the seed moves the traffic about): no car may be stranded,
-/// by a wall, by traffic or by another car waiting on it and every race must end in a dialog.
+/// by a wall, by traffic or by another car waiting on it, every race must end in a dialog, and no traffic car may
+/// stay off its lane, on its side or sideways for more than 4 s.
 /// </summary>
 public class StuckTests
 {
@@ -26,6 +27,7 @@ public class StuckTests
 
         Assert.Null(outcome.Stranded);
         Assert.True(outcome.Won, "the win dialog never came");
+        AssertTrafficKeptInPlace(outcome);
     }
 
     public static TheoryData<int, int, int, int> OpponentRaces()
@@ -47,5 +49,9 @@ public class StuckTests
 
         Assert.Null(outcome.Stranded);
         Assert.True(outcome.Won || outcome.Lost, "no dialog decided the race");
+        AssertTrafficKeptInPlace(outcome);
     }
+
+    static void AssertTrafficKeptInPlace(RaceOutcome outcome) =>
+        Assert.True(outcome.TrafficWorstSeconds <= 4.0, $"{outcome.TrafficWorst} for {outcome.TrafficWorstSeconds:F1} s");
 }
