@@ -34,9 +34,9 @@ public sealed class TrafficCar : Component
         var pos = Object.Position;
         Distance = m.Project(Lane, pos, Distance);
         float gap = GapAhead(m, pos, out var blockedBy);
-        if (GiveWay(m, blockedBy, body)) return;
         // a speed it can brake from gently within the free road left
         WantedSpeed = MathF.Min(m.LaneSpeed, MathF.Sqrt(2f * 3.5f * MathF.Max(0f, gap - KeepGap)));
+        if (GiveWay(m, blockedBy, body)) return;
 
         // head for a point a little ahead on the lane; correct the velocity with a firm but limited pull
         var aim = m.LanePoint(Lane, Distance + 8f, out var laneDir);
@@ -110,7 +110,7 @@ public sealed class TrafficCar : Component
     }
 
     float _waitedTime;
-    const float GiveWayAfter = 6f;
+    const float GiveWayAfter = 6f, GiveWayHeadOnAfter = 2f, HeldUpBelow = 0.5f;
 
     /// <summary>
     /// Stopped for a race car in its lane that does not get out of the way (a car on the wrong side of a tight
@@ -120,10 +120,13 @@ public sealed class TrafficCar : Component
     /// </summary>
     bool GiveWay(TrafficManager m, CarController? blockedBy, Rigidbody body)
     {
-        // on the grid before the start the race cars are held where they are: waiting for them is right
-        bool waiting = blockedBy is { CanControl: true } && body.Velocity.Length() < 0.5f;
+        // on the grid before the start the race cars are held where they are: waiting for them is right. Held up
+        // is creeping too: a race car backing off to get round it lets it roll on a little, then blocks it again
+        bool waiting = blockedBy is { CanControl: true } && WantedSpeed < HeldUpBelow * m.LaneSpeed;
         _waitedTime = waiting ? _waitedTime + GameTime.FixedDeltaTime : 0f;
-        if (_waitedTime < GiveWayAfter) return false;
+        // one that meets it nose to nose cannot get past in its lane at all: no point waiting long for it
+        bool headOn = waiting && Vector3.Dot(blockedBy!.Object.Forward, Object.Forward) < -0.5f;
+        if (_waitedTime < (headOn ? GiveWayHeadOnAfter : GiveWayAfter)) return false;
         _waitedTime = 0f;
         var blocker = blockedBy!.Object.Position;
         float past = m.Project(Lane, blocker, Distance + Vector3.Distance(blocker, Object.Position));

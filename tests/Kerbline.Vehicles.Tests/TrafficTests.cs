@@ -113,6 +113,29 @@ public class TrafficTests
         Assert.DoesNotContain("began Parked", touches.Heard);
     }
 
+    // a race car nose to nose with it in its lane can never be waited out; one that backs off a little and comes
+    // back (as a driver trying to get round does) lets it creep on but still holds it up
+    [Theory]
+    [InlineData(true, false, 3.0)]
+    [InlineData(false, true, 8.0)]
+    public void ATrafficCarHeldUpByARaceCarGivesWayInTime(bool headOn, bool rocking, double within)
+    {
+        var (s, car) = OneCar();
+        float parkedAt = car.Distance + 30f;
+        var ahead = s.Manager.LanePoint(car.Lane, parkedAt, out var dir);
+        float yaw = MathF.Atan2(dir.X, dir.Z) + (headOn ? MathF.PI : 0f);
+        var parked = s.Rig.Car("Parked", ahead + new Vector3(0, 0.3f, 0), yaw);
+        var parkedBody = parked.Object.GetComponent<Rigidbody>()!;
+        var back = headOn ? -dir : dir;
+        double? passed = s.Rig.TimeUntil(() =>
+        {
+            // back off a couple of metres now and then, and come back
+            if (rocking && s.Rig.Game.Time.FrameCount % 100 < 50) parkedBody.Velocity = -back * 1.5f * (s.Rig.Game.Time.FrameCount % 100 < 25 ? -1 : 1);
+            return car.Distance > parkedAt + 20f;
+        }, within + 1);
+        Assert.True(passed <= within, $"past the race car after {passed?.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) ?? "never"} s");
+    }
+
     [Fact]
     public void AHitTrafficCarIsPushedAndFindsItsLaneAgain()
     {
