@@ -6,12 +6,17 @@ using Kerbline.Desktop;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Vehicles;
 using Kerbline.Game.Scenes;
+using Kerbline.Game.Settings;
 using Kerbline.Runtime.Loop;
 
 /// <summary>
 /// Frame times of a real race in the window: the autopilot drives the player's car for 60 s of game time while
-/// the traffic, the opponent and the HUD run and the scene is drawn at 1280×720.
-/// Run under a virtual screen: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Kerbline.Bench -- race-window [TRACK] [AIMODE] [SECONDS]
+/// the traffic, the opponent and the HUD run and the scene is drawn in a window of the given size (1280×720 unless
+/// told). TRACK is the selected level (0 to 15: the track is level % 4, the sky level / 4).
+/// Run under a virtual screen: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Kerbline.Bench --
+/// race-window [TRACK] [AIMODE] [SECONDS] [--size WxH] [--scale S] [--shot FILE] [--brake-shot FILE]
+/// (--scale holds the render scale instead of letting it follow the frame times; --shot saves the frame half-way
+/// through, --brake-shot the first frame after 10 s in which the player's car brakes).
 /// </summary>
 public sealed class RaceWindowBench : IBenchmark
 {
@@ -24,10 +29,13 @@ public sealed class RaceWindowBench : IBenchmark
     {
         var problem = DisplayProbe.Problem();
         if (problem != null) { Console.Error.WriteLine($"race-window: {problem}; run it under xvfb-run."); return 3; }
-        int track = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var t) ? t : 0;
-        int aiMode = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var m) ? m : 1;
+        var options = BenchOptions.Parse(args);
+        if (options == null) { Console.Error.WriteLine("race-window: bad options (see the class summary)."); return 2; }
+        var pos = options.Positional;
+        int track = pos.Count > 0 && int.TryParse(pos[0], CultureInfo.InvariantCulture, out var t) ? t : 0;
+        int aiMode = pos.Count > 1 && int.TryParse(pos[1], CultureInfo.InvariantCulture, out var m) ? m : 1;
         // a shorter race while trying changes; the figures to report are from the full 60 s
-        int seconds = args.Length > 2 && int.TryParse(args[2], CultureInfo.InvariantCulture, out var sec) ? Math.Clamp(sec, 1, 600) : 60;
+        int seconds = pos.Count > 2 && int.TryParse(pos[2], CultureInfo.InvariantCulture, out var sec) ? Math.Clamp(sec, 1, 600) : 60;
         int frames = seconds * 60;
 
         var game = new Game(new GameOptions { Seed = 1 });
@@ -36,8 +44,11 @@ public sealed class RaceWindowBench : IBenchmark
         game.Prefs.SetInt("SelectedCar", 2);
         game.Prefs.SetInt("AiMode", aiMode);
         game.Prefs.SetInt("SelecAiCar", 1);
+        // the cost of a frame, not the wait for the display: the window runs uncapped
+        game.Prefs.SetInt(SettingsKeys.FramePacing, (int)FramePacing.Uncapped);
         game.Scenes.Load("GamePlay");
-        using var host = new WindowHost(game, Console.Out, 1280, 720, fullscreen: false, withSound: false);
+        using var host = new WindowHost(game, Console.Out, options.Width, options.Height, fullscreen: false, withSound: false);
+        host.Scene.FixedScale = options.Scale;
         var clock = (ManualClock)game.Clock;
 
         // the fly-by and the countdown are drawn too, but only the race itself is measured
@@ -50,9 +61,19 @@ public sealed class RaceWindowBench : IBenchmark
         // bytes of each frame, to tell the race's first touches and its finish from the racing in between
         var frameBytes = new long[frames];
         int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        var scales = new float[frames];
+        string? brakeShot = options.BrakeShot;
+        CarController? player = null;
+        foreach (var c in game.Components) if (c is CarController car && car.IsLive && car.IsPlayer) player = car;
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         for (int i = -60; i < frames; i++)
         {
+            if (i == frames / 2 && options.Shot != null) host.Screenshot(options.Shot);
+            if (brakeShot != null && i > 600 && player != null && player.Brake > 0.3f && player.ForwardSpeed > 8f)
+            {
+                host.Screenshot(brakeShot);
+                brakeShot = null;
+            }
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             clock.Advance(Frame);
@@ -63,6 +84,7 @@ public sealed class RaceWindowBench : IBenchmark
             long drawn = GC.GetAllocatedBytesForCurrentThread() - beforeDraw;
             if (i < 0) continue;
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            scales[i] = host.Scene.Scale;
             logic[i] = frameMs;
             frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             drawBytes += drawn;
@@ -78,12 +100,29 @@ public sealed class RaceWindowBench : IBenchmark
         Array.Sort(logic);
         double median = times[frames / 2], p99 = times[(int)Math.Ceiling(frames * 0.99) - 1], worst = times[^1];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"track {track} mode {aiMode}: {frames} frames, median {median:0.00} ms, p99 {p99:0.00} ms, worst {worst:0.00} ms, {bytes / (double)frames:0} bytes allocated per frame ({drawBytes / (double)frames:0} of them drawing), {host.Scene.DrawCalls} draw calls, {cpuPerFrame:0.0} ms of processor time per frame"));
+            $"track {track} mode {aiMode}: {frames} frames, median {median:0.00} ms, p99 {p99:0.00} ms, worst {worst:0.00} ms, {bytes / (double)frames:0} bytes allocated per frame ({drawBytes / (double)frames:0} of them drawing), {host.Scene.DrawCalls} draw calls of {host.Scene.Triangles} triangles, {cpuPerFrame:0.0} ms of processor time per frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  of which the game's own frame (physics, cars, traffic, race logic): median {logic[frames / 2]:0.00} ms, p99 {logic[(int)Math.Ceiling(frames * 0.99) - 1]:0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  bytes per frame from 10 s in to 10 s before the end: {middleBytes:0.0}; garbage collections: {collected[0]} / {collected[1]} / {collected[2]} (generation 0 / 1 / 2)"));
+        Array.Sort(scales);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  window {options.Width}x{options.Height}, quality {host.Scene.Quality}: render scale settled at {host.Scene.Scale:0.00} (median {scales[frames / 2]:0.00}, lowest {scales[0]:0.00}, highest {scales[^1]:0.00}); peak memory {PeakMegabytes():0} MB"));
+        if (brakeShot != null && options.BrakeShot != null) Console.WriteLine("  the player's car never braked after 10 s: no braking screenshot");
         Console.WriteLine(median <= 8 && p99 <= 16.7 ? "goal met: median <= 8 ms, p99 <= 16.7 ms" : "goal missed: median <= 8 ms, p99 <= 16.7 ms");
+        return 0;
+    }
+
+    /// <summary>The most memory the process has held (VmHWM), in megabytes; 0 where it cannot be read.</summary>
+    static double PeakMegabytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(6).Trim().ToString().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (IOException) { }
         return 0;
     }
 

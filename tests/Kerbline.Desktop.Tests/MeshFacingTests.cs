@@ -1,6 +1,7 @@
 namespace Kerbline.Desktop.Tests;
 
 using Kerbline.Game.Scenes;
+using Kerbline.Game.Scenes.Art;
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Loop;
 
@@ -65,8 +66,16 @@ public class MeshFacingTests
 
     public static TheoryData<string, int> Scenes() => new()
     {
-        { "GamePlay", 0 }, { "GamePlay", 1 }, { "GamePlay", 2 }, { "GamePlay", 3 },
+        { "GamePlay", 0 }, { "GamePlay", 1 }, { "GamePlay", 2 }, { "GamePlay", 3 }, { "LevelSelection", 0 },
     };
+
+    [Fact]
+    public void Every_part_of_every_car_winds_like_the_cube()
+    {
+        // the race shows one car of each kind at a time: every body, light and wheel is checked here
+        var wrong = CarLooks.AllMeshes().SelectMany(Inverted).Take(10).ToList();
+        Assert.True(wrong.Count == 0, string.Join(", ", wrong));
+    }
 
     [Theory]
     [MemberData(nameof(Scenes))]

@@ -1,5 +1,6 @@
 namespace Kerbline.Desktop.Tests;
 
+using Kerbline.Desktop.Drawing;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Game.Scenes;
 using Kerbline.Game.Settings;
@@ -97,4 +98,12 @@ public sealed class SettingsApplierTests : IDisposable
         // the settings have keys of their own: the old music switch is untouched
         Assert.Equal(0, again.Prefs.GetInt("PlayBGMusic"));
     }
+
+    [Theory]
+    [InlineData(GraphicsQuality.Automatic, true, RenderQuality.Low)]
+    [InlineData(GraphicsQuality.Automatic, false, RenderQuality.High)]
+    [InlineData(GraphicsQuality.Low, false, RenderQuality.Low)]
+    [InlineData(GraphicsQuality.High, true, RenderQuality.High)]
+    public void The_quality_setting_picks_the_drawing_quality_automatically_from_the_renderer_unless_chosen(GraphicsQuality setting, bool software, RenderQuality drawn) =>
+        Assert.Equal(drawn, SettingsApplier.QualityOf(setting, software));
 }

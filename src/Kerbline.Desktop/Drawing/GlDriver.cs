@@ -51,6 +51,30 @@ internal static class GlDriver
         return always is "1" or "true" || gallium is "llvmpipe" or "softpipe" || !Directory.Exists("/dev/dri");
     }
 
+    delegate void BlitFn(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, uint mask, uint filter);
+    static BlitFn? _blit;
+    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBit = 0x4000, Linear = 0x2601;
+
+    /// <summary>
+    /// Stretches the lower left <paramref name="width"/> × <paramref name="height"/> of a framebuffer's colour over
+    /// the whole window (<paramref name="toWidth"/> × <paramref name="toHeight"/>), smoothly. False when the
+    /// driver has no such copy; the caller then draws the picture itself.
+    /// </summary>
+    public static bool StretchToWindow(uint framebuffer, int width, int height, int toWidth, int toHeight)
+    {
+        if (_blit == null)
+        {
+            var fn = Function("glBlitFramebuffer");
+            if (fn == IntPtr.Zero) return false;
+            _blit = Marshal.GetDelegateForFunctionPointer<BlitFn>(fn);
+        }
+        Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
+        Raylib_cs.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        _blit(0, 0, width, height, 0, 0, toWidth, toHeight, ColorBit, Linear);
+        Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        return true;
+    }
+
     /// <summary>Stops multisampling in the current context (the window's samples stay, but cost little unused).</summary>
     public static void DisableMultisample()
     {

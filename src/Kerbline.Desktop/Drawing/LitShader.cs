@@ -3,11 +3,21 @@ namespace Kerbline.Desktop.Drawing;
 using Raylib_cs;
 using Kerbline.Runtime.Graphics;
 
+/// <summary>What the weather adds to the scenery's light; each is its own shader, so a clear day pays for none of it.</summary>
+internal enum SkyLook
+{
+    Clear,
+    /// <summary>Two headlight cones light the road.</summary>
+    Night,
+    /// <summary>Upward faces darken and mirror the sky at a glancing view.</summary>
+    Wet,
+}
+
 /// <summary>The shader for scenery: sun, ambient light and distance fog; unlit surfaces skip the light.</summary>
 internal sealed class LitShader : IDisposable
 {
     // light is worked out per corner: the scenery is flat-faced, so a face gets the same light as per pixel;
-    // fog stays per pixel, as the ground and road faces are long
+    // fog, headlights and glowing windows stay per pixel, as the ground and road faces are long
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -20,19 +30,30 @@ internal sealed class LitShader : IDisposable
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
+        uniform vec3 viewPos;
         uniform int unlit;
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
+        uniform float wet;
         out vec3 fragPos;
         out vec2 fragUv;
         out vec4 fragColor;
         out vec3 fragLight;
+        out float fragSheen;
         void main() {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragUv = vertexTexCoord * uvScale + uvOffset;
             fragColor = vertexColor;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragLight = unlit == 0 ? ambient + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0);
+            fragSheen = 0.0;
+        #ifdef WET
+            float up = max(n.y, 0.0) * float(1 - unlit);
+            vec3 toEye = normalize(viewPos - fragPos);
+            float glance = 1.0 - max(toEye.y, 0.0);
+            fragSheen = wet * up * glance * glance * glance * 0.85;
+            fragLight *= 1.0 - 0.35 * wet * up;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -43,34 +64,67 @@ internal sealed class LitShader : IDisposable
         in vec2 fragUv;
         in vec4 fragColor;
         in vec3 fragLight;
+        in float fragSheen;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float glow;
+        uniform vec3 sheenColor;
+        uniform vec3 spotPos[2];
+        uniform vec3 spotDir[2];
+        uniform int unlit;
+        uniform int additive;
         out vec4 finalColor;
         void main() {
-            vec4 base = SURFACE;
-            vec3 c = base.rgb * fragLight;
+        #ifdef TEXTURED
+            vec4 t = texture(texture0, fragUv);
+            vec4 base = t * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
+            vec3 light = fragLight;
+        #ifdef NIGHT
+            if (unlit == 0) {
+                for (int i = 0; i < 2; i++) {
+                    vec3 d = fragPos - spotPos[i];
+                    float dist = length(d);
+                    float cone = clamp((dot(d, spotDir[i]) / max(dist, 0.01) - 0.86) * 9.0, 0.0, 1.0);
+                    float reach = clamp(1.0 - dist * 0.022, 0.0, 1.0);
+                    light += vec3(1.0, 0.93, 0.78) * (cone * reach * reach * 1.3);
+                }
+            }
+        #endif
+            vec3 c = base.rgb * light;
+        #ifdef TEXTURED
+            // the see-through texels of a solid surface picture are its windows, lit after dark
+            c += vec3(1.0, 0.78, 0.42) * ((1.0 - t.a) * glow);
+        #endif
+            c = mix(c, sheenColor, fragSheen);
             float dist = length(fragPos - viewPos);
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, f), base.a);
+            // light added over the scene fades out into the fog instead of towards its colour
+            finalColor = additive == 1 ? vec4(c * (1.0 - f), base.a) : vec4(mix(c, fogColor, f), base.a);
         }
         """;
 
     public Shader Shader { get; }
     public bool Textured { get; }
-    readonly int _sunDir, _sunColor, _ambient, _viewPos, _fogColor, _fogRange, _unlit, _uvOffset, _uvScale;
+    public SkyLook Look { get; }
+    readonly int _sunDir, _sunColor, _ambient, _viewPos, _fogColor, _fogRange, _unlit, _additive, _uvOffset, _uvScale, _wet, _glow, _sheen, _spotPos, _spotDir;
 
     /// <param name="textured">
     /// Whether surfaces are drawn with a picture. Most of the scenery has none, and skipping the picture
     /// read spares the software renderer its filtering on every pixel.
     /// </param>
-    public unsafe LitShader(bool textured)
+    /// <param name="look">What the weather adds to the light.</param>
+    public unsafe LitShader(bool textured, SkyLook look = SkyLook.Clear)
     {
         Textured = textured;
-        var surface = textured ? "texture(texture0, fragUv) * colDiffuse * fragColor" : "colDiffuse * fragColor";
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment.Replace("SURFACE", surface, StringComparison.Ordinal));
+        Look = look;
+        var defines = (textured ? "#define TEXTURED\n" : "") + look switch { SkyLook.Night => "#define NIGHT\n", SkyLook.Wet => "#define WET\n", _ => "" };
+        Shader = Raylib.LoadShaderFromMemory(WithDefines(Vertex, defines), WithDefines(Fragment, defines));
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
@@ -80,8 +134,21 @@ internal sealed class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _additive = Raylib.GetShaderLocation(Shader, "additive");
         _uvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
         _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
+        _wet = Raylib.GetShaderLocation(Shader, "wet");
+        _glow = Raylib.GetShaderLocation(Shader, "glow");
+        _sheen = Raylib.GetShaderLocation(Shader, "sheenColor");
+        _spotPos = Raylib.GetShaderLocation(Shader, "spotPos");
+        _spotDir = Raylib.GetShaderLocation(Shader, "spotDir");
+    }
+
+    // the defines go after the version line, which must stay first
+    static string WithDefines(string source, string defines)
+    {
+        int end = source.IndexOf('\n', StringComparison.Ordinal) + 1;
+        return source[..end] + defines + source[end..];
     }
 
     public void SetLight(SkyMaterial? sky, Vector3 viewPos)
@@ -94,17 +161,33 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, s.FogColor.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(s.FogStart, s.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _wet, s.Rain, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _glow, s.Lights ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _sheen, Kerbline.Runtime.Graphics.Color.Lerp(s.Horizon, s.Zenith, 0.3f).Rgb(), ShaderUniformDataType.Vec3);
     }
 
-    public void SetSurface(bool unlit, Vector2 offset, Vector2 scale)
+    /// <summary>Where the two headlight cones start and point (night only).</summary>
+    public void SetSpots(Vector3[] positions, Vector3[] directions)
     {
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        if (Look != SkyLook.Night) return;
+        Raylib.SetShaderValueV(Shader, _spotPos, positions, ShaderUniformDataType.Vec3, 2);
+        Raylib.SetShaderValueV(Shader, _spotDir, directions, ShaderUniformDataType.Vec3, 2);
+    }
+
+    public void SetSurface(bool unlit, Vector2 offset, Vector2 scale, bool additive = false)
+    {
+        Raylib.SetShaderValue(Shader, _unlit, unlit || additive ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _additive, additive ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _uvOffset, offset, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _uvScale, scale, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Light for scenes that set no sky of their own.</summary>
     public static readonly SkyMaterial DefaultSky = new("default");
+
+    /// <summary>Which of the weather's shaders a sky is drawn with.</summary>
+    public static SkyLook LookOf(SkyMaterial? sky) =>
+        sky == null ? SkyLook.Clear : sky.Lights ? SkyLook.Night : sky.Rain > 0 ? SkyLook.Wet : SkyLook.Clear;
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -1,28 +1,42 @@
 namespace Kerbline.Desktop.Drawing;
 
+using System.Diagnostics;
 using Raylib_cs;
 using RMesh = Raylib_cs.Mesh;
 using RMaterial = Raylib_cs.Material;
+using Material = Kerbline.Runtime.Graphics.Material;
 using GameMesh = Kerbline.Runtime.Graphics.Mesh;
+using Kerbline.Game.Scenes.Art;
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Loop;
+using Kerbline.Vehicles;
 
-/// <summary>Draws what the active camera sees: the sky, then every live renderer lit by the scene's sky.</summary>
+/// <summary>
+/// Draws what the active camera sees: the sky, then every live renderer lit by the scene's sky, then the
+/// effects. The view is drawn at the render scale (into a picture the size of the window, stretched over it)
+/// while the widgets drawn afterwards stay at the window's full resolution.
+/// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
     readonly MeshCache _meshes = new();
     readonly TextureCache _textures;
     readonly StaticBatcher _batcher = new();
     readonly SkyPainter _sky = new();
-    readonly LitShader _plain = new(textured: false);
-    readonly LitShader _textured = new(textured: true);
+    readonly EffectsDrawer _effects = new();
+    // plain and textured for each weather, made when a sky first needs them (each costs the driver a compile)
+    readonly LitShader?[] _shaders = new LitShader?[6];
     readonly List<(Renderer R, float Dist)> _opaque = new();
     readonly List<(Renderer R, float Dist)> _transparent = new();
     readonly Action<GameMesh> _forget;
+    readonly Vector3[] _spotPos = new Vector3[2], _spotDir = new Vector3[2];
     RMaterial _material;
     Texture2D _white;
+    RenderTexture2D _target;
+    RenderQuality _quality;
 
-    public SceneDrawer(TextureCache textures)
+    /// <param name="textures">Where pictures become textures.</param>
+    /// <param name="quality">The quality level; unless told, the renderer's default (software draws low).</param>
+    public SceneDrawer(TextureCache textures, RenderQuality? quality = null)
     {
         _textures = textures;
         _forget = _meshes.Forget; // made once: a method group passed each frame is a new delegate each frame
@@ -31,10 +45,56 @@ internal sealed class SceneDrawer : IDisposable
         {
             _white = _material.Maps[0].Texture;
         }
+        SoftwareRenderer = GlDriver.IsSoftware(GlDriver.RendererName());
+        Quality = quality ?? RenderQualities.DefaultFor(SoftwareRenderer);
     }
+
+    /// <summary>Whether the view is drawn by a software renderer (which decides the automatic quality).</summary>
+    public bool SoftwareRenderer { get; }
 
     /// <summary>Static scenery drawn as merged meshes (on by default).</summary>
     public bool MergeStatic { get; set; } = true;
+
+    /// <summary>The quality level; the settings may change it at any time.</summary>
+    public RenderQuality Quality
+    {
+        get => _quality;
+        set
+        {
+            _quality = value;
+            RenderScale.BudgetMs = RenderQualities.FrameBudgetMs(value, _frameCap);
+            _textures.Smooth = value == RenderQuality.High;
+            _effects.Share = RenderQualities.ParticleShare(value);
+        }
+    }
+
+    /// <summary>
+    /// The frames a second the window is held to (0: none). A capped frame lasts at least its share of a second
+    /// however little it draws, so that much is never read as a slow frame.
+    /// </summary>
+    public int FrameCap
+    {
+        get => _frameCap;
+        set
+        {
+            _frameCap = Math.Max(0, value);
+            RenderScale.BudgetMs = RenderQualities.FrameBudgetMs(_quality, _frameCap);
+        }
+    }
+
+    int _frameCap;
+
+    /// <summary>Sets the share of the window's resolution the view is drawn at, from how long it takes.</summary>
+    public RenderScaleController RenderScale { get; } = new(RenderQualities.FrameBudgetMs(RenderQuality.Low));
+
+    /// <summary>When set, the view keeps this scale whatever the frame times (comparisons and screenshots).</summary>
+    public float? FixedScale { get; set; }
+
+    /// <summary>The share of the window's resolution the last frame's view was drawn at.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>How long the last whole frame took, from one drawing of the view to the next, in milliseconds.</summary>
+    public double FrameMilliseconds { get; private set; }
 
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
@@ -48,7 +108,7 @@ internal sealed class SceneDrawer : IDisposable
 
     public void Draw(Game game, int width, int height)
     {
-        DrawCalls = 0; Culled = 0;
+        DrawCalls = 0; Culled = 0; Triangles = 0;
         _meshes.EndFrame();
         var cam = Camera.Active(game);
         var skyMat = game.Scenes.Current?.Sky;
@@ -57,24 +117,84 @@ internal sealed class SceneDrawer : IDisposable
             Raylib.ClearBackground((skyMat ?? LitShader.DefaultSky).Horizon.ToRaylib());
             return;
         }
+        TimeFrame();
+        float scale = FixedScale ?? RenderScale.Scale;
+        bool offscreen = scale < 0.999f;
+        int vw = width, vh = height;
+        if (offscreen)
+        {
+            EnsureTarget(width, height);
+            vw = Math.Max(1, (int)MathF.Round(width * scale));
+            vh = Math.Max(1, (int)MathF.Round(height * scale));
+            Raylib.BeginTextureMode(_target);
+            // the picture is the window's size; the view fills its lower left corner, and the 2D drawing
+            // (sized for the whole picture) shrinks into it with the viewport
+            Rlgl.Viewport(0, 0, vw, vh);
+        }
+        Scale = offscreen ? scale : 1f;
+        DrawView(game, cam, skyMat ?? LitShader.DefaultSky, width, height);
+        if (offscreen)
+        {
+            Raylib.EndTextureMode();
+            if (!GlDriver.StretchToWindow(_target.Id, vw, vh, width, height))
+            {
+                Rlgl.DisableColorBlend();
+                Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
+        }
+    }
+
+    long _lastFrame;
+
+    /// <summary>
+    /// Feeds the render scale the time since the last frame was drawn: the whole frame, game and widgets
+    /// included (waiting for the software renderer to finish the view would cost more than it tells).
+    /// A long gap (a scene load, a paused window) says nothing about drawing and is left out.
+    /// </summary>
+    void TimeFrame()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (_lastFrame != 0)
+        {
+            FrameMilliseconds = Stopwatch.GetElapsedTime(_lastFrame, now).TotalMilliseconds;
+            if (FixedScale == null && FrameMilliseconds < 250) RenderScale.Record(FrameMilliseconds);
+        }
+        _lastFrame = now;
+    }
+
+    void EnsureTarget(int width, int height)
+    {
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
+    void DrawView(Game game, Camera cam, SkyMaterial skyMat, int width, int height)
+    {
         var o = cam.Object;
         var forward = o.Forward;
         float aspect = width / (float)Math.Max(height, 1);
         float fov = FieldOfView.ForAspect(cam.FieldOfView, aspect);
         var view = new ViewMath(o.Position, forward, o.Up, fov, aspect, cam.Near, cam.Far);
-        _sky.Paint(skyMat ?? LitShader.DefaultSky, view, forward, fov, width, height);
-
-        var frustum = new Frustum(view.ViewProjection);
+        Raylib.ClearBackground(skyMat.Horizon.ToRaylib());
         var rcam = new Camera3D(o.Position, o.Position + forward, o.Up, fov, CameraProjection.Perspective);
-        Raylib.BeginMode3D(rcam);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        var frustum = new Frustum(view.ViewProjection);
+        Begin3D(rcam, view);
         // the game's meshes face the viewer clockwise once our left-handed view is projected, so the
         // faces to leave out are the ones OpenGL calls front; widgets afterwards cull the usual way
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        _plain.SetLight(skyMat, view.Position);
-        _textured.SetLight(skyMat, view.Position);
+        var look = LitShader.LookOf(skyMat);
+        var plain = _shaders[(int)look] ??= new LitShader(textured: false, look);
+        var textured = _shaders[3 + (int)look] ??= new LitShader(textured: true, look);
+        if (look == SkyLook.Night) FindHeadlights(game, view.Position);
+        plain.SetLight(skyMat, view.Position);
+        textured.SetLight(skyMat, view.Position);
+        plain.SetSpots(_spotPos, _spotDir);
+        textured.SetSpots(_spotPos, _spotDir);
 
         if (MergeStatic)
         {
@@ -83,7 +203,7 @@ internal sealed class SceneDrawer : IDisposable
             {
                 var b = m.Mesh.Bounds;
                 if (!frustum.Sees(b.Center, b.Size.Length() * 0.5f)) { Culled++; continue; }
-                DrawOne(m.Mesh, m.Material, Matrix4x4.Identity);
+                DrawOne(m.Mesh, m.Material, Matrix4x4.Identity, plain, textured);
             }
         }
 
@@ -98,18 +218,52 @@ internal sealed class SceneDrawer : IDisposable
             var (c, radius) = Frustum.Sphere(r.Mesh.Bounds, world);
             if (!frustum.Sees(c, radius)) { Culled++; continue; }
             float dist = Vector3.DistanceSquared(c, view.Position);
-            (r.Material.Color.A < 0.999f ? _transparent : _opaque).Add((r, dist));
+            (IsSeeThrough(r.Material) ? _transparent : _opaque).Add((r, dist));
         }
         // solid surfaces near to far: what is hidden behind them fails the depth test before it is shaded
         _opaque.Sort(NearFirst);
-        foreach (var (r, _) in _opaque) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld, solid: true);
-        Blend(true);
-        // see-through surfaces last, far to near
+        foreach (var (r, _) in _opaque) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld, plain, textured);
+        // the sky where the solid surfaces left the view open, then see-through surfaces far to near
+        _sky.Paint(skyMat, view);
+        _blending = true;
+        Rlgl.SetCullFace(CullFront);
         _transparent.Sort(FarFirst);
-        foreach (var (r, _) in _transparent) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld);
+        foreach (var (r, _) in _transparent) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld, plain, textured);
+        Blend(true);
+        Rlgl.DrawRenderBatchActive();
 
+        _effects.Draw(game, skyMat, view, _textures);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+    }
+
+    static void Begin3D(Camera3D rcam, in ViewMath view)
+    {
+        Raylib.BeginMode3D(rcam);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+    }
+
+    static bool IsSeeThrough(Material m) => m.Color.A < 0.999f || SurfaceArt.Glows(m.Texture);
+
+    /// <summary>The headlights of the two race cars nearest the camera light the road at night.</summary>
+    void FindHeadlights(Game game, Vector3 eye)
+    {
+        float best0 = float.MaxValue, best1 = float.MaxValue;
+        _spotPos[0] = _spotPos[1] = new Vector3(0, -10000, 0);
+        _spotDir[0] = _spotDir[1] = -Vector3.UnitY;
+        var comps = game.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not CarController car || !car.IsLive) continue;
+            var o = car.Object;
+            var f = o.Forward;
+            var pos = o.Position + f * 2.3f + o.Up * 0.65f;
+            var dir = Vector3.Normalize(f - o.Up * 0.09f);
+            float d = Vector3.DistanceSquared(pos, eye);
+            if (d < best0) { best1 = best0; _spotPos[1] = _spotPos[0]; _spotDir[1] = _spotDir[0]; best0 = d; _spotPos[0] = pos; _spotDir[0] = dir; }
+            else if (d < best1) { best1 = d; _spotPos[1] = pos; _spotDir[1] = dir; }
+        }
     }
 
     bool _blending = true;
@@ -121,26 +275,45 @@ internal sealed class SceneDrawer : IDisposable
         if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
     }
 
-    unsafe void DrawOne(GameMesh mesh, Kerbline.Runtime.Graphics.Material mat, Matrix4x4 world, bool solid = false)
+    bool _additive;
+
+    void Additive(bool on)
+    {
+        if (on == _additive) return;
+        _additive = on;
+        if (on) Raylib.BeginBlendMode(BlendMode.Additive); else Raylib.EndBlendMode();
+    }
+
+    unsafe void DrawOne(GameMesh mesh, Material mat, Matrix4x4 world, LitShader plain, LitShader textured)
     {
         if (!_meshes.TryGet(mesh, out RMesh gpu)) return;
         var tex = _textures.Get(mat.Texture);
-        // a solid colour needs no blending, which would make the software renderer read back each pixel;
-        // a picture may have see-through parts, so it keeps it
-        Blend(!(solid && !tex.HasValue));
-        var shader = tex.HasValue ? _textured : _plain;
+        bool glows = SurfaceArt.Glows(mat.Texture);
+        // a solid colour or a solid surface picture needs no blending, which would make the software
+        // renderer read back each pixel; another picture may have see-through parts, so it keeps it
+        bool solid = mat.Color.A >= 0.999f && (!tex.HasValue || SurfaceArt.IsSolid(mat.Texture));
+        Blend(!solid);
+        Additive(glows);
+        var shader = tex.HasValue ? textured : plain;
         _material.Shader = shader.Shader;
         _material.Maps[0].Texture = tex ?? _white;
         _material.Maps[0].Color = mat.Color.ToRaylib();
-        shader.SetSurface(mat.Unlit, mat.MainTextureOffset, mat.TextureScale);
+        shader.SetSurface(mat.Unlit, mat.MainTextureOffset, mat.TextureScale, glows);
+        if (glows) Rlgl.DisableDepthMask();
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
+        if (glows) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthMask(); }
         DrawCalls++;
+        Triangles += gpu.TriangleCount;
     }
+
+    public int Triangles { get; private set; }
 
     public void Dispose()
     {
+        Additive(false);
         _meshes.Dispose();
-        _plain.Dispose();
-        _textured.Dispose();
+        foreach (var s in _shaders) s?.Dispose();
+        _sky.Dispose();
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
     }
 }

@@ -11,11 +11,27 @@ internal sealed class TextureCache : IDisposable
     readonly Pictures _pictures;
     readonly Log _log;
 
+    bool _smooth = true;
+
     public TextureCache(Pictures pictures, Log log)
     {
         _pictures = pictures;
         _log = log;
     }
+
+    /// <summary>Blends between texels and mipmap levels (smoother, but eight picture reads a pixel instead of one).</summary>
+    public bool Smooth
+    {
+        get => _smooth;
+        set
+        {
+            _smooth = value;
+            foreach (var t in _made.Values) if (t.HasValue) Raylib.SetTextureFilter(t.Value, Filter);
+        }
+    }
+
+    // without blending between mipmap levels nor between texels: the software renderer reads one texel a pixel
+    TextureFilter Filter => _smooth ? TextureFilter.Trilinear : TextureFilter.Point;
 
     public unsafe Texture2D? Get(string? name)
     {
@@ -35,7 +51,7 @@ internal sealed class TextureCache : IDisposable
             tex = Raylib.LoadTextureFromImage(img);
         }
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(tex, Filter);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         _made[name] = tex;
         return tex;

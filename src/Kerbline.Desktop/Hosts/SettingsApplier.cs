@@ -1,5 +1,6 @@
 namespace Kerbline.Desktop.Hosts;
 
+using Kerbline.Desktop.Drawing;
 using Kerbline.Game.Settings;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Loop;
@@ -28,7 +29,7 @@ internal sealed class SettingsApplier
 
     PlayerSettings? _applied;
 
-    public void Apply(Game game, IDisplayControls? display)
+    public void Apply(Game game, IDisplayControls? display, SceneDrawer? scene = null)
     {
         var s = PlayerSettings.Read(game.Prefs);
         game.Sound.SetBusVolume(SoundBus.Master, s.MasterVolume / (float)PlayerSettings.FullVolume);
@@ -42,9 +43,21 @@ internal sealed class SettingsApplier
         if (before == null || before.Value.Pacing != s.Pacing)
         {
             display.SetVerticalSync(s.Pacing == FramePacing.VerticalSync);
-            display.SetFrameCap(FrameCap(s.Pacing, display.RefreshRate));
+            int cap = FrameCap(s.Pacing, display.RefreshRate);
+            display.SetFrameCap(cap);
+            if (scene != null) scene.FrameCap = cap;
         }
+        if (scene != null && (before == null || before.Value.Quality != s.Quality))
+            scene.Quality = QualityOf(s.Quality, scene.SoftwareRenderer);
     }
+
+    /// <summary>The drawing quality a setting means on this renderer.</summary>
+    public static RenderQuality QualityOf(GraphicsQuality setting, bool softwareRenderer) => setting switch
+    {
+        GraphicsQuality.Low => RenderQuality.Low,
+        GraphicsQuality.High => RenderQuality.High,
+        _ => RenderQualities.DefaultFor(softwareRenderer),
+    };
 
     /// <summary>The frame cap a pacing gives on a display of that refresh rate (0: none).</summary>
     public static int FrameCap(FramePacing pacing, int refreshRate) => pacing switch

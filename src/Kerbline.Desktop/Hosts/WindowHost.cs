@@ -51,7 +51,7 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         Scene = new SceneDrawer(_textures);
         _widgets = new WidgetDrawer(_textures, _fonts);
         if (withSound || recording != null) _audio = new AudioOutput(game.Log, recording, useDevice: withSound);
-        _settings.Apply(game, _display);
+        _settings.Apply(game, _display, Scene);
     }
 
     public Game Game { get; }
@@ -98,7 +98,7 @@ internal sealed class WindowHost : IScriptHost, IDisposable
     /// <summary>Draws the current state of the game (also used by the benchmarks).</summary>
     public void DrawFrame()
     {
-        _settings.Apply(Game, _display);
+        _settings.Apply(Game, _display, Scene);
         _audio?.Update(Game, Game.Time.RealDeltaTime);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();

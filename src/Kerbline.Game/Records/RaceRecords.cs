@@ -4,39 +4,40 @@ using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Profile;
+using Kerbline.Game.Results;
 using Kerbline.Game.Scenes.Ui;
 
 /// <summary>
 /// The race's side of the records: from "go" it records the player's car and, in a solo race, sends the level's
-/// ghost off beside it; it times every lap from the start line; when the race is won it enters the times in the
-/// records, keeps the new ghost when the solo record fell, and says on the win dialog what the race did to the
-/// record. It only reads the race's state, so the race plays the same with or without it.
+/// ghost off beside it; when the race is won it enters the race time and best lap the HUD showed in the records,
+/// keeps the new ghost when the solo record fell, and says on the win dialog what the race did to the record.
+/// It only reads the race's state, so the race plays the same with or without it.
 /// </summary>
 public sealed class RaceRecords : Component
 {
     public GhostRecorder? Recorder;
     public SceneObject? GhostParent;
     public UiText? RecordLine;
+    /// <summary>Where the race's times come from: the HUD's race figures.</summary>
+    public RaceInfo? Times;
 
     /// <summary>The ghost racing in this race, if any.</summary>
     public GhostCar? Ghost { get; private set; }
-    public float RaceTime { get; private set; }
-    public float BestLap { get; private set; }
+    public float RaceTime => Times?.RaceSeconds ?? 0;
+    public float BestLap => Times?.BestLapSeconds ?? 0;
 
     enum Stage { BeforeGo, Racing, Finished, Done }
     Stage _stage;
-    bool _timing;
-    double _raceStart, _lapStart;
-    int _lapsSeen;
     int _level;
     bool _solo;
 
     /// <summary>Puts the records on the race: a recorder, a parent for the ghost and a line on the win dialog.</summary>
-    public static RaceRecords AddTo(Scene scene, SceneObject host, SceneObject winDialog)
+    public static RaceRecords AddTo(Scene scene, SceneObject host, SceneObject winDialog, RaceInfo times)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(host);
         var records = host.AddComponent<RaceRecords>();
+        records.Times = times;
         records.Recorder = host.AddComponent<GhostRecorder>();
         records.GhostParent = scene.Create("Ghosts");
         records.RecordLine = UiKit.Label(scene, "recordLine", winDialog, 0, 104, "", 26, UiStyle.HudAccent, 520, bold: true);
@@ -54,10 +55,8 @@ public sealed class RaceRecords : Component
                 if (hud.startScreenComplete && gm.activeCar != null) Go(gm);
                 break;
             case Stage.Racing:
-                TimeLaps(gm);
                 if (gm.lapcomplete)
                 {
-                    RaceTime = (float)(Time.Time - _raceStart);
                     Recorder?.Stop();
                     _stage = Stage.Finished;
                 }
@@ -85,28 +84,10 @@ public sealed class RaceRecords : Component
         Ghost.Begin();
     }
 
-    void TimeLaps(GameManager gm)
-    {
-        // the race clock runs from the start line, as the sampler's does; each finish crossing ends a lap
-        if (!_timing)
-        {
-            if (ScoreManager.instance?.startLap != true) return;
-            _timing = true;
-            _raceStart = _lapStart = Time.Time;
-            _lapsSeen = gm.current_lap;
-            return;
-        }
-        if (gm.current_lap <= _lapsSeen) return;
-        float lap = (float)(Time.Time - _lapStart);
-        if (BestLap <= 0 || lap < BestLap) BestLap = lap;
-        _lapStart = Time.Time;
-        _lapsSeen = gm.current_lap;
-    }
-
     void Won(GameManager gm)
     {
         _stage = Stage.Done;
-        if (!_timing) return;
+        if (RaceTime <= 0) return;
         var kind = RecordBook.KindOf(gm.AIMode, Prefs.GetInt(ProfileKeys.SelecAiCar));
         var records = PlayerRecords.Of(Game);
         var outcome = records.Enter(_level, kind, RaceTime, BestLap);

@@ -15,6 +15,11 @@ public sealed class RaceInfo : Component
 {
     public UiText? Position, Gap, LapTime, LastLap, RaceTime;
 
+    /// <summary>The race's time once it has its outcome, and its fastest lap so far, in seconds (0: none yet).</summary>
+    public float RaceSeconds { get; private set; }
+    public float BestLapSeconds { get; private set; }
+    public bool Decided => _done;
+
     // texts by tenths of a second (or place), made once and kept, so the changing figures make no garbage
     readonly NumberTexts _lapTexts = new(t => "Lap " + Clock(t));
     readonly NumberTexts _lastTexts = new(t => "Last " + Clock(t));
@@ -58,14 +63,17 @@ public sealed class RaceInfo : Component
         if (laps > _lapsSeen)
         {
             _lapsSeen = laps;
-            if (LastLap != null) LastLap.Text = _lastTexts[Tenths(now - _lapStartedAt)];
+            float lap = now - _lapStartedAt;
+            if (BestLapSeconds <= 0 || lap < BestLapSeconds) BestLapSeconds = lap;
+            if (LastLap != null) LastLap.Text = _lastTexts[Tenths(lap)];
             _lapStartedAt = now;
         }
         bool decided = gm.gameWin || gm.lapcomplete || (hud.LoseDialouge?.ActiveSelf ?? false);
         if (decided)
         {
             _done = true;
-            if (RaceTime != null) RaceTime.Text = _raceTexts[Tenths(now - _startedAt)];
+            RaceSeconds = now - _startedAt;
+            if (RaceTime != null) RaceTime.Text = _raceTexts[Tenths(RaceSeconds)];
             return;
         }
         if (LapTime != null) LapTime.Text = _lapTexts[Tenths(now - _lapStartedAt)];

@@ -6,8 +6,8 @@ using Kerbline.Runtime.Storage;
 /// <summary>How frames are paced: in step with the display (the default), at a fixed cap, or as fast as possible.</summary>
 public enum FramePacing { VerticalSync = 0, Cap30 = 1, Cap60 = 2, Cap120 = 3, Uncapped = 4 }
 
-/// <summary>The look the renderer aims for; high is the default.</summary>
-public enum GraphicsQuality { High = 0, Low = 1 }
+/// <summary>The drawing quality: chosen from the renderer (software draws low, a graphics card high), or the player's.</summary>
+public enum GraphicsQuality { Automatic = 0, Low = 1, High = 2 }
 
 /// <summary>
 /// The on-screen driving buttons: automatic hides them while the keyboard or a gamepad drives and shows them
@@ -27,7 +27,7 @@ public readonly record struct PlayerSettings
     public int EffectsVolume { get; init; } = FullVolume;
     public bool Fullscreen { get; init; }
     public FramePacing Pacing { get; init; } = FramePacing.VerticalSync;
-    public GraphicsQuality Quality { get; init; } = GraphicsQuality.High;
+    public GraphicsQuality Quality { get; init; } = GraphicsQuality.Automatic;
     public DrivingButtonsShown DrivingButtons { get; init; } = DrivingButtonsShown.Automatic;
 
     /// <summary>The frame cap in frames a second, 0 for none (vertical sync or uncapped).</summary>
@@ -44,12 +44,12 @@ public readonly record struct PlayerSettings
         EffectsVolume = Ranged(prefs, SettingsKeys.EffectsVolume, 0, FullVolume, FullVolume, log),
         Fullscreen = Ranged(prefs, SettingsKeys.Fullscreen, 0, 1, 0, log) == 1,
         Pacing = (FramePacing)Ranged(prefs, SettingsKeys.FramePacing, 0, (int)FramePacing.Uncapped, 0, log),
-        Quality = (GraphicsQuality)Ranged(prefs, SettingsKeys.Quality, 0, (int)GraphicsQuality.Low, 0, log),
+        Quality = (GraphicsQuality)Ranged(prefs, SettingsKeys.Quality, 0, (int)GraphicsQuality.High, 0, log),
         DrivingButtons = (DrivingButtonsShown)Ranged(prefs, SettingsKeys.DrivingButtons, 0, (int)DrivingButtonsShown.Never, 0, log),
     };
 
     /// <summary>The stored graphics quality, for the renderer.</summary>
-    public static GraphicsQuality QualityOf(Prefs prefs) => (GraphicsQuality)Ranged(prefs, SettingsKeys.Quality, 0, (int)GraphicsQuality.Low, 0, null);
+    public static GraphicsQuality QualityOf(Prefs prefs) => (GraphicsQuality)Ranged(prefs, SettingsKeys.Quality, 0, (int)GraphicsQuality.High, 0, null);
 
     static int Ranged(Prefs prefs, string key, int min, int max, int fallback, Log? log)
     {

@@ -45,7 +45,7 @@ public sealed class SettingsPanel : Component
             case 2: Prefs.SetInt(SettingsKeys.EffectsVolume, Volume(s.EffectsVolume, by)); break;
             case 3: Prefs.SetInt(SettingsKeys.Fullscreen, s.Fullscreen ? 0 : 1); break;
             case 4: Prefs.SetInt(SettingsKeys.FramePacing, Cycle((int)s.Pacing, by, 5)); break;
-            case 5: Prefs.SetInt(SettingsKeys.Quality, Cycle((int)s.Quality, by, 2)); break;
+            case 5: Prefs.SetInt(SettingsKeys.Quality, Cycle((int)s.Quality, by, 3)); break;
             case 6: Prefs.SetInt(SettingsKeys.DrivingButtons, Cycle((int)s.DrivingButtons, by, 3)); break;
             default:
                 Log.Warning($"There is no setting row {row}.");
@@ -78,7 +78,7 @@ public sealed class SettingsPanel : Component
             FramePacing.Uncapped => "Uncapped",
             _ => s.FrameCap.ToString(CultureInfo.InvariantCulture) + " a second",
         },
-        5 => s.Quality == GraphicsQuality.High ? "High" : "Low",
+        5 => s.Quality.ToString(),
         6 => s.DrivingButtons.ToString(),
         _ => "",
     };

@@ -16,4 +16,11 @@ public sealed class SkyMaterial
     public float FogEnd { get; set; } = 900f;
     /// <summary>Stars drawn on the sky (night).</summary>
     public bool Stars { get; set; }
+    /// <summary>How much of the sky the clouds cover (0 clear to 1 overcast) and their colour.</summary>
+    public float Clouds { get; set; } = 0.35f;
+    public Color CloudColor { get; set; } = Color.White;
+    /// <summary>After dark: car headlights, street lamps and windows are lit.</summary>
+    public bool Lights { get; set; }
+    /// <summary>Rain falling (0 to 1); a wet road shines with it.</summary>
+    public float Rain { get; set; }
 }

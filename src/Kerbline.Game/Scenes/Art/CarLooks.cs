@@ -1,152 +1,363 @@
 namespace Kerbline.Game.Scenes.Art;
 
+using Kerbline.Game.Effects;
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 
-/// <summary>What each car looks like: low-poly meshes and paint added under a car object (x right, y up, z forward).</summary>
+/// <summary>
+/// What each car looks like, modelled in code under a car object (x right, y up, z forward, origin on the
+/// ground): a body lofted through cross-sections with a cabin and framed windows, four wheels that turn and
+/// steer on their own objects, head and tail lights, and the glow of the brake lights.
+/// </summary>
 public static class CarLooks
 {
+    /// <summary>How the back of a car ends: a hatch slopes the rear window to the tail, a saloon has a boot.</summary>
+    public enum Tail : byte { Hatch, Boot, Fastback }
+
     /// <summary>The proportions and paint of one car body. Lengths in metres.</summary>
     sealed record Shape(
         Color Paint, Color Trim,
         float Width, float Length, float BodyHeight, float Ride,
         float NoseDrop, float TailDrop,
         float CabinStart, float CabinEnd, float CabinHeight, float CabinInset,
-        bool Spoiler, bool Stripe, float WheelSize);
+        bool Spoiler, bool Stripe, float WheelSize,
+        Tail Back = Tail.Boot, bool Scoop = false, bool Flares = false, bool StripLights = false);
 
-    static readonly Color Glass = Color.Rgb(22, 28, 38);
-    static readonly Color Tyre = Color.Rgb(24, 24, 26);
-    static readonly Color Rim = Color.Rgb(190, 192, 198);
+    static readonly Color Glass = Color.Rgb(28, 36, 48);
+    static readonly Color Tyre = Color.Rgb(26, 26, 28);
+    static readonly Color Rim = Color.Rgb(196, 198, 204);
+    static readonly Color Dark = Color.Rgb(34, 34, 38);
+    static readonly Color Head = Color.Rgb(255, 248, 222);
+    /// <summary>The tail lights' colour while not braking (the brake material brightens it).</summary>
+    public static readonly Color TailDim = Color.Rgb(150, 18, 18);
+    public static readonly Color TailBright = Color.Rgb(255, 40, 30);
 
     // CabinStart/CabinEnd are fractions of the length measured from the rear.
     static readonly Shape[] PlayerShapes =
     {
-        new(Color.Rgb(226, 74, 38), Color.Rgb(250, 250, 250), 1.82f, 3.95f, 0.62f, 0.30f, 0.16f, 0.06f, 0.12f, 0.72f, 0.62f, 0.16f, false, true, 0.64f),  // rally hatch
-        new(Color.Rgb(60, 140, 220), Color.Rgb(230, 230, 235), 1.86f, 4.15f, 0.58f, 0.30f, 0.18f, 0.10f, 0.22f, 0.70f, 0.55f, 0.20f, false, false, 0.64f), // city coupe
-        new(Color.Rgb(240, 200, 40), Color.Rgb(30, 30, 30), 1.90f, 4.40f, 0.60f, 0.30f, 0.14f, 0.10f, 0.20f, 0.66f, 0.56f, 0.18f, false, false, 0.66f),    // street saloon
-        new(Color.Rgb(46, 170, 90), Color.Rgb(240, 240, 240), 1.86f, 4.20f, 0.52f, 0.26f, 0.22f, 0.10f, 0.18f, 0.52f, 0.46f, 0.24f, false, true, 0.64f),   // roadster
-        new(Color.Rgb(130, 40, 160), Color.Rgb(20, 20, 20), 1.96f, 4.40f, 0.66f, 0.30f, 0.12f, 0.06f, 0.16f, 0.58f, 0.50f, 0.22f, true, true, 0.70f),      // muscle GT
-        new(Color.Rgb(240, 240, 245), Color.Rgb(220, 30, 40), 1.90f, 4.35f, 0.56f, 0.26f, 0.18f, 0.10f, 0.20f, 0.64f, 0.50f, 0.20f, true, true, 0.66f),     // touring RS
-        new(Color.Rgb(250, 130, 20), Color.Rgb(25, 25, 25), 1.94f, 4.40f, 0.48f, 0.24f, 0.26f, 0.08f, 0.24f, 0.60f, 0.42f, 0.26f, true, false, 0.68f),     // wedge
-        new(Color.Rgb(20, 24, 30), Color.Rgb(0, 210, 230), 1.98f, 4.36f, 0.46f, 0.22f, 0.28f, 0.10f, 0.26f, 0.62f, 0.40f, 0.28f, true, true, 0.70f),       // hyper car
+        new(Color.Rgb(226, 74, 38), Color.Rgb(250, 250, 250), 1.80f, 3.95f, 0.60f, 0.34f, 0.16f, 0.06f, 0.06f, 0.70f, 0.62f, 0.14f, false, true, 0.64f, Tail.Hatch),   // rally hatch
+        new(Color.Rgb(60, 140, 220), Color.Rgb(230, 230, 235), 1.84f, 4.15f, 0.56f, 0.34f, 0.18f, 0.10f, 0.22f, 0.70f, 0.55f, 0.18f, false, false, 0.64f, Tail.Fastback), // city coupe
+        new(Color.Rgb(240, 200, 40), Color.Rgb(30, 30, 30), 1.88f, 4.40f, 0.58f, 0.34f, 0.14f, 0.10f, 0.24f, 0.66f, 0.56f, 0.16f, false, false, 0.66f, Tail.Boot),       // street saloon
+        new(Color.Rgb(46, 170, 90), Color.Rgb(240, 240, 240), 1.84f, 4.20f, 0.50f, 0.32f, 0.22f, 0.10f, 0.22f, 0.52f, 0.42f, 0.24f, false, true, 0.64f, Tail.Boot, StripLights: true), // roadster
+        new(Color.Rgb(130, 40, 160), Color.Rgb(20, 20, 20), 1.94f, 4.40f, 0.64f, 0.34f, 0.12f, 0.06f, 0.18f, 0.58f, 0.50f, 0.20f, true, true, 0.70f, Tail.Fastback, Scoop: true, Flares: true), // muscle GT
+        new(Color.Rgb(240, 240, 245), Color.Rgb(220, 30, 40), 1.88f, 4.35f, 0.54f, 0.32f, 0.18f, 0.10f, 0.20f, 0.64f, 0.50f, 0.18f, true, true, 0.66f, Tail.Boot, Flares: true),    // touring RS
+        new(Color.Rgb(250, 130, 20), Color.Rgb(25, 25, 25), 1.92f, 4.40f, 0.46f, 0.30f, 0.26f, 0.08f, 0.26f, 0.60f, 0.42f, 0.24f, true, false, 0.68f, Tail.Fastback, StripLights: true), // wedge
+        new(Color.Rgb(20, 24, 30), Color.Rgb(0, 210, 230), 1.96f, 4.36f, 0.44f, 0.28f, 0.28f, 0.10f, 0.28f, 0.62f, 0.40f, 0.26f, true, true, 0.70f, Tail.Fastback, Scoop: true, Flares: true, StripLights: true), // hyper car
     };
 
     static readonly Shape[] OpponentShapes =
     {
-        new(Color.Rgb(120, 200, 230), Color.Rgb(255, 255, 255), 1.86f, 4.10f, 0.60f, 0.30f, 0.16f, 0.08f, 0.18f, 0.68f, 0.58f, 0.18f, false, false, 0.64f),
-        new(Color.Rgb(200, 30, 60), Color.Rgb(250, 220, 40), 1.90f, 4.30f, 0.56f, 0.28f, 0.18f, 0.10f, 0.20f, 0.62f, 0.50f, 0.20f, true, true, 0.66f),
-        new(Color.Rgb(30, 60, 150), Color.Rgb(250, 250, 250), 1.94f, 4.40f, 0.50f, 0.24f, 0.24f, 0.10f, 0.22f, 0.60f, 0.44f, 0.24f, true, true, 0.68f),
-        new(Color.Rgb(200, 170, 60), Color.Rgb(20, 20, 20), 1.98f, 4.36f, 0.46f, 0.22f, 0.28f, 0.10f, 0.26f, 0.62f, 0.40f, 0.28f, true, true, 0.70f),
+        new(Color.Rgb(120, 200, 230), Color.Rgb(255, 255, 255), 1.84f, 4.10f, 0.58f, 0.34f, 0.16f, 0.08f, 0.08f, 0.68f, 0.58f, 0.16f, false, false, 0.64f, Tail.Hatch),
+        new(Color.Rgb(200, 30, 60), Color.Rgb(250, 220, 40), 1.88f, 4.30f, 0.54f, 0.32f, 0.18f, 0.10f, 0.20f, 0.62f, 0.50f, 0.18f, true, true, 0.66f, Tail.Boot, Scoop: true),
+        new(Color.Rgb(30, 60, 150), Color.Rgb(250, 250, 250), 1.92f, 4.40f, 0.48f, 0.30f, 0.24f, 0.10f, 0.22f, 0.60f, 0.44f, 0.22f, true, true, 0.68f, Tail.Fastback, Flares: true),
+        new(Color.Rgb(200, 170, 60), Color.Rgb(20, 20, 20), 1.96f, 4.36f, 0.44f, 0.28f, 0.28f, 0.10f, 0.26f, 0.62f, 0.40f, 0.26f, true, true, 0.70f, Tail.Fastback, Scoop: true, Flares: true, StripLights: true),
     };
 
+    /// <summary>The parts of one car shape, built once and shared by every copy of it.</summary>
+    sealed record Parts(Mesh Body, Mesh Lights, Mesh TailLights, Mesh WheelLeft, Mesh WheelRight, Vector3[] Wheels, float WheelRadius, float Length);
+
     // built on first use and shared by every copy of a car: a mesh cannot be changed
-    static readonly Lazy<Mesh>[] PlayerMeshes = Lazily(PlayerShapes, "car");
-    static readonly Lazy<Mesh>[] OpponentMeshes = Lazily(OpponentShapes, "rival");
+    static readonly Lazy<Parts>[] PlayerParts = Lazily(PlayerShapes, "car");
+    static readonly Lazy<Parts>[] OpponentParts = Lazily(OpponentShapes, "rival");
 
-    static Lazy<Mesh>[] Lazily(Shape[] shapes, string prefix) =>
-        shapes.Select((shape, i) => new Lazy<Mesh>(() => BuildMesh(prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture), shape))).ToArray();
+    static Lazy<Parts>[] Lazily(Shape[] shapes, string prefix) =>
+        shapes.Select((shape, i) => new Lazy<Parts>(() => BuildParts(prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture), shape))).ToArray();
 
-    /// <summary>Adds the body of player car <paramref name="car"/> (0 to 7) under <paramref name="parent"/>.</summary>
+    /// <summary>Adds the look of player car <paramref name="car"/> (0 to 7) under <paramref name="parent"/>.</summary>
     public static void BuildPlayerCar(SceneObject parent, int car) =>
-        AddLook(parent, PlayerMesh(car), $"car-paint{Math.Clamp(car, 0, PlayerShapes.Length - 1)}");
+        AddLook(parent, PartsFor(false, Math.Clamp(car, 0, PlayerShapes.Length - 1)), $"car-paint{Math.Clamp(car, 0, PlayerShapes.Length - 1)}");
 
-    /// <summary>Adds the body of opponent car <paramref name="index"/> (0 to 3) under <paramref name="parent"/>.</summary>
+    /// <summary>Adds the look of opponent car <paramref name="index"/> (0 to 3) under <paramref name="parent"/>.</summary>
     public static void BuildOpponentCar(SceneObject parent, int index) =>
-        AddLook(parent, OpponentMesh(index), $"rival-paint{Math.Clamp(index, 0, OpponentShapes.Length - 1)}");
+        AddLook(parent, PartsFor(true, Math.Clamp(index, 0, OpponentShapes.Length - 1)), $"rival-paint{Math.Clamp(index, 0, OpponentShapes.Length - 1)}");
 
-    /// <summary>The mesh of player car <paramref name="car"/>, shared by every copy of that car.</summary>
-    public static Mesh PlayerMesh(int car) => PlayerMeshes[Math.Clamp(car, 0, PlayerShapes.Length - 1)].Value;
+    /// <summary>The body mesh of player car <paramref name="car"/>, shared by every copy of that car.</summary>
+    public static Mesh PlayerMesh(int car) => PartsFor(false, Math.Clamp(car, 0, PlayerShapes.Length - 1)).Body;
 
-    /// <summary>The mesh of opponent car <paramref name="index"/>.</summary>
-    public static Mesh OpponentMesh(int index) => OpponentMeshes[Math.Clamp(index, 0, OpponentShapes.Length - 1)].Value;
+    /// <summary>The body mesh of opponent car <paramref name="index"/>.</summary>
+    public static Mesh OpponentMesh(int index) => PartsFor(true, Math.Clamp(index, 0, OpponentShapes.Length - 1)).Body;
 
-    /// <summary>A plain traffic car body in the given paint (no stripes or spoiler).</summary>
-    public static Mesh TrafficMesh(Color paint) =>
-        BuildMesh("traffic-car", new Shape(paint, paint, 1.84f, 4.20f, 0.66f, 0.30f, 0.14f, 0.08f, 0.16f, 0.74f, 0.62f, 0.14f, false, false, 0.62f));
-
-    static void AddLook(SceneObject parent, Mesh mesh, string materialName)
+    /// <summary>Every mesh a car of the game is drawn with (bodies, lights, wheels), for checks.</summary>
+    public static IEnumerable<Mesh> AllMeshes()
     {
-        var body = parent.CreateChild("Body");
-        Renderer.On(body, mesh, new Material(materialName, Color.White));
+        for (int o = 0; o < 2; o++)
+            for (int i = 0; i < (o == 0 ? PlayerShapes.Length : OpponentShapes.Length); i++)
+            {
+                var p = PartsFor(o == 1, i);
+                yield return p.Body; yield return p.Lights; yield return p.TailLights; yield return p.WheelLeft; yield return p.WheelRight;
+            }
     }
 
-    static Mesh BuildMesh(string name, Shape s)
+    static void AddLook(SceneObject parent, Parts parts, string materialName)
+    {
+        var body = parent.CreateChild("Body");
+        Renderer.On(body, parts.Body, new Material(materialName, Color.White));
+        var lights = parent.CreateChild("Lights");
+        Renderer.On(lights, parts.Lights, new Material("car-lights", Color.White) { Unlit = true });
+        // each car has its own tail-light material, brightened while that car brakes
+        var tail = parent.CreateChild("TailLights");
+        var tailMaterial = new Material("tail-lights", TailDim) { Unlit = true };
+        Renderer.On(tail, parts.TailLights, tailMaterial);
+
+        var wheels = new SceneObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            wheels[i] = parent.CreateChild("Wheel" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            wheels[i].LocalPosition = parts.Wheels[i];
+            Renderer.On(wheels[i], i % 2 == 0 ? parts.WheelLeft : parts.WheelRight, new Material("wheel", Color.White));
+        }
+        var turner = parent.AddComponent<CarWheels>();
+        turner.Wheels = wheels;
+        turner.Radius = parts.WheelRadius;
+
+        // a red glow behind the car while it brakes, and its streaks on a wet road
+        float hl = parts.Length / 2;
+        var glow = parent.CreateChild("BrakeGlow");
+        glow.LocalPosition = new Vector3(0, 0.72f, -hl - 0.12f);
+        glow.LocalScale = new Vector3(2.6f, 0.9f, 1);
+        Renderer.On(glow, Mesh.Quad, new Material("brake-glow", Color.Rgb(255, 40, 30, 150), SurfaceArt.LightPool));
+        var streaks = parent.CreateChild("WetStreaks");
+        for (int s = 0; s < 2; s++)
+        {
+            var streak = streaks.CreateChild("Streak" + s.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            streak.LocalPosition = new Vector3(s == 0 ? -0.62f : 0.62f, 0.05f, -hl - 2.2f);
+            streak.LocalScale = new Vector3(0.5f, 1, 4.2f);
+            Renderer.On(streak, Mesh.Plane, new Material("wet-streak", Color.Rgb(255, 60, 40, 130), SurfaceArt.LightStreak));
+        }
+        var lightsLogic = parent.AddComponent<CarLights>();
+        lightsLogic.TailLights = tailMaterial;
+        lightsLogic.BrakeGlow = glow;
+        lightsLogic.WetStreaks = streaks;
+        parent.AddComponent<CarEffects>();
+    }
+
+    static Parts PartsFor(bool opponent, int index) => (opponent ? OpponentParts : PlayerParts)[index].Value;
+
+    static Parts BuildParts(string name, Shape s)
+    {
+        float hw = s.Width / 2, hl = s.Length / 2, r = s.WheelSize / 2;
+        float wz = hl - 0.82f;
+        // the tyres stand a little proud of the body, so they show from behind
+        float wx = hw - 0.05f;
+        var wheels = new[] { new Vector3(-wx, r, wz), new Vector3(wx, r, wz), new Vector3(-wx, r, -wz), new Vector3(wx, r, -wz) };
+        return new Parts(BuildBody(name, s), BuildLights(name, s), BuildTailLights(name, s),
+            WheelMesh(name + " wheel-left", s, -1), WheelMesh(name + " wheel-right", s, 1), wheels, r, s.Length);
+    }
+
+    /// <summary>Height of the body's top (the belt line) at a share of the length from the tail.</summary>
+    static float BeltAt(Shape s, float t)
+    {
+        float y1 = s.Ride + s.BodyHeight;
+        // the bonnet curves down towards the nose, the boot towards the tail
+        float nose = t > 0.6f ? s.NoseDrop * MathF.Pow((t - 0.6f) / 0.4f, 1.6f) : 0;
+        float tail = t < 0.3f ? s.TailDrop * MathF.Pow((0.3f - t) / 0.3f, 1.6f) : 0;
+        return y1 - nose - tail;
+    }
+
+    static Mesh BuildBody(string name, Shape s)
     {
         var b = new MeshBuilder(name);
-        float hw = s.Width / 2, hl = s.Length / 2;
-        float y0 = s.Ride, y1 = s.Ride + s.BodyHeight;
-
-        // Lower body: a box whose top edges drop towards the nose and the tail.
-        Block(b, new[]
+        float hw = s.Width / 2, hl = s.Length / 2, y0 = s.Ride;
+        // cross-sections from tail to nose: the ends are narrower and rounder, flares swell over the wheels
+        float[] at = { 0f, 0.05f, 0.19f, 0.34f, 0.5f, 0.66f, 0.81f, 0.95f, 1f };
+        var rings = new Vector3[at.Length][];
+        for (int k = 0; k < at.Length; k++)
         {
-            new Vector3(-hw, y0, -hl), new Vector3(hw, y0, -hl), new Vector3(hw, y0, hl), new Vector3(-hw, y0, hl),
-            new Vector3(-hw + 0.04f, y1 - s.TailDrop, -hl), new Vector3(hw - 0.04f, y1 - s.TailDrop, -hl),
-            new Vector3(hw - 0.06f, y1 - s.NoseDrop, hl), new Vector3(-hw + 0.06f, y1 - s.NoseDrop, hl),
-        }, s.Paint, s.Paint);
+            float t = at[k], z = -hl + t * s.Length;
+            bool end = k == 0 || k == at.Length - 1, nearEnd = k == 1 || k == at.Length - 2;
+            bool wheel = k == 2 || k == 6;
+            float w = hw - (end ? 0.10f : nearEnd ? 0.03f : 0) - (wheel || !s.Flares ? 0 : 0.05f);
+            float belt = BeltAt(s, t) - (end ? 0.05f : 0);
+            float bottom = y0 + (end ? 0.10f : 0);
+            rings[k] = Section(z, bottom, belt, w);
+        }
+        Loft(b, rings, s.Paint);
 
-        // Cabin: tapered block with dark glass on its sides and the paint on its roof.
+        // the cabin: a tapered block, painted, with framed windows laid on its faces
         float zc0 = -hl + s.CabinStart * s.Length, zc1 = -hl + s.CabinEnd * s.Length;
-        float inset = s.CabinInset, top = y1 + s.CabinHeight, roofIn = inset + 0.10f;
+        float inset = s.CabinInset, top = BeltAt(s, 0.5f) + s.CabinHeight, roofIn = inset + 0.12f;
         float len = zc1 - zc0;
-        float baseFront = BodyTopAt(zc1, s, hl, y1), baseRear = BodyTopAt(zc0, s, hl, y1);
-        Block(b, new[]
+        float rearSlope = s.Back switch { Tail.Hatch => 0.10f, Tail.Fastback => 0.42f, _ => 0.22f };
+        var cabin = new[]
         {
-            new Vector3(-hw + inset, baseRear, zc0), new Vector3(hw - inset, baseRear, zc0),
-            new Vector3(hw - inset, baseFront, zc1), new Vector3(-hw + inset, baseFront, zc1),
-            new Vector3(-hw + roofIn, top, zc0 + len * 0.18f), new Vector3(hw - roofIn, top, zc0 + len * 0.18f),
-            new Vector3(hw - roofIn, top, zc1 - len * 0.30f), new Vector3(-hw + roofIn, top, zc1 - len * 0.30f),
-        }, Glass, s.Paint);
+            new Vector3(-hw + inset, BeltAt(s, s.CabinStart), zc0), new Vector3(hw - inset, BeltAt(s, s.CabinStart), zc0),
+            new Vector3(hw - inset, BeltAt(s, s.CabinEnd), zc1), new Vector3(-hw + inset, BeltAt(s, s.CabinEnd), zc1),
+            new Vector3(-hw + roofIn, top, zc0 + len * rearSlope), new Vector3(hw - roofIn, top, zc0 + len * rearSlope),
+            new Vector3(hw - roofIn, top, zc1 - len * 0.34f), new Vector3(-hw + roofIn, top, zc1 - len * 0.34f),
+        };
+        Block(b, cabin, s.Paint, s.Paint, bottom: false);
+        Windows(b, cabin);
 
         if (s.Stripe)
         {
-            // A racing stripe laid just above the bonnet and the boot.
-            float sw = 0.16f;
-            Block(b, Box(new Vector3(0, BodyTopAt(zc1, s, hl, y1) + 0.005f, (zc1 + hl) / 2), new Vector3(sw * 2, 0.02f, hl - zc1 - 0.1f)), s.Trim, s.Trim);
+            // twin racing stripes along the bonnet, roof and boot
+            foreach (var x in new[] { -0.16f, 0.16f })
+            {
+                Strip(b, s, x, 0.11f, s.CabinEnd + 0.02f, 0.99f, s.Trim);
+                Strip(b, s, x, 0.11f, 0.01f, s.CabinStart - 0.02f, s.Trim);
+            }
+        }
+        if (s.Scoop)
+        {
+            float zs = -hl + 0.8f * s.Length, ys = BeltAt(s, 0.8f);
+            Block(b, Box(new Vector3(0, ys + 0.05f, zs), new Vector3(0.56f, 0.12f, 0.6f)), s.Paint, Dark, bottom: false);
         }
         if (s.Spoiler)
         {
-            float zs = -hl + 0.18f, ys = y1 - s.TailDrop;
-            Block(b, Box(new Vector3(-hw + 0.3f, ys + 0.12f, zs), new Vector3(0.06f, 0.24f, 0.12f)), s.Trim, s.Trim);
-            Block(b, Box(new Vector3(hw - 0.3f, ys + 0.12f, zs), new Vector3(0.06f, 0.24f, 0.12f)), s.Trim, s.Trim);
+            float zs = -hl + 0.16f, ys = BeltAt(s, 0.04f);
+            Block(b, Box(new Vector3(-hw + 0.32f, ys + 0.12f, zs), new Vector3(0.06f, 0.24f, 0.12f)), s.Trim, s.Trim);
+            Block(b, Box(new Vector3(hw - 0.32f, ys + 0.12f, zs), new Vector3(0.06f, 0.24f, 0.12f)), s.Trim, s.Trim);
             Block(b, Box(new Vector3(0, ys + 0.27f, zs - 0.02f), new Vector3(s.Width - 0.2f, 0.05f, 0.34f)), s.Trim, s.Trim);
         }
 
-        // Bumpers in the trim colour, lights front and back.
-        Block(b, Box(new Vector3(0, y0 + 0.10f, hl + 0.04f), new Vector3(s.Width - 0.1f, 0.18f, 0.10f)), s.Trim, s.Trim);
-        Block(b, Box(new Vector3(0, y0 + 0.10f, -hl - 0.04f), new Vector3(s.Width - 0.1f, 0.18f, 0.10f)), s.Trim, s.Trim);
-        float lightY = y1 - s.NoseDrop - 0.10f, tailY = y1 - s.TailDrop - 0.12f;
-        var head = Color.Rgb(255, 246, 210); var tail = Color.Rgb(230, 20, 20);
+        // bumpers, a dark grille and the dark wheel arches the wheels sit in
+        Block(b, Box(new Vector3(0, y0 + 0.12f, hl + 0.03f), new Vector3(s.Width - 0.16f, 0.2f, 0.12f)), s.Trim, s.Trim);
+        Block(b, Box(new Vector3(0, y0 + 0.12f, -hl - 0.03f), new Vector3(s.Width - 0.16f, 0.2f, 0.12f)), s.Trim, s.Trim);
+        Block(b, Box(new Vector3(0, BeltAt(s, 1f) - 0.17f, hl + 0.005f), new Vector3(s.Width * 0.42f, 0.12f, 0.06f)), Dark, Dark);
+        return b.Build();
+    }
+
+    /// <summary>A body cross-section: eight corners round the outline, chamfered at the sill and the shoulder.</summary>
+    static Vector3[] Section(float z, float bottom, float top, float w)
+    {
+        // a thin section (a low nose) keeps its chamfers inside its height, so its sides never fold over
+        float c = MathF.Min(0.1f, (top - bottom) * 0.3f);
+        return
+        [
+            new(-w + 0.08f, bottom, z), new(-w, bottom + c, z), new(-w, top - c, z), new(-w + 0.14f, top, z),
+            new(w - 0.14f, top, z), new(w, top - c, z), new(w, bottom + c, z), new(w - 0.08f, bottom, z),
+        ];
+    }
+
+    /// <summary>Skins rings of corners laid along the car, capping both ends; faces turn away from the body's centre line.</summary>
+    static void Loft(MeshBuilder b, Vector3[][] rings, Color color)
+    {
+        for (int k = 0; k + 1 < rings.Length; k++)
+        {
+            var r0 = rings[k]; var r1 = rings[k + 1];
+            int n = r0.Length;
+            var centre = Vector3.Zero;
+            foreach (var p in r0) centre += p;
+            foreach (var p in r1) centre += p;
+            centre /= 2 * n;
+            for (int j = 0; j < n; j++)
+            {
+                int j1 = (j + 1) % n;
+                Face(b, r0[j], r0[j1], r1[j1], r1[j], centre, color);
+            }
+        }
+        Cap(b, rings[0], -Vector3.UnitZ, color);
+        Cap(b, rings[^1], Vector3.UnitZ, color);
+    }
+
+    /// <summary>A flat end of a loft facing <paramref name="outward"/>, as a fan from its middle.</summary>
+    static void Cap(MeshBuilder b, Vector3[] ring, Vector3 outward, Color color)
+    {
+        var centre = Vector3.Zero;
+        foreach (var p in ring) centre += p;
+        centre /= ring.Length;
+        int mid = b.AddVertex(centre, outward, new Vector2(0.5f, 0.5f), color);
+        int first = b.VertexCount;
+        foreach (var p in ring) b.AddVertex(p, outward, new Vector2(0.5f, 0.5f), color);
+        for (int j = 0; j < ring.Length; j++)
+        {
+            int a = first + j, c = first + (j + 1) % ring.Length;
+            var n = Vector3.Cross(ring[(j + 1) % ring.Length] - ring[j], centre - ring[j]);
+            if (Vector3.Dot(n, outward) > 0) b.AddTriangle(a, c, mid); else b.AddTriangle(c, a, mid);
+        }
+    }
+
+    /// <summary>Glass inside a frame of paint on the windscreen, rear window and both sides (split by the middle pillar).</summary>
+    static void Windows(MeshBuilder b, Vector3[] c)
+    {
+        var centre = Vector3.Zero;
+        foreach (var p in c) centre += p;
+        centre /= 8;
+        // each face as (bottom start, bottom end, top end, top start)
+        Pane(b, c[0], c[1], c[5], c[4], centre, 0.08f, 0.92f, 0.14f, 0.86f);           // rear
+        Pane(b, c[3], c[2], c[6], c[7], centre, 0.06f, 0.94f, 0.10f, 0.88f);           // windscreen
+        foreach (var (lo, hi) in new[] { (0.07f, 0.47f), (0.53f, 0.93f) })
+        {
+            Pane(b, c[0], c[3], c[7], c[4], centre, lo, hi, 0.14f, 0.84f);              // left
+            Pane(b, c[1], c[2], c[6], c[5], centre, lo, hi, 0.14f, 0.84f);              // right
+        }
+    }
+
+    static void Pane(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 centre, float u0, float u1, float v0, float v1)
+    {
+        Vector3 At(float u, float v) => Vector3.Lerp(Vector3.Lerp(p0, p1, u), Vector3.Lerp(p3, p2, u), v);
+        var q0 = At(u0, v0); var q1 = At(u1, v0); var q2 = At(u1, v1); var q3 = At(u0, v1);
+        var n = Vector3.Cross(q1 - q0, q2 - q0);
+        if (n.LengthSquared() < 1e-10f) return;
+        n = Vector3.Normalize(n);
+        if (Vector3.Dot(n, (q0 + q2) / 2 - centre) < 0) n = -n;
+        var lift = n * 0.012f;
+        Face(b, q0 + lift, q1 + lift, q2 + lift, q3 + lift, centre, Glass);
+    }
+
+    /// <summary>A thin painted strip lying on the body's top between two shares of the length.</summary>
+    static void Strip(MeshBuilder b, Shape s, float x, float width, float from, float to, Color color)
+    {
+        float hl = s.Length / 2;
+        const int pieces = 4;
+        for (int k = 0; k < pieces; k++)
+        {
+            float t0 = from + (to - from) * k / pieces, t1 = from + (to - from) * (k + 1) / pieces;
+            float z0 = -hl + t0 * s.Length, z1 = -hl + t1 * s.Length;
+            float y0 = BeltAt(s, t0) + 0.006f, y1 = BeltAt(s, t1) + 0.006f;
+            var below = new Vector3(x, (y0 + y1) / 2 - 1f, (z0 + z1) / 2);
+            Face(b, new Vector3(x - width / 2, y0, z0), new Vector3(x + width / 2, y0, z0), new Vector3(x + width / 2, y1, z1), new Vector3(x - width / 2, y1, z1), below, color);
+        }
+    }
+
+    /// <summary>Head lights on the nose, side markers; they glow on their own (drawn without light).</summary>
+    static Mesh BuildLights(string name, Shape s)
+    {
+        var b = new MeshBuilder(name + " lights");
+        float hw = s.Width / 2, hl = s.Length / 2, y = BeltAt(s, 1f) - 0.12f;
         foreach (var side in new[] { -1f, 1f })
         {
-            Block(b, Box(new Vector3(side * (hw - 0.32f), lightY, hl + 0.01f), new Vector3(0.38f, 0.12f, 0.04f)), head, head);
-            Block(b, Box(new Vector3(side * (hw - 0.30f), tailY, -hl - 0.01f), new Vector3(0.40f, 0.12f, 0.04f)), tail, tail);
-        }
-
-        // Wheels: short cylinders turned onto the x axis, with a lighter rim on the outside.
-        var wheel = WheelMesh();
-        float wr = s.WheelSize / 2, wz = hl - 0.75f;
-        foreach (var (x, z) in new[] { (-1f, wz), (1f, wz), (-1f, -wz + 0.05f), (1f, -wz + 0.05f) })
-        {
-            var at = Matrix4x4.CreateScale(s.WheelSize, 0.26f, s.WheelSize)
-                     * Matrix4x4.CreateRotationZ(MathF.PI / 2)
-                     * Matrix4x4.CreateTranslation(x * (hw - 0.10f), wr, z);
-            b.Append(wheel, at, Tyre);
-            var rim = Matrix4x4.CreateScale(s.WheelSize * 0.58f, 0.02f, s.WheelSize * 0.58f)
-                      * Matrix4x4.CreateRotationZ(MathF.PI / 2)
-                      * Matrix4x4.CreateTranslation(x * (hw - 0.10f + 0.13f), wr, z);
-            b.Append(wheel, rim, Rim);
+            var size = s.StripLights ? new Vector3(0.5f, 0.07f, 0.04f) : new Vector3(0.3f, 0.15f, 0.04f);
+            Block(b, Box(new Vector3(side * (hw - 0.36f), y, hl + 0.0f), size), Head, Head);
+            Block(b, Box(new Vector3(side * (hw - 0.09f), y - 0.04f, hl - 0.12f), new Vector3(0.05f, 0.06f, 0.14f)), Color.Rgb(255, 170, 40), Color.Rgb(255, 170, 40));
         }
         return b.Build();
     }
 
-    static readonly Lazy<Mesh> Wheel = new(() => Primitives.Cylinder(10));
-    static Mesh WheelMesh() => Wheel.Value;
-
-    /// <summary>Height of the body's top surface at a point along the car (the bonnet and boot slope).</summary>
-    static float BodyTopAt(float z, Shape s, float hl, float y1)
+    /// <summary>The tail lights, tinted by their material (dim, or bright while braking).</summary>
+    static Mesh BuildTailLights(string name, Shape s)
     {
-        float t = (z + hl) / (2 * hl);
-        return y1 - (s.TailDrop + (s.NoseDrop - s.TailDrop) * t);
+        var b = new MeshBuilder(name + " tail-lights");
+        float hw = s.Width / 2, hl = s.Length / 2, y = BeltAt(s, 0f) - 0.14f;
+        if (s.StripLights)
+            Block(b, Box(new Vector3(0, y, -hl - 0.0f), new Vector3(s.Width - 0.34f, 0.08f, 0.04f)), Color.White, Color.White);
+        else
+            foreach (var side in new[] { -1f, 1f })
+                Block(b, Box(new Vector3(side * (hw - 0.33f), y, -hl - 0.0f), new Vector3(0.36f, 0.14f, 0.04f)), Color.White, Color.White);
+        return b.Build();
+    }
+
+    /// <summary>
+    /// A wheel centred on its axle (along x): tyre, a light rim on the outside with five spokes so its turning
+    /// shows, and a dark hub. <paramref name="outside"/> is −1 for a left wheel, +1 for a right one.
+    /// </summary>
+    static Mesh WheelMesh(string name, Shape s, float outside)
+    {
+        var b = new MeshBuilder(name);
+        float r = s.WheelSize / 2, w = 0.28f;
+        var turn = Matrix4x4.CreateRotationZ(MathF.PI / 2);
+        b.Append(Primitives.Cylinder(14), Matrix4x4.CreateScale(s.WheelSize, w, s.WheelSize) * turn, Tyre);
+        float face = outside * (w / 2 + 0.004f);
+        b.Append(Primitives.Cylinder(14), Matrix4x4.CreateScale(r * 1.35f, 0.01f, r * 1.35f) * turn * Matrix4x4.CreateTranslation(face, 0, 0), Rim);
+        for (int k = 0; k < 5; k++)
+        {
+            float a = k * MathF.PI * 2 / 5;
+            var spoke = Matrix4x4.CreateScale(0.012f, r * 0.62f, 0.07f) * Matrix4x4.CreateTranslation(0, r * 0.31f, 0)
+                        * Matrix4x4.CreateRotationX(a) * Matrix4x4.CreateTranslation(face + outside * 0.012f, 0, 0);
+            b.Append(Primitives.Cube(), spoke, Dark);
+        }
+        b.Append(Primitives.Cylinder(8), Matrix4x4.CreateScale(r * 0.4f, 0.03f, r * 0.4f) * turn * Matrix4x4.CreateTranslation(face + outside * 0.02f, 0, 0), Dark);
+        return b.Build();
     }
 
     static Vector3[] Box(Vector3 centre, Vector3 size)
@@ -161,28 +372,48 @@ public static class CarLooks
 
     /// <summary>
     /// A six-sided block from eight corners: bottom rear-left, rear-right, front-right, front-left, then the same on top.
-    /// Each face is flat-shaded and turned to face away from the block's centre.
+    /// Each face is flat-shaded and turned to face away from the block's centre. With <paramref name="groundShade"/>
+    /// the corners darken towards the block's foot by that share: the light the ground keeps from it, baked in.
     /// </summary>
-    public static void Block(MeshBuilder b, Vector3[] c, Color sides, Color top, bool bottom = true)
+    public static void Block(MeshBuilder b, Vector3[] c, Color sides, Color top, bool bottom = true, float groundShade = 0)
     {
         var centre = Vector3.Zero;
-        foreach (var p in c) centre += p;
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var p in c) { centre += p; low = MathF.Min(low, p.Y); high = MathF.Max(high, p.Y); }
         centre /= 8;
-        if (bottom) Face(b, c[0], c[1], c[2], c[3], centre, sides);
+        var shade = new Shade(low, high, groundShade);
+        if (bottom) Face(b, c[0], c[1], c[2], c[3], centre, sides, shade);
 
-        Face(b, c[4], c[5], c[6], c[7], centre, top);                    // top
-        Face(b, c[0], c[1], c[5], c[4], centre, sides);                  // rear
-        Face(b, c[3], c[2], c[6], c[7], centre, sides);                  // front
-        Face(b, c[0], c[3], c[7], c[4], centre, sides);                  // left
-        Face(b, c[1], c[2], c[6], c[5], centre, sides);                  // right
+        Face(b, c[4], c[5], c[6], c[7], centre, top, shade);                    // top
+        Face(b, c[0], c[1], c[5], c[4], centre, sides, shade);                  // rear
+        Face(b, c[3], c[2], c[6], c[7], centre, sides, shade);                  // front
+        Face(b, c[0], c[3], c[7], c[4], centre, sides, shade);                  // left
+        Face(b, c[1], c[2], c[6], c[5], centre, sides, shade);                  // right
     }
 
-    static void Face(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 centre, Color color)
+    /// <summary>How much a corner darkens with its height over the block's foot.</summary>
+    readonly record struct Shade(float Low, float High, float Amount)
+    {
+        public Color At(Color c, float y)
+        {
+            if (Amount <= 0) return c;
+            float t = High > Low ? (y - Low) / (High - Low) : 1;
+            float k = 1 - Amount * (1 - MathF.Sqrt(Math.Clamp(t, 0, 1)));
+            return new Color(c.R * k, c.G * k, c.B * k, c.A);
+        }
+    }
+
+    static void Face(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 centre, Color color, Shade shade = default)
     {
         var n = Vector3.Cross(p1 - p0, p2 - p0);
         if (n.LengthSquared() < 1e-10f) n = Vector3.Cross(p2 - p0, p3 - p0);
         n = Vector3.Normalize(n);
-        if (Vector3.Dot(n, (p0 + p2) / 2 - centre) < 0) { b.AddQuad(p3, p2, p1, p0, -n, color); }
-        else b.AddQuad(p0, p1, p2, p3, n, color);
+        if (Vector3.Dot(n, (p0 + p2) / 2 - centre) < 0) { (p0, p1, p2, p3) = (p3, p2, p1, p0); n = -n; }
+        int i0 = b.AddVertex(p0, n, new Vector2(0, 1), shade.At(color, p0.Y));
+        b.AddVertex(p1, n, new Vector2(1, 1), shade.At(color, p1.Y));
+        b.AddVertex(p2, n, new Vector2(1, 0), shade.At(color, p2.Y));
+        b.AddVertex(p3, n, new Vector2(0, 0), shade.At(color, p3.Y));
+        b.AddTriangle(i0, i0 + 1, i0 + 2);
+        b.AddTriangle(i0, i0 + 2, i0 + 3);
     }
 }

@@ -2,7 +2,7 @@ namespace Kerbline.Game.Scenes.Content;
 
 using Kerbline.Runtime.Graphics;
 
-/// <summary>The four skies of the race, one for each group of four levels: day, sunset, night and overcast.</summary>
+/// <summary>The four skies of the race, one for each group of four levels: day, sunset, night and storm.</summary>
 public static class Skies
 {
     public static SkyMaterial[] Make() => new[]
@@ -12,24 +12,30 @@ public static class Skies
             Zenith = Color.Rgb(54, 118, 214), Horizon = Color.Rgb(176, 212, 244), Ground = Color.Rgb(96, 100, 90),
             SunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f)), SunColor = Color.Rgb(255, 248, 230),
             Ambient = Color.Rgb(118, 128, 148), FogColor = Color.Rgb(186, 214, 240), FogStart = 180f, FogEnd = 630f,
+            Clouds = 0.42f, CloudColor = Color.Rgb(250, 252, 255),
         },
+        // the sun sits low over the horizon, warm and long-shadowed
         new SkyMaterial("sky-sunset")
         {
             Zenith = Color.Rgb(58, 60, 130), Horizon = Color.Rgb(250, 150, 80), Ground = Color.Rgb(80, 60, 60),
-            SunDirection = Vector3.Normalize(new Vector3(0.9f, -0.22f, 0.3f)), SunColor = Color.Rgb(255, 170, 100),
-            Ambient = Color.Rgb(120, 90, 100), FogColor = Color.Rgb(232, 150, 110), FogStart = 150f, FogEnd = 620f,
+            SunDirection = Vector3.Normalize(new Vector3(0.9f, -0.16f, 0.3f)), SunColor = Color.Rgb(255, 160, 90),
+            Ambient = Color.Rgb(124, 90, 100), FogColor = Color.Rgb(232, 150, 110), FogStart = 150f, FogEnd = 620f,
+            Clouds = 0.5f, CloudColor = Color.Rgb(250, 170, 140),
         },
         new SkyMaterial("sky-night")
         {
             Zenith = Color.Rgb(6, 10, 28), Horizon = Color.Rgb(30, 40, 74), Ground = Color.Rgb(16, 18, 24),
-            SunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)), SunColor = Color.Rgb(120, 140, 200),
-            Ambient = Color.Rgb(70, 78, 110), FogColor = Color.Rgb(22, 28, 52), FogStart = 90f, FogEnd = 520f, Stars = true,
+            SunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)), SunColor = Color.Rgb(70, 84, 130),
+            Ambient = Color.Rgb(52, 58, 86), FogColor = Color.Rgb(22, 28, 52), FogStart = 90f, FogEnd = 520f, Stars = true,
+            Clouds = 0.25f, CloudColor = Color.Rgb(40, 48, 76), Lights = true,
         },
+        // a storm: heavy low cloud, rain, dark fog closing in, and a wet road
         new SkyMaterial("sky-overcast")
         {
-            Zenith = Color.Rgb(126, 132, 142), Horizon = Color.Rgb(184, 188, 192), Ground = Color.Rgb(86, 88, 86),
-            SunDirection = Vector3.Normalize(new Vector3(-0.2f, -1f, 0.1f)), SunColor = Color.Rgb(170, 172, 176),
-            Ambient = Color.Rgb(140, 142, 148), FogColor = Color.Rgb(170, 174, 180), FogStart = 80f, FogEnd = 560f,
+            Zenith = Color.Rgb(70, 76, 88), Horizon = Color.Rgb(124, 130, 140), Ground = Color.Rgb(60, 62, 64),
+            SunDirection = Vector3.Normalize(new Vector3(-0.2f, -1f, 0.1f)), SunColor = Color.Rgb(120, 124, 132),
+            Ambient = Color.Rgb(112, 116, 126), FogColor = Color.Rgb(96, 102, 112), FogStart = 40f, FogEnd = 420f,
+            Clouds = 0.9f, CloudColor = Color.Rgb(96, 100, 110), Rain = 1f,
         },
     };
 }

@@ -5,6 +5,7 @@ using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Services;
+using Kerbline.Game.Records;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Vehicles;
 
@@ -41,7 +42,8 @@ public static class RaceScene
         var parts = new RaceParts(scene, skies, tracksRoot, carsRoot, aiRoot, players, opponents, flyBy, animator, chase, driving,
             starter, spawnerObject, bgm, hud, controls);
         RaceWiring.Wire(parts);
-        RaceInfoHud.Add(scene, hud, scene.FindAny("UIManager")!.GetComponent<UIManager>()!);
+        var times = RaceInfoHud.Add(scene, hud, scene.FindAny("UIManager")!.GetComponent<UIManager>()!);
+        RaceRecords.AddTo(scene, scene.Create("RaceRecords"), hud.WinDialog, times);
     }
 
     /// <summary>

@@ -5,7 +5,6 @@ using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
-using Kerbline.Game.Records;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Vehicles;
 
@@ -56,7 +55,6 @@ public static class RaceWiring
         links.Traffic = p.TrafficSpawner.GetComponent<TrafficSpawner>();
 
         AddBannersAndSounds(hud, p.Controls);
-        RaceRecords.AddTo(scene, scene.Create("RaceRecords"), hud.WinDialog);
     }
 
     /// <summary>The speed read-out and the track map with the player's and the rival's dots.</summary>

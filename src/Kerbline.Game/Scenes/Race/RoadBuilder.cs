@@ -2,51 +2,71 @@ namespace Kerbline.Game.Scenes.Race;
 
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
+using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.Content;
 
 /// <summary>The road of a track: tarmac ribbon with kerbs, verges and lane markings, and the surface the wheels drive on.</summary>
 public static class RoadBuilder
 {
-    static readonly Color Tarmac = Color.Rgb(58, 60, 64);
-    static readonly Color TarmacLight = Color.Rgb(66, 68, 72);
+    static readonly Color Tarmac = Color.Rgb(74, 76, 80);
     static readonly Color KerbRed = Color.Rgb(210, 36, 36);
     static readonly Color KerbWhite = Color.Rgb(236, 236, 236);
     static readonly Color Paint = Color.Rgb(240, 240, 232);
     static readonly Color EdgePaint = Color.Rgb(250, 210, 40);
 
-    /// <summary>Adds the drawn road under <paramref name="parent"/> and returns its triangle count.</summary>
-    public static int Build(SceneObject parent, TrackInfo track, TrackPath path)
+    /// <summary>
+    /// Adds the drawn road under <paramref name="parent"/>: the tarmac laid with the asphalt picture (across
+    /// the road and along it), sharp-edged painted lines and kerbs on top, and verges in the ground's picture
+    /// whose colour fades from road dust into the ground beside them. Returns the triangle count.
+    /// </summary>
+    public static int Build(SceneObject parent, TrackInfo track, TrackPath path, TerrainShape ground, Material groundMaterial)
     {
         var m = new StaticMeshes("road", TrackBuilder.Cell);
+        var verge = new StaticMeshes("verge", TrackBuilder.Cell);
         int n = path.Count;
         float hw = track.RoadWidth / 2, kerb = TrackLayout.Kerb, wall = TrackLayout.WallOffset(track);
+        var dust = Color.Lerp(track.Verge, Color.Rgb(150, 140, 120), 0.45f);
         for (int i = 0; i < n; i++)
         {
             float s0 = i * TrackPath.Step, s1 = (i + 1) * TrackPath.Step;
             Vector3 P(float s, float x, float y = 0) => path.At(s) + path.Right(s) * x + new Vector3(0, y, 0);
-            var tarmac = (i / 3) % 2 == 0 ? Tarmac : TarmacLight;
-            m.UpQuad(P(s0, -hw), P(s0, hw), P(s1, hw), P(s1, -hw), tarmac);
+            float v0 = s0 / SurfaceArt.AsphaltRepeat, v1 = s1 / SurfaceArt.AsphaltRepeat;
+            m.UpQuad(P(s0, -hw), P(s0, hw), P(s1, hw), P(s1, -hw), Tarmac, Tarmac, Tarmac, Tarmac,
+                new Vector2(0, v0), new Vector2(1, v0), new Vector2(1, v1), new Vector2(0, v1));
+            // paint and kerbs read a clean strip of the picture between the wheel lines
+            var clean = new Vector2(0.5f, v0);
             var kc = i % 2 == 0 ? KerbRed : KerbWhite;
-            m.UpQuad(P(s0, -hw - kerb, 0.04f), P(s0, -hw, 0.04f), P(s1, -hw, 0.04f), P(s1, -hw - kerb, 0.04f), kc);
-            m.UpQuad(P(s0, hw, 0.04f), P(s0, hw + kerb, 0.04f), P(s1, hw + kerb, 0.04f), P(s1, hw, 0.04f), kc);
+            m.UpQuad(P(s0, -hw - kerb, 0.04f), P(s0, -hw, 0.04f), P(s1, -hw, 0.04f), P(s1, -hw - kerb, 0.04f), kc, clean);
+            m.UpQuad(P(s0, hw, 0.04f), P(s0, hw + kerb, 0.04f), P(s1, hw + kerb, 0.04f), P(s1, hw, 0.04f), kc, clean);
             // verge out to the wall and a little beyond, dropping slightly so the road reads as raised
-            m.UpQuad(P(s0, -wall - 1.5f, -0.08f), P(s0, -hw - kerb, 0.0f), P(s1, -hw - kerb, 0.0f), P(s1, -wall - 1.5f, -0.08f), track.Verge);
-            m.UpQuad(P(s0, hw + kerb, 0.0f), P(s0, wall + 1.5f, -0.08f), P(s1, wall + 1.5f, -0.08f), P(s1, hw + kerb, 0.0f), track.Verge);
+            foreach (var side in Sides)
+            {
+                float inner = side * (hw + kerb), outer = side * (wall + 1.5f);
+                Vector3 a = P(s0, inner), b = P(s0, outer, -0.08f), c = P(s1, outer, -0.08f), d = P(s1, inner);
+                var ob = ground.ColorAt(b.X, b.Z, b.Y); var oc = ground.ColorAt(c.X, c.Z, c.Y);
+                verge.UpQuad(a, b, c, d, dust, Color.Lerp(track.Verge, ob, 0.6f), Color.Lerp(track.Verge, oc, 0.6f), dust,
+                    GroundUv(a), GroundUv(b), GroundUv(c), GroundUv(d));
+            }
             // solid edge lines and dashed lane lines
             const float line = 0.16f, lift = 0.02f;
-            m.UpQuad(P(s0, -hw + 0.3f, lift), P(s0, -hw + 0.3f + line, lift), P(s1, -hw + 0.3f + line, lift), P(s1, -hw + 0.3f, lift), EdgePaint);
-            m.UpQuad(P(s0, hw - 0.3f - line, lift), P(s0, hw - 0.3f, lift), P(s1, hw - 0.3f, lift), P(s1, hw - 0.3f - line, lift), Paint);
+            m.UpQuad(P(s0, -hw + 0.3f, lift), P(s0, -hw + 0.3f + line, lift), P(s1, -hw + 0.3f + line, lift), P(s1, -hw + 0.3f, lift), EdgePaint, clean);
+            m.UpQuad(P(s0, hw - 0.3f - line, lift), P(s0, hw - 0.3f, lift), P(s1, hw - 0.3f, lift), P(s1, hw - 0.3f - line, lift), Paint, clean);
             if (i % 2 == 0)
                 for (int lane = 1; lane < track.Lanes; lane++)
                 {
                     float x = -hw + lane * track.LaneWidth;
-                    m.UpQuad(P(s0, x - line, lift), P(s0, x + line, lift), P(s1 - 1, x + line, lift), P(s1 - 1, x - line, lift), Paint);
+                    m.UpQuad(P(s0, x - line, lift), P(s0, x + line, lift), P(s1 - 1, x + line, lift), P(s1 - 1, x - line, lift), Paint, clean);
                 }
         }
         Checkers(m, path, TrackLayout.FinishLine, hw);
         GridBoxes(m, path, track);
-        return m.AddTo(parent, new Material("road", Color.White));
+        return m.AddTo(parent, new Material("road", Color.White, SurfaceArt.Asphalt)) + verge.AddTo(parent, groundMaterial);
     }
+
+    static readonly float[] Sides = [-1f, 1f];
+
+    /// <summary>Where a point of the ground reads the ground's picture: straight down, one copy every few metres.</summary>
+    public static Vector2 GroundUv(Vector3 p) => new(p.X / SurfaceArt.GroundRepeat, p.Z / SurfaceArt.GroundRepeat);
 
     /// <summary>The surface the wheels rest on: tarmac, kerbs and verges out past the walls.</summary>
     public static Mesh SurfaceMesh(TrackInfo track, TrackPath path)
@@ -83,9 +103,11 @@ public static class RoadBuilder
                 float x0 = -hw + k * cell, x1 = x0 + cell;
                 var c = (k + row) % 2 == 0 ? Color.Rgb(245, 245, 245) : Color.Rgb(20, 20, 20);
                 Vector3 P(float s, float x) => path.At(s) + path.Right(s) * x + new Vector3(0, 0.03f, 0);
-                m.UpQuad(P(s0, x0), P(s0, x1), P(s1, x1), P(s1, x0), c);
+                m.UpQuad(P(s0, x0), P(s0, x1), P(s1, x1), P(s1, x0), c, new Vector2(0.5f, 0.5f));
             }
     }
+
+    static readonly Vector2 Clean = new(0.5f, 0.5f);
 
     static void GridBoxes(StaticMeshes m, TrackPath path, TrackInfo track)
     {
@@ -94,9 +116,9 @@ public static class RoadBuilder
         {
             Vector3 P(float d, float o) => path.At(d) + path.Right(d) * o + new Vector3(0, 0.03f, 0);
             const float t = 0.15f, half = 1.3f;
-            m.UpQuad(P(s + 2.6f, x - half), P(s + 2.6f, x + half), P(s + 2.6f + t, x + half), P(s + 2.6f + t, x - half), Paint);
-            m.UpQuad(P(s - 2.6f, x - half), P(s - 2.6f, x - half + t), P(s + 2.6f, x - half + t), P(s + 2.6f, x - half), Paint);
-            m.UpQuad(P(s - 2.6f, x + half - t), P(s - 2.6f, x + half), P(s + 2.6f, x + half), P(s + 2.6f, x + half - t), Paint);
+            m.UpQuad(P(s + 2.6f, x - half), P(s + 2.6f, x + half), P(s + 2.6f + t, x + half), P(s + 2.6f + t, x - half), Paint, Clean);
+            m.UpQuad(P(s - 2.6f, x - half), P(s - 2.6f, x - half + t), P(s + 2.6f, x - half + t), P(s + 2.6f, x - half), Paint, Clean);
+            m.UpQuad(P(s - 2.6f, x + half - t), P(s - 2.6f, x + half), P(s + 2.6f, x + half), P(s + 2.6f, x + half - t), Paint, Clean);
         }
     }
 

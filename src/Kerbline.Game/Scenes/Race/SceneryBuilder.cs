@@ -4,17 +4,27 @@ using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 using Kerbline.Game.Scenes.Content;
 
+/// <summary>
+/// Where the scenery of a track is collected: plain shapes, building fronts (laid with the facade picture),
+/// the glowing lamp heads, and the pools of lamp light on the road.
+/// </summary>
+public sealed record SceneryMeshes(StaticMeshes Plain, StaticMeshes Facades, StaticMeshes Lamps, StaticMeshes Pools);
+
 /// <summary>What stands beside each kind of track: buildings and lamps, palms and a harbour, pines and rocks, cacti and mesas.</summary>
 public static class SceneryBuilder
 {
-    /// <summary>Adds the merged scenery under <paramref name="parent"/>; returns the triangles added.</summary>
-    public static void Build(SceneObject parent, TrackInfo track, TrackPath path, TerrainShape ground, StaticMeshes m, StaticMeshes glow, int seed)
+    /// <summary>Adds the scenery of a track to its meshes.</summary>
+    public static void Build(SceneObject parent, TrackInfo track, TrackPath path, TerrainShape ground, SceneryMeshes meshes, int seed)
     {
         var rnd = new Scatter(seed);
+        var m = meshes.Plain;
         Gantry(m, path, track, TrackLayout.FinishLine, Color.Rgb(30, 30, 34), Color.Rgb(230, 40, 40));
+        // street lamps line every road: close together on both sides in town, one side further apart elsewhere
+        bool town = track.Scenery == SceneryKind.City;
+        StreetLamps(meshes, path, track, town ? 36f : 48f, town);
         switch (track.Scenery)
         {
-            case SceneryKind.City: City(m, glow, path, track, ground, rnd); break;
+            case SceneryKind.City: City(m, meshes.Facades, path, ground, rnd); break;
             case SceneryKind.Coast: Coast(m, path, track, ground, rnd); break;
             case SceneryKind.Mountain: Mountain(m, path, track, ground, rnd); break;
             default: Desert(m, path, track, ground, rnd); break;
@@ -50,30 +60,41 @@ public static class SceneryBuilder
         }
     }
 
-    static void City(StaticMeshes m, StaticMeshes glow, TrackPath path, TrackInfo track, TerrainShape g, Scatter rnd)
+    static void City(StaticMeshes m, StaticMeshes facades, TrackPath path, TerrainShape g, Scatter rnd)
     {
         var walls = new[] { Color.Rgb(176, 170, 160), Color.Rgb(120, 134, 150), Color.Rgb(196, 180, 150), Color.Rgb(150, 96, 80), Color.Rgb(90, 100, 116), Color.Rgb(210, 206, 196) };
-        var glass = Color.Rgb(50, 70, 96);
         foreach (var p in Along(path, g, rnd, 26f, 6f, 36f))
         {
             float w = rnd.Range(12, 22), d = rnd.Range(12, 22), h = rnd.Range(12, 55), yaw = rnd.Range(0, MathF.PI);
             var wall = walls[rnd.Pick(walls.Length)];
-            m.Building(p, new Vector3(w, h, d), yaw, wall, glass, Color.Rgb(80, 80, 84));
+            facades.Building(p, new Vector3(w, h, d), yaw, wall, Color.Rgb(80, 80, 84));
             if (rnd.Next() < 0.4f) m.Box(p + new Vector3(0, h, 0), new Vector3(w * 0.4f, 3, d * 0.4f), yaw, Color.Rgb(110, 110, 114), Color.Rgb(90, 90, 94));
         }
-        // street lamps along the road
-        for (float s = 10; s < path.Length; s += 36)
-            foreach (var side in new[] { -1f, 1f })
+        Skyline(facades, path, rnd, Color.Rgb(130, 140, 156), 40, 120);
+    }
+
+    static readonly float[] BothSides = [-1f, 1f], OneSide = [1f];
+
+    /// <summary>Lamp posts over the road's edge, each with a glowing head and a pool of light on the road below.</summary>
+    static void StreetLamps(SceneryMeshes meshes, TrackPath path, TrackInfo track, float spacing, bool bothSides)
+    {
+        var pole = Color.Rgb(60, 62, 66);
+        var head = Color.Rgb(255, 236, 180);
+        for (float s = 10; s < path.Length; s += spacing)
+            foreach (var side in bothSides ? BothSides : OneSide)
             {
-                var foot = path.At(s) + path.Right(s) * (TrackLayout.WallOffset(track) + 1.6f) * side;
+                var right = path.Right(s);
+                var foot = path.At(s) + right * (TrackLayout.WallOffset(track) + 1.6f) * side;
                 float yaw = MathF.Atan2(path.Direction(s).X, path.Direction(s).Z);
-                var pole = Color.Rgb(60, 62, 66);
-                m.Box(foot, new Vector3(0.2f, 7, 0.2f), yaw, pole, pole);
-                m.Box(foot - path.Right(s) * side * 1.0f + new Vector3(0, 6.9f, 0), new Vector3(2.2f, 0.2f, 0.3f), yaw, pole, pole);
-                // the lamp itself glows, so the city reads at night
-                glow.Box(foot - path.Right(s) * side * 1.7f + new Vector3(0, 6.75f, 0), new Vector3(0.8f, 0.15f, 0.4f), yaw, Color.Rgb(255, 236, 180), Color.Rgb(255, 236, 180));
+                meshes.Plain.Box(foot, new Vector3(0.2f, 7, 0.2f), yaw, pole, pole);
+                meshes.Plain.Box(foot - right * side * 1.0f + new Vector3(0, 6.9f, 0), new Vector3(2.2f, 0.2f, 0.3f), yaw, pole, pole);
+                // the lamp itself glows, so the road reads at night
+                meshes.Lamps.Box(foot - right * side * 1.7f + new Vector3(0, 6.75f, 0), new Vector3(0.8f, 0.15f, 0.4f), yaw, head, head);
+                var centre = path.At(s) + right * side * (TrackLayout.WallOffset(track) - 2.5f) + new Vector3(0, 0.06f, 0);
+                var along = path.Direction(s) * 8f; var across = right * 8f;
+                meshes.Pools.UpQuad(centre - along - across, centre - along + across, centre + along + across, centre + along - across,
+                    Color.White, Color.White, Color.White, Color.White, new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1));
             }
-        Skyline(m, path, rnd, Color.Rgb(130, 140, 156), 40, 120);
     }
 
     static void Coast(StaticMeshes m, TrackPath path, TrackInfo track, TerrainShape g, Scatter rnd)
@@ -176,7 +197,7 @@ public static class SceneryBuilder
             float a = k * MathF.PI * 2 / 18 + rnd.Range(-0.1f, 0.1f);
             float dist = radius + rnd.Range(110, 220);
             var p = centre + new Vector3(MathF.Cos(a) * dist, -2, MathF.Sin(a) * dist);
-            m.Box(p, new Vector3(rnd.Range(30, 60), rnd.Range(minH, maxH), rnd.Range(30, 60)), rnd.Range(0, 3), c, c);
+            m.Building(p, new Vector3(rnd.Range(30, 60), rnd.Range(minH, maxH), rnd.Range(30, 60)), rnd.Range(0, 3), c, c);
         }
     }
 

@@ -54,6 +54,34 @@ public sealed class StaticMeshes
         else Quad(a, b, c, d, color);
     }
 
+    /// <summary>
+    /// A quad seen from above with a colour and a picture position at each corner (a road laid with its
+    /// picture, a verge fading into the ground), turned to face up whatever the corners' order.
+    /// </summary>
+    public void UpQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd,
+        Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
+    {
+        if (Vector3.Cross(b - a, c - a).Y < 0)
+        {
+            (a, b, c, d) = (d, c, b, a);
+            (ca, cb, cc, cd) = (cd, cc, cb, ca);
+            (ua, ub, uc, ud) = (ud, uc, ub, ua);
+        }
+        var n = Vector3.Cross(b - a, c - a);
+        n = n.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(n);
+        var m = Room(4, a);
+        int i0 = m.AddVertex(a, n, ua, ca);
+        m.AddVertex(b, n, ub, cb);
+        m.AddVertex(c, n, uc, cc);
+        m.AddVertex(d, n, ud, cd);
+        m.AddTriangle(i0, i0 + 1, i0 + 2);
+        m.AddTriangle(i0, i0 + 2, i0 + 3);
+    }
+
+    /// <summary>A flat-coloured quad seen from above whose picture position is the same at every corner.</summary>
+    public void UpQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector2 uv) =>
+        UpQuad(a, b, c, d, color, color, color, color, uv, uv, uv, uv);
+
     /// <summary>A quad seen from both sides (thin rails, fences, leaves).</summary>
     public void TwoSidedQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
@@ -66,37 +94,65 @@ public sealed class StaticMeshes
         Quad(a + back, d + back, c + back, b + back, color);
     }
 
-    public void Block(Vector3[] corners, Color sides, Color top, bool bottom = true) => CarLooks.Block(Room(24, corners[0]), corners, sides, top, bottom);
+    /// <summary>Scenery darkens towards its foot, where the ground keeps the light from it.</summary>
+    public const float GroundShade = 0.4f;
+
+    public void Block(Vector3[] corners, Color sides, Color top, bool bottom = true) => CarLooks.Block(Room(24, corners[0]), corners, sides, top, bottom, GroundShade);
 
     /// <summary>
-    /// A building standing on <paramref name="foot"/>: walls banded with rows of windows and a flat roof. The
-    /// bands are part of the walls (not boxes laid over them), so every pixel of the facade is drawn once.
+    /// A building standing on <paramref name="at"/>: four walls laid with the facade picture (one copy every
+    /// <see cref="SurfaceArt.FacadeRepeat"/> metres, so the windows keep their size on any building) and a flat roof.
     /// </summary>
-    public void Building(Vector3 foot, Vector3 size, float yaw, Color wall, Color glass, Color roof)
+    public void Building(Vector3 at, Vector3 size, float yaw, Color wall, Color roof)
     {
         var rot = Matrix4x4.CreateRotationY(yaw);
         float hx = size.X / 2, hz = size.Z / 2;
         var corners = new[] { new Vector3(-hx, 0, -hz), new Vector3(hx, 0, -hz), new Vector3(hx, 0, hz), new Vector3(-hx, 0, hz) };
-        for (int k = 0; k < 4; k++) corners[k] = Vector3.Transform(corners[k], rot) + foot;
-        var b = Room(4 * 4 * (int)(size.Y / 3.5f + 2) + 4, foot);
+        for (int k = 0; k < 4; k++) corners[k] = Vector3.Transform(corners[k], rot) + at;
+        var b = Room(4 * 4 + 4, at);
+        float r = SurfaceArt.FacadeRepeat;
+        // the ground floor starts a little way into the picture, so no window sits at the kerb
+        float v0 = 0.18f, v1 = v0 + size.Y / r;
+        float along = 0;
+        // the foot of each wall is darker: the street keeps the sky's light from it
+        var dark = Color.Lerp(wall, Color.Black, GroundShade * 0.6f) with { A = 1 };
         for (int side = 0; side < 4; side++)
         {
             var a = corners[side]; var c = corners[(side + 1) % 4];
             var n = Vector3.Normalize(Vector3.Cross(c - a, Vector3.UnitY));
-            if (Vector3.Dot(n, (a + c) / 2 - foot) < 0) n = -n;
-            float y = 0; bool window = false;
-            while (y < size.Y)
+            if (Vector3.Dot(n, (a + c) / 2 - at) < 0) n = -n;
+            float len = Vector3.Distance(a, c);
+            var up = new Vector3(0, size.Y, 0);
+            float u0 = along / r, u1 = (along + len) / r;
+            along += len;
+            // rows of the picture run from the top, so the top of the wall takes the smaller v
+            int i0;
+            if (Vector3.Dot(Vector3.Cross(c - a, up), n) > 0)
             {
-                float top = MathF.Min(size.Y, y + (window ? 2.2f : (y == 0 ? 3.8f : 4.8f)));
-                var color = window ? glass : wall;
-                var up0 = new Vector3(0, y, 0); var up1 = new Vector3(0, top, 0);
-                if (Vector3.Dot(Vector3.Cross(c - a, up1 - up0), n) > 0) b.AddQuad(a + up0, c + up0, c + up1, a + up1, n, color);
-                else b.AddQuad(c + up0, a + up0, a + up1, c + up1, n, color);
-                y = top; window = !window;
+                i0 = b.AddVertex(a, n, new Vector2(u0, -v0), dark);
+                b.AddVertex(c, n, new Vector2(u1, -v0), dark);
+                b.AddVertex(c + up, n, new Vector2(u1, -v1), wall);
+                b.AddVertex(a + up, n, new Vector2(u0, -v1), wall);
             }
+            else
+            {
+                i0 = b.AddVertex(c, n, new Vector2(u1, -v0), dark);
+                b.AddVertex(a, n, new Vector2(u0, -v0), dark);
+                b.AddVertex(a + up, n, new Vector2(u0, -v1), wall);
+                b.AddVertex(c + up, n, new Vector2(u1, -v1), wall);
+            }
+            b.AddTriangle(i0, i0 + 1, i0 + 2);
+            b.AddTriangle(i0, i0 + 2, i0 + 3);
         }
         var h = new Vector3(0, size.Y, 0);
-        b.AddQuad(corners[3] + h, corners[2] + h, corners[1] + h, corners[0] + h, Vector3.UnitY, roof);
+        // the roof reads a corner of plain wall in the picture
+        var plain = new Vector2(0.02f, 0.02f);
+        int q = b.AddVertex(corners[3] + h, Vector3.UnitY, plain, roof);
+        b.AddVertex(corners[2] + h, Vector3.UnitY, plain, roof);
+        b.AddVertex(corners[1] + h, Vector3.UnitY, plain, roof);
+        b.AddVertex(corners[0] + h, Vector3.UnitY, plain, roof);
+        b.AddTriangle(q, q + 1, q + 2);
+        b.AddTriangle(q, q + 2, q + 3);
     }
 
     /// <summary>A box standing on <paramref name="foot"/>, turned by <paramref name="yaw"/> about the vertical.</summary>

@@ -47,8 +47,15 @@ public sealed class TerrainShape
         };
     }
 
-    /// <summary>The colour of the ground at a height and distance from the road.</summary>
+    /// <summary>The colour of the ground at a height and distance from the road, with patches of lighter and darker ground.</summary>
     public Color ColorAt(float x, float z, float y)
+    {
+        var c = BaseColorAt(x, z, y);
+        float patch = Noise(x * 0.03f, z * 0.03f) * 0.08f, tint = Noise(x * 0.011f + 7, z * 0.011f) * 0.05f;
+        return new Color(Math.Clamp(c.R * (1 + patch + tint), 0, 1), Math.Clamp(c.G * (1 + patch), 0, 1), Math.Clamp(c.B * (1 + patch - tint), 0, 1), c.A);
+    }
+
+    Color BaseColorAt(float x, float z, float y)
     {
         var g = _track.Ground;
         switch (_track.Scenery)
@@ -120,7 +127,7 @@ public sealed class TerrainShape
                     {
                         int k = (tj + j) * row + ti + i;
                         var p = pos[k];
-                        b.AddVertex(p, normals[k], new Vector2((ti + i) / (float)cells, (tj + j) / (float)cells), ColorAt(p.X, p.Z, p.Y));
+                        b.AddVertex(p, normals[k], RoadBuilder.GroundUv(p), ColorAt(p.X, p.Z, p.Y));
                     }
                 int r = w + 1;
                 for (int j = 0; j < h; j++)

@@ -1,6 +1,7 @@
 namespace Kerbline.Game.Scenes.Race;
 
 using Kerbline.Runtime.Graphics;
+using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.Content;
 
 /// <summary>Pictures of the tracks (maps for level buttons and the HUD), drawn by code from the track tables.</summary>
@@ -27,7 +28,7 @@ public static class TrackArt
             int track = t;
             pictures.Register("track-map" + track.ToString(System.Globalization.CultureInfo.InvariantCulture), () => MapPicture(track));
         }
-        pictures.Register("water", WaterPicture);
+        SurfaceArt.RegisterAll(pictures);
         pictures.Register("belt", BeltPicture);
         pictures.Register("sign-scroll", SignPicture);
     }
@@ -53,21 +54,6 @@ public static class TrackArt
         var px = new byte[MapSize * MapSize * 4];
         DrawTrack(px, MapSize, MapSize, Path(track), 10, 4.5f, new Color(0, 0, 0, 0.75f), new Color(1, 1, 1, 0.95f));
         return new Picture(MapSize, MapSize, px);
-    }
-
-    /// <summary>Ripples on the sea, made to tile so the scroll never shows a seam.</summary>
-    static Picture WaterPicture()
-    {
-        const int n = 64;
-        var px = new byte[n * n * 4];
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float a = MathF.Sin((x + 2 * MathF.Sin(y * MathF.PI * 2 / n) * 3) * MathF.PI * 4 / n) * MathF.Cos(y * MathF.PI * 6 / n);
-                float t = 0.5f + 0.5f * a;
-                Put(px, n, x, y, Color.Lerp(Color.Rgb(30, 96, 150), Color.Rgb(90, 170, 210), t * t));
-            }
-        return new Picture(n, n, px);
     }
 
     /// <summary>Chain links of the crane's belt.</summary>

@@ -97,39 +97,4 @@ public static class TrackBuilder
             m.Box(new Vector3(-2.4f + k * 1.2f, 4.9f, -0.3f), new Vector3(0.6f, 0.6f, 0.1f), 0, Color.Rgb(230, 30, 30), Color.Rgb(230, 30, 30));
         m.AddTo(startObject, new Material("start-gantry", Color.White) { Unlit = true });
     }
-
-    /// <summary>The road and its collider, the walls, the ground and the scenery of a track, under the track object.</summary>
-    internal static void BuildLooks(SceneObject track, TrackInfo info, TrackPath path, int index)
-    {
-        var looks = track.CreateChild("Looks");
-        RoadBuilder.Build(looks, info, path);
-
-        var surface = track.CreateChild("RoadSurface");
-        var collider = surface.AddComponent<MeshCollider>();
-        collider.Mesh = RoadBuilder.SurfaceMesh(info, path);
-        collider.Friction = 1f;
-
-        var ground = new TerrainShape(info, path);
-        var terrain = looks.CreateChild("Terrain");
-        var soil = new Material("terrain", Color.White);
-        foreach (var tile in ground.BuildTiles(360f, 44, 4)) Renderer.On(terrain.CreateChild(tile.Name), tile, soil);
-
-        // the wall segments make one solid object, so a car scraping from one segment to the next touches the
-        // barrier once
-        var walls = track.CreateChild("Walls");
-        walls.Tag = BarrierBuilder.BoundaryTag;
-        walls.AddComponent<Rigidbody>().Kind = BodyKind.Static;
-        var barrier = new StaticMeshes("barrier", Cell);
-        BarrierBuilder.Build(walls, info, path, barrier);
-        barrier.AddTo(looks, new Material("barrier", Color.White));
-
-        var scenery = new StaticMeshes("scenery", Cell);
-        var glow = new StaticMeshes("lamps", Cell);
-        SceneryBuilder.Build(looks, info, path, ground, scenery, glow, 1000 + index * 77);
-        scenery.AddTo(looks, new Material("scenery", Color.White));
-        glow.AddTo(looks, new Material("lamps", Color.White) { Unlit = true });
-
-        if (info.Scenery == SceneryKind.Coast) Harbour.Build(track, path, ground);
-        Billboards.Build(track, info, path, ground, info.Scenery == SceneryKind.City ? 4 : 2);
-    }
 }

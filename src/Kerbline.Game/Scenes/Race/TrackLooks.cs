@@ -1,6 +1,10 @@
 namespace Kerbline.Game.Scenes.Race;
 
+using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
+using Kerbline.Game.Effects;
+using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.Content;
 
 /// <summary>
@@ -11,5 +15,47 @@ public sealed class TrackLooks : Component
 {
     public int Track;
 
-    protected override void OnCreated() => TrackBuilder.BuildLooks(Object, Tracks.All[Track], TrackArt.Path(Track), Track);
+    protected override void OnCreated() => Build(Object, Tracks.All[Track], TrackArt.Path(Track), Track);
+
+    /// <summary>The road and its collider, the walls, the ground and the scenery of a track, under the track object.</summary>
+    static void Build(SceneObject track, TrackInfo info, TrackPath path, int index)
+    {
+        var looks = track.CreateChild("Looks");
+        var ground = new TerrainShape(info, path);
+        var soil = new Material("terrain", Color.White, SurfaceArt.GroundFor(info.Scenery));
+        RoadBuilder.Build(looks, info, path, ground, soil);
+
+        var surface = track.CreateChild("RoadSurface");
+        var collider = surface.AddComponent<MeshCollider>();
+        collider.Mesh = RoadBuilder.SurfaceMesh(info, path);
+        collider.Friction = 1f;
+
+        var terrain = looks.CreateChild("Terrain");
+        foreach (var tile in ground.BuildTiles(360f, 44, 4)) Renderer.On(terrain.CreateChild(tile.Name), tile, soil);
+
+        // the wall segments make one solid object, so a car scraping from one segment to the next touches the
+        // barrier once
+        var walls = track.CreateChild("Walls");
+        walls.Tag = BarrierBuilder.BoundaryTag;
+        walls.AddComponent<Rigidbody>().Kind = BodyKind.Static;
+        var barrier = new StaticMeshes("barrier", TrackBuilder.Cell);
+        BarrierBuilder.Build(walls, info, path, barrier);
+        barrier.AddTo(looks, new Material("barrier", Color.White));
+
+        var scenery = new StaticMeshes("scenery", TrackBuilder.Cell);
+        var facades = new StaticMeshes("facades", TrackBuilder.Cell);
+        var glow = new StaticMeshes("lamps", TrackBuilder.Cell);
+        var pools = new StaticMeshes("lamp-pools", TrackBuilder.Cell);
+        SceneryBuilder.Build(looks, info, path, ground, new SceneryMeshes(scenery, facades, glow, pools), 1000 + index * 77);
+        scenery.AddTo(looks, new Material("scenery", Color.White));
+        facades.AddTo(looks, new Material("facades", Color.White, SurfaceArt.Facade));
+        glow.AddTo(looks, new Material("lamps", Color.White) { Unlit = true });
+        // the pools of lamp light on the road are only there after dark
+        var night = looks.CreateChild("LampLight");
+        pools.AddTo(night, new Material("lamp-pools", Color.White, SurfaceArt.LightPool));
+        looks.AddComponent<NightOnly>().Lights = night;
+
+        if (info.Scenery == SceneryKind.Coast) Harbour.Build(track, path, ground);
+        Billboards.Build(track, info, path, ground, info.Scenery == SceneryKind.City ? 4 : 2);
+    }
 }

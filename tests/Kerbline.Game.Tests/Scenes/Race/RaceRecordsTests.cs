@@ -47,6 +47,7 @@ public class RaceRecordsTests
         game.Advance(0.1);
         var ghost = game.FindOne<RaceRecords>()!.Ghost!;
         var start = ghost.Object.Position;
+        Assert.InRange(Vector3.Distance(start, GameManager.instance!.activeCar!.Position), 0, 3); // both leave the grid at "go"
         game.Advance(5);
         Assert.True(Vector3.Distance(start, ghost.Object.Position) > 20, "the ghost drives off");
         Assert.False(HasCollider(ghost.Object), "the ghost has nothing to touch with");

@@ -1,0 +1,44 @@
+namespace Kerbline.Game.Effects;
+
+using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Objects;
+using Kerbline.Game.Scenes.Art;
+using Kerbline.Vehicles;
+
+/// <summary>
+/// A car's tail lights: dim while driving, bright with a red glow behind the car while it brakes; on a wet
+/// road their light streaks across the tarmac behind it.
+/// </summary>
+public sealed class CarLights : Component
+{
+    public Material? TailLights;
+    public SceneObject? BrakeGlow;
+    public SceneObject? WetStreaks;
+    CarController? _car;
+
+    /// <summary>Whether the car is braking as far as its lights show it.</summary>
+    public bool Braking { get; private set; }
+
+    protected override void OnFirstRun()
+    {
+        _car = Object.GetComponent<CarController>();
+        if (_car != null) return;
+        BrakeGlow?.SetActive(false);
+        WetStreaks?.SetActive(false);
+        Enabled = false;
+    }
+
+    protected override void OnFrame()
+    {
+        var car = _car!;
+        Braking = (car.Brake > 0.1f && car.ForwardSpeed > 0.5f) || car.Handbrake;
+        var sky = Object.Scene.Sky;
+        bool night = sky?.Lights ?? false;
+        bool wet = (sky?.Rain ?? 0) > 0;
+        if (TailLights != null)
+            TailLights.Color = Braking ? CarLooks.TailBright : night ? Color.Lerp(CarLooks.TailDim, CarLooks.TailBright, 0.45f) : CarLooks.TailDim;
+        if (BrakeGlow != null && BrakeGlow.ActiveSelf != Braking) BrakeGlow.SetActive(Braking);
+        bool streaks = wet;
+        if (WetStreaks != null && WetStreaks.ActiveSelf != streaks) WetStreaks.SetActive(streaks);
+    }
+}
