@@ -34,9 +34,9 @@ public sealed class TrafficCar : Component
         var pos = Object.Position;
         Distance = m.Project(Lane, pos, Distance);
         float gap = GapAhead(m, pos, out var blockedBy);
-        if (GiveWay(m, blockedBy, body)) return;
         // a speed it can brake from gently within the free road left
         WantedSpeed = MathF.Min(m.LaneSpeed, MathF.Sqrt(2f * 3.5f * MathF.Max(0f, gap - KeepGap)));
+        if (GiveWay(m, blockedBy, body)) return;
 
         // head for a point a little ahead on the lane; correct the velocity with a firm but limited pull
         var aim = m.LanePoint(Lane, Distance + 8f, out var laneDir);
@@ -51,7 +51,7 @@ public sealed class TrafficCar : Component
         v += change;
         v.Y = HeightCorrection(pos, v.Y, body);
         body.Velocity = v;
-        if (Wedged(m, pos, horizontal.Length())) return;
+        if (SetBackWhenOutOfPlace(m, horizontal.Length(), body)) return;
 
         // turn toward its heading and stay upright
         var fwd = Object.Forward;
@@ -61,27 +61,44 @@ public sealed class TrafficCar : Component
         body.AngularVelocity = new Vector3(0, yawError * 3f, 0) + tilt * 5f;
     }
 
-    float _wedgedTime;
-    const float WedgedAfter = 4f;
+    float _outOfPlaceTime;
+
+    /// <summary>How long it may stay out of place before it is set back: a moment under the 4 s it may be seen so.</summary>
+    public const float SetBackAfter = 3.5f;
 
     /// <summary>
-    /// Knocked against a wall and held there while it wants to drive: after a few seconds it is set back on its
-    /// lane, where it stood, so it cannot block the road for good. Not while a race car is on that spot.
+    /// Knocked off its lane (over a barrier, onto the verge), onto its side or across the road, or held against a
+    /// wall while it wants to drive: after a few seconds it is set back on its lane, further along where the player
+    /// cannot see it appear if the lane has such a place, else where it stood, so it never lies about the road.
     /// </summary>
-    bool Wedged(TrafficManager m, Vector3 pos, float speed)
+    bool SetBackWhenOutOfPlace(TrafficManager m, float speed, Rigidbody body)
     {
         bool held = speed < 0.5f && WantedSpeed > 2f;
-        _wedgedTime = held ? _wedgedTime + GameTime.FixedDeltaTime : 0f;
-        if (_wedgedTime < WedgedAfter) return false;
+        bool wrong = held || OutOfPlaceAt(m, Distance) != null;
+        _outOfPlaceTime = wrong ? _outOfPlaceTime + GameTime.FixedDeltaTime : 0f;
+        if (_outOfPlaceTime < SetBackAfter) return false;
+        if (!MoveOn(m, Distance, body, unseenOnly: true) && !SetBackWhereItStood(m, body) && !MoveOn(m, Distance, body, unseenOnly: false))
+            return false; // race cars all round it: try again next step
+        _outOfPlaceTime = 0f;
+        return true;
+    }
+
+    /// <summary>On its lane at the nearest point, unless a race car stands there.</summary>
+    bool SetBackWhereItStood(TrafficManager m, Rigidbody body)
+    {
         var spot = m.LanePoint(Lane, Distance, out var dir);
         foreach (var car in m.RaceCars)
             if (Vector3.DistanceSquared(car.Object.Position, spot) < 5f * 5f) return false;
-        _wedgedTime = 0f;
-        Object.Position = new Vector3(spot.X, pos.Y, spot.Z);
-        Object.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
-        _body!.Velocity = Vector3.Zero;
-        _body.AngularVelocity = Vector3.Zero;
+        Place(spot, dir, body);
         return true;
+    }
+
+    void Place(Vector3 spot, Vector3 dir, Rigidbody body)
+    {
+        Object.Position = spot + new Vector3(0, 0.05f, 0);
+        Object.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
     }
 
     /// <summary>Vertical speed that keeps the car on the road surface below it (it falls when there is none).</summary>
@@ -93,7 +110,7 @@ public sealed class TrafficCar : Component
     }
 
     float _waitedTime;
-    const float GiveWayAfter = 6f;
+    const float GiveWayAfter = 6f, GiveWayHeadOnAfter = 2f, HeldUpBelow = 0.5f;
 
     /// <summary>
     /// Stopped for a race car in its lane that does not get out of the way (a car on the wrong side of a tight
@@ -103,10 +120,13 @@ public sealed class TrafficCar : Component
     /// </summary>
     bool GiveWay(TrafficManager m, CarController? blockedBy, Rigidbody body)
     {
-        // on the grid before the start the race cars are held where they are: waiting for them is right
-        bool waiting = blockedBy is { CanControl: true } && body.Velocity.Length() < 0.5f;
+        // on the grid before the start the race cars are held where they are: waiting for them is right. Held up
+        // is creeping too: a race car backing off to get round it lets it roll on a little, then blocks it again
+        bool waiting = blockedBy is { CanControl: true } && WantedSpeed < HeldUpBelow * m.LaneSpeed;
         _waitedTime = waiting ? _waitedTime + GameTime.FixedDeltaTime : 0f;
-        if (_waitedTime < GiveWayAfter) return false;
+        // one that meets it nose to nose cannot get past in its lane at all: no point waiting long for it
+        bool headOn = waiting && Vector3.Dot(blockedBy!.Object.Forward, Object.Forward) < -0.5f;
+        if (_waitedTime < (headOn ? GiveWayHeadOnAfter : GiveWayAfter)) return false;
         _waitedTime = 0f;
         var blocker = blockedBy!.Object.Position;
         float past = m.Project(Lane, blocker, Distance + Vector3.Distance(blocker, Object.Position));
@@ -121,10 +141,7 @@ public sealed class TrafficCar : Component
             var spot = m.LanePoint(Lane, past + ahead, out var dir);
             if (!Clear(m, spot) || (unseenOnly && CameraSight.Sees(Game, spot))) continue;
             Distance = past + ahead;
-            Object.Position = spot + new Vector3(0, 0.05f, 0);
-            Object.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
+            Place(spot, dir, body);
             return true;
         }
         return false;
@@ -176,6 +193,35 @@ public sealed class TrafficCar : Component
         if (length <= 0) return d;
         d %= length;
         return d < 0 ? d + length : d;
+    }
+
+    /// <summary>Farther than this from its lane's centre (m) it is off its lane: over the centre line or on the verge.</summary>
+    public const float OffLaneDistance = 3f;
+
+    /// <summary>Tipped: its up leans more than this from straight up (degrees).</summary>
+    public const float TippedAngle = 50f;
+
+    /// <summary>Sideways: its heading is more than this from its lane's direction (degrees).</summary>
+    public const float SidewaysAngle = 50f;
+
+    /// <summary>What is wrong with where it is now: "off its lane", "tipped", "sideways", or null when it is in place.</summary>
+    public string? OutOfPlace()
+    {
+        var m = Manager;
+        if (m == null || m.CentreLine.Count < 2) return null;
+        return OutOfPlaceAt(m, m.Project(Lane, Object.Position, Distance));
+    }
+
+    /// <summary>As <see cref="OutOfPlace"/>, with the point of its lane nearest to it <paramref name="s"/> m along.</summary>
+    string? OutOfPlaceAt(TrafficManager m, float s)
+    {
+        var pos = Object.Position;
+        var onLane = m.LanePoint(Lane, s, out var laneDir);
+        if (Vector2.Distance(new Vector2(onLane.X, onLane.Z), new Vector2(pos.X, pos.Z)) > OffLaneDistance) return "off its lane";
+        if (Vector3.Dot(Object.Up, Vector3.UnitY) < MathF.Cos(TippedAngle * MathF.PI / 180f)) return "tipped";
+        var fwd = Object.Forward with { Y = 0 };
+        if (fwd.LengthSquared() > 1e-4f && Vector3.Dot(Vector3.Normalize(fwd), laneDir) < MathF.Cos(SidewaysAngle * MathF.PI / 180f)) return "sideways";
+        return null;
     }
 
     protected override void OnDestroyed() => Manager?.Cars.Remove(this);

@@ -113,6 +113,29 @@ public class TrafficTests
         Assert.DoesNotContain("began Parked", touches.Heard);
     }
 
+    // a race car nose to nose with it in its lane can never be waited out; one that backs off a little and comes
+    // back (as a driver trying to get round does) lets it creep on but still holds it up
+    [Theory]
+    [InlineData(true, false, 3.0)]
+    [InlineData(false, true, 8.0)]
+    public void ATrafficCarHeldUpByARaceCarGivesWayInTime(bool headOn, bool rocking, double within)
+    {
+        var (s, car) = OneCar();
+        float parkedAt = car.Distance + 30f;
+        var ahead = s.Manager.LanePoint(car.Lane, parkedAt, out var dir);
+        float yaw = MathF.Atan2(dir.X, dir.Z) + (headOn ? MathF.PI : 0f);
+        var parked = s.Rig.Car("Parked", ahead + new Vector3(0, 0.3f, 0), yaw);
+        var parkedBody = parked.Object.GetComponent<Rigidbody>()!;
+        var back = headOn ? -dir : dir;
+        double? passed = s.Rig.TimeUntil(() =>
+        {
+            // back off a couple of metres now and then, and come back
+            if (rocking && s.Rig.Game.Time.FrameCount % 100 < 50) parkedBody.Velocity = -back * 1.5f * (s.Rig.Game.Time.FrameCount % 100 < 25 ? -1 : 1);
+            return car.Distance > parkedAt + 20f;
+        }, within + 1);
+        Assert.True(passed <= within, $"past the race car after {passed?.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) ?? "never"} s");
+    }
+
     [Fact]
     public void AHitTrafficCarIsPushedAndFindsItsLaneAgain()
     {
@@ -125,6 +148,74 @@ public class TrafficTests
         s.Rig.Advance(6);
         Assert.True(s.Manager.DistanceFromLane(car.Lane, car.Object.Position, car.Distance) < 0.7f, "back in lane");
         Assert.True(Vector3.Dot(car.Object.Up, Vector3.UnitY) > 0.95f, "upright");
+    }
+
+    // how a traffic car is left on the road: each out of place but the last, a car stopped in its lane behind a
+    // race car held on the grid, which is where it should be
+    public static TheoryData<string> Mishaps() => new() { "over the barrier", "rolled on its side", "sideways against the kerb", "stopped behind a car" };
+
+    static void Leave(Setup s, TrafficCar car, string mishap)
+    {
+        var body = car.Object.GetComponent<Rigidbody>()!;
+        var lanePoint = s.Manager.LanePoint(car.Lane, car.Distance, out var dir);
+        float yaw = MathF.Atan2(dir.X, dir.Z);
+        switch (mishap)
+        {
+            case "over the barrier":
+                // knocked over the barrier onto the ground outside: it can see its lane but never reach it
+                car.Object.Position = OnItsSide(s, lanePoint, TestCircuit.HalfWidth + 3f);
+                break;
+            case "rolled on its side":
+                car.Object.Rotation = Quaternion.CreateFromAxisAngle(dir, MathF.PI / 2) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+                break;
+            case "sideways against the kerb":
+                car.Object.Position = OnItsSide(s, lanePoint, TestCircuit.HalfWidth - 1.6f);
+                car.Object.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw + MathF.PI / 2);
+                break;
+            case "stopped behind a car":
+                var ahead = s.Manager.LanePoint(car.Lane, car.Distance + 12f, out _);
+                s.Rig.Car("Parked", ahead + new Vector3(0, 0.3f, 0), yaw).CanControl = false;
+                break;
+        }
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>The spot <paramref name="fromCentre"/> m from the road's centre on the side of the road a lane point is on.</summary>
+    static Vector3 OnItsSide(Setup s, Vector3 lanePoint, float fromCentre)
+    {
+        float along = 0, nearest = float.MaxValue;
+        for (float d = 0; d < s.Circuit.LapLength; d += 0.5f)
+        {
+            float dist = Vector3.DistanceSquared(s.Circuit.Point(d, 0, out _), lanePoint);
+            if (dist < nearest) { nearest = dist; along = d; }
+        }
+        var centre = s.Circuit.Point(along, 0, out _);
+        var outward = lanePoint - centre; outward.Y = 0;
+        return centre + Vector3.Normalize(outward) * fromCentre + new Vector3(0, 0.05f, 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(Mishaps))]
+    public void ATrafficCarNeverStaysOffItsLaneOnItsSideOrSidewaysForMoreThanFourSeconds(string mishap)
+    {
+        var (s, car) = OneCar();
+        Leave(s, car, mishap);
+        var before = car.Object.Position;
+        bool outOfPlaceAtFirst = car.OutOfPlace() != null;
+        double spell = 0, longest = 0;
+        for (int step = 0; step < 12 * 50; step++)
+        {
+            s.Rig.Advance(0.02);
+            spell = car.OutOfPlace() == null ? 0 : spell + 0.02;
+            longest = Math.Max(longest, spell);
+        }
+        Assert.Equal(mishap != "stopped behind a car", outOfPlaceAtFirst);
+        Assert.True(longest <= 4.0, $"{mishap}: {car.OutOfPlace()} for {longest:0.0} s");
+        Assert.Null(car.OutOfPlace());
+        Assert.True(Vector3.Dot(car.Object.Up, Vector3.UnitY) > 0.95f, "upright");
+        if (mishap == "stopped behind a car")
+            Assert.True(Vector3.Distance(before, car.Object.Position) < TrafficCar.KeepGap, "a car waiting in its lane is left where it waits");
     }
 
     [Fact]

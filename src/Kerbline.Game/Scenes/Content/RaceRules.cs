@@ -19,7 +19,7 @@ public static class RaceRules
     {
         new("Rookie", 3.0f, DriverSkill.Easy),
         new("Racer", 4.0f, DriverSkill.Medium),
-        new("Champion", 9.3f, DriverSkill.Hard),
+        new("Champion", 9.6f, DriverSkill.Hard),
         new("Legend", 9.5f, DriverSkill.Legend),
     };
 

@@ -8,17 +8,6 @@ using Kerbline.Vehicles;
 /// </summary>
 public class DifficultyTests
 {
-    static bool Wins(DriverSkill player, int track, int aiMode, int difficulty, int seed)
-    {
-        var game = RaceSceneFixture.Load(track, car: 0, aiMode, difficulty, seed);
-        Assert.True(Autopilot.Set(game, true, player), "no player car to drive");
-        var scene = game.Scenes.Current!;
-        var win = scene.FindAny("WinDialouge")!;
-        var lose = scene.FindAny("LoseDialouge")!;
-        Assert.True(game.AdvanceUntil(() => win.ActiveSelf || lose.ActiveSelf, 200, 1 / 60.0), "the race was never decided");
-        return win.ActiveSelf;
-    }
-
     public static TheoryData<string, int, int, int, int, bool> Pinned => new()
     {
         // who drives, track, race kind (0 solo, 1 versus), opponent, seed, whether car 0 wins
@@ -34,6 +23,8 @@ public class DifficultyTests
     public void The_opponents_hold_their_difficulty_on_pinned_seeds(string driver, int track, int aiMode, int difficulty, int seed, bool wins)
     {
         var skill = driver == "novice" ? DriverSkill.Novice : DriverSkill.Standard;
-        Assert.Equal(wins, Wins(skill, track, aiMode, difficulty, seed));
+        var outcome = AutopilotRace.Run(skill, track, aiMode, difficulty, seed);
+        Assert.True(outcome.Won || outcome.Lost, $"the race was never decided ({outcome.Stranded ?? "out of time"})");
+        Assert.Equal(wins, outcome.Won);
     }
 }
