@@ -6,7 +6,6 @@ using Kerbline.Desktop.Audio;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Desktop.Scripts;
 using Kerbline.Game.Scenes;
-using Kerbline.Game.Scenes.Art;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Services;
 
@@ -97,7 +96,6 @@ public static class Program
         });
         CrashReport.Watch(game.Log, stderr);
 
-        GeneratedArt.RegisterAll(game.Pictures);
         (registerScenes ?? BuildList.Register)(game);
 
         if (o.Scene != null)

@@ -1,5 +1,6 @@
 namespace Kerbline.FixtureHost;
 
+using Kerbline.Game.Scenes.Art;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Loop;
@@ -15,6 +16,9 @@ public static class FixtureScenes
 
     public static bool Register(Game game, string name)
     {
+        ArgumentNullException.ThrowIfNull(game);
+        // the game's own scenes register its art with their build list; the fixtures show the same art
+        GeneratedArt.RegisterAll(game.Pictures);
         switch (name)
         {
             case "showcase": game.Scenes.Add("Showcase", Showcase); return true;
