@@ -6,7 +6,9 @@
 # Compiled ahead of time two ways:
 # - native code (native AOT: one executable, no JIT at all) for the system we build on, when a C compiler is
 #   there to link it (clang or gcc; from Linux: linux-x64). Nothing is compiled while the game runs, so the first
-#   race runs at full speed from its first frame, in less than half the memory;
+#   race runs at full speed from its first frame, in less than half the memory. It keeps to the tools' default
+#   x64 baseline, which has no fused multiply-add: a race's numbers can differ in their last digits from a
+#   `dotnet build` run on a processor where the JIT fuses them (the races we compared ended alike to the ms);
 # - ReadyToRun for the others (native AOT cannot build for another system: from Linux, win-x64 and osx-arm64),
 #   composite: the .NET library and the game compiled together into one image, which leaves the JIT less to do
 #   at start than ReadyToRun file by file. The JIT still recompiles hot code while the game runs.

@@ -12,13 +12,13 @@ using System.Globalization;
 public sealed class FirstRaceBench : IBenchmark
 {
     public string Name => "first-race";
-    public string Description => "first race of a fresh process, headless: published build against build output, time and peak memory [PUBLISHED BUILT ROUNDS]";
+    public string Description => "first race of a fresh process, headless: published build against build output, time and peak memory [PUBLISHED BUILT ROUNDS] (\"\" for a default path)";
 
     public int Run(string[] args)
     {
         string root = FindRoot();
-        string published = args.Length > 0 ? args[0] : Path.Combine(root, "dist", "kerbline-linux-x64", "app", "Kerbline.Desktop");
-        string built = args.Length > 1 ? args[1] : Path.Combine(root, "src", "Kerbline.Desktop", "bin", "Debug", "net10.0");
+        string published = args.Length > 0 && args[0].Length > 0 ? args[0] : Path.Combine(root, "dist", "kerbline-linux-x64", "app", "Kerbline.Desktop");
+        string built = args.Length > 1 && args[1].Length > 0 ? args[1] : Path.Combine(root, "src", "Kerbline.Desktop", "bin", "Debug", "net10.0");
         int rounds = args.Length > 2 && int.TryParse(args[2], out var r) && r > 0 ? r : 5;
         if (!File.Exists(published)) { Console.WriteLine($"no published build at {published}: run scripts/publish.sh first"); return 2; }
         if (!Directory.Exists(built)) { Console.WriteLine($"no build output at {built}: run dotnet build first"); return 2; }
