@@ -126,7 +126,7 @@ internal sealed class LitShader : IDisposable
             vec3 haze = fogColor + fogGlow * (toward * toward * toward);
             // light added over the scene fades out into the fog instead of towards its colour
             // a gentle dither keeps the long gradients of the haze and the dark from banding
-            float n = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) - 0.5;
+            float n = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5;
             finalColor = additive == 1 ? vec4(c * (1.0 - f), base.a) : vec4(mix(c, haze, f) + n * (1.5 / 255.0), base.a);
         }
         """;

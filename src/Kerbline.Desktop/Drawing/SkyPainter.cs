@@ -59,7 +59,7 @@ internal sealed class SkyPainter : IDisposable
             c += discColor * smoothstep(1.0 - discSize, 1.0 - discSize * 0.55, s);
             c = mix(c, cloud.rgb, cloud.a);
             // a gentle dither keeps the long dark gradients from banding
-            float n = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
+            float n = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
             finalColor = vec4(c + (n - 0.5) * (1.5 / 255.0), 1.0);
         }
         """;
