@@ -14,9 +14,10 @@ using Kerbline.Runtime.Loop;
 /// the traffic, the opponent and the HUD run and the scene is drawn in a window of the given size (1280×720 unless
 /// told). TRACK is the selected level (0 to 15: the track is level % 4, the sky level / 4).
 /// Run under a virtual screen: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Kerbline.Bench --
-/// race-window [TRACK] [AIMODE] [SECONDS] [--size WxH] [--scale S] [--shot FILE] [--brake-shot FILE]
+/// race-window [TRACK] [AIMODE] [SECONDS] [--size WxH] [--scale S] [--shot FILE] [--brake-shot FILE] [--sound] [--memory]
 /// (--scale holds the render scale instead of letting it follow the frame times; --shot saves the frame half-way
-/// through, --brake-shot the first frame after 10 s in which the player's car brakes).
+/// through, --brake-shot the first frame after 10 s in which the player's car brakes; --sound plays the race through the
+/// sound device, as the game does; --memory ends with where the process's memory sits).
 /// </summary>
 public sealed class RaceWindowBench : IBenchmark
 {
@@ -47,7 +48,7 @@ public sealed class RaceWindowBench : IBenchmark
         // the cost of a frame, not the wait for the display: the window runs uncapped
         game.Prefs.SetInt(SettingsKeys.FramePacing, (int)FramePacing.Uncapped);
         game.Scenes.Load("GamePlay");
-        using var host = new WindowHost(game, Console.Out, options.Width, options.Height, fullscreen: false, withSound: false);
+        using var host = new WindowHost(game, Console.Out, options.Width, options.Height, fullscreen: false, withSound: options.Sound);
         host.Scene.FixedScale = options.Scale;
         var clock = (ManualClock)game.Clock;
 
@@ -110,7 +111,11 @@ public sealed class RaceWindowBench : IBenchmark
             $"  bytes per frame from 10 s in to 10 s before the end: {middleBytes:0.0}; garbage collections: {collected[0]} / {collected[1]} / {collected[2]} (generation 0 / 1 / 2)"));
         Array.Sort(scales);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  window {options.Width}x{options.Height}, quality {host.Scene.Quality}: render scale settled at {host.Scene.Scale:0.00} (median {scales[frames / 2]:0.00}, lowest {scales[0]:0.00}, highest {scales[^1]:0.00}); peak memory {PeakMegabytes():0} MB"));
+            $"  window {options.Width}x{options.Height}, quality {host.Scene.Quality}: render scale settled at {host.Scene.Scale:0.00} (median {scales[frames / 2]:0.00}, lowest {scales[0]:0.00}, highest {scales[^1]:0.00}); peak memory {MemoryReport.PeakKilobytes() / 1024.0:0} MB"));
+        if (options.Memory)
+            MemoryReport.Print(Console.Out,
+                string.Create(CultureInfo.InvariantCulture, $"textures on the card: {host.Scene.Textures.Count} pictures, {host.Scene.Textures.Bytes / 1024:N0} kB with their mipmaps"),
+                string.Create(CultureInfo.InvariantCulture, $"meshes on the card: {host.Scene.Meshes.Count}, {host.Scene.Meshes.Bytes / 1024:N0} kB of vertices and indices"));
         if (brakeShot != null && options.BrakeShot != null) Console.WriteLine("  the player's car never braked after 10 s: no braking screenshot");
         Console.WriteLine(median <= 8 && p99 <= 16.7 ? "goal met: median <= 8 ms, p99 <= 16.7 ms" : "goal missed: median <= 8 ms, p99 <= 16.7 ms");
         return 0;
@@ -123,19 +128,6 @@ public sealed class RaceWindowBench : IBenchmark
         foreach (ProcessThread t in self.Threads)
             if (t.Id == Environment.ProcessId) return t.TotalProcessorTime;
         return TimeSpan.Zero;
-    }
-
-    /// <summary>The most memory the process has held (VmHWM), in megabytes; 0 where it cannot be read.</summary>
-    static double PeakMegabytes()
-    {
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return long.Parse(line.AsSpan(6).Trim().ToString().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
-        }
-        catch (IOException) { }
-        return 0;
     }
 
     static void Step(Game game, WindowHost host, ManualClock clock)

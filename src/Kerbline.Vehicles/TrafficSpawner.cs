@@ -14,6 +14,8 @@ public sealed class TrafficSpawner : Component
 {
     public TrafficManager? Manager;
     public int CarCount = 12;
+    /// <summary>Dresses a spawned car in its paint (the car's number picks its shape); without it a car gets the plain look.</summary>
+    public Action<SceneObject, Color, int>? Dress;
 
     readonly List<TrafficCar> _spawned = new();
 
@@ -102,7 +104,9 @@ public sealed class TrafficSpawner : Component
         box.Size = new Vector3(1.8f, 1.2f, TrafficCar.Length);
         box.Center = new Vector3(0, 0.85f, 0);
         box.Friction = 0.05f;
-        TrafficLook.Build(o, Paints[Random.Range(0, Paints.Length)]);
+        var paint = Paints[Random.Range(0, Paints.Length)];
+        if (Dress != null) Dress(o, paint, index);
+        else TrafficLook.Build(o, paint);
         var car = o.AddComponent<TrafficCar>();
         o.AddComponent<TrafficSounds>();
         car.Manager = m; car.Lane = lane; car.Distance = s;

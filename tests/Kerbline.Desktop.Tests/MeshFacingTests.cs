@@ -72,8 +72,8 @@ public class MeshFacingTests
     [Fact]
     public void Every_part_of_every_car_winds_like_the_cube()
     {
-        // the race shows one car of each kind at a time: every body, light and wheel is checked here
-        var wrong = CarLooks.AllMeshes().SelectMany(Inverted).Take(10).ToList();
+        // the race shows one car of each kind at a time and only some traffic shapes: every body, light and wheel is checked here
+        var wrong = CarLooks.AllMeshes().Concat(TrafficBodies.AllMeshes()).SelectMany(Inverted).Take(10).ToList();
         Assert.True(wrong.Count == 0, string.Join(", ", wrong));
     }
 

@@ -1,5 +1,6 @@
 namespace Kerbline.Runtime.Tests;
 
+using System.Text.Json;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
@@ -120,6 +121,24 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(3, new Game(new GameOptions { DataFolder = _folder }).Prefs.GetInt("Coins"));
         Assert.Contains("INFO hello", File.ReadAllText(Path.Combine(_folder, Log.FileName)));
         Assert.Contains("\"label\":\"Splash\"", File.ReadAllText(Path.Combine(_folder, Analytics.FileName)));
+    }
+
+    [Theory]
+    [InlineData(ProgressionStatus.Start, "Track 1 Start")]
+    [InlineData(ProgressionStatus.Complete, "Track 3Complete")]
+    [InlineData(ProgressionStatus.Fail, "quote \" back\\slash <tag> & new\nline")]
+    [InlineData(ProgressionStatus.Undefined, "Åsa's Großer Preis")]
+    public void Each_analytics_event_is_one_JSON_line_that_reads_back_as_its_status_and_label(ProgressionStatus status, string label)
+    {
+        var analytics = new Analytics(new Log(), _temp.Path);
+        analytics.ProgressionEvent(ProgressionStatus.Start, "Splash");
+        analytics.ProgressionEvent(status, label);
+
+        var text = File.ReadAllText(Path.Combine(_temp.Path, Analytics.FileName));
+        Assert.EndsWith("}\n", text, StringComparison.Ordinal);
+        var events = text.TrimEnd('\n').Split('\n').Select(l => JsonDocument.Parse(l).RootElement)
+            .Select(e => (e.GetProperty("status").GetString(), e.GetProperty("label").GetString()));
+        Assert.Equal([("Start", "Splash"), (status.ToString(), label)], events);
     }
 
     [Fact]

@@ -2,19 +2,36 @@ namespace Kerbline.Desktop.Audio;
 
 using Kerbline.Runtime.Services;
 
-/// <summary>The samples of every clip asked for so far, made on first use and kept for the life of the program.</summary>
+/// <summary>
+/// The samples of every clip asked for so far, made on first use and kept for the life of the program. They are
+/// kept as 16-bit whole numbers, half the memory of the synthesiser's floats (the music alone is megabytes), and
+/// still 96 dB of range, more than the device's output can show.
+/// </summary>
 internal sealed class ClipBank(Log log)
 {
-    readonly Dictionary<string, float[]?> _clips = new(StringComparer.Ordinal);
+    /// <summary>A stored sample of this value is full scale (1.0).</summary>
+    public const float FullScale = short.MaxValue;
+
+    readonly Dictionary<string, short[]?> _clips = new(StringComparer.Ordinal);
 
     /// <summary>The clip's samples at <see cref="SoundSynth.Rate"/>, or null (logged once) for a name we do not make.</summary>
-    public float[]? Get(string name)
+    public short[]? Get(string name)
     {
-        if (_clips.TryGetValue(name, out var samples)) return samples;
-        samples = SoundSynth.Make(name);
+        if (_clips.TryGetValue(name, out var stored)) return stored;
+        var samples = SoundSynth.Make(name);
         if (samples is { Length: 0 }) samples = null;
         if (samples == null) log.Warning($"No sound named \"{name}\"; it is not played.");
-        _clips[name] = samples;
-        return samples;
+        stored = samples == null ? null : ToWhole(samples);
+        _clips[name] = stored;
+        return stored;
+    }
+
+    /// <summary>Samples rounded to 16 bits; anything past full scale is held at it.</summary>
+    internal static short[] ToWhole(ReadOnlySpan<float> samples)
+    {
+        var s = new short[samples.Length];
+        for (int i = 0; i < s.Length; i++)
+            s[i] = (short)MathF.Round(Math.Clamp(float.IsFinite(samples[i]) ? samples[i] : 0f, -1f, 1f) * FullScale);
+        return s;
     }
 }

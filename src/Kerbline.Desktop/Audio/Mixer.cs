@@ -24,6 +24,7 @@ internal sealed class Mixer
     public const float DuckedMusic = 0.35f;
 
     const float ClipStep = (float)SoundSynth.Rate / Rate;
+    const float ToUnit = 1f / ClipBank.FullScale;
     const float SpeedOfSound = 343f;
     // how much of the real Doppler shift is heard: enough to hear a car pass, not so much that it sounds silly
     const float DopplerShare = 0.5f, DopplerMin = 0.88f, DopplerMax = 1.14f;
@@ -47,7 +48,7 @@ internal sealed class Mixer
     {
         public SoundSource? Source;
         public AudioClip? Clip;
-        public float[] Samples = [];
+        public short[] Samples = [];
         public bool Loop, OneShot, Releasing, Seen, Hold;
         public int PlayCount;
         public double Position;
@@ -280,7 +281,7 @@ internal sealed class Mixer
             int i1 = i0 + 1;
             float a = x[i0];
             float b = i1 < n ? x[i1] : loop ? x[0] : 0f;
-            float s = a + (b - a) * frac;
+            float s = (a + (b - a) * frac) * ToUnit;
             output[2 * i] += s * l;
             output[2 * i + 1] += s * r;
             l += dl; r += dr;

@@ -71,7 +71,10 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float glow;
-        uniform vec3 sheenColor;
+        uniform vec3 sheenLow;
+        uniform vec3 sheenHigh;
+        uniform vec3 sunDir;
+        uniform vec3 fogGlow;
         uniform vec3 spotPos[2];
         uniform vec3 spotDir[2];
         uniform int unlit;
@@ -98,21 +101,40 @@ internal sealed class LitShader : IDisposable
         #endif
             vec3 c = base.rgb * light;
         #ifdef TEXTURED
-            // the see-through texels of a solid surface picture are its windows, lit after dark
-            c += vec3(1.0, 0.78, 0.42) * ((1.0 - t.a) * glow);
+            // the see-through texels of a solid surface picture are its windows, lit after dark: how see-through
+            // a pane is sets its lamp, from warm bulbs to the cold light of a screen, brighter at its top
+            vec3 lamp = mix(vec3(1.0, 0.74, 0.38), vec3(0.70, 0.84, 1.0), smoothstep(0.14, 0.30, t.a));
+            c += lamp * ((1.0 - t.a) * glow * (0.7 + t.b));
         #endif
-            c = mix(c, sheenColor, fragSheen);
-            float dist = length(fragPos - viewPos);
+            vec3 toFrag = fragPos - viewPos;
+            float dist = length(toFrag);
+            toFrag /= max(dist, 0.001);
+        #ifdef WET
+            // the wet road mirrors the sky: its horizon at a glancing view, higher up when looking down on it;
+            // the grain of the surface breaks the sheen into streaks
+            vec3 mirrored = mix(sheenLow, sheenHigh, sqrt(clamp(-toFrag.y * 2.5, 0.0, 1.0)));
+        #ifdef TEXTURED
+            float sheen = fragSheen * clamp(0.45 + (t.r - 0.72) * 4.0, 0.0, 1.0);
+        #else
+            float sheen = fragSheen;
+        #endif
+            c = mix(c, mirrored, sheen);
+        #endif
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            // the haze brightens towards the sun
+            float toward = max(dot(toFrag, -sunDir), 0.0);
+            vec3 haze = fogColor + fogGlow * (toward * toward * toward);
             // light added over the scene fades out into the fog instead of towards its colour
-            finalColor = additive == 1 ? vec4(c * (1.0 - f), base.a) : vec4(mix(c, fogColor, f), base.a);
+            // a gentle dither keeps the long gradients of the haze and the dark from banding
+            float n = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5;
+            finalColor = additive == 1 ? vec4(c * (1.0 - f), base.a) : vec4(mix(c, haze, f) + n * (1.5 / 255.0), base.a);
         }
         """;
 
     public Shader Shader { get; }
     public bool Textured { get; }
     public SkyLook Look { get; }
-    readonly int _sunDir, _sunColor, _ambient, _viewPos, _fogColor, _fogRange, _unlit, _additive, _uvOffset, _uvScale, _wet, _glow, _sheen, _spotPos, _spotDir;
+    readonly int _sunDir, _sunColor, _ambient, _viewPos, _fogColor, _fogRange, _unlit, _additive, _uvOffset, _uvScale, _wet, _glow, _sheenLow, _sheenHigh, _fogGlow, _spotPos, _spotDir;
 
     /// <param name="textured">
     /// Whether surfaces are drawn with a picture. Most of the scenery has none, and skipping the picture
@@ -139,7 +161,9 @@ internal sealed class LitShader : IDisposable
         _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
         _wet = Raylib.GetShaderLocation(Shader, "wet");
         _glow = Raylib.GetShaderLocation(Shader, "glow");
-        _sheen = Raylib.GetShaderLocation(Shader, "sheenColor");
+        _sheenLow = Raylib.GetShaderLocation(Shader, "sheenLow");
+        _sheenHigh = Raylib.GetShaderLocation(Shader, "sheenHigh");
+        _fogGlow = Raylib.GetShaderLocation(Shader, "fogGlow");
         _spotPos = Raylib.GetShaderLocation(Shader, "spotPos");
         _spotDir = Raylib.GetShaderLocation(Shader, "spotDir");
     }
@@ -163,7 +187,11 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(s.FogStart, s.FogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _wet, s.Rain, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _glow, s.Lights ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _sheen, Kerbline.Runtime.Graphics.Color.Lerp(s.Horizon, s.Zenith, 0.3f).Rgb(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sheenLow, s.Horizon.Rgb(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sheenHigh, Kerbline.Runtime.Graphics.Color.Lerp(s.Horizon, s.Zenith, 0.6f).Rgb(), ShaderUniformDataType.Vec3);
+        // a low sun lights the haze in front of it most; the moon lights none
+        var fogGlow = s.Lights ? Vector3.Zero : s.SunColor.Rgb() * (0.35f * (1 - 0.6f * MathF.Abs(dir.Y)) * (1 - 0.5f * s.Clouds));
+        Raylib.SetShaderValue(Shader, _fogGlow, fogGlow, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Where the two headlight cones start and point (night only).</summary>

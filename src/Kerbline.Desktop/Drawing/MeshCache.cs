@@ -18,6 +18,9 @@ internal sealed class MeshCache : IDisposable
     public int Count => _uploaded.Count;
     public int Uploads { get; private set; }
 
+    /// <summary>Bytes of vertex and index data on the card now.</summary>
+    public long Bytes { get; private set; }
+
     public bool TryGet(GameMesh mesh, out RMesh gpu)
     {
         _lastUsed[mesh] = _frame;
@@ -42,7 +45,11 @@ internal sealed class MeshCache : IDisposable
     public void Forget(GameMesh mesh)
     {
         _lastUsed.Remove(mesh);
-        if (_uploaded.Remove(mesh, out var gpu) && gpu.VertexCount > 0) Raylib.UnloadMesh(gpu);
+        if (_uploaded.Remove(mesh, out var gpu) && gpu.VertexCount > 0)
+        {
+            Bytes -= SizeOf(mesh);
+            Raylib.UnloadMesh(gpu);
+        }
     }
 
     unsafe RMesh Upload(GameMesh m)
@@ -80,8 +87,11 @@ internal sealed class MeshCache : IDisposable
             r.Indices[i] = (ushort)(idx >= 0 && idx < n ? idx : 0);
         }
         Raylib.UploadMesh(ref r, false);
+        Bytes += SizeOf(m);
         return r;
     }
+
+    static long SizeOf(GameMesh m) => (long)m.Vertices.Length * (m.HasColors ? 36 : 32) + m.Indices.Length * (long)sizeof(ushort);
 
     public void Dispose()
     {

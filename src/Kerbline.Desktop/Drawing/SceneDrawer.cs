@@ -99,6 +99,7 @@ internal sealed class SceneDrawer : IDisposable
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
     public MeshCache Meshes => _meshes;
+    public TextureCache Textures => _textures;
 
     const int CullFront = 0, CullBack = 1;
 

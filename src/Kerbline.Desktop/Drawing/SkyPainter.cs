@@ -6,10 +6,11 @@ using Kerbline.Runtime.Graphics;
 using RMesh = Raylib_cs.Mesh;
 
 /// <summary>
-/// The sky: a dome around the camera whose corner colours hold the zenith-to-horizon gradient, the clouds
-/// and the glow of the sun, and stars at night. It is drawn after the solid scenery at the far end of the
-/// depth range, so only the pixels the scenery leaves open are shaded, and the shader reads no picture:
-/// on the software renderer each full-screen pass costs several milliseconds.
+/// The sky: a dome around the camera. Its gradient, the glow round the sun and the sun's (or the moon's) disc
+/// are worked out per pixel from the direction, so the light falls off smoothly however low the sun is; the
+/// clouds ride on the dome's corners as a colour with a cover. Stars come out at night. It is drawn after the
+/// solid scenery at the far end of the depth range, so only the pixels the scenery leaves open are shaded, and
+/// the shader reads no picture: on the software renderer each full-screen picture pass costs several milliseconds.
 /// </summary>
 internal sealed class SkyPainter : IDisposable
 {
@@ -20,9 +21,11 @@ internal sealed class SkyPainter : IDisposable
         in vec3 vertexPosition;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec4 fragColor;
+        out vec4 cloud;
+        out vec3 dir;
         void main() {
-            fragColor = vertexColor;
+            cloud = vertexColor;
+            dir = vertexPosition;
             vec4 p = mvp * vec4(vertexPosition, 1.0);
             // at the far end of the depth range: behind everything, and only where nothing was drawn
             gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
@@ -31,15 +34,41 @@ internal sealed class SkyPainter : IDisposable
 
     const string Fragment = """
         #version 330
-        in vec4 fragColor;
+        in vec4 cloud;
+        in vec3 dir;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        uniform vec3 toSun;
+        uniform vec3 glowColor;
+        uniform vec3 discColor;
+        uniform float discSize;
         out vec4 finalColor;
-        void main() { finalColor = vec4(fragColor.rgb, 1.0); }
+        void main() {
+            vec3 d = normalize(dir);
+            float up = d.y;
+            vec3 c = up >= 0.0 ? mix(horizon, zenith, sqrt(up)) : mix(horizon, ground, min(-up * 5.0, 1.0));
+            float s = max(dot(d, toSun), 0.0);
+            // a wide glow that hugs the horizon under a low sun, and a tighter one round the disc
+            float low = 1.0 - min(abs(up) * 3.0, 1.0);
+            float s4 = s * s; s4 *= s4;
+            float s16 = s4 * s4; s16 *= s16;
+            c += glowColor * (s16 * 0.55 + s4 * 0.16 + s * low * low * 0.22);
+            // a band of the sun's light all round the horizon, strongest under it
+            c += glowColor * ((0.06 + 0.2 * s) * exp2(-abs(up) * 14.0));
+            c += discColor * smoothstep(1.0 - discSize, 1.0 - discSize * 0.55, s);
+            c = mix(c, cloud.rgb, cloud.a);
+            // a gentle dither keeps the long dark gradients from banding
+            float n = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            finalColor = vec4(c + (n - 0.5) * (1.5 / 255.0), 1.0);
+        }
         """;
 
     readonly Vector3[] _stars;
     readonly Shader _shader;
     readonly Raylib_cs.Material _material;
     readonly Dictionary<SkyMaterial, RMesh> _domes = new(ReferenceEqualityComparer.Instance);
+    readonly int _zenith, _horizon, _ground, _toSun, _glow, _disc, _discSize;
 
     public SkyPainter()
     {
@@ -53,8 +82,34 @@ internal sealed class SkyPainter : IDisposable
             _stars[i] = new Vector3(MathF.Cos(el) * MathF.Cos(az), MathF.Sin(el), MathF.Cos(el) * MathF.Sin(az));
         }
         _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _zenith = Raylib.GetShaderLocation(_shader, "zenith");
+        _horizon = Raylib.GetShaderLocation(_shader, "horizon");
+        _ground = Raylib.GetShaderLocation(_shader, "ground");
+        _toSun = Raylib.GetShaderLocation(_shader, "toSun");
+        _glow = Raylib.GetShaderLocation(_shader, "glowColor");
+        _disc = Raylib.GetShaderLocation(_shader, "discColor");
+        _discSize = Raylib.GetShaderLocation(_shader, "discSize");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+    }
+
+    /// <summary>Which way the sun (or the moon) is seen from the ground.</summary>
+    static Vector3 ToSun(SkyMaterial sky) => sky.SunDirection.LengthSquared() > 0 ? -Vector3.Normalize(sky.SunDirection) : Vector3.UnitY;
+
+    /// <summary>The glow round the sun; at night the moon's is faint and cold.</summary>
+    static Vector3 GlowOf(SkyMaterial sky) => sky.Lights ? sky.SunColor.Rgb() * 0.35f : sky.SunColor.Rgb() * (1 - 0.6f * sky.Clouds * sky.Clouds);
+
+    void SetColours(SkyMaterial sky)
+    {
+        Raylib.SetShaderValue(_shader, _zenith, sky.Zenith.Rgb(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _horizon, sky.Horizon.Rgb(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _ground, sky.Ground.Rgb(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _toSun, ToSun(sky), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _glow, GlowOf(sky), ShaderUniformDataType.Vec3);
+        // the moon is a pale disc; the sun's is small and white-hot, hidden when the cloud is heavy
+        var disc = sky.Lights ? new Vector3(0.78f, 0.8f, 0.86f) : Vector3.Lerp(sky.SunColor.Rgb(), Vector3.One, 0.6f) * (1 - sky.Clouds * sky.Clouds);
+        Raylib.SetShaderValue(_shader, _disc, disc, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _discSize, sky.Lights ? 0.0009f : 0.0016f, ShaderUniformDataType.Float);
     }
 
     /// <summary>Paints the sky where the solid scenery left the view open; call inside the 3D view, after it.</summary>
@@ -65,6 +120,7 @@ internal sealed class SkyPainter : IDisposable
             dome = BuildDome(sky);
             _domes[sky] = dome;
         }
+        SetColours(sky);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Rlgl.DisableDepthMask();
@@ -98,28 +154,27 @@ internal sealed class SkyPainter : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>The colour of the sky in a direction: gradient, sun glow, then the cloud layer over it.</summary>
-    public static Vector3 ColourAt(SkyMaterial sky, Vector3 d)
+    /// <summary>
+    /// The cloud layer in a direction: its colour and how much of the sky behind it it covers. Heavier cloud
+    /// has darker bases and brighter tops, and the sun lights the clouds near it.
+    /// </summary>
+    static Vector4 CloudAt(SkyMaterial sky, Vector3 d)
     {
-        Vector3 zenith = sky.Zenith.Rgb(), horizon = sky.Horizon.Rgb(), ground = sky.Ground.Rgb();
+        // below the horizon the layer keeps its colour with no cover, so the dome's lowest ring blends cleanly
         float up = d.Y, above = MathF.Max(up, 0);
-        var c = up >= 0 ? Vector3.Lerp(horizon, zenith, MathF.Sqrt(above)) : Vector3.Lerp(horizon, ground, MathF.Min(-up * 5, 1));
-        var sunDir = sky.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(sky.SunDirection) : -Vector3.UnitY;
-        float sun = MathF.Max(Vector3.Dot(d, -sunDir), 0);
-        var sunColour = sky.Lights ? Vector3.Zero : sky.SunColor.Rgb();
-        float glow = MathF.Pow(sun, 16) * 0.5f + MathF.Pow(sun, 4) * 0.12f;
-        c += sunColour * glow;
-        if (up > 0)
-        {
-            // the clouds are a flat layer overhead, seen thinner and smaller towards the horizon
-            float s = d.X / (above + 0.12f) * 0.16f, t = d.Z / (above + 0.12f) * 0.16f;
-            float density = 0.5f + 0.62f * TileNoise.Fbm(s, t, 4, 4, 71);
-            float a = Math.Clamp((density - (1 - sky.Clouds)) * 2.6f, 0, 1) * Math.Clamp(up * 9, 0, 1);
-            float lit = 0.8f + 0.3f * TileNoise.Fbm(s + 0.01f, t + 0.01f, 4, 3, 72);
-            var cloud = sky.CloudColor.Rgb() * lit + sunColour * (glow * 0.7f);
-            c = Vector3.Lerp(c, cloud, a);
-        }
-        return Vector3.Min(c, Vector3.One);
+        // the clouds are a flat layer overhead, seen thinner and smaller towards the horizon
+        float s = d.X / (above + 0.12f) * 0.16f, t = d.Z / (above + 0.12f) * 0.16f;
+        float density = 0.5f + 0.62f * TileNoise.Fbm(s, t, 4, 4, 71);
+        float a = Math.Clamp((density - (1 - sky.Clouds) * 0.86f) * 4f, 0, 1) * Math.Clamp(up * 9, 0, 1);
+        // lit from above: where the layer is thicker its base is darker
+        float relief = TileNoise.Fbm(s + 0.01f, t + 0.01f, 4, 3, 72) - TileNoise.Fbm(s - 0.01f, t - 0.01f, 4, 3, 72);
+        float thick = Math.Clamp(density - 0.5f, 0, 1);
+        float lit = 0.86f + relief * (1.6f + sky.Clouds) - thick * (0.3f + sky.Clouds * 0.6f);
+        float sun = MathF.Max(Vector3.Dot(d, ToSun(sky)), 0);
+        float near = sun * sun; near *= near;
+        var colour = sky.CloudColor.Rgb() * lit + GlowOf(sky) * (near * 0.45f + near * near * 0.3f) * (1.1f - a * 0.5f);
+        colour = Vector3.Min(Vector3.Max(colour, Vector3.Zero), Vector3.One);
+        return new Vector4(colour, a);
     }
 
     static unsafe RMesh BuildDome(SkyMaterial sky)
@@ -140,8 +195,8 @@ internal sealed class SkyPainter : IDisposable
                 var d = new Vector3(MathF.Cos(el) * MathF.Cos(az), MathF.Sin(el), MathF.Cos(el) * MathF.Sin(az));
                 int k = j * cols + i;
                 mesh.Vertices[k * 3] = d.X; mesh.Vertices[k * 3 + 1] = d.Y; mesh.Vertices[k * 3 + 2] = d.Z;
-                var c = ColourAt(sky, d);
-                mesh.Colors[k * 4] = B(c.X); mesh.Colors[k * 4 + 1] = B(c.Y); mesh.Colors[k * 4 + 2] = B(c.Z); mesh.Colors[k * 4 + 3] = 255;
+                var c = CloudAt(sky, d);
+                mesh.Colors[k * 4] = B(c.X); mesh.Colors[k * 4 + 1] = B(c.Y); mesh.Colors[k * 4 + 2] = B(c.Z); mesh.Colors[k * 4 + 3] = B(c.W);
             }
         }
         int n = 0;

@@ -13,6 +13,12 @@ internal sealed class TextureCache : IDisposable
 
     bool _smooth = true;
 
+    /// <summary>Pictures made into textures so far.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Bytes of the textures on the card, mipmaps included.</summary>
+    public long Bytes { get; private set; }
+
     public TextureCache(Pictures pictures, Log log)
     {
         _pictures = pictures;
@@ -54,6 +60,9 @@ internal sealed class TextureCache : IDisposable
         Raylib.SetTextureFilter(tex, Filter);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         _made[name] = tex;
+        Count++;
+        // the mipmap chain adds a third to the picture
+        Bytes += (long)p.Width * p.Height * 4 * 4 / 3;
         return tex;
     }
 

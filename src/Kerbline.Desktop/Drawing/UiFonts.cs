@@ -30,21 +30,16 @@ internal sealed class UiFonts : IDisposable
         BoldOutline = WithOutline(Bold);
     }
 
-    /// <summary>The font's glyphs on a picture of their outline, sharing the font's glyph table.</summary>
+    /// <summary>
+    /// The font's glyphs on a picture of their outline, sharing the font's glyph table. The picture stays grey and
+    /// coverage, two bytes a texel like the font's own, and is worked in place: no full-colour copy is ever made.
+    /// </summary>
     static unsafe Font WithOutline(Font font)
     {
         var img = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        if (img.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref img, PixelFormat.UncompressedGrayAlpha);
         int w = img.Width, h = img.Height;
-        var rgba = new Span<byte>(img.Data, w * h * 4);
-        var alpha = new byte[w * h];
-        for (int i = 0; i < alpha.Length; i++) alpha[i] = rgba[i * 4 + 3];
-        var ring = OutlineMask.Build(alpha, w, h, font.BaseSize * OutlineShare, OutlineStrength);
-        for (int i = 0; i < ring.Length; i++)
-        {
-            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
-            rgba[i * 4 + 3] = ring[i];
-        }
+        OutlineMask.PaintGrayAlpha(new Span<byte>(img.Data, w * h * 2), w, h, font.BaseSize * OutlineShare, OutlineStrength);
         var outline = font;
         outline.Texture = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -57,7 +52,21 @@ internal sealed class UiFonts : IDisposable
         if (!File.Exists(path)) return Raylib.GetFontDefault();
         var f = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        DropGlyphPictures(f);
         return f;
+    }
+
+    /// <summary>
+    /// Each glyph's own little picture is only needed to build the font's atlas: text is drawn from the atlas,
+    /// so once it is on the card the copies are given back (freeing the font later skips the emptied ones).
+    /// </summary>
+    internal static unsafe void DropGlyphPictures(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     /// <summary>ASCII, Latin-1 and Latin Extended-A (names of players), and the few signs the game shows.</summary>

@@ -29,6 +29,7 @@ internal sealed class WindowHost : IScriptHost, IDisposable
     {
         Game = game;
         Out = output;
+        NativeHeap.Settle();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // multisampling smooths edges on a graphics card; on the software renderer it costs more than
         // half of every frame, so it is left out there

@@ -1,5 +1,6 @@
 namespace Kerbline.Runtime.Services;
 
+using System.Buffers;
 using System.Text.Json;
 using Kerbline.Runtime.Storage;
 
@@ -43,12 +44,27 @@ public sealed class Analytics
         {
             // never through a link: nothing is written outside the data folder
             using var file = SafeFiles.OpenForAppending(_path);
-            file.Write(System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new { status = status.ToString(), label }) + "\n"));
+            file.Write(Line(status, label));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_writeFailedLogged) _log.Warning($"Analytics could not be written to \"{_path}\" ({e.Message}); events are kept in memory only.");
             _writeFailedLogged = true;
         }
+    }
+
+    /// <summary>One event as a line of the file, {"status":"Start","label":"Splash"}, written field by field (no reflection, so the ahead-of-time build keeps it).</summary>
+    static byte[] Line(ProgressionStatus status, string label)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("status", status.ToString());
+            w.WriteString("label", label);
+            w.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
     }
 }

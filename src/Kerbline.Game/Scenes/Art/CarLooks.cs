@@ -11,23 +11,23 @@ using Kerbline.Runtime.Objects;
 /// </summary>
 public static class CarLooks
 {
-    /// <summary>How the back of a car ends: a hatch slopes the rear window to the tail, a saloon has a boot.</summary>
-    public enum Tail : byte { Hatch, Boot, Fastback }
+    /// <summary>How the back of a car ends: a hatch slopes the rear window to the tail, a saloon has a boot, a van stands square.</summary>
+    public enum Tail : byte { Hatch, Boot, Fastback, Square }
 
     /// <summary>The proportions and paint of one car body. Lengths in metres.</summary>
-    sealed record Shape(
+    internal sealed record Shape(
         Color Paint, Color Trim,
         float Width, float Length, float BodyHeight, float Ride,
         float NoseDrop, float TailDrop,
         float CabinStart, float CabinEnd, float CabinHeight, float CabinInset,
         bool Spoiler, bool Stripe, float WheelSize,
-        Tail Back = Tail.Boot, bool Scoop = false, bool Flares = false, bool StripLights = false);
+        Tail Back = Tail.Boot, bool Scoop = false, bool Flares = false, bool StripLights = false, float FrontSlope = 0.34f);
 
-    static readonly Color Glass = Color.Rgb(28, 36, 48);
-    static readonly Color Tyre = Color.Rgb(26, 26, 28);
-    static readonly Color Rim = Color.Rgb(196, 198, 204);
-    static readonly Color Dark = Color.Rgb(34, 34, 38);
-    static readonly Color Head = Color.Rgb(255, 248, 222);
+    internal static readonly Color Glass = Color.Rgb(28, 36, 48);
+    internal static readonly Color Tyre = Color.Rgb(26, 26, 28);
+    internal static readonly Color Rim = Color.Rgb(196, 198, 204);
+    internal static readonly Color Dark = Color.Rgb(34, 34, 38);
+    internal static readonly Color Head = Color.Rgb(255, 248, 222);
     /// <summary>The tail lights' colour while not braking (the brake material brightens it).</summary>
     public static readonly Color TailDim = Color.Rgb(150, 18, 18);
     public static readonly Color TailBright = Color.Rgb(255, 40, 30);
@@ -145,7 +145,7 @@ public static class CarLooks
     }
 
     /// <summary>Height of the body's top (the belt line) at a share of the length from the tail.</summary>
-    static float BeltAt(Shape s, float t)
+    internal static float BeltAt(Shape s, float t)
     {
         float y1 = s.Ride + s.BodyHeight;
         // the bonnet curves down towards the nose, the boot towards the tail
@@ -154,12 +154,24 @@ public static class CarLooks
         return y1 - nose - tail;
     }
 
+    /// <summary>Cross-sections of a race car body, as shares of its length from the tail.</summary>
+    static readonly float[] RaceSections = { 0f, 0.05f, 0.19f, 0.34f, 0.5f, 0.66f, 0.81f, 0.95f, 1f };
+
     static Mesh BuildBody(string name, Shape s)
     {
         var b = new MeshBuilder(name);
+        AddBody(b, s, RaceSections);
+        return b.Build();
+    }
+
+    /// <summary>
+    /// The painted body through cross-sections at <paramref name="at"/> (shares of the length from the tail),
+    /// its cabin with windows, stripes, scoop, spoiler, bumpers and grille.
+    /// </summary>
+    internal static void AddBody(MeshBuilder b, Shape s, float[] at)
+    {
         float hw = s.Width / 2, hl = s.Length / 2, y0 = s.Ride;
         // cross-sections from tail to nose: the ends are narrower and rounder, flares swell over the wheels
-        float[] at = { 0f, 0.05f, 0.19f, 0.34f, 0.5f, 0.66f, 0.81f, 0.95f, 1f };
         var rings = new Vector3[at.Length][];
         for (int k = 0; k < at.Length; k++)
         {
@@ -177,13 +189,13 @@ public static class CarLooks
         float zc0 = -hl + s.CabinStart * s.Length, zc1 = -hl + s.CabinEnd * s.Length;
         float inset = s.CabinInset, top = BeltAt(s, 0.5f) + s.CabinHeight, roofIn = inset + 0.12f;
         float len = zc1 - zc0;
-        float rearSlope = s.Back switch { Tail.Hatch => 0.10f, Tail.Fastback => 0.42f, _ => 0.22f };
+        float rearSlope = s.Back switch { Tail.Hatch => 0.10f, Tail.Fastback => 0.42f, Tail.Square => 0.02f, _ => 0.22f };
         var cabin = new[]
         {
             new Vector3(-hw + inset, BeltAt(s, s.CabinStart), zc0), new Vector3(hw - inset, BeltAt(s, s.CabinStart), zc0),
             new Vector3(hw - inset, BeltAt(s, s.CabinEnd), zc1), new Vector3(-hw + inset, BeltAt(s, s.CabinEnd), zc1),
             new Vector3(-hw + roofIn, top, zc0 + len * rearSlope), new Vector3(hw - roofIn, top, zc0 + len * rearSlope),
-            new Vector3(hw - roofIn, top, zc1 - len * 0.34f), new Vector3(-hw + roofIn, top, zc1 - len * 0.34f),
+            new Vector3(hw - roofIn, top, zc1 - len * s.FrontSlope), new Vector3(-hw + roofIn, top, zc1 - len * s.FrontSlope),
         };
         Block(b, cabin, s.Paint, s.Paint, bottom: false);
         Windows(b, cabin);
@@ -214,7 +226,6 @@ public static class CarLooks
         Block(b, Box(new Vector3(0, y0 + 0.12f, hl + 0.03f), new Vector3(s.Width - 0.16f, 0.2f, 0.12f)), s.Trim, s.Trim);
         Block(b, Box(new Vector3(0, y0 + 0.12f, -hl - 0.03f), new Vector3(s.Width - 0.16f, 0.2f, 0.12f)), s.Trim, s.Trim);
         Block(b, Box(new Vector3(0, BeltAt(s, 1f) - 0.17f, hl + 0.005f), new Vector3(s.Width * 0.42f, 0.12f, 0.06f)), Dark, Dark);
-        return b.Build();
     }
 
     /// <summary>A body cross-section: eight corners round the outline, chamfered at the sill and the shoulder.</summary>
@@ -251,7 +262,7 @@ public static class CarLooks
     }
 
     /// <summary>A flat end of a loft facing <paramref name="outward"/>, as a fan from its middle.</summary>
-    static void Cap(MeshBuilder b, Vector3[] ring, Vector3 outward, Color color)
+    internal static void Cap(MeshBuilder b, Vector3[] ring, Vector3 outward, Color color)
     {
         var centre = Vector3.Zero;
         foreach (var p in ring) centre += p;
@@ -360,7 +371,7 @@ public static class CarLooks
         return b.Build();
     }
 
-    static Vector3[] Box(Vector3 centre, Vector3 size)
+    internal static Vector3[] Box(Vector3 centre, Vector3 size)
     {
         var h = size / 2;
         return new[]
@@ -392,7 +403,7 @@ public static class CarLooks
     }
 
     /// <summary>How much a corner darkens with its height over the block's foot.</summary>
-    readonly record struct Shade(float Low, float High, float Amount)
+    internal readonly record struct Shade(float Low, float High, float Amount)
     {
         public Color At(Color c, float y)
         {
@@ -403,7 +414,7 @@ public static class CarLooks
         }
     }
 
-    static void Face(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 centre, Color color, Shade shade = default)
+    internal static void Face(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 centre, Color color, Shade shade = default)
     {
         var n = Vector3.Cross(p1 - p0, p2 - p0);
         if (n.LengthSquared() < 1e-10f) n = Vector3.Cross(p2 - p0, p3 - p0);

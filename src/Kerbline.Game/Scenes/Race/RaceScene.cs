@@ -6,6 +6,7 @@ using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Services;
 using Kerbline.Game.Records;
+using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Vehicles;
 
@@ -85,7 +86,7 @@ public static class RaceScene
     {
         var starter = scene.Create("TrafficStarter");
         var spawner = scene.Create("trafficSpawner", starter);
-        spawner.AddComponent<TrafficSpawner>();
+        spawner.AddComponent<TrafficSpawner>().Dress = TrafficBodies.Dress;
         spawner.SetActive(false);
         return (starter, spawner);
     }
