@@ -124,13 +124,12 @@ internal sealed class SceneDrawer : IDisposable
         int vw = width, vh = height;
         if (offscreen)
         {
-            EnsureTarget(width, height);
             vw = Math.Max(1, (int)MathF.Round(width * scale));
             vh = Math.Max(1, (int)MathF.Round(height * scale));
+            // the picture is the view's own size (at 0.6 a third of the window's memory); the scale moves in
+            // steps and seldom, so it is remade only when a step is taken
+            EnsureTarget(vw, vh);
             Raylib.BeginTextureMode(_target);
-            // the picture is the window's size; the view fills its lower left corner, and the 2D drawing
-            // (sized for the whole picture) shrinks into it with the viewport
-            Rlgl.Viewport(0, 0, vw, vh);
         }
         Scale = offscreen ? scale : 1f;
         DrawView(game, cam, skyMat ?? LitShader.DefaultSky, width, height);

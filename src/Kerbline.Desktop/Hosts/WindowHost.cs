@@ -24,6 +24,7 @@ internal sealed class WindowHost : IScriptHost, IDisposable
     UiButton? _hovered, _pressed;
     string? _pendingShot;
     bool _wasFocused, _pausedByWindow;
+    int _loadsCollected;
 
     public WindowHost(Game game, TextWriter output, int width, int height, bool fullscreen, bool withSound = true, IAudioSink? recording = null)
     {
@@ -117,6 +118,19 @@ internal sealed class WindowHost : IScriptHost, IDisposable
             _pendingShot = null;
         }
         Raylib.EndDrawing();
+        CollectLoadGarbage();
+    }
+
+    /// <summary>
+    /// Building a scene leaves megabytes of garbage behind (the old scene, the builders' work). Collected once, behind
+    /// the new scene's first frame, it is gone before the race's own memory (sounds, the renderer's buffers) comes on
+    /// top of it, which keeps the peak lower; mid-race nothing is allocated, so no collection would come otherwise.
+    /// </summary>
+    void CollectLoadGarbage()
+    {
+        if (Game.Scenes.LoadCount == _loadsCollected) return;
+        _loadsCollected = Game.Scenes.LoadCount;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     void WindowEvents()
