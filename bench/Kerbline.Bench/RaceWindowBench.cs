@@ -67,6 +67,7 @@ public sealed class RaceWindowBench : IBenchmark
         CarController? player = null;
         foreach (var c in game.Components) if (c is CarController car && car.IsLive && car.IsPlayer) player = car;
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        var mainBefore = MainThreadTime();
         for (int i = -60; i < frames; i++)
         {
             if (i == frames / 2 && options.Shot != null) host.Screenshot(options.Shot);
@@ -92,6 +93,8 @@ public sealed class RaceWindowBench : IBenchmark
         }
         // processor time over all threads (the software renderer draws on many): steadier than wall time on a busy machine
         double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+        // the thread that runs the game and sends the drawing: while it works the renderer's own threads mostly wait
+        double mainPerFrame = (MainThreadTime() - mainBefore).TotalMilliseconds / frames;
         int[] collected = [GC.CollectionCount(0) - collections[0], GC.CollectionCount(1) - collections[1], GC.CollectionCount(2) - collections[2]];
         // the racing in between: from 10 s after the start to 10 s before the end
         int from = Math.Min(frames, 600), to = Math.Max(from, frames - 600);
@@ -101,7 +104,7 @@ public sealed class RaceWindowBench : IBenchmark
         Array.Sort(logic);
         double median = times[frames / 2], p99 = times[(int)Math.Ceiling(frames * 0.99) - 1], worst = times[^1];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"track {track} mode {aiMode}: {frames} frames, median {median:0.00} ms, p99 {p99:0.00} ms, worst {worst:0.00} ms, {bytes / (double)frames:0} bytes allocated per frame ({drawBytes / (double)frames:0} of them drawing), {host.Scene.DrawCalls} draw calls of {host.Scene.Triangles} triangles, {cpuPerFrame:0.0} ms of processor time per frame"));
+            $"track {track} mode {aiMode}: {frames} frames, median {median:0.00} ms, p99 {p99:0.00} ms, worst {worst:0.00} ms, {bytes / (double)frames:0} bytes allocated per frame ({drawBytes / (double)frames:0} of them drawing), {host.Scene.DrawCalls} draw calls of {host.Scene.Triangles} triangles, {cpuPerFrame:0.0} ms of processor time per frame ({mainPerFrame:0.0} ms of it on the game's thread)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  of which the game's own frame (physics, cars, traffic, race logic): median {logic[frames / 2]:0.00} ms, p99 {logic[(int)Math.Ceiling(frames * 0.99) - 1]:0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -116,6 +119,15 @@ public sealed class RaceWindowBench : IBenchmark
         if (brakeShot != null && options.BrakeShot != null) Console.WriteLine("  the player's car never braked after 10 s: no braking screenshot");
         Console.WriteLine(median <= 8 && p99 <= 16.7 ? "goal met: median <= 8 ms, p99 <= 16.7 ms" : "goal missed: median <= 8 ms, p99 <= 16.7 ms");
         return 0;
+    }
+
+    /// <summary>Processor time of the process's first thread, the one the benchmark runs on; zero where it cannot be read.</summary>
+    static TimeSpan MainThreadTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        foreach (ProcessThread t in self.Threads)
+            if (t.Id == Environment.ProcessId) return t.TotalProcessorTime;
+        return TimeSpan.Zero;
     }
 
     static void Step(Game game, WindowHost host, ManualClock clock)
