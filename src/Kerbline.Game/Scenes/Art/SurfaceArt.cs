@@ -11,6 +11,7 @@ public static class SurfaceArt
 {
     public const string Asphalt = "surface-asphalt", Grass = "surface-grass", Sand = "surface-sand", Rock = "surface-rock";
     public const string Facade = "surface-facade", Water = "water", Clouds = "sky-clouds";
+    public const string Concrete = "surface-concrete", Rail = "surface-rail";
     public const string LightPool = "glow-pool", LightStreak = "glow-streak", Puff = "fx-puff", Shadow = "fx-shadow";
 
     /// <summary>Metres of road one copy of the asphalt picture covers along the road.</summary>
@@ -35,6 +36,8 @@ public static class SurfaceArt
         pictures.Register(Sand, SandPicture);
         pictures.Register(Rock, RockPicture);
         pictures.Register(Facade, FacadePicture);
+        pictures.Register(Concrete, ConcretePicture);
+        pictures.Register(Rail, RailPicture);
         pictures.Register(Water, WaterPicture);
         pictures.Register(Clouds, CloudPicture);
         pictures.Register(LightPool, () => Soft(64, 64, (x, y) => Falloff(Radius(x, y), 1f, 2.2f), Color.Rgb(255, 214, 150)));
@@ -98,9 +101,11 @@ public static class SurfaceArt
                 float dust = edge < 0.06f ? (0.06f - edge) / 0.06f * 0.28f * (0.6f + 0.4f * TileNoise.Hash(x, y, 5)) : 0;
                 bool patch = s > 0.55f && s < 0.83f && t > 0.60f && t < 0.71f;
                 float v = 0.84f + grain + stone + blotch + wear + dust - (patch ? 0.1f : 0) - cracks[y * w + x] * 0.16f;
-                // the stones in the tarmac are not all grey: some warm, some cool
-                float warm = TileNoise.Hash(x / 2, y / 2, 6) * 0.05f + TileNoise.Fbm(s, t * 2, 8, 2, 7) * 0.03f;
-                var c = new Color(v * (1 + warm), v, v * (1.02f - warm));
+                // the stones in the tarmac are not all grey: granite chips warm and pink, basalt cool and blue,
+                // flint a little green, with the binder between them browner where it has aged
+                float warm = TileNoise.Hash(x / 2, y / 2, 6) * 0.09f + TileNoise.Fbm(s, t * 2, 8, 2, 7) * 0.04f;
+                float green = TileNoise.Hash(x / 2, y / 2, 8) * 0.04f + TileNoise.Hash(x, y, 9) * 0.025f;
+                var c = new Color(v * (1 + warm), v * (1 + green), v * (1.03f - warm - green * 0.5f));
                 Put(px, w, x, y, Clamp(c));
             }
         return new Picture(w, h, px);
@@ -122,8 +127,13 @@ public static class SurfaceArt
         float ripples = MathF.Sin((t * 14 + warp) * MathF.PI * 2) * 0.05f;
         float grain = TileNoise.Hash(x, y, 32) * 0.08f;
         float v = 0.9f + ripples + grain + TileNoise.Fbm(s, t, 8, 3, 33) * 0.06f;
-        float pebble = TileNoise.Hash(x, y, 34) * 0.05f;
-        return new Color(v * (1 + pebble), v * 0.97f, v * (0.92f - pebble));
+        // ochre drifts and paler wind-blown patches, with dark and rust-red mineral grains through them
+        float ochre = TileNoise.Fbm(s, t, 4, 3, 35) * 0.1f;
+        float pebble = TileNoise.Hash(x, y, 34) * 0.06f;
+        float mineral = TileNoise.Hash(x, y, 36);
+        if (mineral > 0.9f) v *= 0.72f;
+        else if (mineral < -0.9f) pebble += 0.12f;
+        return new Color(v * (1 + pebble + ochre), v * (0.97f + ochre * 0.3f), v * (0.92f - pebble - ochre));
     });
 
     static Picture RockPicture() => Ground((s, t, x, y) =>
@@ -139,13 +149,49 @@ public static class SurfaceArt
         return new Color(v * (1 - 0.16f * moss + 0.08f * soil + fleck), v * (1 + 0.04f * moss - 0.02f * soil), v * (0.98f - 0.2f * moss - 0.12f * soil - fleck));
     });
 
-    static Picture Ground(Func<float, float, int, int, Color> at)
+    static Picture Ground(Func<float, float, int, int, Color> at) => Fill(256, 256, at);
+
+    /// <summary>
+    /// One 4 m block of a concrete barrier, top row first: cast grain and pits, pale blotches where it has
+    /// weathered, a chamfer along the top, a joint at the block's end and road grime thrown up its foot,
+    /// running up in streaks.
+    /// </summary>
+    static Picture ConcretePicture() => Fill(256, 64, (s, t, x, y) =>
     {
-        const int n = 256;
-        var px = new byte[n * n * 4];
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++) Put(px, n, x, y, Clamp(at(x / (float)n, y / (float)n, x, y)));
-        return new Picture(n, n, px);
+        float grain = TileNoise.Hash(x, y, 81) * 0.05f;
+        float pit = TileNoise.Hash(x, y, 82) > 0.9f ? -0.09f : 0;
+        float weather = TileNoise.Fbm(s, t, 8, 4, 83) * 0.12f;
+        float chamfer = t > 0.08f && t < 0.14f ? 0.08f : 0;
+        float joint = x < 2 || x > 253 ? -0.3f : 0;
+        float streaks = 0.5f + 0.5f * TileNoise.Value(s * 48, 0, 48, 84);
+        float grime = MathF.Pow(t, 2.5f) * (0.22f + 0.2f * streaks) + (t > 0.9f ? 0.06f : 0);
+        float v = 0.88f + grain + pit + weather + chamfer + joint - grime;
+        float warm = TileNoise.Fbm(s, t, 4, 2, 85) * 0.05f;
+        return new Color(v * (1 + warm), v, v * (0.97f - warm - grime * 0.2f));
+    });
+
+    /// <summary>
+    /// One 4 m length of a galvanised guard rail, top row first: the two ridges of the beam catching the
+    /// light, the spangle of the zinc, dull patches and rust, and the bolts where it meets its posts.
+    /// </summary>
+    static Picture RailPicture() => Fill(256, 64, (s, t, x, y) =>
+    {
+        float ridges = 0.12f * MathF.Cos(t * MathF.PI * 4);
+        float spangle = TileNoise.Hash(x / 3, y / 3, 91) * 0.06f + TileNoise.Hash(x, y, 92) * 0.03f;
+        float dull = TileNoise.Fbm(s, t, 8, 3, 93) * 0.1f;
+        float v = 0.84f + ridges + spangle + dull;
+        float rust = Math.Clamp((TileNoise.Fbm(s, t, 4, 4, 94) - 0.22f) * 5f, 0, 1) * (0.4f + 0.6f * t);
+        float bx = MathF.Min(MathF.Min(x, 256 - x), MathF.Abs(x - 128)), by = y - 32;
+        if (bx * bx + by * by < 9) v *= 0.45f;
+        return Color.Lerp(new Color(v, v * 1.01f, v * 1.04f), new Color(0.55f * v, 0.36f * v, 0.24f * v), rust * 0.8f);
+    });
+
+    static Picture Fill(int w, int h, Func<float, float, int, int, Color> at)
+    {
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) Put(px, w, x, y, Clamp(at(x / (float)w, y / (float)h, x, y)));
+        return new Picture(w, h, px);
     }
 
     /// <summary>

@@ -64,7 +64,10 @@ public static class TrafficBodies
         glow.LocalScale = new Vector3(2.2f, 0.7f, 1);
         Renderer.On(glow, Mesh.Quad, new Material("tail-glow", Color.Rgb(255, 40, 30, 90), SurfaceArt.LightPool));
         night.SetActive(false);
-        car.AddComponent<NightOnly>().Lights = night;
+        // drivers switch their lights on in a storm as well
+        var lights = car.AddComponent<NightOnly>();
+        lights.Lights = night;
+        lights.AlsoInRain = true;
     }
 
     static Parts Build(int i, CarLooks.Shape s)

@@ -30,12 +30,13 @@ public static class Skies
             Ambient = Color.Rgb(52, 58, 86), FogColor = Color.Rgb(22, 28, 52), FogStart = 90f, FogEnd = 520f, Stars = true,
             Clouds = 0.36f, CloudColor = Color.Rgb(58, 66, 98), Lights = true,
         },
-        // a storm: heavy low cloud, rain, dark fog closing in, and a wet road
+        // a storm: heavy low cloud, rain, a wet road, and a murk that swallows the distance while the
+        // near scenery keeps its texture
         new SkyMaterial("sky-overcast")
         {
             Zenith = Color.Rgb(52, 56, 68), Horizon = Color.Rgb(118, 124, 136), Ground = Color.Rgb(60, 62, 64),
             SunDirection = Vector3.Normalize(new Vector3(-0.2f, -1f, 0.1f)), SunColor = Color.Rgb(120, 124, 132),
-            Ambient = Color.Rgb(112, 116, 126), FogColor = Color.Rgb(84, 90, 102), FogStart = 40f, FogEnd = 420f,
+            Ambient = Color.Rgb(112, 116, 126), FogColor = Color.Rgb(92, 98, 110), FogStart = 110f, FogEnd = 560f,
             Clouds = 0.86f, CloudColor = Color.Rgb(88, 92, 104), Rain = 1f,
         },
     };

@@ -3,6 +3,7 @@ namespace Kerbline.Game.Scenes.Race;
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
+using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.Content;
 
 /// <summary>The boundary on both sides of the road: solid wall segments tagged "Boundry" and the barrier drawn along them.</summary>
@@ -45,9 +46,17 @@ public static class BarrierBuilder
         }
     }
 
+    /// <summary>The picture laid along the barrier of a track: cast concrete blocks or a galvanised rail, one copy per 4 m.</summary>
+    public static string Picture(TrackInfo track) => IsConcrete(track) ? SurfaceArt.Concrete : SurfaceArt.Rail;
+
+    static bool IsConcrete(TrackInfo track) => track.Scenery is SceneryKind.City or SceneryKind.Mountain;
+
+    // one copy of the picture per length of the path, its top row at the top of the barrier
+    static readonly Vector2 Foot0 = new(0, 1), Foot1 = new(1, 1), Top1 = new(1, 0), Top0 = new(0, 0);
+
     static void DrawSide(TrackInfo track, TrackPath path, StaticMeshes m, float offset, float side)
     {
-        bool concrete = track.Scenery is SceneryKind.City or SceneryKind.Mountain;
+        bool concrete = IsConcrete(track);
         var face = concrete ? Color.Rgb(200, 200, 196) : Color.Rgb(196, 200, 206);
         var stripe = track.Scenery == SceneryKind.City ? Color.Rgb(200, 40, 40) : Color.Rgb(60, 64, 70);
         int n = path.Count;
@@ -61,15 +70,15 @@ public static class BarrierBuilder
                 // a concrete barrier: sloped faces and a flat top, painted in blocks
                 var c = (i / 2) % 2 == 0 ? face : stripe;
                 float top = 1.0f;
-                m.TwoSidedQuad(P(s0, -half, 0), P(s1, -half, 0), P(s1, -half * 0.5f, top), P(s0, -half * 0.5f, top), c);
-                m.TwoSidedQuad(P(s0, half, 0), P(s1, half, 0), P(s1, half * 0.5f, top), P(s0, half * 0.5f, top), c);
+                m.TwoSidedQuad(P(s0, -half, 0), P(s1, -half, 0), P(s1, -half * 0.5f, top), P(s0, -half * 0.5f, top), c, Foot0, Foot1, Top1, Top0);
+                m.TwoSidedQuad(P(s0, half, 0), P(s1, half, 0), P(s1, half * 0.5f, top), P(s0, half * 0.5f, top), c, Foot0, Foot1, Top1, Top0);
                 m.UpQuad(P(s0, -half * 0.5f, top), P(s1, -half * 0.5f, top), P(s1, half * 0.5f, top), P(s0, half * 0.5f, top), face);
             }
             else
             {
                 // a steel guard rail on posts
                 float inner = -side * half;
-                m.TwoSidedQuad(P(s0, inner, 0.45f), P(s1, inner, 0.45f), P(s1, inner, 0.85f), P(s0, inner, 0.85f), face);
+                m.TwoSidedQuad(P(s0, inner, 0.45f), P(s1, inner, 0.45f), P(s1, inner, 0.85f), P(s0, inner, 0.85f), face, Foot0, Foot1, Top1, Top0);
                 m.UpQuad(P(s0, inner - 0.08f, 0.85f), P(s1, inner - 0.08f, 0.85f), P(s1, inner + 0.08f, 0.85f), P(s0, inner + 0.08f, 0.85f), stripe);
                 if (i % 2 == 0) m.Box(P(s0, 0, 0), new Vector3(0.14f, 0.9f, 0.14f), 0, stripe, stripe);
             }

@@ -33,11 +33,13 @@ public static class RoadBuilder
             float v0 = s0 / SurfaceArt.AsphaltRepeat, v1 = s1 / SurfaceArt.AsphaltRepeat;
             m.UpQuad(P(s0, -hw), P(s0, hw), P(s1, hw), P(s1, -hw), Tarmac, Tarmac, Tarmac, Tarmac,
                 new Vector2(0, v0), new Vector2(1, v0), new Vector2(1, v1), new Vector2(0, v1));
-            // paint and kerbs read a clean strip of the picture between the wheel lines
+            // the painted lines read one clean texel between the wheel lines, so they stay sharp and bright
             var clean = new Vector2(0.5f, v0);
+            // the kerbs are painted tarmac: they read the grain of that clean strip, so the paint looks worn
             var kc = i % 2 == 0 ? KerbRed : KerbWhite;
-            m.UpQuad(P(s0, -hw - kerb, 0.04f), P(s0, -hw, 0.04f), P(s1, -hw, 0.04f), P(s1, -hw - kerb, 0.04f), kc, clean);
-            m.UpQuad(P(s0, hw, 0.04f), P(s0, hw + kerb, 0.04f), P(s1, hw + kerb, 0.04f), P(s1, hw, 0.04f), kc, clean);
+            Vector2 k0 = new(0.45f, v0), k1 = new(0.55f, v0), k2 = new(0.55f, v1), k3 = new(0.45f, v1);
+            m.UpQuad(P(s0, -hw - kerb, 0.04f), P(s0, -hw, 0.04f), P(s1, -hw, 0.04f), P(s1, -hw - kerb, 0.04f), kc, kc, kc, kc, k0, k1, k2, k3);
+            m.UpQuad(P(s0, hw, 0.04f), P(s0, hw + kerb, 0.04f), P(s1, hw + kerb, 0.04f), P(s1, hw, 0.04f), kc, kc, kc, kc, k0, k1, k2, k3);
             // verge out to the wall and a little beyond, dropping slightly so the road reads as raised
             foreach (var side in Sides)
             {

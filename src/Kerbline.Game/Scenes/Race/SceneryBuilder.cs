@@ -6,9 +6,10 @@ using Kerbline.Game.Scenes.Content;
 
 /// <summary>
 /// Where the scenery of a track is collected: plain shapes, building fronts (laid with the facade picture),
-/// the glowing lamp heads, and the pools of lamp light on the road.
+/// the glowing lamp heads, the pools of lamp light on the road, and stone (rocks and far peaks, laid with
+/// the rock picture).
 /// </summary>
-public sealed record SceneryMeshes(StaticMeshes Plain, StaticMeshes Facades, StaticMeshes Lamps, StaticMeshes Pools);
+public sealed record SceneryMeshes(StaticMeshes Plain, StaticMeshes Facades, StaticMeshes Lamps, StaticMeshes Pools, StaticMeshes Stone);
 
 /// <summary>What stands beside each kind of track: buildings and lamps, palms and a harbour, pines and rocks, cacti and mesas.</summary>
 public static class SceneryBuilder
@@ -19,15 +20,17 @@ public static class SceneryBuilder
         var rnd = new Scatter(seed);
         var m = meshes.Plain;
         Gantry(m, path, track, TrackLayout.FinishLine, Color.Rgb(30, 30, 34), Color.Rgb(230, 40, 40));
-        // street lamps line every road: close together on both sides in town, one side further apart elsewhere
+        // street lamps line every road: close together on both sides in town, further apart elsewhere, on one
+        // side only except across the open desert, where they are all the light there is after dark
         bool town = track.Scenery == SceneryKind.City;
-        StreetLamps(meshes, path, track, town ? 36f : 48f, town);
+        bool desert = track.Scenery == SceneryKind.Desert;
+        StreetLamps(meshes, path, track, town ? 36f : desert ? 32f : 48f, town || desert);
         switch (track.Scenery)
         {
             case SceneryKind.City: City(m, meshes.Facades, path, ground, rnd); break;
-            case SceneryKind.Coast: Coast(m, path, track, ground, rnd); break;
-            case SceneryKind.Mountain: Mountain(m, path, track, ground, rnd); break;
-            default: Desert(m, path, track, ground, rnd); break;
+            case SceneryKind.Coast: Coast(m, meshes.Stone, path, ground, rnd); break;
+            case SceneryKind.Mountain: Mountain(m, meshes.Stone, path, ground, rnd); break;
+            default: Desert(m, meshes.Stone, path, ground, rnd); break;
         }
     }
 
@@ -97,7 +100,7 @@ public static class SceneryBuilder
             }
     }
 
-    static void Coast(StaticMeshes m, TrackPath path, TrackInfo track, TerrainShape g, Scatter rnd)
+    static void Coast(StaticMeshes m, StaticMeshes stone, TrackPath path, TerrainShape g, Scatter rnd)
     {
         foreach (var p in Along(path, g, rnd, 17f, 2f, 26f))
         {
@@ -113,7 +116,7 @@ public static class SceneryBuilder
             m.Box(p, new Vector3(9, 4, 7), yaw, wall, wall);
             m.Box(p + new Vector3(0, 4, 0), new Vector3(10, 2.2f, 8), yaw, Color.Rgb(190, 80, 60), Color.Rgb(190, 80, 60), 0.85f);
         }
-        Peaks(m, path, rnd, Color.Rgb(96, 128, 84), Color.Rgb(120, 150, 100), 16, 30, 70, taper: 0.75f);
+        Peaks(stone, path, rnd, Color.Rgb(96, 128, 84), Color.Rgb(120, 150, 100), 16, 30, 70, taper: 0.75f);
     }
 
     static void Palm(StaticMeshes m, Vector3 p, Scatter rnd)
@@ -137,18 +140,18 @@ public static class SceneryBuilder
         }
     }
 
-    static void Mountain(StaticMeshes m, TrackPath path, TrackInfo track, TerrainShape g, Scatter rnd)
+    static void Mountain(StaticMeshes m, StaticMeshes stone, TrackPath path, TerrainShape g, Scatter rnd)
     {
         foreach (var p in Along(path, g, rnd, 13f, 2f, 40f))
         {
-            if (rnd.Next() < 0.22f) { Rock(m, p, rnd); continue; }
+            if (rnd.Next() < 0.22f) { Rock(stone, p, rnd); continue; }
             float h = rnd.Range(7, 14);
             var needles = Color.Lerp(Color.Rgb(30, 80, 44), Color.Rgb(50, 100, 56), rnd.Next());
             m.Box(p, new Vector3(0.5f, h * 0.3f, 0.5f), 0, Color.Rgb(90, 64, 40), Color.Rgb(90, 64, 40));
             m.Box(p + new Vector3(0, h * 0.25f, 0), new Vector3(h * 0.45f, h * 0.45f, h * 0.45f), rnd.Range(0, 1.5f), needles, needles, 0.7f);
             m.Box(p + new Vector3(0, h * 0.6f, 0), new Vector3(h * 0.3f, h * 0.4f, h * 0.3f), rnd.Range(0, 1.5f), needles, needles, 0.95f);
         }
-        Peaks(m, path, rnd, Color.Rgb(110, 104, 100), Color.Rgb(244, 246, 250), 14, 90, 180);
+        Peaks(stone, path, rnd, Color.Rgb(110, 104, 100), Color.Rgb(244, 246, 250), 14, 90, 180);
     }
 
     static void Rock(StaticMeshes m, Vector3 p, Scatter rnd)
@@ -158,12 +161,12 @@ public static class SceneryBuilder
         m.Box(p - new Vector3(0, 0.3f, 0), new Vector3(s, s * rnd.Range(0.5f, 0.9f), s * rnd.Range(0.7f, 1.2f)), rnd.Range(0, 3), c, c, rnd.Range(0.3f, 0.6f));
     }
 
-    static void Desert(StaticMeshes m, TrackPath path, TrackInfo track, TerrainShape g, Scatter rnd)
+    static void Desert(StaticMeshes m, StaticMeshes stone, TrackPath path, TerrainShape g, Scatter rnd)
     {
         var green = Color.Rgb(70, 120, 66);
         foreach (var p in Along(path, g, rnd, 20f, 3f, 36f))
         {
-            if (rnd.Next() < 0.35f) { Rock(m, p, rnd); continue; }
+            if (rnd.Next() < 0.35f) { Rock(stone, p, rnd); continue; }
             float h = rnd.Range(3, 6);
             m.Box(p, new Vector3(0.6f, h, 0.6f), rnd.Range(0, 1.5f), green, green, 0.2f);
             float yaw = rnd.Range(0, MathF.PI);
@@ -172,7 +175,7 @@ public static class SceneryBuilder
             m.Box(p - arm * 0.7f + new Vector3(0, h * 0.3f, 0), new Vector3(0.45f, h * 0.3f, 0.45f), yaw, green, green, 0.2f);
         }
         // flat-topped mesas on the horizon
-        Peaks(m, path, rnd, Color.Rgb(176, 110, 70), Color.Rgb(196, 130, 84), 12, 35, 70, taper: 0.35f);
+        Peaks(stone, path, rnd, Color.Rgb(176, 110, 70), Color.Rgb(196, 130, 84), 12, 35, 70, taper: 0.35f);
     }
 
     /// <summary>Big shapes far from the road all around, so the horizon is never empty.</summary>

@@ -40,11 +40,26 @@ public sealed class StaticMeshes
 
     public void Append(Mesh mesh, Matrix4x4 at, Color tint) => Room(mesh.Vertices.Length, at.Translation).Append(mesh, at, tint);
 
-    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) =>
+        Quad(a, b, c, d, color, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0));
+
+    /// <summary>A quad a-b-c-d with a picture position at each corner.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud) =>
+        Quad(a, b, c, d, color, color, color, color, ua, ub, uc, ud);
+
+    /// <summary>A quad a-b-c-d with a colour and a picture position at each corner.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd,
+        Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
     {
         var n = Vector3.Cross(b - a, c - a);
         n = n.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(n);
-        Room(4, a).AddQuad(a, b, c, d, n, color);
+        var m = Room(4, a);
+        int i0 = m.AddVertex(a, n, ua, ca);
+        m.AddVertex(b, n, ub, cb);
+        m.AddVertex(c, n, uc, cc);
+        m.AddVertex(d, n, ud, cd);
+        m.AddTriangle(i0, i0 + 1, i0 + 2);
+        m.AddTriangle(i0, i0 + 2, i0 + 3);
     }
 
     /// <summary>A quad seen from above (road, ground): its corners are turned to face up whatever their order.</summary>
@@ -67,15 +82,7 @@ public sealed class StaticMeshes
             (ca, cb, cc, cd) = (cd, cc, cb, ca);
             (ua, ub, uc, ud) = (ud, uc, ub, ua);
         }
-        var n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(n);
-        var m = Room(4, a);
-        int i0 = m.AddVertex(a, n, ua, ca);
-        m.AddVertex(b, n, ub, cb);
-        m.AddVertex(c, n, uc, cc);
-        m.AddVertex(d, n, ud, cd);
-        m.AddTriangle(i0, i0 + 1, i0 + 2);
-        m.AddTriangle(i0, i0 + 2, i0 + 3);
+        Quad(a, b, c, d, ca, cb, cc, cd, ua, ub, uc, ud);
     }
 
     /// <summary>A flat-coloured quad seen from above whose picture position is the same at every corner.</summary>
@@ -83,15 +90,19 @@ public sealed class StaticMeshes
         UpQuad(a, b, c, d, color, color, color, color, uv, uv, uv, uv);
 
     /// <summary>A quad seen from both sides (thin rails, fences, leaves).</summary>
-    public void TwoSidedQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    public void TwoSidedQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) =>
+        TwoSidedQuad(a, b, c, d, color, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0));
+
+    /// <summary>A quad seen from both sides with a picture position at each corner; the back shows it mirrored.</summary>
+    public void TwoSidedQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
     {
-        Quad(a, b, c, d, color);
+        Quad(a, b, c, d, color, ua, ub, uc, ud);
         // the back face sits a hair behind the front, so the two never fight over the same pixels
         var n = Vector3.Cross(b - a, c - a);
         var back = n.LengthSquared() < 1e-12f ? Vector3.Zero : Vector3.Normalize(n) * -0.03f;
         // the same corners the other way round, split along the same diagonal, so a bent quad (a leaf)
         // has its back exactly behind its front
-        Quad(a + back, d + back, c + back, b + back, color);
+        Quad(a + back, d + back, c + back, b + back, color, ua, ud, uc, ub);
     }
 
     /// <summary>Scenery darkens towards its foot, where the ground keeps the light from it.</summary>

@@ -40,20 +40,25 @@ public sealed class TrackLooks : Component
         walls.AddComponent<Rigidbody>().Kind = BodyKind.Static;
         var barrier = new StaticMeshes("barrier", TrackBuilder.Cell);
         BarrierBuilder.Build(walls, info, path, barrier);
-        barrier.AddTo(looks, new Material("barrier", Color.White));
+        barrier.AddTo(looks, new Material("barrier", Color.White, BarrierBuilder.Picture(info)));
 
         var scenery = new StaticMeshes("scenery", TrackBuilder.Cell);
         var facades = new StaticMeshes("facades", TrackBuilder.Cell);
         var glow = new StaticMeshes("lamps", TrackBuilder.Cell);
         var pools = new StaticMeshes("lamp-pools", TrackBuilder.Cell);
-        SceneryBuilder.Build(looks, info, path, ground, new SceneryMeshes(scenery, facades, glow, pools), 1000 + index * 77);
+        var stone = new StaticMeshes("stone", TrackBuilder.Cell);
+        SceneryBuilder.Build(looks, info, path, ground, new SceneryMeshes(scenery, facades, glow, pools, stone), 1000 + index * 77);
+        stone.AddTo(looks, new Material("stone", Color.White, SurfaceArt.Rock));
         scenery.AddTo(looks, new Material("scenery", Color.White));
         facades.AddTo(looks, new Material("facades", Color.White, SurfaceArt.Facade));
         glow.AddTo(looks, new Material("lamps", Color.White) { Unlit = true });
-        // the pools of lamp light on the road are only there after dark
+        // the pools of lamp light on the road are only there after dark and in the gloom of a storm, where
+        // they shine off the wet tarmac
         var night = looks.CreateChild("LampLight");
         pools.AddTo(night, new Material("lamp-pools", Color.White, SurfaceArt.LightPool));
-        looks.AddComponent<NightOnly>().Lights = night;
+        var lamps = looks.AddComponent<NightOnly>();
+        lamps.Lights = night;
+        lamps.AlsoInRain = true;
 
         if (info.Scenery == SceneryKind.Coast) Harbour.Build(track, path, ground);
         Billboards.Build(track, info, path, ground, info.Scenery == SceneryKind.City ? 4 : 2);

@@ -192,6 +192,18 @@ public class RaceSceneTests
         Assert.NotEqual(at, car.Position);
     }
 
+    // levels 0, 4, 8, 12 and 15 race under the day, sunset, night and storm skies
+    public static TheoryData<int, bool> LampSkies() => new() { { 0, false }, { 4, false }, { 8, true }, { 12, true }, { 15, true } };
+
+    [Theory]
+    [MemberData(nameof(LampSkies))]
+    public void Street_lamps_light_the_road_after_dark_and_in_the_storm(int level, bool lit)
+    {
+        var game = Load(level, car: 0, aiMode: 0);
+        game.Frame();
+        Assert.Equal(lit, Obj(game, "LampLight").ActiveSelf);
+    }
+
     [Fact]
     public void The_speedometer_and_the_map_follow_the_player_s_car()
     {
