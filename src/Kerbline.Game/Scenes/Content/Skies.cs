@@ -31,13 +31,13 @@ public static class Skies
             Clouds = 0.36f, CloudColor = Color.Rgb(58, 66, 98), Lights = true,
         },
         // a storm: heavy low cloud, rain, a wet road, and a murk that swallows the distance while the
-        // near scenery keeps its texture
+        // near scenery keeps its texture; the gloom is dark enough that offices keep their lights on
         new SkyMaterial("sky-overcast")
         {
             Zenith = Color.Rgb(52, 56, 68), Horizon = Color.Rgb(118, 124, 136), Ground = Color.Rgb(60, 62, 64),
             SunDirection = Vector3.Normalize(new Vector3(-0.2f, -1f, 0.1f)), SunColor = Color.Rgb(120, 124, 132),
             Ambient = Color.Rgb(112, 116, 126), FogColor = Color.Rgb(92, 98, 110), FogStart = 110f, FogEnd = 560f,
-            Clouds = 0.86f, CloudColor = Color.Rgb(88, 92, 104), Rain = 1f,
+            Clouds = 0.86f, CloudColor = Color.Rgb(88, 92, 104), Rain = 1f, WindowLight = 0.45f,
         },
     };
 }
