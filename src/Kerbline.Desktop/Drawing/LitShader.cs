@@ -186,7 +186,7 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogColor, s.FogColor.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(s.FogStart, s.FogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _wet, s.Rain, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _glow, s.Lights ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _glow, s.WindowGlow, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _sheenLow, s.Horizon.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sheenHigh, Kerbline.Runtime.Graphics.Color.Lerp(s.Horizon, s.Zenith, 0.6f).Rgb(), ShaderUniformDataType.Vec3);
         // a low sun lights the haze in front of it most; the moon lights none

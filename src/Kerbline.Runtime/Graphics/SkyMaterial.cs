@@ -23,4 +23,8 @@ public sealed class SkyMaterial
     public bool Lights { get; set; }
     /// <summary>Rain falling (0 to 1); a wet road shines with it.</summary>
     public float Rain { get; set; }
+    /// <summary>How brightly windows are lit by day (0 to 1); after dark they are fully lit.</summary>
+    public float WindowLight { get; set; }
+    /// <summary>The brightness of the lit windows under this sky.</summary>
+    public float WindowGlow => Lights ? 1f : Math.Clamp(WindowLight, 0f, 1f);
 }

@@ -125,15 +125,22 @@ public static class SurfaceArt
     {
         float warp = TileNoise.Fbm(s, t, 4, 2, 31) * 3f;
         float ripples = MathF.Sin((t * 14 + warp) * MathF.PI * 2) * 0.05f;
-        float grain = TileNoise.Hash(x, y, 32) * 0.08f;
-        float v = 0.9f + ripples + grain + TileNoise.Fbm(s, t, 8, 3, 33) * 0.06f;
-        // ochre drifts and paler wind-blown patches, with dark and rust-red mineral grains through them
-        float ochre = TileNoise.Fbm(s, t, 4, 3, 35) * 0.1f;
+        float grain = TileNoise.Hash(x, y, 32) * 0.07f;
+        // kept below full brightness so the warm channel never clips and the drifts keep their hue
+        float v = 0.8f + ripples + grain + TileNoise.Fbm(s, t, 8, 3, 33) * 0.06f;
+        // drifts that run from yellow ochre to a rust-pink, paler bleached patches where the wind scours,
+        // dark varnished gravel in the hollows, and dark and rust-red mineral grains through it all
+        float ochre = TileNoise.Fbm(s, t, 4, 3, 35) * 0.14f;
+        float rust = Math.Clamp(TileNoise.Fbm(s, t, 2, 3, 37) * 1.6f, -1, 1) * 0.1f;
+        float bleach = Math.Clamp(TileNoise.Fbm(s, t, 4, 2, 38) * 2.5f - 0.3f, 0, 1);
+        float varnish = Math.Clamp(-TileNoise.Fbm(s, t, 8, 2, 39) * 3f - 0.6f, 0, 1);
         float pebble = TileNoise.Hash(x, y, 34) * 0.06f;
         float mineral = TileNoise.Hash(x, y, 36);
         if (mineral > 0.9f) v *= 0.72f;
         else if (mineral < -0.9f) pebble += 0.12f;
-        return new Color(v * (1 + pebble + ochre), v * (0.97f + ochre * 0.3f), v * (0.92f - pebble - ochre));
+        v *= 1 + 0.1f * bleach - 0.22f * varnish;
+        var c = new Color(v * (1 + pebble + ochre + rust), v * (0.96f + ochre * 0.3f - rust * 0.5f), v * (0.88f - pebble - ochre - rust * 0.4f));
+        return Color.Lerp(c, new Color(v * 1.02f, v, v * 0.96f), bleach * 0.5f);
     });
 
     static Picture RockPicture() => Ground((s, t, x, y) =>

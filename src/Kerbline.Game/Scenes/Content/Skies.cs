@@ -22,22 +22,23 @@ public static class Skies
             Ambient = Color.Rgb(124, 90, 100), FogColor = Color.Rgb(232, 150, 110), FogStart = 150f, FogEnd = 620f,
             Clouds = 0.5f, CloudColor = Color.Rgb(250, 170, 140),
         },
-        // a moon part way up the sky lights the scenery and the edges of thin cloud
+        // a moon part way up the sky lights the scenery and the edges of thin cloud; the lamps of the road
+        // leave a little warmth in the dark, so the ground keeps its own colour
         new SkyMaterial("sky-night")
         {
             Zenith = Color.Rgb(6, 10, 28), Horizon = Color.Rgb(30, 40, 74), Ground = Color.Rgb(16, 18, 24),
             SunDirection = Vector3.Normalize(new Vector3(0.5f, -0.6f, 0.62f)), SunColor = Color.Rgb(70, 84, 130),
-            Ambient = Color.Rgb(52, 58, 86), FogColor = Color.Rgb(22, 28, 52), FogStart = 90f, FogEnd = 520f, Stars = true,
+            Ambient = Color.Rgb(60, 62, 86), FogColor = Color.Rgb(22, 28, 52), FogStart = 90f, FogEnd = 520f, Stars = true,
             Clouds = 0.36f, CloudColor = Color.Rgb(58, 66, 98), Lights = true,
         },
         // a storm: heavy low cloud, rain, a wet road, and a murk that swallows the distance while the
-        // near scenery keeps its texture
+        // near scenery keeps its texture; the gloom is dark enough that offices keep their lights on
         new SkyMaterial("sky-overcast")
         {
             Zenith = Color.Rgb(52, 56, 68), Horizon = Color.Rgb(118, 124, 136), Ground = Color.Rgb(60, 62, 64),
             SunDirection = Vector3.Normalize(new Vector3(-0.2f, -1f, 0.1f)), SunColor = Color.Rgb(120, 124, 132),
             Ambient = Color.Rgb(112, 116, 126), FogColor = Color.Rgb(92, 98, 110), FogStart = 110f, FogEnd = 560f,
-            Clouds = 0.86f, CloudColor = Color.Rgb(88, 92, 104), Rain = 1f,
+            Clouds = 0.86f, CloudColor = Color.Rgb(88, 92, 104), Rain = 1f, WindowLight = 0.45f,
         },
     };
 }
