@@ -126,8 +126,7 @@ internal sealed class LitShader : IDisposable
             vec3 haze = fogColor + fogGlow * (toward * toward * toward);
             // light added over the scene fades out into the fog instead of towards its colour
             // a gentle dither keeps the long gradients of the haze and the dark from banding
-            float n = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5;
-            finalColor = additive == 1 ? vec4(c * (1.0 - f), base.a) : vec4(mix(c, haze, f) + n * (1.5 / 255.0), base.a);
+            finalColor = additive == 1 ? vec4(c * (1.0 - f), base.a) : vec4(dither(mix(c, haze, f)), base.a);
         }
         """;
 
@@ -146,7 +145,7 @@ internal sealed class LitShader : IDisposable
         Textured = textured;
         Look = look;
         var defines = (textured ? "#define TEXTURED\n" : "") + look switch { SkyLook.Night => "#define NIGHT\n", SkyLook.Wet => "#define WET\n", _ => "" };
-        Shader = Raylib.LoadShaderFromMemory(WithDefines(Vertex, defines), WithDefines(Fragment, defines));
+        Shader = Raylib.LoadShaderFromMemory(AfterVersionLine(Vertex, defines), AfterVersionLine(Fragment, defines + ShaderDither.Function));
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
@@ -168,11 +167,11 @@ internal sealed class LitShader : IDisposable
         _spotDir = Raylib.GetShaderLocation(Shader, "spotDir");
     }
 
-    // the defines go after the version line, which must stay first
-    static string WithDefines(string source, string defines)
+    /// <summary>The shader source with <paramref name="text"/> (defines, shared functions) after its version line, which must stay first.</summary>
+    internal static string AfterVersionLine(string source, string text)
     {
         int end = source.IndexOf('\n', StringComparison.Ordinal) + 1;
-        return source[..end] + defines + source[end..];
+        return source[..end] + text + source[end..];
     }
 
     public void SetLight(SkyMaterial? sky, Vector3 viewPos)

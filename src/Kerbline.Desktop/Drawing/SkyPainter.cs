@@ -59,8 +59,7 @@ internal sealed class SkyPainter : IDisposable
             c += discColor * smoothstep(1.0 - discSize, 1.0 - discSize * 0.55, s);
             c = mix(c, cloud.rgb, cloud.a);
             // a gentle dither keeps the long dark gradients from banding
-            float n = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
-            finalColor = vec4(c + (n - 0.5) * (1.5 / 255.0), 1.0);
+            finalColor = vec4(dither(c), 1.0);
         }
         """;
 
@@ -81,7 +80,7 @@ internal sealed class SkyPainter : IDisposable
             float el = (float)Math.Asin(0.08 + rnd.NextDouble() * 0.92);
             _stars[i] = new Vector3(MathF.Cos(el) * MathF.Cos(az), MathF.Sin(el), MathF.Cos(el) * MathF.Sin(az));
         }
-        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _shader = Raylib.LoadShaderFromMemory(Vertex, LitShader.AfterVersionLine(Fragment, ShaderDither.Function));
         _zenith = Raylib.GetShaderLocation(_shader, "zenith");
         _horizon = Raylib.GetShaderLocation(_shader, "horizon");
         _ground = Raylib.GetShaderLocation(_shader, "ground");

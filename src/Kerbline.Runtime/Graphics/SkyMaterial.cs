@@ -23,6 +23,8 @@ public sealed class SkyMaterial
     public bool Lights { get; set; }
     /// <summary>Rain falling (0 to 1); a wet road shines with it.</summary>
     public float Rain { get; set; }
+    /// <summary>Whether street lamps and road users' lights are on: after dark, and in the gloom of rain.</summary>
+    public bool LampsLit => Lights || Rain > 0;
     /// <summary>How brightly windows are lit by day (0 to 1); after dark they are fully lit.</summary>
     public float WindowLight { get; set; }
     /// <summary>The brightness of the lit windows under this sky.</summary>

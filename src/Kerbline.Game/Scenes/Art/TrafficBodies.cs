@@ -65,9 +65,7 @@ public static class TrafficBodies
         Renderer.On(glow, Mesh.Quad, new Material("tail-glow", Color.Rgb(255, 40, 30, 90), SurfaceArt.LightPool));
         night.SetActive(false);
         // drivers switch their lights on in a storm as well
-        var lights = car.AddComponent<NightOnly>();
-        lights.Lights = night;
-        lights.AlsoInRain = true;
+        car.AddComponent<LampSwitch>().Lights = night;
     }
 
     static Parts Build(int i, CarLooks.Shape s)

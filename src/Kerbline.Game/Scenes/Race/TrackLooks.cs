@@ -56,9 +56,7 @@ public sealed class TrackLooks : Component
         // they shine off the wet tarmac
         var night = looks.CreateChild("LampLight");
         pools.AddTo(night, new Material("lamp-pools", Color.White, SurfaceArt.LightPool));
-        var lamps = looks.AddComponent<NightOnly>();
-        lamps.Lights = night;
-        lamps.AlsoInRain = true;
+        looks.AddComponent<LampSwitch>().Lights = night;
 
         if (info.Scenery == SceneryKind.Coast) Harbour.Build(track, path, ground);
         Billboards.Build(track, info, path, ground, info.Scenery == SceneryKind.City ? 4 : 2);
