@@ -3,21 +3,20 @@ namespace Kerbline.Bench;
 using System.Globalization;
 
 /// <summary>The window benchmark's named options, with the rest of the words kept in order.</summary>
-public sealed record BenchOptions(List<string> Positional, int Width, int Height, float? Scale, string? Shot, string? BrakeShot, bool Sound = false, bool Memory = false, bool GlStretch = false)
+public sealed record BenchOptions(List<string> Positional, int Width, int Height, float? Scale, string? Shot, string? BrakeShot, bool Sound = false, bool Memory = false)
 {
-    /// <summary>Reads --size WxH, --scale S, --shot FILE, --brake-shot FILE and the flags --sound, --memory and --gl-stretch; null when one is malformed.</summary>
+    /// <summary>Reads --size WxH, --scale S, --shot FILE, --brake-shot FILE and the flags --sound and --memory; null when one is malformed.</summary>
     public static BenchOptions? Parse(string[] args)
     {
         var rest = new List<string>();
         int w = 1280, h = 720; float? scale = null; string? shot = null, brake = null;
-        bool sound = false, memory = false, glStretch = false;
+        bool sound = false, memory = false;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
             if (!a.StartsWith("--", StringComparison.Ordinal)) { rest.Add(a); continue; }
             if (a == "--sound") { sound = true; continue; }
             if (a == "--memory") { memory = true; continue; }
-            if (a == "--gl-stretch") { glStretch = true; continue; }
             if (i + 1 >= args.Length) return null;
             string v = args[++i];
             switch (a)
@@ -35,6 +34,6 @@ public sealed record BenchOptions(List<string> Positional, int Width, int Height
                 default: return null;
             }
         }
-        return new BenchOptions(rest, w, h, scale, shot, brake, sound, memory, glStretch);
+        return new BenchOptions(rest, w, h, scale, shot, brake, sound, memory);
     }
 }

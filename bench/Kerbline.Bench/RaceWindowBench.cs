@@ -14,7 +14,7 @@ using Kerbline.Runtime.Loop;
 /// the traffic, the opponent and the HUD run and the scene is drawn in a window of the given size (1280×720 unless
 /// told). TRACK is the selected level (0 to 15: the track is level % 4, the sky level / 4).
 /// Run under a virtual screen: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Kerbline.Bench --
-/// race-window [TRACK] [AIMODE] [SECONDS] [--size WxH] [--scale S] [--shot FILE] [--brake-shot FILE] [--sound] [--memory] [--gl-stretch]
+/// race-window [TRACK] [AIMODE] [SECONDS] [--size WxH] [--scale S] [--shot FILE] [--brake-shot FILE] [--sound] [--memory]
 /// (--scale holds the render scale instead of letting it follow the frame times; --shot saves the frame half-way
 /// through, --brake-shot the first frame after 10 s in which the player's car brakes; --sound plays the race through the
 /// sound device, as the game does; --memory ends with where the process's memory sits).
@@ -50,7 +50,6 @@ public sealed class RaceWindowBench : IBenchmark
         game.Scenes.Load("GamePlay");
         using var host = new WindowHost(game, Console.Out, options.Width, options.Height, fullscreen: false, withSound: options.Sound);
         host.Scene.FixedScale = options.Scale;
-        if (options.GlStretch) host.Scene.StretchOnProcessor = false;
         var clock = (ManualClock)game.Clock;
 
         // the fly-by and the countdown are drawn too, but only the race itself is measured

@@ -32,7 +32,6 @@ internal sealed class SceneDrawer : IDisposable
     RMaterial _material;
     Texture2D _white;
     RenderTexture2D _target;
-    ProcessorStretch? _processorStretch;
     RenderQuality _quality;
 
     /// <param name="textures">Where pictures become textures.</param>
@@ -47,27 +46,11 @@ internal sealed class SceneDrawer : IDisposable
             _white = _material.Maps[0].Texture;
         }
         SoftwareRenderer = GlDriver.IsSoftware(GlDriver.RendererName());
-        StretchOnProcessor = SoftwareRenderer;
         Quality = quality ?? RenderQualities.DefaultFor(SoftwareRenderer);
     }
 
     /// <summary>Whether the view is drawn by a software renderer (which decides the automatic quality).</summary>
     public bool SoftwareRenderer { get; }
-
-    /// <summary>
-    /// Whether the scaled view is stretched over the window by the processor's own threads (the default for a software
-    /// renderer) rather than by the driver (a graphics card's way; software renderers do it several times slower).
-    /// </summary>
-    public bool StretchOnProcessor
-    {
-        get => _processorStretch != null;
-        set
-        {
-            if (value == StretchOnProcessor) return;
-            if (value) _processorStretch = new ProcessorStretch(RowBands.DefaultBands);
-            else { _processorStretch!.Dispose(); _processorStretch = null; }
-        }
-    }
 
     /// <summary>Static scenery drawn as merged meshes (on by default).</summary>
     public bool MergeStatic { get; set; } = true;
@@ -153,9 +136,7 @@ internal sealed class SceneDrawer : IDisposable
         if (offscreen)
         {
             Raylib.EndTextureMode();
-            // a driver without one of the calls it needs gets the driver's stretch from then on
-            if (_processorStretch != null && !_processorStretch.StretchToWindow(_target.Id, vw, vh, width, height)) StretchOnProcessor = false;
-            if (_processorStretch == null && !GlDriver.StretchToWindow(_target.Id, vw, vh, width, height))
+            if (!GlDriver.StretchToWindow(_target.Id, vw, vh, width, height))
             {
                 Rlgl.DisableColorBlend();
                 Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
@@ -188,8 +169,6 @@ internal sealed class SceneDrawer : IDisposable
         if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(width, height);
-        // read back by the processor's stretch in the window's own layout, so the reading is a memory copy
-        if (_processorStretch != null) GlDriver.GiveBgraStorage(_target.Texture.Id, width, height);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
 
@@ -335,7 +314,6 @@ internal sealed class SceneDrawer : IDisposable
         _meshes.Dispose();
         foreach (var s in _shaders) s?.Dispose();
         _sky.Dispose();
-        _processorStretch?.Dispose();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
     }
 }
