@@ -14,8 +14,10 @@ using Kerbline.Runtime.Loop;
 /// the traffic, the opponent and the HUD run and the scene is drawn in a window of the given size (1280×720 unless
 /// told). TRACK is the selected level (0 to 15: the track is level % 4, the sky level / 4).
 /// Run under a virtual screen: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Kerbline.Bench --
-/// race-window [TRACK] [AIMODE] [SECONDS] [--size WxH] [--scale S] [--shot FILE] [--brake-shot FILE] [--sound] [--memory]
-/// (--scale holds the render scale instead of letting it follow the frame times; --shot saves the frame half-way
+/// race-window [TRACK] [AIMODE] [SECONDS] [--size WxH] [--scale S] [--shot FILE] [--brake-shot FILE] [--stretch driver|own|alternate] [--sound] [--memory]
+/// (--scale holds the render scale instead of letting it follow the frame times; --stretch picks who stretches the scaled
+/// view over the window, or switches between the two every 30 frames and reports each one's frame times, which on a busy
+/// machine compares them far more steadily than two runs one after the other; --shot saves the frame half-way
 /// through, --brake-shot the first frame after 10 s in which the player's car brakes; --sound plays the race through the
 /// sound device, as the game does; --memory ends with where the process's memory sits).
 /// </summary>
@@ -50,6 +52,8 @@ public sealed class RaceWindowBench : IBenchmark
         game.Scenes.Load("GamePlay");
         using var host = new WindowHost(game, Console.Out, options.Width, options.Height, fullscreen: false, withSound: options.Sound);
         host.Scene.FixedScale = options.Scale;
+        if (options.Stretch is "driver" or "own") host.Scene.StretchOnProcessor = options.Stretch == "own";
+        bool alternate = options.Stretch == "alternate";
         var clock = (ManualClock)game.Clock;
 
         // the fly-by and the countdown are drawn too, but only the race itself is measured
@@ -57,6 +61,8 @@ public sealed class RaceWindowBench : IBenchmark
         if (!Autopilot.Set(game, true)) { Console.Error.WriteLine("race-window: the race did not start (no player car to drive)."); return 1; }
 
         var times = new double[frames];
+        var own = new List<double>(frames);
+        var driver = new List<double>(frames);
         var logic = new double[frames];
         long drawBytes = 0;
         // bytes of each frame, to tell the race's first touches and its finish from the racing in between
@@ -82,10 +88,12 @@ public sealed class RaceWindowBench : IBenchmark
             game.Frame();
             double frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             long beforeDraw = GC.GetAllocatedBytesForCurrentThread();
+            if (alternate) host.Scene.StretchOnProcessor = (i + 60) / 30 % 2 == 0;
             host.DrawFrame();
             long drawn = GC.GetAllocatedBytesForCurrentThread() - beforeDraw;
             if (i < 0) continue;
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (alternate) (host.Scene.StretchOnProcessor ? own : driver).Add(times[i]);
             scales[i] = host.Scene.Scale;
             logic[i] = frameMs;
             frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -112,6 +120,13 @@ public sealed class RaceWindowBench : IBenchmark
         Array.Sort(scales);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  window {options.Width}x{options.Height}, quality {host.Scene.Quality}: render scale settled at {host.Scene.Scale:0.00} (median {scales[frames / 2]:0.00}, lowest {scales[0]:0.00}, highest {scales[^1]:0.00}); peak memory {MemoryReport.PeakKilobytes() / 1024.0:0} MB"));
+        if (alternate)
+        {
+            own.Sort();
+            driver.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  the stretch switched every 30 frames: the game's own median {own[own.Count / 2]:0.00} ms, p90 {own[own.Count * 9 / 10]:0.00} ms; the driver's median {driver[driver.Count / 2]:0.00} ms, p90 {driver[driver.Count * 9 / 10]:0.00} ms"));
+        }
         if (options.Memory)
             MemoryReport.Print(Console.Out,
                 string.Create(CultureInfo.InvariantCulture, $"textures on the card: {host.Scene.Textures.Count} pictures, {host.Scene.Textures.Bytes / 1024:N0} kB with their mipmaps"),

@@ -62,15 +62,72 @@ internal static class GlDriver
     /// </summary>
     public static bool StretchToWindow(uint framebuffer, int width, int height, int toWidth, int toHeight)
     {
-        if (_blit == null)
-        {
-            var fn = Function("glBlitFramebuffer");
-            if (fn == IntPtr.Zero) return false;
-            _blit = Marshal.GetDelegateForFunctionPointer<BlitFn>(fn);
-        }
+        if (Bind(ref _blit, "glBlitFramebuffer") is not { } blit) return false;
         Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
         Raylib_cs.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        _blit(0, 0, width, height, 0, 0, toWidth, toHeight, ColorBit, Linear);
+        blit(0, 0, width, height, 0, 0, toWidth, toHeight, ColorBit, Linear);
+        Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        return true;
+    }
+
+    delegate void TexImageFn(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, IntPtr data);
+    delegate void TexSubImageFn(uint target, int level, int x, int y, int width, int height, uint format, uint type, IntPtr data);
+    delegate void ReadPixelsFn(int x, int y, int width, int height, uint format, uint type, IntPtr data);
+    static TexImageFn? _texImage;
+    static TexSubImageFn? _texSubImage;
+    static ReadPixelsFn? _readPixels;
+    const uint Texture2D = 0x0DE1, Rgba = 0x1908, Bgra = 0x80E1, UnsignedByte = 0x1401, Nearest = 0x2600;
+
+    static T? Bind<T>(ref T? slot, string name) where T : Delegate
+    {
+        if (slot != null) return slot;
+        var fn = Function(name);
+        return fn == IntPtr.Zero ? null : slot = Marshal.GetDelegateForFunctionPointer<T>(fn);
+    }
+
+    /// <summary>
+    /// Gives a texture storage laid out blue first, as the window is. Mesa keeps a texture asked for without a size
+    /// in the layout of the pixels it is given, and copies between pictures of one layout are plain memory copies.
+    /// </summary>
+    public static bool GiveBgraStorage(uint texture, int width, int height)
+    {
+        if (Bind(ref _texImage, "glTexImage2D") is not { } texImage) return false;
+        Raylib_cs.Rlgl.EnableTexture(texture);
+        texImage(Texture2D, 0, (int)Rgba, width, height, 0, Bgra, UnsignedByte, IntPtr.Zero);
+        Raylib_cs.Rlgl.DisableTexture();
+        return true;
+    }
+
+    /// <summary>Reads a framebuffer's lower left pixels, blue first, bottom row first.</summary>
+    public static bool ReadBgra(uint framebuffer, int width, int height, IntPtr into)
+    {
+        if (Bind(ref _readPixels, "glReadPixels") is not { } readPixels) return false;
+        Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
+        readPixels(0, 0, width, height, Bgra, UnsignedByte, into);
+        Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        return true;
+    }
+
+    /// <summary>Replaces a whole texture's pixels with blue-first ones.</summary>
+    public static bool UploadBgra(uint texture, int width, int height, IntPtr pixels)
+    {
+        if (Bind(ref _texSubImage, "glTexSubImage2D") is not { } texSubImage) return false;
+        Raylib_cs.Rlgl.EnableTexture(texture);
+        texSubImage(Texture2D, 0, 0, 0, width, height, Bgra, UnsignedByte, pixels);
+        Raylib_cs.Rlgl.DisableTexture();
+        return true;
+    }
+
+    /// <summary>
+    /// Copies a window-sized framebuffer to the window with its first row at the top. Mesa keeps the window top row
+    /// first, so this copy is a plain memory copy where an upright one is drawn pixel by pixel.
+    /// </summary>
+    public static bool CopyToWindowTopFirst(uint framebuffer, int width, int height)
+    {
+        if (Bind(ref _blit, "glBlitFramebuffer") is not { } blit) return false;
+        Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
+        Raylib_cs.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        blit(0, height, width, 0, 0, 0, width, height, ColorBit, Nearest);
         Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         return true;
     }

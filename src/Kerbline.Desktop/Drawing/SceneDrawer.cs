@@ -32,6 +32,7 @@ internal sealed class SceneDrawer : IDisposable
     RMaterial _material;
     Texture2D _white;
     RenderTexture2D _target;
+    ProcessorStretch? _processorStretch;
     RenderQuality _quality;
 
     /// <param name="textures">Where pictures become textures.</param>
@@ -46,11 +47,23 @@ internal sealed class SceneDrawer : IDisposable
             _white = _material.Maps[0].Texture;
         }
         SoftwareRenderer = GlDriver.IsSoftware(GlDriver.RendererName());
+        StretchOnProcessor = SoftwareRenderer && Environment.ProcessorCount <= MostProcessorsForOwnStretch;
         Quality = quality ?? RenderQualities.DefaultFor(SoftwareRenderer);
     }
 
     /// <summary>Whether the view is drawn by a software renderer (which decides the automatic quality).</summary>
     public bool SoftwareRenderer { get; }
+
+    /// <summary>
+    /// Whether the scaled view is stretched over the window by the game's own threads rather than by the driver.
+    /// On a software renderer the driver draws each window pixel of the stretch on its slow path, which costs more
+    /// than the game's read-back, stretch and copies on four processors or fewer; on more, the driver's threads
+    /// outrun the copies, which run on the game's thread. A graphics card's driver always stretches.
+    /// </summary>
+    public bool StretchOnProcessor { get; set; }
+
+    /// <summary>Up to this many processors the game's own stretch is the quicker one (measured on 4, 6, 8 and 15).</summary>
+    public const int MostProcessorsForOwnStretch = 4;
 
     /// <summary>Static scenery drawn as merged meshes (on by default).</summary>
     public bool MergeStatic { get; set; } = true;
@@ -136,7 +149,7 @@ internal sealed class SceneDrawer : IDisposable
         if (offscreen)
         {
             Raylib.EndTextureMode();
-            if (!GlDriver.StretchToWindow(_target.Id, vw, vh, width, height))
+            if (!(StretchOnProcessor && StretchByProcessor(vw, vh, width, height)) && !GlDriver.StretchToWindow(_target.Id, vw, vh, width, height))
             {
                 Rlgl.DisableColorBlend();
                 Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
@@ -164,11 +177,22 @@ internal sealed class SceneDrawer : IDisposable
         _lastFrame = now;
     }
 
+    bool StretchByProcessor(int vw, int vh, int width, int height)
+    {
+        _processorStretch ??= new ProcessorStretch(RowBands.DefaultBands);
+        if (_processorStretch.StretchToWindow(_target.Id, vw, vh, width, height)) return true;
+        // a driver without one of the calls it needs gets the driver's stretch from then on
+        StretchOnProcessor = false;
+        return false;
+    }
+
     void EnsureTarget(int width, int height)
     {
         if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(width, height);
+        // read back by the game's own stretch in the window's layout, so the reading is a memory copy
+        if (SoftwareRenderer) GlDriver.GiveBgraStorage(_target.Texture.Id, width, height);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
 
@@ -314,6 +338,7 @@ internal sealed class SceneDrawer : IDisposable
         _meshes.Dispose();
         foreach (var s in _shaders) s?.Dispose();
         _sky.Dispose();
+        _processorStretch?.Dispose();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
     }
 }

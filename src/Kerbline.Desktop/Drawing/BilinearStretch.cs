@@ -1,0 +1,131 @@
+namespace Kerbline.Desktop.Drawing;
+
+using System.Runtime.Intrinsics;
+
+/// <summary>
+/// Stretches a picture of 4-byte pixels over a larger one with bilinear filtering, in 8-bit fixed point. The
+/// source is as the renderer reads it back (bottom row first) and the result is top row first, as the window
+/// holds it, so the stretched picture can be copied to the window without turning it over.
+/// Rows are independent: <see cref="StretchRows"/> can be called for separate bands of rows at the same time.
+/// </summary>
+internal sealed unsafe class BilinearStretch
+{
+    // per column of the result: the two source columns it lies between and the weight of the right one (0..255)
+    int[] _x0 = [], _x1 = [];
+    uint[] _wx = [];
+    // per row of the result (top first): the two source rows, counted from the top, and the weight of the lower
+    int[] _y0 = [], _y1 = [];
+    uint[] _wy = [];
+
+    public int SourceWidth { get; private set; }
+    public int SourceHeight { get; private set; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>Sets the sizes, working out the sampling tables again only when one changed.</summary>
+    public void Resize(int sourceWidth, int sourceHeight, int width, int height)
+    {
+        if (sourceWidth == SourceWidth && sourceHeight == SourceHeight && width == Width && height == Height) return;
+        ArgumentOutOfRangeException.ThrowIfLessThan(Math.Min(Math.Min(sourceWidth, sourceHeight), Math.Min(width, height)), 1);
+        (SourceWidth, SourceHeight, Width, Height) = (sourceWidth, sourceHeight, width, height);
+        (_x0, _x1, _wx) = Taps(sourceWidth, width);
+        (_y0, _y1, _wy) = Taps(sourceHeight, height);
+    }
+
+    /// <summary>Where each of <paramref name="to"/> pixel centres falls among <paramref name="from"/> texels.</summary>
+    static (int[] Near, int[] Far, uint[] Weight) Taps(int from, int to)
+    {
+        var near = new int[to];
+        var far = new int[to];
+        var weight = new uint[to];
+        double step = from / (double)to;
+        for (int i = 0; i < to; i++)
+        {
+            double at = Math.Clamp((i + 0.5) * step - 0.5, 0, from - 1);
+            int n = (int)at;
+            near[i] = n;
+            far[i] = Math.Min(n + 1, from - 1);
+            weight[i] = (uint)Math.Min(255, (int)Math.Round((at - n) * 256));
+        }
+        return (near, far, weight);
+    }
+
+    /// <summary>How many rows of <see cref="Width"/> pixels a band needs to keep its two source rows stretched.</summary>
+    public int ScratchPixels => 2 * Width;
+
+    /// <summary>
+    /// Fills rows <paramref name="first"/> to <paramref name="end"/> (from the top) of <paramref name="result"/>.
+    /// <paramref name="scratch"/> holds <see cref="ScratchPixels"/> pixels for this band alone.
+    /// </summary>
+    public void StretchRows(uint* source, uint* result, uint* scratch, int first, int end)
+    {
+        uint* upper = scratch, lower = scratch + Width;
+        int upperRow = -1, lowerRow = -1;
+        for (int y = first; y < end; y++)
+        {
+            int r0 = _y0[y], r1 = _y1[y];
+            // the next row mostly reads the same two source rows, or moves down by one
+            if (r0 == lowerRow)
+            {
+                uint* kept = upper;
+                upper = lower;
+                lower = kept;
+                (upperRow, lowerRow) = (lowerRow, upperRow);
+            }
+            if (r0 != upperRow) { StretchRow(SourceRow(source, r0), upper); upperRow = r0; }
+            if (r1 != lowerRow) { StretchRow(SourceRow(source, r1), lower); lowerRow = r1; }
+            Blend(upper, lower, _wy[y], result + (long)y * Width, Width);
+        }
+    }
+
+    uint* SourceRow(uint* source, int fromTop) => source + (long)(SourceHeight - 1 - fromTop) * SourceWidth;
+
+    void StretchRow(uint* row, uint* into)
+    {
+        fixed (int* x0 = _x0, x1 = _x1)
+        fixed (uint* wx = _wx)
+        {
+            for (int x = 0; x < Width; x++) into[x] = Lerp(row[x0[x]], row[x1[x]], wx[x]);
+        }
+    }
+
+    // two 8-bit channels sit in 16-bit lanes, so a channel times a weight of at most 256 cannot spill into the next;
+    // a half step is added to round rather than truncate
+    const uint EvenBytes = 0x00FF00FF, OddBytes = 0xFF00FF00, Half = 0x00800080;
+
+    /// <summary>Mixes two pixels, <paramref name="w"/>/256 of the second, two channels at a time.</summary>
+    static uint Lerp(uint a, uint b, uint w)
+    {
+        uint v = 256 - w;
+        uint even = ((a & EvenBytes) * v + (b & EvenBytes) * w + Half) >> 8;
+        uint odd = ((a >> 8) & EvenBytes) * v + ((b >> 8) & EvenBytes) * w + Half;
+        return (even & EvenBytes) | (odd & OddBytes);
+    }
+
+    static void Blend(uint* a, uint* b, uint w, uint* into, int count)
+    {
+        int x = 0;
+        if (w == 0)
+        {
+            Buffer.MemoryCopy(a, into, count * 4L, count * 4L);
+            return;
+        }
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var wv = Vector256.Create(w);
+            var vv = Vector256.Create(256 - w);
+            var even = Vector256.Create(EvenBytes);
+            var odd = Vector256.Create(OddBytes);
+            var half = Vector256.Create(Half);
+            for (; x + 8 <= count; x += 8)
+            {
+                var pa = Vector256.Load(a + x);
+                var pb = Vector256.Load(b + x);
+                var e = Vector256.ShiftRightLogical((pa & even) * vv + (pb & even) * wv + half, 8);
+                var o = (Vector256.ShiftRightLogical(pa, 8) & even) * vv + (Vector256.ShiftRightLogical(pb, 8) & even) * wv + half;
+                ((e & even) | (o & odd)).Store(into + x);
+            }
+        }
+        for (; x < count; x++) into[x] = Lerp(a[x], b[x], w);
+    }
+}

@@ -1,0 +1,94 @@
+namespace Kerbline.Desktop.Drawing;
+
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+/// <summary>
+/// Stretches the scaled 3D view over the window on the processor, for Mesa's software renderer. Its own stretch
+/// draws the view pixel by pixel over the whole window, and every draw into the window (which it keeps upside
+/// down) takes that slow path, costing about a third of a race frame. Here the view is read back (a memory copy),
+/// stretched by a few threads in fixed point and turned over on the way, put into a window-sized texture and
+/// copied to the window (memory copies again).
+/// </summary>
+internal sealed unsafe class ProcessorStretch : IDisposable
+{
+    readonly BilinearStretch _stretch = new();
+    readonly RowBands _bands;
+    readonly RowBands.BandWork _work;
+    uint* _source, _result, _scratch;
+    int _sourcePixels, _resultPixels, _scratchPixels;
+    uint _framebuffer, _texture;
+    int _width, _height;
+
+    public ProcessorStretch(int bands)
+    {
+        _bands = new RowBands(bands);
+        _work = StretchBand; // made once: a method group passed each frame is a new delegate each frame
+    }
+
+    /// <summary>
+    /// Stretches the lower left <paramref name="width"/> × <paramref name="height"/> of a blue-first framebuffer
+    /// over the window. False when the driver lacks a call it needs; the caller then stretches another way.
+    /// </summary>
+    public bool StretchToWindow(uint framebuffer, int width, int height, int toWidth, int toHeight)
+    {
+        _stretch.Resize(width, height, toWidth, toHeight);
+        if (!EnsureBuffers(width * height, toWidth * toHeight, _bands.Bands * _stretch.ScratchPixels)
+            || !EnsureWindowPicture(toWidth, toHeight)) return false;
+        if (!GlDriver.ReadBgra(framebuffer, width, height, (IntPtr)_source)) return false;
+        _bands.Run(_work, toHeight);
+        return GlDriver.UploadBgra(_texture, toWidth, toHeight, (IntPtr)_result)
+            && GlDriver.CopyToWindowTopFirst(_framebuffer, toWidth, toHeight);
+    }
+
+    void StretchBand(int band, int first, int end) =>
+        _stretch.StretchRows(_source, _result, _scratch + (long)band * _stretch.ScratchPixels, first, end);
+
+    bool EnsureBuffers(int source, int result, int scratch)
+    {
+        Ensure(ref _source, ref _sourcePixels, source);
+        Ensure(ref _result, ref _resultPixels, result);
+        Ensure(ref _scratch, ref _scratchPixels, scratch);
+        return _source != null && _result != null && _scratch != null;
+    }
+
+    static void Ensure(ref uint* buffer, ref int pixels, int needed)
+    {
+        if (buffer != null && pixels >= needed) return;
+        NativeMemory.AlignedFree(buffer);
+        buffer = (uint*)NativeMemory.AlignedAlloc((nuint)needed * 4, 64);
+        pixels = needed;
+    }
+
+    /// <summary>A colour-only framebuffer the window's size, blue first, for the last copy to the window.</summary>
+    bool EnsureWindowPicture(int width, int height)
+    {
+        if (_framebuffer != 0 && _width == width && _height == height) return true;
+        FreeWindowPicture();
+        _texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (_texture == 0 || !GlDriver.GiveBgraStorage(_texture, width, height)) return false;
+        _framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(_framebuffer, _texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(_framebuffer)) { FreeWindowPicture(); return false; }
+        (_width, _height) = (width, height);
+        return true;
+    }
+
+    void FreeWindowPicture()
+    {
+        if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
+        if (_texture != 0) Rlgl.UnloadTexture(_texture);
+        _framebuffer = _texture = 0;
+        _width = _height = 0;
+    }
+
+    public void Dispose()
+    {
+        _bands.Dispose();
+        FreeWindowPicture();
+        NativeMemory.AlignedFree(_source);
+        NativeMemory.AlignedFree(_result);
+        NativeMemory.AlignedFree(_scratch);
+        _source = _result = _scratch = null;
+    }
+}
