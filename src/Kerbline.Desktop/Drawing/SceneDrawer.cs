@@ -13,7 +13,7 @@ using Kerbline.Vehicles;
 
 /// <summary>
 /// Draws what the active camera sees: the sky, then every live renderer lit by the scene's sky, then the
-/// effects. The view is drawn at the render scale (into a picture the size of the window, stretched over it)
+/// effects. The view is drawn at the render scale (into a picture of its own size, stretched over the window)
 /// while the widgets drawn afterwards stay at the window's full resolution.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
