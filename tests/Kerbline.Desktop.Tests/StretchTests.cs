@@ -14,9 +14,11 @@ public class StretchTests
         return p;
     }
 
-    static unsafe uint[] Stretch(uint[] source, int sw, int sh, int dw, int dh, params int[] bandEnds)
+    static uint[] Stretch(uint[] source, int sw, int sh, int dw, int dh, params int[] bandEnds) =>
+        Stretch(new BilinearStretch(), source, sw, sh, dw, dh, bandEnds);
+
+    static unsafe uint[] Stretch(BilinearStretch s, uint[] source, int sw, int sh, int dw, int dh, params int[] bandEnds)
     {
-        var s = new BilinearStretch();
         s.Resize(sw, sh, dw, dh);
         var result = new uint[dw * dh];
         var scratch = new uint[s.ScratchPixels];
@@ -72,6 +74,17 @@ public class StretchTests
     {
         uint[] source = [1, 2, 3, 4, 5, 6]; // 3 wide, bottom row first
         Assert.Equal([4, 5, 6, 1, 2, 3], Stretch(source, 3, 2, 3, 2));
+    }
+
+    [Fact]
+    public void A_stretch_kept_through_the_render_scale_steps_matches_a_fresh_one()
+    {
+        var kept = new BilinearStretch();
+        var large = Picture(12, 8);
+        var small = Picture(6, 4);
+        Stretch(kept, large, 12, 8, 20, 14);
+        Assert.Equal(Stretch(small, 6, 4, 10, 7), Stretch(kept, small, 6, 4, 10, 7));
+        Assert.Equal(Stretch(large, 12, 8, 20, 14), Stretch(kept, large, 12, 8, 20, 14));
     }
 
     [Theory]

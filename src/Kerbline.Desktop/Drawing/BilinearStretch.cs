@@ -22,22 +22,23 @@ internal sealed unsafe class BilinearStretch
     public int Width { get; private set; }
     public int Height { get; private set; }
 
-    /// <summary>Sets the sizes, working out the sampling tables again only when one changed.</summary>
+    /// <summary>
+    /// Sets the sizes, working out the sampling tables again only when one changed. The tables grow but are
+    /// never made anew for a smaller size, so the render scale's steps during a race make no garbage.
+    /// </summary>
     public void Resize(int sourceWidth, int sourceHeight, int width, int height)
     {
         if (sourceWidth == SourceWidth && sourceHeight == SourceHeight && width == Width && height == Height) return;
         ArgumentOutOfRangeException.ThrowIfLessThan(Math.Min(Math.Min(sourceWidth, sourceHeight), Math.Min(width, height)), 1);
         (SourceWidth, SourceHeight, Width, Height) = (sourceWidth, sourceHeight, width, height);
-        (_x0, _x1, _wx) = Taps(sourceWidth, width);
-        (_y0, _y1, _wy) = Taps(sourceHeight, height);
+        Taps(sourceWidth, width, ref _x0, ref _x1, ref _wx);
+        Taps(sourceHeight, height, ref _y0, ref _y1, ref _wy);
     }
 
     /// <summary>Where each of <paramref name="to"/> pixel centres falls among <paramref name="from"/> texels.</summary>
-    static (int[] Near, int[] Far, uint[] Weight) Taps(int from, int to)
+    static void Taps(int from, int to, ref int[] near, ref int[] far, ref uint[] weight)
     {
-        var near = new int[to];
-        var far = new int[to];
-        var weight = new uint[to];
+        if (near.Length < to) (near, far, weight) = (new int[to], new int[to], new uint[to]);
         double step = from / (double)to;
         for (int i = 0; i < to; i++)
         {
@@ -47,7 +48,6 @@ internal sealed unsafe class BilinearStretch
             far[i] = Math.Min(n + 1, from - 1);
             weight[i] = (uint)Math.Min(255, (int)Math.Round((at - n) * 256));
         }
-        return (near, far, weight);
     }
 
     /// <summary>How many rows of <see cref="Width"/> pixels a band needs to keep its two source rows stretched.</summary>
