@@ -21,7 +21,7 @@ public static class TrackBuilder
     /// Side of the ground-plan cells the road and scenery are cut into, so what is out of sight is not drawn. Each
     /// cell in view is a draw for every material in it, and on the software renderer a draw costs the game's thread
     /// more than the few hundred extra triangles of a larger cell: 280 m cells take a frame from 48 draws to 37 and
-    /// 0.1–0.9 ms off it, where 140 m cells were.
+    /// up to 1 ms off it (seven pairs of runs), where 140 m cells were.
     /// </summary>
     public const float Cell = 280f;
 
