@@ -177,7 +177,7 @@ internal sealed class LitShader : IDisposable
     public void SetLight(SkyMaterial? sky, Vector3 viewPos)
     {
         var s = sky ?? DefaultSky;
-        var dir = s.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(s.SunDirection) : -Vector3.UnitY;
+        var dir = s.SunRay;
         Raylib.SetShaderValue(Shader, _sunDir, dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sunColor, s.SunColor.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, s.Ambient.Rgb(), ShaderUniformDataType.Vec3);

@@ -93,7 +93,7 @@ internal sealed class SkyPainter : IDisposable
     }
 
     /// <summary>Which way the sun (or the moon) is seen from the ground.</summary>
-    static Vector3 ToSun(SkyMaterial sky) => sky.SunDirection.LengthSquared() > 0 ? -Vector3.Normalize(sky.SunDirection) : Vector3.UnitY;
+    static Vector3 ToSun(SkyMaterial sky) => -sky.SunRay;
 
     /// <summary>The glow round the sun; at night the moon's is faint and cold.</summary>
     static Vector3 GlowOf(SkyMaterial sky) => sky.Lights ? sky.SunColor.Rgb() * 0.35f : sky.SunColor.Rgb() * (1 - 0.6f * sky.Clouds * sky.Clouds);

@@ -8,6 +8,8 @@ public sealed class SkyMaterial
     public Color Horizon { get; set; } = Color.Rgb(180, 210, 240);
     public Color Ground { get; set; } = Color.Rgb(90, 90, 80);
     public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+    /// <summary>The way sunlight (or moonlight) travels, of unit length; straight down when no direction is set.</summary>
+    public Vector3 SunRay => SunDirection.LengthSquared() > 0 ? Vector3.Normalize(SunDirection) : -Vector3.UnitY;
     public Color SunColor { get; set; } = Color.Rgb(255, 245, 225);
     public Color Ambient { get; set; } = Color.Rgb(110, 120, 140);
     public Color FogColor { get; set; } = Color.Rgb(180, 210, 240);
