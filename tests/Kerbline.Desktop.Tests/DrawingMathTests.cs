@@ -96,3 +96,54 @@ public class StaticBatcherTests
         Assert.Equal(299.5f, grassMeshes.Max(m => m.Mesh.Bounds.Max.X), 3);
     }
 }
+
+public class SceneryOrderAndFogTests
+{
+    [Theory]
+    [InlineData(30f, 1f, 0f, false)]    // a road piece or a terrain square: fog from its corners
+    [InlineData(64f, 1f, 0f, false)]    // just long enough
+    [InlineData(131f, 1f, 0f, true)]    // a long building front
+    [InlineData(1.42f, 3000f, 0f, true)] // the unit plane stretched into a sea
+    [InlineData(1.42f, 30f, 0f, false)]  // the same plane as a small pool
+    [InlineData(40f, 2f, 0.7f, true)]   // turning does not hide a stretch
+    public void Faces_too_long_for_their_corners_take_the_fog_per_pixel(float longestEdge, float scale, float turn, bool perPixel)
+    {
+        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(500, 0, -200);
+        Assert.Equal(perPixel, LitShaderSet.NeedsPixelFog(longestEdge, world));
+    }
+
+    [Fact]
+    public void Only_the_longest_axis_of_an_uneven_stretch_counts()
+    {
+        // a wall 100 m long and 2 m high, from a unit quad
+        var world = Matrix4x4.CreateScale(100, 2, 1);
+        Assert.True(LitShaderSet.NeedsPixelFog(1f, world));
+        Assert.False(LitShaderSet.NeedsPixelFog(1f, Matrix4x4.CreateScale(2, 60, 1)));
+    }
+
+    [Fact]
+    public void Solid_surfaces_are_drawn_near_to_far_with_the_ground_after_all_others()
+    {
+        var game = new Game();
+        var drawn = new List<(Renderer R, float Dist)>();
+        game.Scenes.Add("S", s =>
+        {
+            var plain = new Material("plain", Color.White);
+            (Renderer, float) At(string name, float dist, bool underneath)
+            {
+                var r = Renderer.On(s.Create(name), Mesh.Cube, plain);
+                r.Underneath = underneath;
+                return (r, dist);
+            }
+            drawn.AddRange([At("far house", 900, false), At("ground here", 0, true), At("near car", 4, false), At("far ground", 2500, true), At("road", 60, false)]);
+        });
+        game.Scenes.Load(0);
+        game.Frame();
+
+        drawn.Sort(DrawOrder.SolidFirstToLast);
+        Assert.Equal(["near car", "road", "far house", "ground here", "far ground"], drawn.Select(d => d.R.Object.Name));
+
+        drawn.Sort(DrawOrder.FarFirst);
+        Assert.Equal(["far ground", "far house", "road", "near car", "ground here"], drawn.Select(d => d.R.Object.Name));
+    }
+}

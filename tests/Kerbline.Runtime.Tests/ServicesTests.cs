@@ -123,4 +123,14 @@ public class MeshTests
         var v = new Vector3[3];
         Assert.Throws<ArgumentException>(() => new Mesh("bad", v, new Vector3[3], new Vector2[3], indices));
     }
+
+    [Fact]
+    public void The_longest_edge_is_the_longest_side_of_any_triangle_not_the_distance_between_faces()
+    {
+        // a 3-4-5 triangle and, far from it, a small one: the gap between them is no side of either
+        var v = new[] { new Vector3(0, 0, 0), new Vector3(3, 0, 0), new Vector3(0, 4, 0), new Vector3(100, 0, 0), new Vector3(101, 0, 0), new Vector3(100, 1, 0) };
+        var mesh = new Mesh("two", v, new Vector3[6], new Vector2[6], [0, 1, 2, 3, 4, 5]);
+        Assert.Equal(5f, mesh.LongestEdge, 4);
+        Assert.Equal(MathF.Sqrt(2), Mesh.Plane.LongestEdge, 4);
+    }
 }

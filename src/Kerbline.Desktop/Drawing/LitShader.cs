@@ -16,8 +16,11 @@ internal enum SkyLook
 /// <summary>The shader for scenery: sun, ambient light and distance fog; unlit surfaces skip the light.</summary>
 internal sealed class LitShader : IDisposable
 {
-    // light is worked out per corner: the scenery is flat-faced, so a face gets the same light as per pixel;
-    // fog, headlights and glowing windows stay per pixel, as the ground and road faces are long
+    // light is worked out per corner: the scenery is flat-faced, so a face gets the same light as per pixel.
+    // The fog's distance and the haze's glow are per corner too on small faces (most of the scenery), which
+    // spares the software renderer a distance and a direction on every pixel; a long face would get the
+    // distance of its far corners in its middle, so long faces keep them per pixel (PIXEL_FOG).
+    // Headlights and glowing windows stay per pixel.
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -27,6 +30,7 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
@@ -40,10 +44,17 @@ internal sealed class LitShader : IDisposable
         out vec4 fragColor;
         out vec3 fragLight;
         out float fragSheen;
+        out vec2 fragFog;
         void main() {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+        #ifndef PIXEL_FOG
+            vec3 toVertex = fragPos - viewPos;
+            float dist = length(toVertex);
+            float toward = max(dot(toVertex, -sunDir) / max(dist, 0.001), 0.0);
+            fragFog = vec2(dist, toward * toward * toward);
+        #endif
             fragUv = vertexTexCoord * uvScale + uvOffset;
-            fragColor = vertexColor;
+            fragColor = vertexColor * colDiffuse;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragLight = unlit == 0 ? ambient + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0);
             fragSheen = 0.0;
@@ -53,6 +64,10 @@ internal sealed class LitShader : IDisposable
             float glance = 1.0 - max(toEye.y, 0.0);
             fragSheen = wet * up * glance * glance * glance * 0.85;
             fragLight *= 1.0 - 0.35 * wet * up;
+        #endif
+        #ifndef NIGHT
+            // with no headlights to add per pixel, the light comes with the colour: one varying and one product less a pixel
+            fragColor.rgb *= fragLight;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -65,10 +80,11 @@ internal sealed class LitShader : IDisposable
         in vec4 fragColor;
         in vec3 fragLight;
         in float fragSheen;
+        in vec2 fragFog;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
+        // where the fog starts, and one over its depth (a product on every pixel instead of a quotient)
         uniform vec2 fogRange;
         uniform float glow;
         uniform vec3 sheenLow;
@@ -83,12 +99,12 @@ internal sealed class LitShader : IDisposable
         void main() {
         #ifdef TEXTURED
             vec4 t = texture(texture0, fragUv);
-            vec4 base = t * colDiffuse * fragColor;
+            vec4 base = t * fragColor;
         #else
-            vec4 base = colDiffuse * fragColor;
+            vec4 base = fragColor;
         #endif
-            vec3 light = fragLight;
         #ifdef NIGHT
+            vec3 light = fragLight;
             if (unlit == 0) {
                 for (int i = 0; i < 2; i++) {
                     vec3 d = fragPos - spotPos[i];
@@ -98,17 +114,21 @@ internal sealed class LitShader : IDisposable
                     light += vec3(1.0, 0.93, 0.78) * (cone * reach * reach * 1.3);
                 }
             }
-        #endif
             vec3 c = base.rgb * light;
+        #else
+            vec3 c = base.rgb;
+        #endif
         #ifdef TEXTURED
             // the see-through texels of a solid surface picture are its windows, lit after dark: how see-through
             // a pane is sets its lamp, from warm bulbs to the cold light of a screen, brighter at its top
             vec3 lamp = mix(vec3(1.0, 0.74, 0.38), vec3(0.70, 0.84, 1.0), smoothstep(0.14, 0.30, t.a));
             c += lamp * ((1.0 - t.a) * glow * (0.7 + t.b));
         #endif
+        #if defined(PIXEL_FOG) || defined(WET)
             vec3 toFrag = fragPos - viewPos;
             float dist = length(toFrag);
             toFrag /= max(dist, 0.001);
+        #endif
         #ifdef WET
             // the wet road mirrors the sky: its horizon at a glancing view, higher up when looking down on it;
             // the grain of the surface breaks the sheen into streaks
@@ -120,10 +140,15 @@ internal sealed class LitShader : IDisposable
         #endif
             c = mix(c, mirrored, sheen);
         #endif
-            float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             // the haze brightens towards the sun
+        #ifdef PIXEL_FOG
             float toward = max(dot(toFrag, -sunDir), 0.0);
-            vec3 haze = fogColor + fogGlow * (toward * toward * toward);
+            vec2 fog = vec2(dist, toward * toward * toward);
+        #else
+            vec2 fog = fragFog;
+        #endif
+            float f = clamp((fog.x - fogRange.x) * fogRange.y, 0.0, 1.0);
+            vec3 haze = fogColor + fogGlow * fog.y;
             // light added over the scene fades out into the fog instead of towards its colour
             // a gentle dither keeps the long gradients of the haze and the dark from banding
             finalColor = additive == 1 ? vec4(c * (1.0 - f), base.a) : vec4(dither(mix(c, haze, f)), base.a);
@@ -140,11 +165,13 @@ internal sealed class LitShader : IDisposable
     /// read spares the software renderer its filtering on every pixel.
     /// </param>
     /// <param name="look">What the weather adds to the light.</param>
-    public unsafe LitShader(bool textured, SkyLook look = SkyLook.Clear)
+    /// <param name="pixelFog">Whether the fog is worked out per pixel, for faces too long to take it from their corners.</param>
+    public unsafe LitShader(bool textured, SkyLook look = SkyLook.Clear, bool pixelFog = false)
     {
         Textured = textured;
         Look = look;
-        var defines = (textured ? "#define TEXTURED\n" : "") + look switch { SkyLook.Night => "#define NIGHT\n", SkyLook.Wet => "#define WET\n", _ => "" };
+        var defines = (textured ? "#define TEXTURED\n" : "") + (pixelFog ? "#define PIXEL_FOG\n" : "")
+            + look switch { SkyLook.Night => "#define NIGHT\n", SkyLook.Wet => "#define WET\n", _ => "" };
         Shader = Raylib.LoadShaderFromMemory(AfterVersionLine(Vertex, defines), AfterVersionLine(Fragment, defines + ShaderDither.Function));
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
@@ -183,7 +210,7 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _ambient, s.Ambient.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, s.FogColor.Rgb(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(s.FogStart, s.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(s.FogStart, 1f / MathF.Max(s.FogEnd - s.FogStart, 0.001f)), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _wet, s.Rain, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _glow, s.WindowGlow, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _sheenLow, s.Horizon.Rgb(), ShaderUniformDataType.Vec3);

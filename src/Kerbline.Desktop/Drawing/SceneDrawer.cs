@@ -23,8 +23,8 @@ internal sealed class SceneDrawer : IDisposable
     readonly StaticBatcher _batcher = new();
     readonly SkyPainter _sky = new();
     readonly EffectsDrawer _effects = new();
-    // plain and textured for each weather, made when a sky first needs them (each costs the driver a compile)
-    readonly LitShader?[] _shaders = new LitShader?[6];
+    // the shaders of each weather, made when a sky first needs them (each costs the driver a compile)
+    readonly LitShaderSet?[] _shaders = new LitShaderSet?[3];
     readonly List<(Renderer R, float Dist)> _opaque = new();
     readonly List<(Renderer R, float Dist)> _transparent = new();
     readonly Action<GameMesh> _forget;
@@ -115,10 +115,6 @@ internal sealed class SceneDrawer : IDisposable
     public TextureCache Textures => _textures;
 
     const int CullFront = 0, CullBack = 1;
-
-    // a Comparison, not a Comparer: sorting through a Comparer makes a new delegate on every sort
-    static readonly Comparison<(Renderer R, float Dist)> FarFirst = static (a, b) => b.Dist.CompareTo(a.Dist);
-    static readonly Comparison<(Renderer R, float Dist)> NearFirst = static (a, b) => a.Dist.CompareTo(b.Dist);
 
     public void Draw(Game game, int width, int height)
     {
@@ -212,13 +208,9 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         var look = LitShader.LookOf(skyMat);
-        var plain = _shaders[(int)look] ??= new LitShader(textured: false, look);
-        var textured = _shaders[3 + (int)look] ??= new LitShader(textured: true, look);
+        var shaders = _shaders[(int)look] ??= new LitShaderSet(look);
         if (look == SkyLook.Night) FindHeadlights(game, view.Position);
-        plain.SetLight(skyMat, view.Position);
-        textured.SetLight(skyMat, view.Position);
-        plain.SetSpots(_spotPos, _spotDir);
-        textured.SetSpots(_spotPos, _spotDir);
+        shaders.SetLight(skyMat, view.Position, _spotPos, _spotDir);
 
         if (MergeStatic)
         {
@@ -227,7 +219,7 @@ internal sealed class SceneDrawer : IDisposable
             {
                 var b = m.Mesh.Bounds;
                 if (!frustum.Sees(b.Center, b.Size.Length() * 0.5f)) { Culled++; continue; }
-                DrawOne(m.Mesh, m.Material, Matrix4x4.Identity, plain, textured);
+                DrawOne(m.Mesh, m.Material, Matrix4x4.Identity, shaders);
             }
         }
 
@@ -244,15 +236,15 @@ internal sealed class SceneDrawer : IDisposable
             float dist = Vector3.DistanceSquared(c, view.Position);
             (IsSeeThrough(r.Material) ? _transparent : _opaque).Add((r, dist));
         }
-        // solid surfaces near to far: what is hidden behind them fails the depth test before it is shaded
-        _opaque.Sort(NearFirst);
-        foreach (var (r, _) in _opaque) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld, plain, textured);
+        // solid surfaces near to far, the ground last: what is hidden behind them fails the depth test before it is shaded
+        _opaque.Sort(DrawOrder.SolidFirstToLast);
+        foreach (var (r, _) in _opaque) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld, shaders);
         // the sky where the solid surfaces left the view open, then see-through surfaces far to near
         _sky.Paint(skyMat, view);
         _blending = true;
         Rlgl.SetCullFace(CullFront);
-        _transparent.Sort(FarFirst);
-        foreach (var (r, _) in _transparent) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld, plain, textured);
+        _transparent.Sort(DrawOrder.FarFirst);
+        foreach (var (r, _) in _transparent) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld, shaders);
         Blend(true);
         Rlgl.DrawRenderBatchActive();
 
@@ -308,7 +300,7 @@ internal sealed class SceneDrawer : IDisposable
         if (on) Raylib.BeginBlendMode(BlendMode.Additive); else Raylib.EndBlendMode();
     }
 
-    unsafe void DrawOne(GameMesh mesh, Material mat, Matrix4x4 world, LitShader plain, LitShader textured)
+    unsafe void DrawOne(GameMesh mesh, Material mat, Matrix4x4 world, LitShaderSet shaders)
     {
         if (!_meshes.TryGet(mesh, out RMesh gpu)) return;
         var tex = _textures.Get(mat.Texture);
@@ -318,7 +310,7 @@ internal sealed class SceneDrawer : IDisposable
         bool solid = mat.Color.A >= 0.999f && (!tex.HasValue || SurfaceArt.IsSolid(mat.Texture));
         Blend(!solid);
         Additive(glows);
-        var shader = tex.HasValue ? textured : plain;
+        var shader = shaders.For(tex.HasValue, LitShaderSet.NeedsPixelFog(mesh.LongestEdge, world));
         _material.Shader = shader.Shader;
         _material.Maps[0].Texture = tex ?? _white;
         _material.Maps[0].Color = mat.Color.ToRaylib();

@@ -28,6 +28,7 @@ public sealed class Mesh
         Indices = ImmutableArray.Create(indices);
         Colors = ImmutableArray.Create(colors);
         Bounds = BoundingBox.Of(vertices);
+        LongestEdge = LongestEdgeOf(vertices, indices);
     }
 
     public string Name { get; }
@@ -41,6 +42,20 @@ public sealed class Mesh
     public bool HasColors => !Colors.IsEmpty;
     public BoundingBox Bounds { get; }
     public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>The longest side of any of its triangles: how far apart two corners of one face are at most.</summary>
+    public float LongestEdge { get; }
+
+    static float LongestEdgeOf(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
+    {
+        float longest = 0;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            Vector3 a = vertices[indices[i]], b = vertices[indices[i + 1]], c = vertices[indices[i + 2]];
+            longest = MathF.Max(longest, MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+        }
+        return MathF.Sqrt(longest);
+    }
 
     /// <summary>A unit cube centred on the origin (side 1).</summary>
     public static Mesh Cube { get; } = Primitives.Cube();

@@ -20,6 +20,12 @@ public sealed class Renderer : Component
 
     public bool CastsShadow { get; set; }
 
+    /// <summary>
+    /// A surface that lies under or behind most others, as the ground does: drawn after the other solid surfaces,
+    /// so what they hide of it is left out before it is shaded.
+    /// </summary>
+    public bool Underneath { get; set; }
+
     public static Renderer On(SceneObject o, Mesh mesh, Material material, bool isStatic = false)
     {
         var r = o.AddComponent<Renderer>();

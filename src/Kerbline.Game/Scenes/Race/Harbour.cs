@@ -14,7 +14,7 @@ public static class Harbour
         water.Position = new Vector3(centre.X, TerrainShape.SeaLevel, centre.Z);
         water.LocalScale = new Vector3(radius * 2 + 1600, 1, radius * 2 + 1600);
         var sea = new Material("water", Color.Rgb(40, 110, 160), "water") { TextureScale = new Vector2(80, 80) };
-        Renderer.On(water, Mesh.Plane, sea, isStatic: false);
+        Renderer.On(water, Mesh.Plane, sea, isStatic: false).Underneath = true;
         water.AddComponent<TextureOffsetMoving>().speed = 0.004f;
 
         // the crane stands on the quay outside the tight bay, where the road runs closest to the sea

@@ -31,7 +31,7 @@ public sealed class TrackLooks : Component
         collider.Friction = 1f;
 
         var terrain = looks.CreateChild("Terrain");
-        foreach (var tile in ground.BuildTiles(360f, 44, 4)) Renderer.On(terrain.CreateChild(tile.Name), tile, soil);
+        foreach (var tile in ground.BuildTiles(360f, 44, 4)) Renderer.On(terrain.CreateChild(tile.Name), tile, soil).Underneath = true;
 
         // the wall segments make one solid object, so a car scraping from one segment to the next touches the
         // barrier once
