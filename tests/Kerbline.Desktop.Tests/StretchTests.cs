@@ -119,35 +119,4 @@ public class StretchTests
         }
         Assert.Equal(0, strayBands);
     }
-
-    /// <summary>Straight (not premultiplied) colour over an opaque one, the way the window's own blending lays a widget over the view.</summary>
-    static uint Reference(uint under, byte b, byte g, byte r, byte cover)
-    {
-        float a = cover / 255f;
-        byte Mix(byte top, uint bottom) => (byte)MathF.Round(top * a + bottom * (1 - a));
-        return Mix(b, under & 0xFF) | (uint)Mix(g, (under >> 8) & 0xFF) << 8 | (uint)Mix(r, (under >> 16) & 0xFF) << 16 | 0xFF000000u;
-    }
-
-    [Theory]
-    [InlineData(0x00000000u, 0xFF336699u)] // nothing over the view leaves it as it was
-    [InlineData(0xFF102030u, 0xFF336699u)] // an opaque widget replaces it
-    [InlineData(0x80402010u, 0xFF336699u)] // half a dark panel
-    [InlineData(0x80808080u, 0xFFFFFFFFu)] // half white over white stays white
-    [InlineData(0x01010101u, 0xFF000000u)] // the faintest edge of a letter
-    [InlineData(0xDB1F1F1Fu, 0xFFE0C0A0u)] // a HUD panel (0.86 cover) over a bright sky
-    public unsafe void A_premultiplied_layer_over_the_view_matches_blending_in_the_window(uint over, uint under)
-    {
-        // the layer holds straight colour times its cover, rounded, as the renderer leaves it
-        byte cover = (byte)(over >> 24);
-        byte Straight(int shift) => cover == 0 ? (byte)0 : (byte)Math.Min(255, MathF.Round(((over >> shift) & 0xFF) * 255f / cover));
-        uint expected = Reference(under, Straight(0), Straight(8), Straight(16), cover);
-        uint[] row = [under, under, under];
-        uint[] layer = [over, over, over];
-        fixed (uint* u = row, o = layer) PremultipliedOver.Row(u, o, 3);
-        Assert.All(row, got =>
-        {
-            for (int shift = 0; shift < 24; shift += 8)
-                Assert.InRange((int)((got >> shift) & 0xFF) - (int)((expected >> shift) & 0xFF), -1, 1);
-        });
-    }
 }

@@ -1,6 +1,7 @@
 namespace Kerbline.Desktop.Drawing;
 
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 /// <summary>
 /// Stretches the scaled 3D view over the window on the processor, for Mesa's software renderer. The driver's own
@@ -15,10 +16,10 @@ internal sealed unsafe class ProcessorStretch : IDisposable
     readonly BilinearStretch _stretch = new();
     readonly RowBands _bands;
     readonly RowBands.BandWork _work;
-    uint* _source, _result, _scratch, _layer;
-    int _sourcePixels, _resultPixels, _scratchPixels, _layerPixels;
-    bool _layered;
-    readonly BgraTarget _window = new();
+    uint* _source, _result, _scratch;
+    int _sourcePixels, _resultPixels, _scratchPixels;
+    uint _framebuffer, _texture;
+    int _width, _height;
 
     public ProcessorStretch(int bands)
     {
@@ -28,34 +29,21 @@ internal sealed unsafe class ProcessorStretch : IDisposable
 
     /// <summary>
     /// Stretches the lower left <paramref name="width"/> × <paramref name="height"/> of a blue-first framebuffer
-    /// over the window, with a window-sized layer (<see cref="HudLayer"/>) over it unless <paramref name="layer"/>
-    /// is 0. False when the driver lacks a call it needs; the caller then stretches another way.
+    /// over the window. False when the driver lacks a call it needs; the caller then stretches another way.
     /// </summary>
-    public bool StretchToWindow(uint framebuffer, int width, int height, int toWidth, int toHeight, uint layer = 0)
+    public bool StretchToWindow(uint framebuffer, int width, int height, int toWidth, int toHeight)
     {
         _stretch.Resize(width, height, toWidth, toHeight);
-        _layered = layer != 0;
         if (!EnsureBuffers(width * height, toWidth * toHeight, _bands.Bands * _stretch.ScratchPixels)
-            || !_window.Ensure(toWidth, toHeight)) return false;
-        if (_layered)
-        {
-            Ensure(ref _layer, ref _layerPixels, toWidth * toHeight);
-            if (_layer == null || !GlDriver.ReadBgra(layer, toWidth, toHeight, (IntPtr)_layer)) return false;
-        }
+            || !EnsureWindowPicture(toWidth, toHeight)) return false;
         if (!GlDriver.ReadBgra(framebuffer, width, height, (IntPtr)_source)) return false;
         _bands.Run(_work, toHeight);
-        return GlDriver.UploadBgra(_window.Texture, toWidth, toHeight, (IntPtr)_result)
-            && GlDriver.CopyToWindowTopFirst(_window.Framebuffer, toWidth, toHeight);
+        return GlDriver.UploadBgra(_texture, toWidth, toHeight, (IntPtr)_result)
+            && GlDriver.CopyToWindowTopFirst(_framebuffer, toWidth, toHeight);
     }
 
-    void StretchBand(int band, int first, int end)
-    {
+    void StretchBand(int band, int first, int end) =>
         _stretch.StretchRows(_source, _result, _scratch + (long)band * _stretch.ScratchPixels, first, end);
-        if (!_layered) return;
-        // the result is top row first, the layer as read back bottom row first
-        int w = _window.Width, h = _window.Height;
-        for (int row = first; row < end; row++) PremultipliedOver.Row(_result + (long)row * w, _layer + (long)(h - 1 - row) * w, w);
-    }
 
     bool EnsureBuffers(int source, int result, int scratch)
     {
@@ -73,14 +61,35 @@ internal sealed unsafe class ProcessorStretch : IDisposable
         pixels = needed;
     }
 
+    /// <summary>A colour-only framebuffer the window's size, blue first, for the last copy to the window.</summary>
+    bool EnsureWindowPicture(int width, int height)
+    {
+        if (_framebuffer != 0 && _width == width && _height == height) return true;
+        FreeWindowPicture();
+        _texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (_texture == 0 || !GlDriver.GiveBgraStorage(_texture, width, height)) return false;
+        _framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(_framebuffer, _texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(_framebuffer)) { FreeWindowPicture(); return false; }
+        (_width, _height) = (width, height);
+        return true;
+    }
+
+    void FreeWindowPicture()
+    {
+        if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
+        if (_texture != 0) Rlgl.UnloadTexture(_texture);
+        _framebuffer = _texture = 0;
+        _width = _height = 0;
+    }
+
     public void Dispose()
     {
         _bands.Dispose();
-        _window.Dispose();
+        FreeWindowPicture();
         NativeMemory.AlignedFree(_source);
         NativeMemory.AlignedFree(_result);
         NativeMemory.AlignedFree(_scratch);
-        NativeMemory.AlignedFree(_layer);
-        _source = _result = _scratch = _layer = null;
+        _source = _result = _scratch = null;
     }
 }

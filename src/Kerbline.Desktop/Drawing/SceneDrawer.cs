@@ -33,7 +33,6 @@ internal sealed class SceneDrawer : IDisposable
     Texture2D _white;
     RenderTexture2D _target;
     ProcessorStretch? _processorStretch;
-    HudLayer? _layer;
     RenderQuality _quality;
 
     /// <param name="textures">Where pictures become textures.</param>
@@ -117,11 +116,7 @@ internal sealed class SceneDrawer : IDisposable
 
     const int CullFront = 0, CullBack = 1;
 
-    /// <summary>
-    /// Draws the view and, over it, what <paramref name="drawWidgets"/> draws: into the window after the view, or,
-    /// when the game stretches the view itself, first into a layer of their own (<see cref="HudLayer"/>).
-    /// </summary>
-    public void Draw(Game game, int width, int height, Action? drawWidgets = null)
+    public void Draw(Game game, int width, int height)
     {
         DrawCalls = 0; Culled = 0; Triangles = 0;
         _meshes.EndFrame();
@@ -130,14 +125,12 @@ internal sealed class SceneDrawer : IDisposable
         if (cam == null)
         {
             Raylib.ClearBackground((skyMat ?? LitShader.DefaultSky).Horizon.ToRaylib());
-            drawWidgets?.Invoke();
             return;
         }
         TimeFrame();
         float scale = FixedScale ?? RenderScale.Scale;
         bool offscreen = scale < 0.999f;
         int vw = width, vh = height;
-        bool layered = offscreen && StretchOnProcessor && WidgetsOnLayer && drawWidgets != null && DrawLayer(width, height, drawWidgets);
         if (offscreen)
         {
             vw = Math.Max(1, (int)MathF.Round(width * scale));
@@ -152,41 +145,14 @@ internal sealed class SceneDrawer : IDisposable
         if (offscreen)
         {
             Raylib.EndTextureMode();
-            bool stretched = StretchOnProcessor && StretchByProcessor(vw, vh, width, height, layered ? _layer!.Framebuffer : 0);
-            if (!stretched && !GlDriver.StretchToWindow(_target.Id, vw, vh, width, height))
+            if (!(StretchOnProcessor && StretchByProcessor(vw, vh, width, height)) && !GlDriver.StretchToWindow(_target.Id, vw, vh, width, height))
             {
                 Rlgl.DisableColorBlend();
                 Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableColorBlend();
             }
-            // a stretch that failed after the widgets were drawn into their layer: the layer goes over the window
-            if (layered && !stretched) DrawLayerOverWindow(width, height);
         }
-        if (!layered) drawWidgets?.Invoke();
-    }
-
-    /// <summary>Whether the widgets go into a layer of their own when the game stretches the view (on by default).</summary>
-    public bool WidgetsOnLayer { get; set; } = true;
-
-    bool DrawLayer(int width, int height, Action drawWidgets)
-    {
-        _layer ??= new HudLayer();
-        if (!_layer.Begin(width, height))
-        {
-            WidgetsOnLayer = false;
-            return false;
-        }
-        drawWidgets();
-        HudLayer.End();
-        return true;
-    }
-
-    void DrawLayerOverWindow(int width, int height)
-    {
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(_layer!.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
-        Raylib.EndBlendMode();
     }
 
     long _lastFrame;
@@ -207,10 +173,10 @@ internal sealed class SceneDrawer : IDisposable
         _lastFrame = now;
     }
 
-    bool StretchByProcessor(int vw, int vh, int width, int height, uint layer)
+    bool StretchByProcessor(int vw, int vh, int width, int height)
     {
         _processorStretch ??= new ProcessorStretch(RowBands.DefaultBands);
-        if (_processorStretch.StretchToWindow(_target.Id, vw, vh, width, height, layer)) return true;
+        if (_processorStretch.StretchToWindow(_target.Id, vw, vh, width, height)) return true;
         // a driver without one of the calls it needs gets the driver's stretch from then on
         StretchOnProcessor = false;
         return false;
@@ -365,7 +331,6 @@ internal sealed class SceneDrawer : IDisposable
         foreach (var s in _shaders) s?.Dispose();
         _sky.Dispose();
         _processorStretch?.Dispose();
-        _layer?.Dispose();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
     }
 }

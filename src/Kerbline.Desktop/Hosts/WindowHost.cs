@@ -18,8 +18,6 @@ internal sealed class WindowHost : IScriptHost, IDisposable
     readonly TextureCache _textures;
     readonly UiFonts _fonts;
     readonly WidgetDrawer _widgets;
-    readonly Action _drawWidgets;
-    int _width, _height;
     readonly AudioOutput? _audio;
     readonly SettingsApplier _settings = new();
     readonly RaylibDisplay _display = new();
@@ -54,7 +52,6 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         _fonts = new UiFonts();
         Scene = new SceneDrawer(_textures);
         _widgets = new WidgetDrawer(_textures, _fonts);
-        _drawWidgets = DrawWidgets; // made once: a method group passed each frame is a new delegate each frame
         if (withSound || recording != null) _audio = new AudioOutput(game.Log, recording, useDevice: withSound);
         _settings.Apply(game, _display, Scene);
     }
@@ -105,16 +102,12 @@ internal sealed class WindowHost : IScriptHost, IDisposable
     {
         _settings.Apply(Game, _display, Scene);
         _audio?.Update(Game, Game.Time.RealDeltaTime);
-        _width = Raylib.GetScreenWidth();
-        _height = Raylib.GetScreenHeight();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         // under an opaque loading screen the 3D view would only be drawn over
-        if (Game.Ui.ScreenCovered)
-        {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            DrawWidgets();
-        }
-        else Scene.Draw(Game, _width, _height, _drawWidgets);
+        if (Game.Ui.ScreenCovered) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else Scene.Draw(Game, w, h);
+        _widgets.Draw(Game, UiLayout.For(w, h));
         if (_pendingShot != null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -127,8 +120,6 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         Raylib.EndDrawing();
         CollectLoadGarbage();
     }
-
-    void DrawWidgets() => _widgets.Draw(Game, UiLayout.For(_width, _height));
 
     /// <summary>
     /// Building a scene leaves megabytes of garbage behind (the old scene, the builders' work). Collected once, behind
