@@ -108,7 +108,7 @@ internal static class GlDriver
         return true;
     }
 
-    /// <summary>Replaces a whole texture's pixels with blue-first ones.</summary>
+    /// <summary>Replaces the lower left <paramref name="width"/> × <paramref name="height"/> of a texture's pixels with blue-first ones.</summary>
     public static bool UploadBgra(uint texture, int width, int height, IntPtr pixels)
     {
         if (Bind(ref _texSubImage, "glTexSubImage2D") is not { } texSubImage) return false;
@@ -119,15 +119,17 @@ internal static class GlDriver
     }
 
     /// <summary>
-    /// Copies a window-sized framebuffer to the window with its first row at the top. Mesa keeps the window top row
-    /// first, so this copy is a plain memory copy where an upright one is drawn pixel by pixel.
+    /// Copies the lower left <paramref name="width"/> × <paramref name="rows"/> of a framebuffer, first row at the top,
+    /// to the window's rows from <paramref name="firstRow"/> (counted from the top of a window <paramref name="windowHeight"/>
+    /// high). Mesa keeps the window top row first, so this copy is a plain memory copy where an upright one is drawn
+    /// pixel by pixel.
     /// </summary>
-    public static bool CopyToWindowTopFirst(uint framebuffer, int width, int height)
+    public static bool CopyToWindowTopFirst(uint framebuffer, int width, int rows, int windowHeight, int firstRow)
     {
         if (Bind(ref _blit, "glBlitFramebuffer") is not { } blit) return false;
         Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
         Raylib_cs.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        blit(0, height, width, 0, 0, 0, width, height, ColorBit, Nearest);
+        blit(0, rows, width, 0, 0, windowHeight - firstRow - rows, width, windowHeight - firstRow, ColorBit, Nearest);
         Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         return true;
     }

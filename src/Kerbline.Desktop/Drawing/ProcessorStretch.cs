@@ -7,8 +7,8 @@ using Raylib_cs;
 /// Stretches the scaled 3D view over the window on the processor, for Mesa's software renderer. The driver's own
 /// stretch draws the view pixel by pixel over the whole window, as it does every draw into the window (which it keeps
 /// upside down): about a third of a race frame's processor time. Here the view is read back (a memory copy),
-/// stretched by a few threads in fixed point and turned over on the way, put into a window-sized texture and
-/// copied to the window (memory copies again, which the game's thread does alone: with many processors the
+/// stretched by a few threads in fixed point and turned over on the way, a strip of the window at a time put into
+/// a strip-sized texture and copied to the window (memory copies again, which the game's thread does alone: with many processors the
 /// driver's stretch, shared among its threads, is the quicker one).
 /// </summary>
 internal sealed unsafe class ProcessorStretch : IDisposable
@@ -34,16 +34,31 @@ internal sealed unsafe class ProcessorStretch : IDisposable
     public bool StretchToWindow(uint framebuffer, int width, int height, int toWidth, int toHeight)
     {
         _stretch.Resize(width, height, toWidth, toHeight);
-        if (!EnsureBuffers(width * height, toWidth * toHeight, _bands.Bands * _stretch.ScratchPixels)
-            || !EnsureWindowPicture(toWidth, toHeight)) return false;
+        if (!EnsureBuffers(width * height, toWidth * StripRows, _bands.Bands * _stretch.ScratchPixels)
+            || !EnsureWindowPicture(toWidth, StripRows)) return false;
         if (!GlDriver.ReadBgra(framebuffer, width, height, (IntPtr)_source)) return false;
-        _bands.Run(_work, toHeight);
-        return GlDriver.UploadBgra(_texture, toWidth, toHeight, (IntPtr)_result)
-            && GlDriver.CopyToWindowTopFirst(_framebuffer, toWidth, toHeight);
+        // a strip of the window at a time: the stretched picture and its texture need a strip's memory, not a window's
+        for (_stripTop = 0; _stripTop < toHeight; _stripTop += StripRows)
+        {
+            int rows = Math.Min(StripRows, toHeight - _stripTop);
+            _bands.Run(_work, rows);
+            if (!GlDriver.UploadBgra(_texture, toWidth, rows, (IntPtr)_result)
+                || !GlDriver.CopyToWindowTopFirst(_framebuffer, toWidth, rows, toHeight, _stripTop)) return false;
+        }
+        return true;
     }
 
+    /// <summary>
+    /// Rows of the window stretched, uploaded and copied at a time. 240 rows made no measurable difference to the
+    /// frame against the whole window at once (within one run, at 1280×720 and 1920×1080); 120 rows were 0.5 ms slower.
+    /// </summary>
+    public const int StripRows = 240;
+
+    int _stripTop;
+
+    // the strip's rows are counted from the window's top, so the result is addressed as if it began above the strip
     void StretchBand(int band, int first, int end) =>
-        _stretch.StretchRows(_source, _result, _scratch + (long)band * _stretch.ScratchPixels, first, end);
+        _stretch.StretchRows(_source, _result - (long)_stripTop * _width, _scratch + (long)band * _stretch.ScratchPixels, _stripTop + first, _stripTop + end);
 
     bool EnsureBuffers(int source, int result, int scratch)
     {
