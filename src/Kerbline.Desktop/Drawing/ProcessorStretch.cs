@@ -7,9 +7,9 @@ using Raylib_cs;
 /// Stretches the scaled 3D view over the window on the processor, for Mesa's software renderer. The driver's own
 /// stretch draws the view pixel by pixel over the whole window, as it does every draw into the window (which it keeps
 /// upside down): about a third of a race frame's processor time. Here the view is read back (a memory copy),
-/// stretched by a few threads in fixed point and turned over on the way, a strip of the window at a time put into
-/// a strip-sized texture and copied to the window (memory copies again, which the game's thread does alone: with many processors the
-/// driver's stretch, shared among its threads, is the quicker one).
+/// stretched by a few threads in fixed point and turned over on the way, and, a strip of the window at a time, put
+/// into a strip-sized texture and copied to the window (memory copies again, which the game's thread does alone:
+/// with many processors the driver's stretch, shared among its threads, is the quicker one).
 /// </summary>
 internal sealed unsafe class ProcessorStretch : IDisposable
 {
