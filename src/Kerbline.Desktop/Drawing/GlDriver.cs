@@ -98,15 +98,12 @@ internal static class GlDriver
         return true;
     }
 
-    /// <summary>
-    /// Reads <paramref name="height"/> rows of a framebuffer's left <paramref name="width"/> pixels from row
-    /// <paramref name="firstRow"/> (counted from the bottom), blue first, bottom row first.
-    /// </summary>
-    public static bool ReadBgra(uint framebuffer, int width, int height, IntPtr into, int firstRow = 0)
+    /// <summary>Reads a framebuffer's lower left pixels, blue first, bottom row first.</summary>
+    public static bool ReadBgra(uint framebuffer, int width, int height, IntPtr into)
     {
         if (Bind(ref _readPixels, "glReadPixels") is not { } readPixels) return false;
         Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
-        readPixels(0, firstRow, width, height, Bgra, UnsignedByte, into);
+        readPixels(0, 0, width, height, Bgra, UnsignedByte, into);
         Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         return true;
     }
@@ -135,16 +132,6 @@ internal static class GlDriver
         blit(0, rows, width, 0, 0, windowHeight - firstRow - rows, width, windowHeight - firstRow, ColorBit, Nearest);
         Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         return true;
-    }
-
-    delegate void FlushFn();
-    static FlushFn? _flush;
-
-    /// <summary>Hands what was drawn so far to the renderer without waiting for it: a software renderer starts drawing it on its threads.</summary>
-    public static void Flush()
-    {
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
-        Bind(ref _flush, "glFlush")?.Invoke();
     }
 
     /// <summary>Stops multisampling in the current context (the window's samples stay, but cost little unused).</summary>

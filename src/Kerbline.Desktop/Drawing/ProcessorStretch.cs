@@ -16,8 +16,8 @@ internal sealed unsafe class ProcessorStretch : IDisposable
     readonly BilinearStretch _stretch = new();
     readonly RowBands _bands;
     readonly RowBands.BandWork _work;
-    uint* _source, _result, _scratch, _widgets;
-    int _sourcePixels, _resultPixels, _scratchPixels, _widgetPixels;
+    uint* _source, _result, _scratch;
+    int _sourcePixels, _resultPixels, _scratchPixels;
     uint _framebuffer, _texture;
     int _width, _height;
 
@@ -27,33 +27,24 @@ internal sealed unsafe class ProcessorStretch : IDisposable
         _work = StretchBand; // made once: a method group passed each frame is a new delegate each frame
     }
 
-    /// <summary>Whether a stretch has been done: the driver has every call it needs.</summary>
-    public bool Works { get; private set; }
-
     /// <summary>
     /// Stretches the lower left <paramref name="width"/> × <paramref name="height"/> of a blue-first framebuffer
-    /// over the window; with <paramref name="underWidgets"/>, under the widgets already drawn into the see-through
-    /// window (<see cref="UnderWidgets"/>). False when the driver lacks a call it needs; the caller then stretches
-    /// another way.
+    /// over the window. False when the driver lacks a call it needs; the caller then stretches another way.
     /// </summary>
-    public bool StretchToWindow(uint framebuffer, int width, int height, int toWidth, int toHeight, bool underWidgets = false)
+    public bool StretchToWindow(uint framebuffer, int width, int height, int toWidth, int toHeight)
     {
         _stretch.Resize(width, height, toWidth, toHeight);
-        if (!EnsureBuffers(width * height, toWidth * StripRows, _bands.Bands * _stretch.ScratchPixels, underWidgets ? toWidth * StripRows : 0)
+        if (!EnsureBuffers(width * height, toWidth * StripRows, _bands.Bands * _stretch.ScratchPixels)
             || !EnsureWindowPicture(toWidth, StripRows)) return false;
         if (!GlDriver.ReadBgra(framebuffer, width, height, (IntPtr)_source)) return false;
-        _underWidgets = underWidgets;
         // a strip of the window at a time: the stretched picture and its texture need a strip's memory, not a window's
         for (_stripTop = 0; _stripTop < toHeight; _stripTop += StripRows)
         {
             int rows = Math.Min(StripRows, toHeight - _stripTop);
-            _stripRows = rows;
-            if (underWidgets && !GlDriver.ReadBgra(0, toWidth, rows, (IntPtr)_widgets, toHeight - _stripTop - rows)) return false;
             _bands.Run(_work, rows);
             if (!GlDriver.UploadBgra(_texture, toWidth, rows, (IntPtr)_result)
                 || !GlDriver.CopyToWindowTopFirst(_framebuffer, toWidth, rows, toHeight, _stripTop)) return false;
         }
-        Works = true;
         return true;
     }
 
@@ -63,31 +54,23 @@ internal sealed unsafe class ProcessorStretch : IDisposable
     /// </summary>
     public const int StripRows = 240;
 
-    int _stripTop, _stripRows;
-    bool _underWidgets;
+    int _stripTop;
 
-    void StretchBand(int band, int first, int end)
-    {
-        // the strip's rows are counted from the window's top, so the result is addressed as if it began above the strip
+    // the strip's rows are counted from the window's top, so the result is addressed as if it began above the strip
+    void StretchBand(int band, int first, int end) =>
         _stretch.StretchRows(_source, _result - (long)_stripTop * _width, _scratch + (long)band * _stretch.ScratchPixels, _stripTop + first, _stripTop + end);
-        if (!_underWidgets) return;
-        // the widgets' rows were read bottom first
-        for (int row = first; row < end; row++)
-            UnderWidgets.Row(_result + (long)row * _width, _widgets + (long)(_stripRows - 1 - row) * _width, _width);
-    }
 
-    bool EnsureBuffers(int source, int result, int scratch, int widgets)
+    bool EnsureBuffers(int source, int result, int scratch)
     {
         Ensure(ref _source, ref _sourcePixels, source);
         Ensure(ref _result, ref _resultPixels, result);
         Ensure(ref _scratch, ref _scratchPixels, scratch);
-        Ensure(ref _widgets, ref _widgetPixels, widgets);
-        return _source != null && _result != null && _scratch != null && (widgets == 0 || _widgets != null);
+        return _source != null && _result != null && _scratch != null;
     }
 
     static void Ensure(ref uint* buffer, ref int pixels, int needed)
     {
-        if (needed == 0 || (buffer != null && pixels >= needed)) return;
+        if (buffer != null && pixels >= needed) return;
         NativeMemory.AlignedFree(buffer);
         buffer = (uint*)NativeMemory.AlignedAlloc((nuint)needed * 4, 64);
         pixels = needed;
@@ -122,7 +105,6 @@ internal sealed unsafe class ProcessorStretch : IDisposable
         NativeMemory.AlignedFree(_source);
         NativeMemory.AlignedFree(_result);
         NativeMemory.AlignedFree(_scratch);
-        NativeMemory.AlignedFree(_widgets);
-        _source = _result = _scratch = _widgets = null;
+        _source = _result = _scratch = null;
     }
 }

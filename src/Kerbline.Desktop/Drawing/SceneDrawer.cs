@@ -13,8 +13,8 @@ using Kerbline.Vehicles;
 
 /// <summary>
 /// Draws what the active camera sees: the sky, then every live renderer lit by the scene's sky, then the
-/// effects; then the widgets over it. The view is drawn at the render scale (into a picture of its own size,
-/// stretched over the window) while the widgets stay at the window's full resolution.
+/// effects. The view is drawn at the render scale (into a picture of its own size, stretched over the window)
+/// while the widgets drawn afterwards stay at the window's full resolution.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -116,8 +116,7 @@ internal sealed class SceneDrawer : IDisposable
 
     const int CullFront = 0, CullBack = 1;
 
-    /// <summary>Draws the view, and the widgets over it with <paramref name="drawWidgets"/> (drawn once, before or after the view).</summary>
-    public void Draw(Game game, int width, int height, Action drawWidgets)
+    public void Draw(Game game, int width, int height)
     {
         DrawCalls = 0; Culled = 0; Triangles = 0;
         _meshes.EndFrame();
@@ -126,7 +125,6 @@ internal sealed class SceneDrawer : IDisposable
         if (cam == null)
         {
             Raylib.ClearBackground((skyMat ?? LitShader.DefaultSky).Horizon.ToRaylib());
-            drawWidgets();
             return;
         }
         TimeFrame();
@@ -140,65 +138,21 @@ internal sealed class SceneDrawer : IDisposable
             // the picture is the view's own size (at 0.6 a third of the window's memory); the scale moves in
             // steps and seldom, so it is remade only when a step is taken
             EnsureTarget(vw, vh);
+            Raylib.BeginTextureMode(_target);
         }
         Scale = offscreen ? scale : 1f;
-        bool widgetsFirst = offscreen && WidgetsFirst(height);
-        if (widgetsFirst)
-        {
-            // the software renderer draws the widgets on its threads while the view is being sent to it
-            Raylib.ClearBackground(Raylib_cs.Color.Blank);
-            drawWidgets();
-            GlDriver.Flush();
-        }
-        if (offscreen) Raylib.BeginTextureMode(_target);
         DrawView(game, cam, skyMat ?? LitShader.DefaultSky, width, height);
-        if (!offscreen)
+        if (offscreen)
         {
-            drawWidgets();
-            return;
+            Raylib.EndTextureMode();
+            if (!(StretchOnProcessor && StretchByProcessor(vw, vh, width, height)) && !GlDriver.StretchToWindow(_target.Id, vw, vh, width, height))
+            {
+                Rlgl.DisableColorBlend();
+                Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
         }
-        Raylib.EndTextureMode();
-        if (StretchOnProcessor && StretchByProcessor(vw, vh, width, height, widgetsFirst))
-        {
-            if (!widgetsFirst) drawWidgets();
-            return;
-        }
-        // the driver's stretch covers the whole window, widgets drawn first included, so they are drawn again over it
-        if (!GlDriver.StretchToWindow(_target.Id, vw, vh, width, height))
-        {
-            Rlgl.DisableColorBlend();
-            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
-        drawWidgets();
-    }
-
-    /// <summary>
-    /// Whether the widgets are drawn before the view, into the see-through window, and the stretched view laid under
-    /// them (<see cref="UnderWidgets"/>): then the software renderer draws the widgets while the game's thread sends it
-    /// the view, where otherwise each waits for the other. Only the game's own stretch can lay the view under, and
-    /// only once it has worked, in a window whose pixels keep their alpha.
-    /// </summary>
-    bool WidgetsFirst(int height) => StretchOnProcessor && _processorStretch?.Works == true && (_windowKeepsCoverage ??= WindowKeepsCoverage(height));
-
-    bool? _windowKeepsCoverage;
-
-    /// <summary>
-    /// Whether the window keeps in its alpha what the widgets cover (a window may have no alpha of its own, and
-    /// reads back opaque): a half see-through pixel drawn into the cleared window and read back, once.
-    /// </summary>
-    static unsafe bool WindowKeepsCoverage(int height)
-    {
-        Raylib.ClearBackground(Raylib_cs.Color.Blank);
-        WidgetDrawer.BeginCoverageBlend();
-        Raylib.DrawRectangle(0, 0, 1, 1, new Raylib_cs.Color(255, 255, 255, 128));
-        Raylib.EndBlendMode();
-        Rlgl.DrawRenderBatchActive();
-        uint pixel = 0;
-        if (!GlDriver.ReadBgra(0, 1, 1, (IntPtr)(&pixel), height - 1)) return false;
-        // an opaque window reads 255; one that squared the coverage, 64
-        return pixel >> 24 is >= 120 and <= 136;
     }
 
     long _lastFrame;
@@ -219,10 +173,10 @@ internal sealed class SceneDrawer : IDisposable
         _lastFrame = now;
     }
 
-    bool StretchByProcessor(int vw, int vh, int width, int height, bool underWidgets)
+    bool StretchByProcessor(int vw, int vh, int width, int height)
     {
         _processorStretch ??= new ProcessorStretch(RowBands.DefaultBands);
-        if (_processorStretch.StretchToWindow(_target.Id, vw, vh, width, height, underWidgets)) return true;
+        if (_processorStretch.StretchToWindow(_target.Id, vw, vh, width, height)) return true;
         // a driver without one of the calls it needs gets the driver's stretch from then on
         StretchOnProcessor = false;
         return false;

@@ -22,7 +22,6 @@ internal sealed class WidgetDrawer
     {
         _widgets.Clear();
         game.Ui.CollectDrawn(_widgets);
-        BeginCoverageBlend();
         for (int i = 0; i < _widgets.Count; i++)
         {
             switch (_widgets[i])
@@ -35,21 +34,7 @@ internal sealed class WidgetDrawer
             }
         }
         if (game.Ui.FocusShown) DrawFocus(game.Ui.FocusTarget!, layout, game.Time.RealTime);
-        Raylib.EndBlendMode();
     }
-
-    /// <summary>
-    /// Blends colour as usual, while the alpha adds up how much of what lies beneath is hidden: what a see-through
-    /// window needs to have the view laid under the widgets afterwards (<see cref="UnderWidgets"/>). Over an opaque
-    /// picture it gives the usual blend. Ended by <see cref="Raylib.EndBlendMode"/>.
-    /// </summary>
-    public static void BeginCoverageBlend()
-    {
-        Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-    }
-
-    const int SourceAlpha = 0x0302, OneMinusSourceAlpha = 0x0303, One = 1, Add = 0x8006;
 
     /// <summary>The keyboard focus: a bright ring just outside the element, gently pulsing, and a light sheen over it.</summary>
     static void DrawFocus(Widget w, UiLayout layout, double realTime)

@@ -18,7 +18,6 @@ internal sealed class WindowHost : IScriptHost, IDisposable
     readonly TextureCache _textures;
     readonly UiFonts _fonts;
     readonly WidgetDrawer _widgets;
-    readonly Action _drawWidgets;
     readonly AudioOutput? _audio;
     readonly SettingsApplier _settings = new();
     readonly RaylibDisplay _display = new();
@@ -53,7 +52,6 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         _fonts = new UiFonts();
         Scene = new SceneDrawer(_textures);
         _widgets = new WidgetDrawer(_textures, _fonts);
-        _drawWidgets = DrawWidgets; // made once: a method group passed each frame is a new delegate each frame
         if (withSound || recording != null) _audio = new AudioOutput(game.Log, recording, useDevice: withSound);
         _settings.Apply(game, _display, Scene);
     }
@@ -99,8 +97,6 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         }
     }
 
-    void DrawWidgets() => _widgets.Draw(Game, UiLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-
     /// <summary>Draws the current state of the game (also used by the benchmarks).</summary>
     public void DrawFrame()
     {
@@ -109,12 +105,9 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         // under an opaque loading screen the 3D view would only be drawn over
-        if (Game.Ui.ScreenCovered)
-        {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            DrawWidgets();
-        }
-        else Scene.Draw(Game, w, h, _drawWidgets);
+        if (Game.Ui.ScreenCovered) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else Scene.Draw(Game, w, h);
+        _widgets.Draw(Game, UiLayout.For(w, h));
         if (_pendingShot != null)
         {
             Rlgl.DrawRenderBatchActive();
