@@ -54,6 +54,8 @@ public class StretchTests
     [Theory]
     [InlineData(768, 432, 1280, 720)] // the race's lowest scale at 1280×720
     [InlineData(1536, 864, 1920, 1080)]
+    [InlineData(1152, 648, 1280, 720)] // stretched so little that eight pixels reach past eight source pixels
+    [InlineData(21, 4, 29, 6)]         // the last block of a row ends near the source row's end
     [InlineData(5, 3, 8, 5)]
     [InlineData(1, 1, 4, 3)]
     [InlineData(7, 2, 7, 9)]          // stretched one way only

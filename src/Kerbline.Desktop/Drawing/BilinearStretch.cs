@@ -1,6 +1,8 @@
 namespace Kerbline.Desktop.Drawing;
 
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 /// <summary>
 /// Stretches a picture of 4-byte pixels over a larger one with bilinear filtering, in 8-bit fixed point. The
@@ -85,7 +87,27 @@ internal sealed unsafe class BilinearStretch
         fixed (int* x0 = _x0, x1 = _x1)
         fixed (uint* wx = _wx)
         {
-            for (int x = 0; x < Width; x++) into[x] = Lerp(row[x0[x]], row[x1[x]], wx[x]);
+            int x = 0;
+            if (Avx2.IsSupported)
+            {
+                for (; x + 8 <= Width; x += 8)
+                {
+                    int first = x0[x];
+                    // eight pixels of a view stretched by 1/0.86 or more read from at most eight source pixels in a row:
+                    // one load and two permutes stand for sixteen reads (near the row's end, or stretched less, one by one)
+                    if (x1[x + 7] - first > 7 || first + 8 > SourceWidth)
+                    {
+                        for (int i = x; i < x + 8; i++) into[i] = Lerp(row[x0[i]], row[x1[i]], wx[i]);
+                        continue;
+                    }
+                    var source = Vector256.Load(row + first);
+                    var start = Vector256.Create(first);
+                    var a = Avx2.PermuteVar8x32(source, (Vector256.Load(x0 + x) - start).AsUInt32());
+                    var b = Avx2.PermuteVar8x32(source, (Vector256.Load(x1 + x) - start).AsUInt32());
+                    Lerp(a, b, Vector256.Load(wx + x)).Store(into + x);
+                }
+            }
+            for (; x < Width; x++) into[x] = Lerp(row[x0[x]], row[x1[x]], wx[x]);
         }
     }
 
@@ -113,19 +135,20 @@ internal sealed unsafe class BilinearStretch
         if (Vector256.IsHardwareAccelerated)
         {
             var wv = Vector256.Create(w);
-            var vv = Vector256.Create(256 - w);
-            var even = Vector256.Create(EvenBytes);
-            var odd = Vector256.Create(OddBytes);
-            var half = Vector256.Create(Half);
-            for (; x + 8 <= count; x += 8)
-            {
-                var pa = Vector256.Load(a + x);
-                var pb = Vector256.Load(b + x);
-                var e = Vector256.ShiftRightLogical((pa & even) * vv + (pb & even) * wv + half, 8);
-                var o = (Vector256.ShiftRightLogical(pa, 8) & even) * vv + (Vector256.ShiftRightLogical(pb, 8) & even) * wv + half;
-                ((e & even) | (o & odd)).Store(into + x);
-            }
+            for (; x + 8 <= count; x += 8) Lerp(Vector256.Load(a + x), Vector256.Load(b + x), wv).Store(into + x);
         }
         for (; x < count; x++) into[x] = Lerp(a[x], b[x], w);
+    }
+
+    /// <summary><see cref="Lerp(uint, uint, uint)"/> for eight pixels at a time, each with its own weight.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<uint> Lerp(Vector256<uint> a, Vector256<uint> b, Vector256<uint> w)
+    {
+        var even = Vector256.Create(EvenBytes);
+        var v = Vector256.Create(256u) - w;
+        var half = Vector256.Create(Half);
+        var e = Vector256.ShiftRightLogical((a & even) * v + (b & even) * w + half, 8);
+        var o = (Vector256.ShiftRightLogical(a, 8) & even) * v + (Vector256.ShiftRightLogical(b, 8) & even) * w + half;
+        return (e & even) | (o & Vector256.Create(OddBytes));
     }
 }
