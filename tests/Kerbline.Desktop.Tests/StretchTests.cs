@@ -100,6 +100,30 @@ public class StretchTests
     }
 
     [Theory]
+    [InlineData(768, 432, 1280, 720, 240)] // the race's strips at its lowest scale
+    [InlineData(9, 6, 15, 20, 7)]          // a last strip shorter than the others
+    public unsafe void A_strip_needs_only_the_source_rows_it_is_said_to_read(int sw, int sh, int dw, int dh, int strip)
+    {
+        var source = Picture(sw, sh);
+        var whole = Stretch(source, sw, sh, dw, dh);
+        var s = new BilinearStretch();
+        s.Resize(sw, sh, dw, dh);
+        var scratch = new uint[s.ScratchPixels];
+        for (int top = 0; top < dh; top += strip)
+        {
+            int end = Math.Min(dh, top + strip);
+            var (first, last) = s.SourceRows(top, end);
+            // every other row of the view spoiled, as if never read back (the source is held bottom row first)
+            var partial = Enumerable.Repeat(0xDEADBEEFu, source.Length).ToArray();
+            for (int row = first; row <= last; row++)
+                Array.Copy(source, (sh - 1 - row) * sw, partial, (sh - 1 - row) * sw, sw);
+            var result = new uint[dw * dh];
+            fixed (uint* src = partial, dst = result, tmp = scratch) s.StretchRows(src, dst, tmp, top, end);
+            Assert.Equal(whole.AsSpan(top * dw, (end - top) * dw).ToArray(), result.AsSpan(top * dw, (end - top) * dw).ToArray());
+        }
+    }
+
+    [Theory]
     [InlineData(4, 37)]
     [InlineData(4, 2)]  // fewer rows than bands
     [InlineData(3, 0)]

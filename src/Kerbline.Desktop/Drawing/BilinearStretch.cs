@@ -52,6 +52,9 @@ internal sealed unsafe class BilinearStretch
         }
     }
 
+    /// <summary>The first and last source rows (counted from the top) that rows <paramref name="first"/> to <paramref name="end"/> of the result read.</summary>
+    public (int First, int Last) SourceRows(int first, int end) => (_y0[first], _y1[end - 1]);
+
     /// <summary>How many rows of <see cref="Width"/> pixels a band needs to keep its two source rows stretched.</summary>
     public int ScratchPixels => 2 * Width;
 

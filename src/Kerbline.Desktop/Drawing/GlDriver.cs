@@ -98,12 +98,15 @@ internal static class GlDriver
         return true;
     }
 
-    /// <summary>Reads a framebuffer's lower left pixels, blue first, bottom row first.</summary>
-    public static bool ReadBgra(uint framebuffer, int width, int height, IntPtr into)
+    /// <summary>
+    /// Reads <paramref name="height"/> rows of a framebuffer's left <paramref name="width"/> pixels from row
+    /// <paramref name="firstRow"/> (counted from the bottom), blue first, bottom row first.
+    /// </summary>
+    public static bool ReadBgra(uint framebuffer, int width, int height, IntPtr into, int firstRow = 0)
     {
         if (Bind(ref _readPixels, "glReadPixels") is not { } readPixels) return false;
         Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
-        readPixels(0, 0, width, height, Bgra, UnsignedByte, into);
+        readPixels(0, firstRow, width, height, Bgra, UnsignedByte, into);
         Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         return true;
     }

@@ -6,9 +6,9 @@ using Raylib_cs;
 /// <summary>
 /// Stretches the scaled 3D view over the window on the processor, for Mesa's software renderer. The driver's own
 /// stretch draws the view pixel by pixel over the whole window, as it does every draw into the window (which it keeps
-/// upside down): about a third of a race frame's processor time. Here the view is read back (a memory copy),
-/// stretched by a few threads in fixed point and turned over on the way, and, a strip of the window at a time, put
-/// into a strip-sized texture and copied to the window (memory copies again, which the game's thread does alone:
+/// upside down): about a third of a race frame's processor time. Here, a strip of the window at a time, the view's
+/// rows it needs are read back (a memory copy), stretched by a few threads in fixed point and turned over on the way,
+/// put into a strip-sized texture and copied to the window (memory copies again, which the game's thread does alone:
 /// with many processors the driver's stretch, shared among its threads, is the quicker one).
 /// </summary>
 internal sealed unsafe class ProcessorStretch : IDisposable
@@ -34,13 +34,18 @@ internal sealed unsafe class ProcessorStretch : IDisposable
     public bool StretchToWindow(uint framebuffer, int width, int height, int toWidth, int toHeight)
     {
         _stretch.Resize(width, height, toWidth, toHeight);
-        if (!EnsureBuffers(width * height, toWidth * StripRows, _bands.Bands * _stretch.ScratchPixels)
-            || !EnsureWindowPicture(toWidth, StripRows)) return false;
-        if (!GlDriver.ReadBgra(framebuffer, width, height, (IntPtr)_source)) return false;
-        // a strip of the window at a time: the stretched picture and its texture need a strip's memory, not a window's
+        if (!EnsureWindowPicture(toWidth, StripRows)) return false;
+        // a strip of the window at a time: the stretched picture, its texture and the view's rows it is stretched
+        // from need a strip's memory, not a window's (the first read waits for the renderer to finish the view)
         for (_stripTop = 0; _stripTop < toHeight; _stripTop += StripRows)
         {
             int rows = Math.Min(StripRows, toHeight - _stripTop);
+            var (top, bottom) = _stretch.SourceRows(_stripTop, _stripTop + rows);
+            int below = height - 1 - bottom, count = bottom - top + 1;
+            if (!EnsureBuffers(width * count, toWidth * StripRows, _bands.Bands * _stretch.ScratchPixels)
+                || !GlDriver.ReadBgra(framebuffer, width, count, (IntPtr)_source, below)) return false;
+            // addressed as if it held the whole view, of which it holds the rows from `below` up
+            _sourceBase = _source - (long)below * width;
             _bands.Run(_work, rows);
             if (!GlDriver.UploadBgra(_texture, toWidth, rows, (IntPtr)_result)
                 || !GlDriver.CopyToWindowTopFirst(_framebuffer, toWidth, rows, toHeight, _stripTop)) return false;
@@ -55,10 +60,11 @@ internal sealed unsafe class ProcessorStretch : IDisposable
     public const int StripRows = 240;
 
     int _stripTop;
+    uint* _sourceBase;
 
     // the strip's rows are counted from the window's top, so the result is addressed as if it began above the strip
     void StretchBand(int band, int first, int end) =>
-        _stretch.StretchRows(_source, _result - (long)_stripTop * _width, _scratch + (long)band * _stretch.ScratchPixels, _stripTop + first, _stripTop + end);
+        _stretch.StretchRows(_sourceBase, _result - (long)_stripTop * _width, _scratch + (long)band * _stretch.ScratchPixels, _stripTop + first, _stripTop + end);
 
     bool EnsureBuffers(int source, int result, int scratch)
     {
