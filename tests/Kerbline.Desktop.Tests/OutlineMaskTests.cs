@@ -48,15 +48,13 @@ public class OutlineMaskTests
     [InlineData(6, 4, 255)]
     [InlineData(4, 4, 0)]
     [InlineData(0, 0, 0)]
-    public void A_font_picture_becomes_a_white_ring_read_from_its_coverage_not_its_grey(int x, int y, int expected)
+    public void A_font_pictures_ring_is_read_from_its_coverage_not_its_grey(int x, int y, int expected)
     {
         // a font atlas is white everywhere; only the coverage byte tells where the glyph is
         var texels = new byte[Size * Size * 2];
         for (int i = 0; i < Size * Size; i++) texels[i * 2] = 255;
         texels[(4 * Size + 4) * 2 + 1] = 255;
-        OutlineMask.PaintGrayAlpha(texels, Size, Size, 2f, 1f);
-        int at = (y * Size + x) * 2;
-        Assert.Equal(255, texels[at]);
-        Assert.InRange(texels[at + 1], expected - 1, expected + 1);
+        var ring = OutlineMask.Build(UiFonts.CoverageOf(texels), Size, Size, 2f, 1f);
+        Assert.InRange(ring[y * Size + x], expected - 1, expected + 1);
     }
 }

@@ -137,6 +137,26 @@ internal static class GlDriver
         return true;
     }
 
+    delegate void TexParameterFn(uint target, uint name, int value);
+    static TexParameterFn? _texParameter;
+    const uint SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45, Red = 0x1903, One = 1;
+
+    /// <summary>
+    /// Makes a one-byte-a-texel texture sample as white with that byte as its coverage, as a font picture of grey
+    /// and coverage does, in half the memory.
+    /// </summary>
+    public static bool SampleAsWhiteCoverage(uint texture)
+    {
+        if (Bind(ref _texParameter, "glTexParameteri") is not { } texParameter) return false;
+        Raylib_cs.Rlgl.EnableTexture(texture);
+        texParameter(Texture2D, SwizzleR, (int)One);
+        texParameter(Texture2D, SwizzleG, (int)One);
+        texParameter(Texture2D, SwizzleB, (int)One);
+        texParameter(Texture2D, SwizzleA, (int)Red);
+        Raylib_cs.Rlgl.DisableTexture();
+        return true;
+    }
+
     /// <summary>Stops multisampling in the current context (the window's samples stay, but cost little unused).</summary>
     public static void DisableMultisample()
     {

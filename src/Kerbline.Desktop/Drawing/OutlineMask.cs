@@ -36,22 +36,6 @@ internal static class OutlineMask
         return outline;
     }
 
-    /// <summary>
-    /// A font picture of grey-and-coverage texels (two bytes each) turned, in place, into its ring: white, with the
-    /// ring's coverage, so the one picture tints to any colour.
-    /// </summary>
-    public static void PaintGrayAlpha(Span<byte> texels, int width, int height, float radius, float strength)
-    {
-        var alpha = new byte[width * height];
-        for (int i = 0; i < alpha.Length; i++) alpha[i] = texels[i * 2 + 1];
-        var ring = Build(alpha, width, height, radius, strength);
-        for (int i = 0; i < ring.Length; i++)
-        {
-            texels[i * 2] = 255;
-            texels[i * 2 + 1] = ring[i];
-        }
-    }
-
     /// <summary>Coverage between texel centres, blended from the four nearest (nothing outside the picture).</summary>
     static float Sample(ReadOnlySpan<byte> alpha, int width, int height, float x, float y)
     {

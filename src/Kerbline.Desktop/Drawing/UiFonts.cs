@@ -24,27 +24,53 @@ internal sealed class UiFonts : IDisposable
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         var codepoints = CodePoints();
-        Regular = Load(Path.Combine(folder, "DejaVuSans.ttf"), codepoints);
-        Bold = Load(Path.Combine(folder, "DejaVuSans-Bold.ttf"), codepoints);
-        RegularOutline = WithOutline(Regular);
-        BoldOutline = WithOutline(Bold);
+        (Regular, RegularOutline) = WithOutline(Load(Path.Combine(folder, "DejaVuSans.ttf"), codepoints));
+        (Bold, BoldOutline) = WithOutline(Load(Path.Combine(folder, "DejaVuSans-Bold.ttf"), codepoints));
     }
 
     /// <summary>
-    /// The font's glyphs on a picture of their outline, sharing the font's glyph table. The picture stays grey and
-    /// coverage, two bytes a texel like the font's own, and is worked in place: no full-colour copy is ever made.
+    /// The font on a picture of its coverage alone, one byte a texel, and its ring on another sharing the font's
+    /// glyph table. The font's own picture is white everywhere, so its grey byte is dropped: both pictures sample as
+    /// white with the stored coverage, the same as before in half the memory (the font pictures were 12 MB).
     /// </summary>
-    static unsafe Font WithOutline(Font font)
+    static unsafe (Font Font, Font Outline) WithOutline(Font font)
     {
+        // the built-in font (no font file) stays the library's own: its tables are not ours to free; it goes unringed
+        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return (font, font);
         var img = Raylib.LoadImageFromTexture(font.Texture);
         if (img.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref img, PixelFormat.UncompressedGrayAlpha);
         int w = img.Width, h = img.Height;
-        OutlineMask.PaintGrayAlpha(new Span<byte>(img.Data, w * h * 2), w, h, font.BaseSize * OutlineShare, OutlineStrength);
-        var outline = font;
-        outline.Texture = Raylib.LoadTextureFromImage(img);
+        var coverage = CoverageOf(new ReadOnlySpan<byte>(img.Data, w * h * 2));
         Raylib.UnloadImage(img);
-        Raylib.SetTextureFilter(outline.Texture, TextureFilter.Bilinear);
-        return outline;
+        var ring = OutlineMask.Build(coverage, w, h, font.BaseSize * OutlineShare, OutlineStrength);
+        var own = CoverageTexture(coverage, w, h);
+        var outline = own == null ? null : CoverageTexture(ring, w, h);
+        if (own is not { } ownTexture || outline is not { } outlineTexture)
+        {
+            if (own is { } made) Raylib.UnloadTexture(made);
+            return (font, font);
+        }
+        Raylib.UnloadTexture(font.Texture);
+        return (font with { Texture = ownTexture }, font with { Texture = outlineTexture });
+    }
+
+    /// <summary>The coverage bytes of a picture of grey-and-coverage texels (two bytes each).</summary>
+    internal static byte[] CoverageOf(ReadOnlySpan<byte> grayAlpha)
+    {
+        var coverage = new byte[grayAlpha.Length / 2];
+        for (int i = 0; i < coverage.Length; i++) coverage[i] = grayAlpha[i * 2 + 1];
+        return coverage;
+    }
+
+    static unsafe Texture2D? CoverageTexture(byte[] coverage, int width, int height)
+    {
+        uint id;
+        fixed (byte* p = coverage) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedGrayscale, 1);
+        if (id == 0) return null;
+        if (!GlDriver.SampleAsWhiteCoverage(id)) { Rlgl.UnloadTexture(id); return null; }
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     static Font Load(string path, int[] codepoints)
@@ -81,10 +107,11 @@ internal sealed class UiFonts : IDisposable
 
     public void Dispose()
     {
-        // the outlines share the glyph tables with the fonts: only their pictures are theirs
-        Raylib.UnloadTexture(RegularOutline.Texture);
-        Raylib.UnloadTexture(BoldOutline.Texture);
-        Raylib.UnloadFont(Regular);
-        Raylib.UnloadFont(Bold);
+        // a ring shares its font's glyph table, and when it could not be made, its picture too
+        foreach (var (font, ring) in new[] { (Regular, RegularOutline), (Bold, BoldOutline) })
+        {
+            if (ring.Texture.Id != font.Texture.Id) Raylib.UnloadTexture(ring.Texture);
+            Raylib.UnloadFont(font);
+        }
     }
 }
