@@ -24,6 +24,16 @@ public class WindowTests
         var grass = png.At(20, 700);
         Assert.True(sky.B > sky.R && sky.B > 150, $"sky is {sky}");
         Assert.True(grass.G > grass.R && grass.G > grass.B, $"ground is {grass}");
+        // the boxes stand where the scene puts them, each in its own colour: a mesh drawn with its corners in the
+        // wrong order would scatter them over the frame
+        (int X, int Y, string Name, Func<(byte R, byte G, byte B), bool> Looks)[] boxes =
+        [
+            (440, 312, "yellow", c => c.R > 150 && c.G > 120 && c.B < 90),
+            (534, 360, "red", c => c.R > c.G + 60 && c.R > c.B + 60),
+            (738, 312, "blue", c => c.B > c.R + 60 && c.B > c.G + 30),
+        ];
+        foreach (var (x, y, name, looks) in boxes)
+            Assert.True(looks(png.At(x, y)), $"the {name} box's pixel at {x},{y} is {png.At(x, y)}");
     }
 
     [Fact]

@@ -87,8 +87,22 @@ internal sealed class MeshCache : IDisposable
             r.Indices[i] = (ushort)(idx >= 0 && idx < n ? idx : 0);
         }
         Raylib.UploadMesh(ref r, false);
+        DropMainMemoryCopy(ref r);
         Bytes += SizeOf(m);
         return r;
+    }
+
+    /// <summary>
+    /// A still mesh is drawn from the card's buffers, so its vertex arrays in main memory are given back once it is
+    /// uploaded (freeing the mesh later skips the emptied ones). The indices stay: the library draws a mesh without
+    /// them as a plain list of triangles.
+    /// </summary>
+    static unsafe void DropMainMemoryCopy(ref RMesh r)
+    {
+        Raylib.MemFree(r.Vertices); r.Vertices = null;
+        Raylib.MemFree(r.Normals); r.Normals = null;
+        Raylib.MemFree(r.TexCoords); r.TexCoords = null;
+        Raylib.MemFree(r.Colors); r.Colors = null;
     }
 
     static long SizeOf(GameMesh m) => (long)m.Vertices.Length * (m.HasColors ? 36 : 32) + m.Indices.Length * (long)sizeof(ushort);
