@@ -45,13 +45,13 @@ internal sealed class UiFonts : IDisposable
         var ring = OutlineMask.Build(coverage, w, h, font.BaseSize * OutlineShare, OutlineStrength);
         var own = CoverageTexture(coverage, w, h);
         var outline = own == null ? null : CoverageTexture(ring, w, h);
-        if (own is not { } ownTexture || outline is not { } outlineTexture)
+        if (own == null || outline == null)
         {
-            if (own is { } made) Raylib.UnloadTexture(made);
+            if (own != null) Raylib.UnloadTexture(own.Value);
             return (font, font);
         }
         Raylib.UnloadTexture(font.Texture);
-        return (font with { Texture = ownTexture }, font with { Texture = outlineTexture });
+        return (font with { Texture = own.Value }, font with { Texture = outline.Value });
     }
 
     /// <summary>The coverage bytes of a picture of grey-and-coverage texels (two bytes each).</summary>
