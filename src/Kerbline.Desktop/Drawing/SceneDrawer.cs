@@ -240,7 +240,7 @@ internal sealed class SceneDrawer : IDisposable
         _opaque.Sort(DrawOrder.SolidFirstToLast);
         foreach (var (r, _) in _opaque) DrawOne(r.Mesh!, r.Material!, r.Object.LocalToWorld, shaders);
         // the sky where the solid surfaces left the view open, then see-through surfaces far to near
-        _sky.Paint(skyMat, view);
+        _sky.Paint(skyMat, view, frustum);
         _blending = true;
         Rlgl.SetCullFace(CullFront);
         _transparent.Sort(DrawOrder.FarFirst);

@@ -11,11 +11,10 @@ using RMesh = Raylib_cs.Mesh;
 /// clouds ride on the dome's corners as a colour with a cover. Stars come out at night. It is drawn after the
 /// solid scenery at the far end of the depth range, so only the pixels the scenery leaves open are shaded, and
 /// the shader reads no picture: on the software renderer each full-screen picture pass costs several milliseconds.
+/// Only the dome's sectors the camera faces are drawn (<see cref="SkyDome"/>).
 /// </summary>
 internal sealed class SkyPainter : IDisposable
 {
-    const int Around = 96, Up = 26;
-
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -66,7 +65,8 @@ internal sealed class SkyPainter : IDisposable
     readonly Vector3[] _stars;
     readonly Shader _shader;
     readonly Raylib_cs.Material _material;
-    readonly Dictionary<SkyMaterial, RMesh> _domes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<SkyMaterial, RMesh[]> _domes = new(ReferenceEqualityComparer.Instance);
+    readonly Vector3[][] _sectorEdges = new Vector3[SkyDome.Sectors][];
     readonly int _zenith, _horizon, _ground, _toSun, _glow, _disc, _discSize;
 
     public SkyPainter()
@@ -90,6 +90,7 @@ internal sealed class SkyPainter : IDisposable
         _discSize = Raylib.GetShaderLocation(_shader, "discSize");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        for (int i = 0; i < SkyDome.Sectors; i++) _sectorEdges[i] = SkyDome.EdgesOf(i);
     }
 
     /// <summary>Which way the sun (or the moon) is seen from the ground.</summary>
@@ -112,11 +113,12 @@ internal sealed class SkyPainter : IDisposable
     }
 
     /// <summary>Paints the sky where the solid scenery left the view open; call inside the 3D view, after it.</summary>
-    public void Paint(SkyMaterial sky, in ViewMath view)
+    public void Paint(SkyMaterial sky, in ViewMath view, in Frustum frustum)
     {
         if (!_domes.TryGetValue(sky, out var dome))
         {
-            dome = BuildDome(sky);
+            dome = new RMesh[SkyDome.Sectors];
+            for (int i = 0; i < dome.Length; i++) dome[i] = BuildSector(sky, i);
             _domes[sky] = dome;
         }
         SetColours(sky);
@@ -124,7 +126,9 @@ internal sealed class SkyPainter : IDisposable
         Rlgl.DisableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(dome, _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(50f) * Matrix4x4.CreateTranslation(view.Position)));
+        var world = Matrix4x4.Transpose(Matrix4x4.CreateScale(50f) * Matrix4x4.CreateTranslation(view.Position));
+        for (int i = 0; i < dome.Length; i++)
+            if (frustum.SeesAnyOf(_sectorEdges[i])) Raylib.DrawMesh(dome[i], _material, world);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         if (sky.Stars) PaintStars(view);
@@ -176,31 +180,25 @@ internal sealed class SkyPainter : IDisposable
         return new Vector4(colour, a);
     }
 
-    static unsafe RMesh BuildDome(SkyMaterial sky)
+    static unsafe RMesh BuildSector(SkyMaterial sky, int sector)
     {
-        int rows = Up + 1, cols = Around + 1;
-        var mesh = new RMesh { VertexCount = rows * cols, TriangleCount = Up * Around * 2 };
+        int rows = SkyDome.Rings.Length, cols = SkyDome.ColumnsPerSector + 1, first = sector * SkyDome.ColumnsPerSector;
+        var mesh = new RMesh { VertexCount = rows * cols, TriangleCount = (rows - 1) * (cols - 1) * 2 };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(mesh.VertexCount * 3 * sizeof(float)));
         mesh.Colors = (byte*)Raylib.MemAlloc((uint)(mesh.VertexCount * 4));
         mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(mesh.TriangleCount * 3 * sizeof(ushort)));
         for (int j = 0; j < rows; j++)
-        {
-            // from a little under the horizon to the top, closer rings low down where the colours change fastest
-            float t = j / (float)Up;
-            float el = -0.18f + (MathF.PI / 2 + 0.18f) * t * t;
             for (int i = 0; i < cols; i++)
             {
-                float az = i * MathF.PI * 2 / Around;
-                var d = new Vector3(MathF.Cos(el) * MathF.Cos(az), MathF.Sin(el), MathF.Cos(el) * MathF.Sin(az));
+                var d = SkyDome.Direction(SkyDome.Rings[j], SkyDome.Azimuth(first + i));
                 int k = j * cols + i;
                 mesh.Vertices[k * 3] = d.X; mesh.Vertices[k * 3 + 1] = d.Y; mesh.Vertices[k * 3 + 2] = d.Z;
                 var c = CloudAt(sky, d);
                 mesh.Colors[k * 4] = B(c.X); mesh.Colors[k * 4 + 1] = B(c.Y); mesh.Colors[k * 4 + 2] = B(c.Z); mesh.Colors[k * 4 + 3] = B(c.W);
             }
-        }
         int n = 0;
-        for (int j = 0; j < Up; j++)
-            for (int i = 0; i < Around; i++)
+        for (int j = 0; j < rows - 1; j++)
+            for (int i = 0; i < cols - 1; i++)
             {
                 int a = j * cols + i, b = a + cols;
                 mesh.Indices[n++] = (ushort)a; mesh.Indices[n++] = (ushort)b; mesh.Indices[n++] = (ushort)(b + 1);
@@ -214,7 +212,8 @@ internal sealed class SkyPainter : IDisposable
 
     public void Dispose()
     {
-        foreach (var d in _domes.Values) Raylib.UnloadMesh(d);
+        foreach (var dome in _domes.Values)
+            foreach (var sector in dome) Raylib.UnloadMesh(sector);
         Raylib.UnloadShader(_shader);
     }
 }

@@ -63,6 +63,20 @@ internal struct Frustum
         Dist(_l, centre) >= -radius && Dist(_r, centre) >= -radius && Dist(_b, centre) >= -radius
         && Dist(_t, centre) >= -radius && Dist(_n, centre) >= -radius && Dist(_f, centre) >= -radius;
 
+    /// <summary>
+    /// Whether any of a bundle of directions from the eye could be seen: false when all of them lie behind one of
+    /// the four side planes, which pass through the eye (how far away does not matter).
+    /// </summary>
+    public readonly bool SeesAnyOf(ReadOnlySpan<Vector3> directions) =>
+        AnyInFront(_l, directions) && AnyInFront(_r, directions) && AnyInFront(_b, directions) && AnyInFront(_t, directions);
+
+    static bool AnyInFront(Vector4 plane, ReadOnlySpan<Vector3> directions)
+    {
+        var n = new Vector3(plane.X, plane.Y, plane.Z);
+        foreach (var d in directions) if (Vector3.Dot(n, d) >= 0) return true;
+        return false;
+    }
+
     /// <summary>The bounding sphere of a mesh's box under a transform.</summary>
     public static (Vector3 Centre, float Radius) Sphere(BoundingBox b, Matrix4x4 world)
     {
