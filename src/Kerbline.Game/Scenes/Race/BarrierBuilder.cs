@@ -67,11 +67,13 @@ public static class BarrierBuilder
             Vector3 P(float s, float across, float y) => path.At(s) + path.Right(s) * (offset + across) + new Vector3(0, y, 0);
             if (concrete)
             {
-                // a concrete barrier: sloped faces and a flat top, painted in blocks
+                // a concrete barrier: sloped faces and a flat top, painted in blocks; a solid, so each face is seen
+                // only from outside
                 var c = (i / 2) % 2 == 0 ? face : stripe;
                 float top = 1.0f;
-                m.TwoSidedQuad(P(s0, -half, 0), P(s1, -half, 0), P(s1, -half * 0.5f, top), P(s0, -half * 0.5f, top), c, Foot0, Foot1, Top1, Top0);
-                m.TwoSidedQuad(P(s0, half, 0), P(s1, half, 0), P(s1, half * 0.5f, top), P(s0, half * 0.5f, top), c, Foot0, Foot1, Top1, Top0);
+                var right = path.Right(s0);
+                m.FacingQuad(P(s0, -half, 0), P(s1, -half, 0), P(s1, -half * 0.5f, top), P(s0, -half * 0.5f, top), -right, c, Foot0, Foot1, Top1, Top0);
+                m.FacingQuad(P(s0, half, 0), P(s1, half, 0), P(s1, half * 0.5f, top), P(s0, half * 0.5f, top), right, c, Foot0, Foot1, Top1, Top0);
                 m.UpQuad(P(s0, -half * 0.5f, top), P(s1, -half * 0.5f, top), P(s1, half * 0.5f, top), P(s0, half * 0.5f, top), face);
             }
             else

@@ -89,6 +89,16 @@ public sealed class StaticMeshes
     public void UpQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector2 uv) =>
         UpQuad(a, b, c, d, color, color, color, color, uv, uv, uv, uv);
 
+    /// <summary>
+    /// A quad seen only from the side <paramref name="toward"/> points to (a face of a solid, whose back is inside
+    /// it and never seen), its corners turned to face that way whatever their order.
+    /// </summary>
+    public void FacingQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 toward, Color color, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), toward) < 0) Quad(a, d, c, b, color, ua, ud, uc, ub);
+        else Quad(a, b, c, d, color, ua, ub, uc, ud);
+    }
+
     /// <summary>A quad seen from both sides (thin rails, fences, leaves).</summary>
     public void TwoSidedQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) =>
         TwoSidedQuad(a, b, c, d, color, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0));
