@@ -47,7 +47,7 @@ public class MeshFacingTests
 
     static bool Near(Vector3 p, Vector3 q) => Vector3.DistanceSquared(p, q) < 0.05f * 0.05f;
 
-    public static TheoryData<string> Primitive() => ["cube", "plane", "quad", "sphere", "cylinder"];
+    public static TheoryData<string> Primitive() => ["cube", "plane", "quad", "sphere", "cylinder", "disc"];
 
     [Theory]
     [MemberData(nameof(Primitive))]
@@ -59,6 +59,7 @@ public class MeshFacingTests
             "plane" => Primitives.Plane(),
             "quad" => Primitives.Quad(),
             "sphere" => Primitives.Sphere(12, 8),
+            "disc" => Primitives.Disc(12),
             _ => Primitives.Cylinder(12),
         };
         Assert.Empty(Inverted(mesh));
@@ -75,6 +76,39 @@ public class MeshFacingTests
         // the race shows one car of each kind at a time and only some traffic shapes: every body, light and wheel is checked here
         var wrong = CarLooks.AllMeshes().Concat(TrafficBodies.AllMeshes()).SelectMany(Inverted).Take(10).ToList();
         Assert.True(wrong.Count == 0, string.Join(", ", wrong));
+    }
+
+    [Fact]
+    public void Every_wheel_shows_the_face_of_its_rim_and_hub_to_the_outside()
+    {
+        // the rim and the hub are one-sided discs: seen along the axle from outside the car, the nearest face
+        // over the hub and over the rim between two spokes must be one that faces out, or they would vanish
+        foreach (var wheel in CarLooks.AllMeshes().Where(m => m.Name.Contains("wheel-", StringComparison.Ordinal)))
+        {
+            float outside = wheel.Name.EndsWith("wheel-right", StringComparison.Ordinal) ? 1 : -1;
+            float r = wheel.Bounds.Size.Y / 2;
+            foreach (var (y, z) in new[] { (0f, 0f), (r * 0.5f * MathF.Sin(0.63f), r * 0.5f * MathF.Cos(0.63f)) })
+            {
+                float nearest = float.MinValue, facing = 0;
+                for (int t = 0; t + 2 < wheel.Indices.Length; t += 3)
+                {
+                    var (a, b, c) = (wheel.Vertices[wheel.Indices[t]], wheel.Vertices[wheel.Indices[t + 1]], wheel.Vertices[wheel.Indices[t + 2]]);
+                    var n = Vector3.Cross(b - a, c - a);
+                    if (MathF.Abs(n.X) < 0.99f * n.Length() || !Covers(a, b, c, y, z)) continue;
+                    float x = (a.X + b.X + c.X) / 3 * outside;
+                    if (x > nearest) (nearest, facing) = (x, MathF.Sign(n.X * CubeFacing) * outside);
+                }
+                Assert.True(facing > 0, $"{wheel.Name} at ({y:0.00}, {z:0.00}): the face nearest the outside faces in");
+            }
+        }
+    }
+
+    // whether a triangle seen along the x axis covers the point (y, z)
+    static bool Covers(Vector3 a, Vector3 b, Vector3 c, float y, float z)
+    {
+        static float Side(Vector3 p, Vector3 q, float y, float z) => (q.Y - p.Y) * (z - p.Z) - (q.Z - p.Z) * (y - p.Y);
+        float d1 = Side(a, b, y, z), d2 = Side(b, c, y, z), d3 = Side(c, a, y, z);
+        return (d1 >= 0 && d2 >= 0 && d3 >= 0) || (d1 <= 0 && d2 <= 0 && d3 <= 0);
     }
 
     [Theory]

@@ -59,6 +59,20 @@ public static class Primitives
         return b.Build();
     }
 
+    /// <summary>A flat disc of diameter 1 in the y = 0 plane, facing up: a cylinder's cap alone, for a face only seen from one side.</summary>
+    public static Mesh Disc(int segments)
+    {
+        var b = new MeshBuilder("disc");
+        int centre = b.AddVertex(Vector3.Zero, Vector3.UnitY, new Vector2(0.5f, 0.5f));
+        for (int s = 0; s <= segments; s++)
+        {
+            float th = s / (float)segments * MathF.PI * 2;
+            b.AddVertex(new Vector3(MathF.Cos(th) * 0.5f, 0, MathF.Sin(th) * 0.5f), Vector3.UnitY, new Vector2(0.5f + MathF.Cos(th) * 0.5f, 0.5f + MathF.Sin(th) * 0.5f));
+        }
+        for (int s = 0; s < segments; s++) b.AddTriangle(centre, centre + s + 2, centre + s + 1);
+        return b.Build();
+    }
+
     public static Mesh Cylinder(int segments)
     {
         var b = new MeshBuilder("cylinder");

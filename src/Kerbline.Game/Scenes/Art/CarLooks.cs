@@ -359,7 +359,9 @@ public static class CarLooks
         var turn = Matrix4x4.CreateRotationZ(MathF.PI / 2);
         b.Append(Primitives.Cylinder(14), Matrix4x4.CreateScale(s.WheelSize, w, s.WheelSize) * turn, Tyre);
         float face = outside * (w / 2 + 0.004f);
-        b.Append(Primitives.Cylinder(14), Matrix4x4.CreateScale(r * 1.35f, 0.01f, r * 1.35f) * turn * Matrix4x4.CreateTranslation(face, 0, 0), Rim);
+        // the rim and the hub are seen only from outside the car: flat discs facing out, not thin cylinders
+        var outward = Matrix4x4.CreateRotationZ(-outside * MathF.PI / 2);
+        b.Append(Primitives.Disc(14), Matrix4x4.CreateScale(r * 1.35f, 1, r * 1.35f) * outward * Matrix4x4.CreateTranslation(face, 0, 0), Rim);
         for (int k = 0; k < 5; k++)
         {
             float a = k * MathF.PI * 2 / 5;
@@ -367,7 +369,7 @@ public static class CarLooks
                         * Matrix4x4.CreateRotationX(a) * Matrix4x4.CreateTranslation(face + outside * 0.012f, 0, 0);
             b.Append(Primitives.Cube(), spoke, Dark);
         }
-        b.Append(Primitives.Cylinder(8), Matrix4x4.CreateScale(r * 0.4f, 0.03f, r * 0.4f) * turn * Matrix4x4.CreateTranslation(face + outside * 0.02f, 0, 0), Dark);
+        b.Append(Primitives.Disc(8), Matrix4x4.CreateScale(r * 0.4f, 1, r * 0.4f) * outward * Matrix4x4.CreateTranslation(face + outside * 0.022f, 0, 0), Dark);
         return b.Build();
     }
 
