@@ -63,14 +63,23 @@ public static class Primitives
     public static Mesh Disc(int segments)
     {
         var b = new MeshBuilder("disc");
-        int centre = b.AddVertex(Vector3.Zero, Vector3.UnitY, new Vector2(0.5f, 0.5f));
+        Cap(b, segments, 0, 1);
+        return b.Build();
+    }
+
+    /// <summary>A disc of diameter 1 at height <paramref name="y"/>, facing up (<paramref name="ny"/> 1) or down (−1).</summary>
+    static void Cap(MeshBuilder b, int segments, float y, float ny)
+    {
+        int centre = b.AddVertex(new Vector3(0, y, 0), new Vector3(0, ny, 0), new Vector2(0.5f, 0.5f));
+        int first = b.VertexCount;
         for (int s = 0; s <= segments; s++)
         {
             float th = s / (float)segments * MathF.PI * 2;
-            b.AddVertex(new Vector3(MathF.Cos(th) * 0.5f, 0, MathF.Sin(th) * 0.5f), Vector3.UnitY, new Vector2(0.5f + MathF.Cos(th) * 0.5f, 0.5f + MathF.Sin(th) * 0.5f));
+            b.AddVertex(new Vector3(MathF.Cos(th) * 0.5f, y, MathF.Sin(th) * 0.5f), new Vector3(0, ny, 0), new Vector2(0.5f + MathF.Cos(th) * 0.5f, 0.5f + MathF.Sin(th) * 0.5f));
         }
-        for (int s = 0; s < segments; s++) b.AddTriangle(centre, centre + s + 2, centre + s + 1);
-        return b.Build();
+        for (int s = 0; s < segments; s++)
+            if (ny > 0) b.AddTriangle(centre, first + s + 1, first + s);
+            else b.AddTriangle(centre, first + s, first + s + 1);
     }
 
     public static Mesh Cylinder(int segments)
@@ -89,19 +98,8 @@ public static class Primitives
             b.AddTriangle(a, a + 1, a + 2);
             b.AddTriangle(a + 1, a + 3, a + 2);
         }
-        foreach (var (y, ny) in new[] { (0.5f, 1f), (-0.5f, -1f) })
-        {
-            int centre = b.AddVertex(new Vector3(0, y, 0), new Vector3(0, ny, 0), new Vector2(0.5f, 0.5f));
-            int first = b.VertexCount;
-            for (int s = 0; s <= segments; s++)
-            {
-                float th = s / (float)segments * MathF.PI * 2;
-                b.AddVertex(new Vector3(MathF.Cos(th) * 0.5f, y, MathF.Sin(th) * 0.5f), new Vector3(0, ny, 0), new Vector2(0.5f + MathF.Cos(th) * 0.5f, 0.5f + MathF.Sin(th) * 0.5f));
-            }
-            for (int s = 0; s < segments; s++)
-                if (ny > 0) b.AddTriangle(centre, first + s + 1, first + s);
-                else b.AddTriangle(centre, first + s, first + s + 1);
-        }
+        Cap(b, segments, 0.5f, 1);
+        Cap(b, segments, -0.5f, -1);
         return b.Build();
     }
 }
