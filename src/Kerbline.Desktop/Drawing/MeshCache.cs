@@ -9,7 +9,6 @@ internal sealed class MeshCache : IDisposable
 {
     readonly Dictionary<GameMesh, RMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<GameMesh, long> _lastUsed = new(ReferenceEqualityComparer.Instance);
-    readonly List<GameMesh> _stale = new();
     long _frame;
 
     /// <summary>Frames a mesh may go undrawn before its card memory is given back (the meshes of an unloaded scene).</summary>
@@ -37,9 +36,8 @@ internal sealed class MeshCache : IDisposable
     {
         _frame++;
         if (_frame % 120 != 0) return;
-        _stale.Clear();
-        foreach (var (mesh, used) in _lastUsed) if (_frame - used > KeepFrames) _stale.Add(mesh);
-        foreach (var mesh in _stale) Forget(mesh);
+        // removing entries while going through them is allowed, and needs no list that would grow mid-race
+        foreach (var (mesh, used) in _lastUsed) if (_frame - used > KeepFrames) Forget(mesh);
     }
 
     public void Forget(GameMesh mesh)

@@ -44,6 +44,7 @@ public sealed class RaceInfo : Component
     protected override void OnFirstRun()
     {
         _lapTexts.Prepare(0, 1200);
+        _lastTexts.Prepare(0, 1200);
         _gapTexts.Prepare(-300, 300);
         if (Position != null) Position.Text = "";
         if (Gap != null) Gap.Text = "";
