@@ -44,6 +44,30 @@ public class SoundAndAnimatorTests
         Assert.Equal("horn", game.Sound.History[^1].Clip.Name);
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(Sound.PendingLimit + 1)]
+    [InlineData(Sound.HistoryLimit * 3)]
+    public void One_shots_nobody_takes_are_bounded_and_keeping_them_makes_no_garbage(int shots)
+    {
+        SoundSource? src = null;
+        var game = Fixture.Start(s => src = s.Create("S").AddComponent<SoundSource>());
+        var clips = Enumerable.Range(0, shots).Select(i => new AudioClip("thump" + i)).ToArray();
+        void PlayAll() { foreach (var clip in clips) src!.PlayOneShot(clip); }
+        // the first pass also compiles the code it runs, which the runtime may count against the thread
+        PlayAll();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PlayAll();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.InRange(game.Sound.History.Count, 1, Sound.HistoryLimit);
+        Assert.Equal(clips[^1], game.Sound.History[^1].Clip);
+        var taken = new List<OneShot>();
+        game.Sound.DrainOneShots(taken);
+        Assert.InRange(taken.Count, Math.Min(2 * shots, Sound.PendingLimit / 2), Sound.PendingLimit);
+        Assert.Equal(clips[^1], taken[^1].Clip);
+    }
+
     [Fact]
     public void An_animator_plays_the_animation_of_a_trigger_on_game_time_and_reports_its_end()
     {

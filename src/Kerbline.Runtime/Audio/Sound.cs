@@ -23,8 +23,11 @@ public sealed class Sound
 {
     float _listenerVolume = 1f;
     readonly float[] _busVolumes = [1f, 1f, 1f];
-    readonly List<OneShot> _pending = new();
-    readonly List<OneShot> _history = new();
+    // The window takes the one-shots every frame; when nothing does (headless, a window without sound) the oldest
+    // are dropped. Both lists are made at their full size, so a race full of thumps never grows them.
+    public const int PendingLimit = 256, HistoryLimit = 4000;
+    readonly List<OneShot> _pending = new(PendingLimit);
+    readonly List<OneShot> _history = new(HistoryLimit);
 
     /// <summary>0 to 1; multiplies every source that does not ignore it.</summary>
     public float ListenerVolume
@@ -43,13 +46,14 @@ public sealed class Sound
         _busVolumes[(int)bus] = Math.Clamp(volume, 0f, 1f);
     }
 
-    /// <summary>Every one-shot so far (the newest few thousand).</summary>
+    /// <summary>Every one-shot so far (the newest <see cref="HistoryLimit"/> at most).</summary>
     public IReadOnlyList<OneShot> History => _history;
 
     internal void AddOneShot(OneShot shot)
     {
+        if (_pending.Count == PendingLimit) _pending.RemoveRange(0, PendingLimit / 2);
         _pending.Add(shot);
-        if (_history.Count > 4000) _history.RemoveRange(0, 2000);
+        if (_history.Count == HistoryLimit) _history.RemoveRange(0, HistoryLimit / 2);
         _history.Add(shot);
     }
 
