@@ -10,8 +10,9 @@ using Kerbline.Vehicles;
 /// </summary>
 public sealed class CarLights : Component
 {
-    /// <summary>The tail lights' colour while not braking, and while braking.</summary>
+    /// <summary>The tail lights' colour while the car does not brake (the car's look starts with it).</summary>
     public static readonly Color TailDim = Color.Rgb(150, 18, 18);
+    /// <summary>The tail lights' colour while the car brakes.</summary>
     public static readonly Color TailBright = Color.Rgb(255, 40, 30);
 
     public Material? TailLights;

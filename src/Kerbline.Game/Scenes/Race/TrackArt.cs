@@ -9,7 +9,6 @@ public static class TrackArt
 {
     public const int LevelWidth = 200, LevelHeight = 130, MapSize = 160;
 
-
     public static void RegisterAll(Pictures pictures)
     {
         ArgumentNullException.ThrowIfNull(pictures);
