@@ -3,6 +3,7 @@ namespace Kerbline.Game.Tests.Ads;
 using Kerbline.Game.Ads;
 using Kerbline.Game.Profile;
 using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 using Kerbline.Ads;
@@ -42,14 +43,16 @@ public class AdHookTests
         Assert.True(banner.IsVisible);
     }
 
-    [Fact]
-    public void A_dialog_shows_the_big_banner_while_it_is_up()
+    [Theory]
+    [InlineData(typeof(BigBannerHandler))]
+    [InlineData(typeof(BigBanner1636))]
+    public void A_dialog_shows_the_big_banner_while_it_is_up(Type hook)
     {
         var game = AdFixture.StartWithManager(build: scene =>
         {
             var dialog = scene.Create("dialog");
             dialog.SetActive(false);
-            dialog.AddComponent<BigBannerHandler>();
+            dialog.Attach((Component)Activator.CreateInstance(hook)!);
         });
         game.UntilNetworkSettled();
         var view = ((BigBannerBase)game.Manager().BigBannerSlot1!)._bannerView!;

@@ -202,7 +202,7 @@ public static class RaceWiring
         // the big banner stands beside the pause, lose and win dialogs while they are up
         hud.PauseDialog.AddComponent<BigBannerHandler>();
         hud.LoseDialog.AddComponent<BigBannerHandler>();
-        hud.WinDialog.AddComponent<BigBannerHandler>();
+        hud.WinDialog.AddComponent<BigBanner1636>();
         // the countdown beeps as each number appears; dialogs sweep in with a whoosh; the win pays out with coins
         SoundOnShow.On(hud.Three.Object, RaceRules.BeepClip);
         SoundOnShow.On(hud.Two.Object, RaceRules.BeepClip);
