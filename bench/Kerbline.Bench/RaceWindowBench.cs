@@ -27,6 +27,7 @@ public sealed class RaceWindowBench : IBenchmark
     public string Description => "median, p99 and worst frame time and bytes allocated per frame of a 60 s autopilot race in the window";
 
     const double Frame = 1.0 / 60;
+    const double DisplayFrameMs = 1000.0 / 60;
 
     public int Run(string[] args)
     {
@@ -132,7 +133,10 @@ public sealed class RaceWindowBench : IBenchmark
                 string.Create(CultureInfo.InvariantCulture, $"textures on the card: {host.Scene.Textures.Count} pictures, {host.Scene.Textures.Bytes / 1024:N0} kB with their mipmaps"),
                 string.Create(CultureInfo.InvariantCulture, $"meshes on the card: {host.Scene.Meshes.Count}, {host.Scene.Meshes.Bytes / 1024:N0} kB of vertices and indices"));
         if (brakeShot != null && options.BrakeShot != null) Console.WriteLine("  the player's car never braked after 10 s: no braking screenshot");
-        Console.WriteLine(median <= 8 && p99 <= 16.7 ? "goal met: median <= 8 ms, p99 <= 16.7 ms" : "goal missed: median <= 8 ms, p99 <= 16.7 ms");
+        // the limit is the display's: a frame longer than a 60 Hz frame is a frame the player misses
+        int missed = times.Count(ms => ms > DisplayFrameMs);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  the 60 Hz display's frame is {DisplayFrameMs:0.0} ms: {missed} frames ({missed * 100.0 / frames:0.0}%) over it, p99 {(p99 <= DisplayFrameMs ? "within" : "over")}"));
         return 0;
     }
 

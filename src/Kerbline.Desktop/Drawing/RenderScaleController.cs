@@ -1,10 +1,11 @@
 namespace Kerbline.Desktop.Drawing;
 
 /// <summary>
-/// Picks the share of the window's resolution the 3D view is drawn at, from how long the view took to draw
-/// in the last frames: when they run over the budget the view gets fewer pixels (the cost of a software
-/// renderer goes with the pixel count), and when they are well under it the view sharpens again step by step.
-/// A plain class, so it is tested without a window.
+/// Picks the share of the window's resolution the 3D view is drawn at, so that frames keep up with the display.
+/// The budget is the display's frame (a 60 Hz display gives 16.7 ms): while the frames' work fits in it the view
+/// stays at full resolution, because a frame done early is not shown any sooner. Only when the frames would miss
+/// the display does the view give up pixels (the cost of a software renderer goes with the pixel count), and it
+/// sharpens again as soon as a step up would still fit. A plain class, so it is tested without a window.
 /// </summary>
 public sealed class RenderScaleController
 {
@@ -13,19 +14,32 @@ public sealed class RenderScaleController
     public const float MaxScale = 1f;
     /// <summary>Scales move in steps of this much, so the view is not redrawn at a new size every few frames.</summary>
     public const float Step = 0.05f;
-    /// <summary>Frames under this share of the budget let the view sharpen by a step.</summary>
-    public const double RiseBelow = 0.75;
+    /// <summary>
+    /// A step up is taken when the frame it predicts fits in this share of the budget: the margin keeps the view
+    /// from climbing into a scale it would have to leave again at the next decision.
+    /// </summary>
+    public const double RiseWithin = 0.9;
+
+    /// <summary>The display's refresh rate when it cannot be read (a virtual screen reports none).</summary>
+    public const int FallbackRefreshRate = 60;
 
     readonly double[] _window;
     int _count;
 
-    /// <param name="budgetMs">How long drawing the view may take per frame.</param>
+    /// <param name="budgetMs">How long a frame's work may take: the display's frame.</param>
     /// <param name="frames">How many frames are looked at before each decision (their median, so a lone slow frame does not count).</param>
     public RenderScaleController(double budgetMs, int frames = 30)
     {
         BudgetMs = budgetMs;
         _window = new double[Math.Max(1, frames)];
     }
+
+    /// <summary>
+    /// The display's frame in milliseconds: a frame cap's frame when there is one (vertical sync caps at the
+    /// refresh rate), else the refresh rate's, since frames faster than the display are never shown.
+    /// </summary>
+    public static double DisplayBudgetMs(int frameCap, int refreshRate) =>
+        1000.0 / (frameCap > 0 ? frameCap : refreshRate > 0 ? refreshRate : FallbackRefreshRate);
 
     public double BudgetMs { get; set; }
     public float Scale { get; private set; } = MaxScale;
@@ -37,7 +51,7 @@ public sealed class RenderScaleController
         _count = 0;
     }
 
-    /// <summary>Notes how long the view took this frame; returns true when the scale changed.</summary>
+    /// <summary>Notes how long this frame's work took (not its wait for the display); returns true when the scale changed.</summary>
     public bool Record(double milliseconds)
     {
         _window[_count++] = milliseconds;
@@ -50,9 +64,14 @@ public sealed class RenderScaleController
         {
             // the cost goes with the pixels, so aim straight for the scale whose pixels fit the budget
             float fits = Scale * (float)Math.Sqrt(BudgetMs / median);
-            next = Math.Min(Scale - Step, Quantize(fits));
+            next = Math.Min(Scale - Step, QuantizeDown(fits));
         }
-        else if (median < BudgetMs * RiseBelow) next = Scale + Step;
+        else if (Scale < MaxScale)
+        {
+            float up = Quantize(Scale + Step);
+            double predicted = median * (up / Scale) * (up / Scale);
+            if (predicted <= BudgetMs * RiseWithin) next = up;
+        }
         next = Quantize(next);
         if (next == Scale) return false;
         Scale = next;
@@ -61,4 +80,8 @@ public sealed class RenderScaleController
 
     static float Quantize(float scale) =>
         Math.Clamp(MathF.Round(scale / Step) * Step, MinScale, MaxScale);
+
+    // a scale that fits, rounded to a step that still fits (a hair over a step is that step, not the next)
+    static float QuantizeDown(float scale) =>
+        Math.Clamp(MathF.Floor(scale / Step + 1e-3f) * Step, MinScale, MaxScale);
 }

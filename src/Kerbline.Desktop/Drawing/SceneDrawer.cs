@@ -1,6 +1,5 @@
 namespace Kerbline.Desktop.Drawing;
 
-using System.Diagnostics;
 using Raylib_cs;
 using RMesh = Raylib_cs.Mesh;
 using RMaterial = Raylib_cs.Material;
@@ -75,39 +74,19 @@ internal sealed class SceneDrawer : IDisposable
         set
         {
             _quality = value;
-            RenderScale.BudgetMs = RenderQualities.FrameBudgetMs(value, _frameCap);
             _textures.Smooth = value == RenderQuality.High;
             _effects.Share = RenderQualities.ParticleShare(value);
         }
     }
 
-    /// <summary>
-    /// The frames a second the window is held to (0: none). A capped frame lasts at least its share of a second
-    /// however little it draws, so that much is never read as a slow frame.
-    /// </summary>
-    public int FrameCap
-    {
-        get => _frameCap;
-        set
-        {
-            _frameCap = Math.Max(0, value);
-            RenderScale.BudgetMs = RenderQualities.FrameBudgetMs(_quality, _frameCap);
-        }
-    }
-
-    int _frameCap;
-
     /// <summary>Sets the share of the window's resolution the view is drawn at, from how long it takes.</summary>
-    public RenderScaleController RenderScale { get; } = new(RenderQualities.FrameBudgetMs(RenderQuality.Low));
+    public RenderScaleController RenderScale { get; } = new(RenderScaleController.DisplayBudgetMs(0, 0));
 
     /// <summary>When set, the view keeps this scale whatever the frame times (comparisons and screenshots).</summary>
     public float? FixedScale { get; set; }
 
     /// <summary>The share of the window's resolution the last frame's view was drawn at.</summary>
     public float Scale { get; private set; } = 1f;
-
-    /// <summary>How long the last whole frame took, from one drawing of the view to the next, in milliseconds.</summary>
-    public double FrameMilliseconds { get; private set; }
 
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
@@ -127,7 +106,7 @@ internal sealed class SceneDrawer : IDisposable
             Raylib.ClearBackground((skyMat ?? LitShader.DefaultSky).Horizon.ToRaylib());
             return;
         }
-        TimeFrame();
+        _viewDrawn = true;
         float scale = FixedScale ?? RenderScale.Scale;
         bool offscreen = scale < 0.999f;
         int vw = width, vh = height;
@@ -155,22 +134,17 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    long _lastFrame;
+    bool _viewDrawn;
 
     /// <summary>
-    /// Feeds the render scale the time since the last frame was drawn: the whole frame, game and widgets
-    /// included (waiting for the software renderer to finish the view would cost more than it tells).
-    /// A long gap (a scene load, a paused window) says nothing about drawing and is left out.
+    /// Feeds the render scale how long the frame just shown worked: the whole frame, game and widgets included,
+    /// without its wait for the display. Frames without a view, and a long one (a scene load), say nothing about
+    /// drawing the view and are left out.
     /// </summary>
-    void TimeFrame()
+    public void RecordFrame(double workedMs)
     {
-        long now = Stopwatch.GetTimestamp();
-        if (_lastFrame != 0)
-        {
-            FrameMilliseconds = Stopwatch.GetElapsedTime(_lastFrame, now).TotalMilliseconds;
-            if (FixedScale == null && FrameMilliseconds < 250) RenderScale.Record(FrameMilliseconds);
-        }
-        _lastFrame = now;
+        if (_viewDrawn && FixedScale == null && workedMs > 0 && workedMs < 250) RenderScale.Record(workedMs);
+        _viewDrawn = false;
     }
 
     bool StretchByProcessor(int vw, int vh, int width, int height)

@@ -15,7 +15,10 @@ internal sealed class RaylibDisplay : IDisplayControls
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
-    public void SetFrameCap(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);
+    /// <summary>Holds the frames to the cap (the window library's own wait stays off, so the game can time the work).</summary>
+    public FramePacer Pacer { get; } = new();
+
+    public void SetFrameCap(int framesPerSecond) => Pacer.Cap = framesPerSecond;
 
     public int RefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
 }

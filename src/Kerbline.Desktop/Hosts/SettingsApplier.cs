@@ -25,7 +25,7 @@ internal interface IDisplayControls
 /// </summary>
 internal sealed class SettingsApplier
 {
-    public const int FallbackRefreshRate = 60;
+    public const int FallbackRefreshRate = RenderScaleController.FallbackRefreshRate;
 
     PlayerSettings? _applied;
 
@@ -45,7 +45,8 @@ internal sealed class SettingsApplier
             display.SetVerticalSync(s.Pacing == FramePacing.VerticalSync);
             int cap = FrameCap(s.Pacing, display.RefreshRate);
             display.SetFrameCap(cap);
-            if (scene != null) scene.FrameCap = cap;
+            // the view aims at the display's frame: the cap's, or uncapped the refresh rate's
+            if (scene != null) scene.RenderScale.BudgetMs = RenderScaleController.DisplayBudgetMs(cap, display.RefreshRate);
         }
         if (scene != null && (before == null || before.Value.Quality != s.Quality))
             scene.Quality = QualityOf(s.Quality, scene.SoftwareRenderer);

@@ -119,6 +119,7 @@ internal sealed class WindowHost : IScriptHost, IDisposable
             _pendingShot = null;
         }
         Raylib.EndDrawing();
+        Scene.RecordFrame(_display.Pacer.EndFrame());
         CollectLoadGarbage();
     }
 
