@@ -1,0 +1,104 @@
+#!/usr/bin/env bash
+# Kerbline against SuperTuxKart (a free desktop racer) side by side: the race-window benchmark and SuperTuxKart's
+# profile race, interleaved under the same virtual screen, at the same size. Installs nothing: without
+# SuperTuxKart, xvfb-run or a C compiler it says what is missing and stops.
+#
+#   bench/side-by-side.sh        (PAIRS=5 RACE_SECONDS=60 SIZE=1280x720; CORES="all 4" picks the rows)
+#
+# SuperTuxKart runs at its lowest settings from bench/stk/config.xml, in a home folder of its own, so nothing of
+# the user's is read or written. Its own frame counter counts physics steps, so its frames are timed at each
+# buffer swap by bench/stk/swap-times.c (compiled here, loaded with LD_PRELOAD); ours are timed by the benchmark.
+# "4 cores" is taskset -c 0-3 with LP_NUM_THREADS=4 (the software renderer's threads). Peak memory is the
+# maximum resident set of each process (/usr/bin/time).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+pairs="${PAIRS:-5}"
+seconds="${RACE_SECONDS:-60}"
+size="${SIZE:-1280x720}"
+cores="${CORES:-all 4}"
+width="${size%x*}"; height="${size#*x}"
+
+stk="$(command -v supertuxkart || true)"
+[ -z "$stk" ] && [ -x /usr/games/supertuxkart ] && stk=/usr/games/supertuxkart
+missing=""
+[ -n "$stk" ] || missing="$missing supertuxkart"
+command -v xvfb-run >/dev/null || missing="$missing xvfb-run"
+command -v cc >/dev/null || missing="$missing cc"
+[ -x /usr/bin/time ] || missing="$missing /usr/bin/time"
+if [ -n "$missing" ]; then echo "side-by-side: not run, missing:$missing"; exit 0; fi
+
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+cc -O2 -shared -fPIC -o "$work/swap-times.so" bench/stk/swap-times.c -ldl
+# SuperTuxKart's home: the lowest settings, and a cache of its resized textures kept between runs (the first
+# run makes it, which takes minutes on a busy machine)
+stk_home="$work/stk-home"
+mkdir -p "$stk_home/.config/supertuxkart/config-0.10"
+cp bench/stk/config.xml "$stk_home/.config/supertuxkart/config-0.10/config.xml"
+cache="${TMPDIR:-/tmp}/kerbline-side-by-side-stk-cache"
+mkdir -p "$cache"
+dotnet build bench/Kerbline.Bench -c Release -v quiet -nologo >/dev/null
+bench=bench/Kerbline.Bench/bin/Release/net10.0/Kerbline.Bench.dll
+
+screen="-screen 0 ${width}x${height}x24"
+results="$work/results"
+: > "$results"
+
+# prefix for a row: all cores, or 4 of them
+pin() { if [ "$1" = 4 ]; then echo "env LP_NUM_THREADS=4 taskset -c 0-3"; else echo env; fi; }
+
+ours() { # row, label, extra options
+  local out="$work/ours.txt"
+  $(pin "$1") xvfb-run -a -s "$screen" dotnet "$bench" race-window 0 1 "$seconds" --size "$size" $3 > "$out" 2>&1 || { cat "$out"; return 1; }
+  local median p99 mb
+  median="$(sed -n 's/.*frames, median \([0-9.]*\) ms, p99 \([0-9.]*\) ms.*/\1/p' "$out" | head -1)"
+  p99="$(sed -n 's/.*frames, median \([0-9.]*\) ms, p99 \([0-9.]*\) ms.*/\2/p' "$out" | head -1)"
+  mb="$(sed -n 's/.*peak memory \([0-9]*\) MB.*/\1/p' "$out" | head -1)"
+  scale="$(sed -n 's/.*render scale settled at \([0-9.]*\).*/\1/p' "$out" | head -1)"
+  echo "$1 $2 $median $p99 $mb $scale" >> "$results"
+}
+
+theirs() { # row
+  local swaps="$work/swaps.txt" mem="$work/stk-mem.txt"
+  rm -f "$swaps"
+  HOME="$stk_home" XDG_CONFIG_HOME="$stk_home/.config" XDG_DATA_HOME="$stk_home/.local/share" XDG_CACHE_HOME="$cache" \
+    SWAP_TIMES_FILE="$swaps" $(pin "$1") xvfb-run -a -s "$screen" \
+    /usr/bin/time -f "%M" -o "$mem" env LD_PRELOAD="$work/swap-times.so" \
+    "$stk" -N --track=lighthouse --numkarts=4 --profile-time="$seconds" --screensize="$size" -w \
+    --disable-dynamic-lights --shadows=0 --disable-glow --disable-bloom --disable-light-shaft --disable-dof \
+    --disable-particles --disable-animated-characters --disable-motion-blur --disable-mlaa --disable-ssao \
+    --disable-ibl --disable-hd-textures > "$work/stk-out.txt" 2>&1 || true
+  # the race's frames: the profile's last seconds, without the loading screens before them and the last second
+  local frames
+  frames="$(awk -v keep="$(( (seconds - 3) * 1000 ))" '{ t[NR] = $1 } END { s = 0; for (i = NR - 60; i > 0 && s < keep; i--) { s += t[i]; print t[i] } }' "$swaps" | sort -n)"
+  local n median p99
+  n="$(echo "$frames" | wc -l)"
+  median="$(echo "$frames" | sed -n "$(( n / 2 + 1 ))p")"
+  p99="$(echo "$frames" | sed -n "$(( (n * 99 + 99) / 100 ))p")"
+  echo "$1 stk $median $p99 $(( $(cat "$mem") / 1024 )) -" >> "$results"
+}
+
+for row in $cores; do
+  for i in $(seq "$pairs"); do
+    echo "row $row, pair $i of $pairs" >&2
+    ours "$row" adaptive ""
+    theirs "$row"
+    ours "$row" full "--scale 1"
+  done
+done
+
+# medians over the pairs, then the ratios
+awk '
+  function median(list,   n, a, i, j, t) { n = split(list, a, " "); for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (a[j] + 0 < a[i] + 0) { t = a[i]; a[i] = a[j]; a[j] = t }; return a[int((n + 1) / 2)] }
+  { k = $1 " " $2; med[k] = med[k] " " $3; p99[k] = p99[k] " " $4; mb[k] = mb[k] " " $5; sc[k] = sc[k] " " $6; rows[$1] = 1 }
+  END {
+    printf "| | Kerbline, adaptive scale | Kerbline, scale 1.0 | SuperTuxKart | ratio at scale 1.0 |\n|---|---|---|---|---|\n"
+    for (r in rows) {
+      a = r " adaptive"; f = r " full"; s = r " stk"
+      name = r == "all" ? "all cores" : r " cores"
+      printf "| %s, median / p99 | %.2f / %.1f ms (scale %s) | %.2f / %.1f ms | %.2f / %.1f ms | %.1fx / %.1fx |\n", name,
+        median(med[a]), median(p99[a]), median(sc[a]), median(med[f]), median(p99[f]), median(med[s]), median(p99[s]),
+        median(med[s]) / median(med[f]), median(p99[s]) / median(p99[f])
+      printf "| %s, peak memory | %d MB | %d MB | %d MB | %.2fx |\n", name, median(mb[a]), median(mb[f]), median(mb[s]), median(mb[f]) / median(mb[s])
+    }
+  }' "$results"
