@@ -3,7 +3,8 @@
 # profile race, interleaved under the same virtual screen, at the same size. Installs nothing: without
 # SuperTuxKart, xvfb-run or a C compiler it says what is missing and stops.
 #
-#   bench/side-by-side.sh        (PAIRS=5 RACE_SECONDS=60 SIZE=1280x720; CORES="all 4" picks the rows)
+#   bench/side-by-side.sh        (PAIRS=5 RACE_SECONDS=60 SIZE=1280x720; CORES="all 4" picks the rows;
+#                                 BENCH=path/to/Kerbline.Bench.dll measures another build, e.g. an older one)
 #
 # SuperTuxKart runs at its lowest settings from bench/stk/config.xml, in a home folder of its own, so nothing of
 # the user's is read or written. Its own frame counter counts physics steps, so its frames are timed at each
@@ -37,8 +38,11 @@ mkdir -p "$stk_home/.config/supertuxkart/config-0.10"
 cp bench/stk/config.xml "$stk_home/.config/supertuxkart/config-0.10/config.xml"
 cache="${TMPDIR:-/tmp}/kerbline-side-by-side-stk-cache"
 mkdir -p "$cache"
-dotnet build bench/Kerbline.Bench -c Release -v quiet -nologo >/dev/null
-bench=bench/Kerbline.Bench/bin/Release/net10.0/Kerbline.Bench.dll
+bench="${BENCH:-}"
+if [ -z "$bench" ]; then
+  dotnet build bench/Kerbline.Bench -c Release -v quiet -nologo >/dev/null
+  bench=bench/Kerbline.Bench/bin/Release/net10.0/Kerbline.Bench.dll
+fi
 
 screen="-screen 0 ${width}x${height}x24"
 results="$work/results"

@@ -14,10 +14,11 @@ using Kerbline.Runtime.Loop;
 /// the traffic, the opponent and the HUD run and the scene is drawn in a window of the given size (1280×720 unless
 /// told). TRACK is the selected level (0 to 15: the track is level % 4, the sky level / 4).
 /// Run under a virtual screen: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Kerbline.Bench --
-/// race-window [TRACK] [AIMODE] [SECONDS] [--size WxH] [--scale S] [--shot FILE] [--brake-shot FILE] [--stretch driver|own|alternate] [--sound] [--memory]
+/// race-window [TRACK] [AIMODE] [SECONDS] [--size WxH] [--scale S] [--shot FILE] [--brake-shot FILE] [--stretch driver|own|alternate] [--edges on|off|alternate] [--sound] [--memory]
 /// (--scale holds the render scale instead of letting it follow the frame times; --stretch picks who stretches the scaled
 /// view over the window, or switches between the two every 30 frames and reports each one's frame times, which on a busy
-/// machine compares them far more steadily than two runs one after the other; --shot saves the frame half-way
+/// machine compares them far more steadily than two runs one after the other; --edges turns the pass that smooths
+/// the view's edges, or sharpens its upscale, on or off, or switches it every 30 frames the same way; --shot saves the frame half-way
 /// through, --brake-shot the first frame after 10 s in which the player's car brakes; --sound plays the race through the
 /// sound device, as the game does; --memory ends with where the process's memory sits).
 /// </summary>
@@ -55,6 +56,10 @@ public sealed class RaceWindowBench : IBenchmark
         host.Scene.FixedScale = options.Scale;
         if (options.Stretch is "driver" or "own") host.Scene.StretchOnProcessor = options.Stretch == "own";
         bool alternate = options.Stretch == "alternate";
+        if (options.Edges is "on" or "off") host.Scene.CleanEdges = options.Edges == "on";
+        bool alternateEdges = options.Edges == "alternate";
+        var withEdges = new List<double>(frames);
+        var withoutEdges = new List<double>(frames);
         var clock = (ManualClock)game.Clock;
 
         // the fly-by and the countdown are drawn too, but only the race itself is measured
@@ -90,11 +95,13 @@ public sealed class RaceWindowBench : IBenchmark
             double frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             long beforeDraw = GC.GetAllocatedBytesForCurrentThread();
             if (alternate) host.Scene.StretchOnProcessor = (i + 60) / 30 % 2 == 0;
+            if (alternateEdges) host.Scene.CleanEdges = (i + 60) / 30 % 2 == 0;
             host.DrawFrame();
             long drawn = GC.GetAllocatedBytesForCurrentThread() - beforeDraw;
             if (i < 0) continue;
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (alternate) (host.Scene.StretchOnProcessor ? own : driver).Add(times[i]);
+            if (alternateEdges) (host.Scene.CleanEdges ? withEdges : withoutEdges).Add(times[i]);
             scales[i] = host.Scene.Scale;
             logic[i] = frameMs;
             frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -127,6 +134,13 @@ public sealed class RaceWindowBench : IBenchmark
             driver.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  the stretch switched every 30 frames: the game's own median {own[own.Count / 2]:0.00} ms, p90 {own[own.Count * 9 / 10]:0.00} ms; the driver's median {driver[driver.Count / 2]:0.00} ms, p90 {driver[driver.Count * 9 / 10]:0.00} ms"));
+        }
+        if (alternateEdges)
+        {
+            withEdges.Sort();
+            withoutEdges.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  the edge pass switched every 30 frames: on median {withEdges[withEdges.Count / 2]:0.00} ms, p90 {withEdges[withEdges.Count * 9 / 10]:0.00} ms; off median {withoutEdges[withoutEdges.Count / 2]:0.00} ms, p90 {withoutEdges[withoutEdges.Count * 9 / 10]:0.00} ms"));
         }
         if (options.Memory)
             MemoryReport.Print(Console.Out,

@@ -32,6 +32,7 @@ internal sealed class SceneDrawer : IDisposable
     Texture2D _white;
     RenderTexture2D _target;
     ProcessorStretch? _processorStretch;
+    EdgeFilter? _edges;
     RenderQuality _quality;
 
     /// <param name="textures">Where pictures become textures.</param>
@@ -48,6 +49,29 @@ internal sealed class SceneDrawer : IDisposable
         SoftwareRenderer = GlDriver.IsSoftware(GlDriver.RendererName());
         StretchOnProcessor = SoftwareRenderer && Environment.ProcessorCount <= MostProcessorsForOwnStretch;
         Quality = quality ?? RenderQualities.DefaultFor(SoftwareRenderer);
+        SharpenUpscale = !SoftwareRenderer;
+    }
+
+    /// <summary>
+    /// Whether the view at full resolution reaches the window through the edge pass, which smooths its edges.
+    /// Off unless asked: a graphics card's window is multisampled, and on the software renderer the pass costs
+    /// more than the frame has to spare (a picture of its own plus the pass over every pixel: about 16 ms more
+    /// on 4 cores of a busy machine at 1280×720), which would make the view give up resolution instead.
+    /// </summary>
+    public bool SmoothEdges { get; set; }
+
+    /// <summary>
+    /// Whether a scaled-down view is upscaled with sharpening rather than plainly stretched. On for a graphics
+    /// card; off on the software renderer, where the driver's or the game's own stretch costs far less (the
+    /// sharpening pass adds 4 to 7 ms at scale 0.7 on 4 cores).
+    /// </summary>
+    public bool SharpenUpscale { get; set; }
+
+    /// <summary>Both edge passes on or off (comparisons and screenshots).</summary>
+    public bool CleanEdges
+    {
+        get => SmoothEdges && SharpenUpscale;
+        set => SmoothEdges = SharpenUpscale = value;
     }
 
     /// <summary>Whether the view is drawn by a software renderer (which decides the automatic quality).</summary>
@@ -108,23 +132,26 @@ internal sealed class SceneDrawer : IDisposable
         }
         _viewDrawn = true;
         float scale = FixedScale ?? RenderScale.Scale;
-        bool offscreen = scale < 0.999f;
+        bool scaled = scale < 0.999f;
+        bool clean = (scaled ? SharpenUpscale : SmoothEdges) && (_edges ??= new EdgeFilter()).Ready;
+        bool offscreen = scaled || clean;
         int vw = width, vh = height;
         if (offscreen)
         {
-            vw = Math.Max(1, (int)MathF.Round(width * scale));
-            vh = Math.Max(1, (int)MathF.Round(height * scale));
+            vw = scaled ? Math.Max(1, (int)MathF.Round(width * scale)) : width;
+            vh = scaled ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
             // the picture is the view's own size (at 0.6 a third of the window's memory); the scale moves in
             // steps and seldom, so it is remade only when a step is taken
             EnsureTarget(vw, vh);
             Raylib.BeginTextureMode(_target);
         }
-        Scale = offscreen ? scale : 1f;
+        Scale = scaled ? scale : 1f;
         DrawView(game, cam, skyMat ?? LitShader.DefaultSky, width, height);
         if (offscreen)
         {
             Raylib.EndTextureMode();
-            if (!(StretchOnProcessor && StretchByProcessor(vw, vh, width, height)) && !GlDriver.StretchToWindow(_target.Id, vw, vh, width, height))
+            if (clean) _edges!.Draw(_target.Texture, vw, vh, width, height);
+            else if (!(StretchOnProcessor && StretchByProcessor(vw, vh, width, height)) && !GlDriver.StretchToWindow(_target.Id, vw, vh, width, height))
             {
                 Rlgl.DisableColorBlend();
                 Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
@@ -305,6 +332,7 @@ internal sealed class SceneDrawer : IDisposable
         foreach (var s in _shaders) s?.Dispose();
         _sky.Dispose();
         _processorStretch?.Dispose();
+        _edges?.Dispose();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
     }
 }
