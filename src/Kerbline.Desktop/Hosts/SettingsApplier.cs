@@ -25,8 +25,6 @@ internal interface IDisplayControls
 /// </summary>
 internal sealed class SettingsApplier
 {
-    public const int FallbackRefreshRate = RenderScaleController.FallbackRefreshRate;
-
     PlayerSettings? _applied;
 
     public void Apply(Game game, IDisplayControls? display, SceneDrawer? scene = null)
@@ -63,7 +61,7 @@ internal sealed class SettingsApplier
     /// <summary>The frame cap a pacing gives on a display of that refresh rate (0: none).</summary>
     public static int FrameCap(FramePacing pacing, int refreshRate) => pacing switch
     {
-        FramePacing.VerticalSync => refreshRate > 0 ? refreshRate : FallbackRefreshRate,
+        FramePacing.VerticalSync => refreshRate > 0 ? refreshRate : RenderScaleController.FallbackRefreshRate,
         FramePacing.Cap30 => 30,
         FramePacing.Cap60 => 60,
         FramePacing.Cap120 => 120,
