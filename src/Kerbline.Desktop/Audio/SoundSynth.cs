@@ -3,15 +3,21 @@ namespace Kerbline.Desktop.Audio;
 using Kerbline.Vehicles;
 
 /// <summary>
-/// The game's sounds, made by code when first played (mono, 22,050 samples a second, −1..1). Scenes ask for them
-/// by name: "click", "beep" (countdown three-two-one), "beep-go", "win", "lose", "coin", "whoosh", "thump", the
-/// loops "engine" (a plain rumble), "engine-VOICE-low|high-on|off" (the layers of each engine voice),
+/// The game's sounds, made by code when first played, at the mixer's rate (−1..1): mono, except the music and
+/// the ambience, which are stereo (<see cref="IsStereo"/>, samples interleaved left then right). Scenes ask for
+/// them by name: "click", "beep" (countdown three-two-one), "beep-go", "win", "lose", "coin", "whoosh", "thump",
+/// the loops "engine" (a plain rumble), "engine-VOICE-low|high-on|off" (the layers of each engine voice),
 /// "tyre-squeal", "scrape", "wind", "ambience-city|sea|trees|desert|rain|insects", and the music loops
-/// "music-menu" and "music-race". Every loop holds whole cycles of every tone in it, so it has no seam.
+/// "music-menu", "music-selection", "music-race", "music-results-win" and "music-results-lose". Every loop holds
+/// whole cycles of every tone in it, so it has no seam; square and triangle notes are band-limited (<see cref="Waves"/>).
 /// </summary>
 internal static class SoundSynth
 {
-    public const int Rate = 22050;
+    public const int Rate = Mixer.Rate;
+
+    /// <summary>Whether the clip of that name is made in stereo.</summary>
+    public static bool IsStereo(string name) =>
+        name.StartsWith("music-", StringComparison.Ordinal) || name.StartsWith("ambience-", StringComparison.Ordinal);
 
     public static readonly IReadOnlyList<string> Names = MakeNames();
 
@@ -21,7 +27,7 @@ internal static class SoundSynth
         {
             "engine", "click", "beep", "beep-go", "win", "lose", "coin", "whoosh", "thump", "tyre-squeal", "scrape", "wind",
             "ambience-city", "ambience-sea", "ambience-trees", "ambience-desert", "ambience-rain", "ambience-insects",
-            "music-menu", "music-race",
+            "music-menu", "music-selection", "music-race", "music-results-win", "music-results-lose",
         };
         foreach (var v in EngineVoice.All) names.AddRange(v.LayerClips);
         return names.ToArray();
@@ -48,8 +54,11 @@ internal static class SoundSynth
         "ambience-desert" => Places.Desert(),
         "ambience-rain" => Places.Rain(),
         "ambience-insects" => Places.Insects(),
-        "music-menu" => Tunes.Music(100, [130.81f, 110f, 87.31f, 98f], [87.31f, 98f, 130.81f, 146.83f], hats: false),
-        "music-race" => Tunes.Music(140, [110f, 110f, 130.81f, 98f], [87.31f, 98f, 110f, 82.41f], hats: true),
+        "music-menu" => Tunes.Music(Tunes.Menu),
+        "music-selection" => Tunes.Music(Tunes.Selection),
+        "music-race" => Tunes.Music(Tunes.Race),
+        "music-results-win" => Tunes.Music(Tunes.ResultsWin),
+        "music-results-lose" => Tunes.Music(Tunes.ResultsLose),
         _ => name.StartsWith("engine-", StringComparison.Ordinal) ? EngineLayers.Make(name) : null,
     };
 
@@ -77,10 +86,12 @@ internal static class SoundSynth
         int n = (int)(Rate * 0.04f);
         var s = new float[n];
         var noise = new Noise(1);
+        var soft = new Svf(5000f, 0.7f);
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
-            s[i] = (0.5f * MathF.Sin(MathF.Tau * 2200 * t) + 0.3f * noise.Next()) * MathF.Exp(-t * 120);
+            soft.Run(noise.Next());
+            s[i] = (0.5f * MathF.Sin(MathF.Tau * 2200 * t) + 0.5f * soft.Low) * MathF.Exp(-t * 120);
         }
         return s;
     }
@@ -106,13 +117,11 @@ internal static class SoundSynth
             for (int i = 0; i < (int)(Rate * len) && start + i < s.Length; i++)
             {
                 float t = i / (float)Rate;
-                s[start + i] += volume * Env(t, len, 0.005f, len * 0.6f) * Square(notes[k] * t) * 0.6f;
+                s[start + i] += volume * Env(t, len, 0.005f, len * 0.6f) * Waves.Square(notes[k], notes[k] * (double)t) * 0.6f;
             }
         }
         return s;
     }
-
-    internal static float Square(float phase) => (phase % 1f) < 0.5f ? 1f : -1f;
 
     static float[] Whoosh()
     {
@@ -123,7 +132,8 @@ internal static class SoundSynth
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
-            float cut = 0.05f + 0.3f * MathF.Sin(MathF.PI * t / length);
+            // the filter opens and closes as the air passes (its steps are per sample: halved at twice the old rate)
+            float cut = 0.025f + 0.15f * MathF.Sin(MathF.PI * t / length);
             low += (noise.Next() - low) * cut;
             s[i] = low * MathF.Sin(MathF.PI * t / length) * 0.8f;
         }
@@ -149,6 +159,19 @@ internal static class SoundSynth
 
     /// <summary>Samples for a loop of <paramref name="seconds"/> plus the tail <see cref="LoopOf"/> fades in.</summary>
     internal static int TakeLength(float seconds) => (int)(Rate * seconds) + Rate / 20;
+
+    /// <summary>Two takes as one stereo clip: each side one take with <paramref name="blend"/> of the other.</summary>
+    internal static float[] Interleave(float[] left, float[] right, float blend)
+    {
+        int n = Math.Min(left.Length, right.Length);
+        var s = new float[2 * n];
+        for (int i = 0; i < n; i++)
+        {
+            s[2 * i] = left[i] + blend * right[i];
+            s[2 * i + 1] = right[i] + blend * left[i];
+        }
+        return s;
+    }
 
     /// <summary>Scales a mix so its loudest sample is <paramref name="peak"/>: layered voices must not clip.</summary>
     internal static float[] Normalise(float[] s, float peak)
