@@ -76,11 +76,13 @@ public sealed class CarController : Component
         if (body == null || body.Kind != BodyKind.Dynamic) return;
         float dt = GameTime.FixedDeltaTime;
         _inputs.Read(this, out float throttle, out float brake, out float steer, out bool handbrake);
+        // before the start the engine runs out of gear: the pedal revs it, the wheels get nothing
+        float pedal = throttle;
         if (!EngineRunning) throttle = 0;
         Throttle = throttle; Brake = brake; Steer = steer; Handbrake = handbrake;
         _steerSmoothed = MoveTowards(_steerSmoothed, steer, dt * CarTuning.SteerRate);
         DriveWheels(body, dt, throttle, brake, _steerSmoothed, handbrake);
-        Gearbox.Step(ForwardSpeed / TopSpeed, throttle, dt);
+        Gearbox.Step(ForwardSpeed / TopSpeed, pedal, dt, outOfGear: !EngineRunning);
         KeepOnWheels(body, dt);
     }
 

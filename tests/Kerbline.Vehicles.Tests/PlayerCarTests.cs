@@ -95,9 +95,12 @@ public class PlayerCarTests
         Assert.True(Level() > idleVolume);
         Assert.True(layers[0].Pitch > idlePitch);
 
+        // with the engine out of gear (before the start) it still runs: it idles once the pedal is up
         car.EngineRunning = false;
-        rig.Advance(0.1);
-        Assert.All(layers, l => Assert.False(l.IsPlaying));
+        rig.Game.Input.Throttle = 0;
+        rig.Advance(1.0);
+        Assert.All(layers, l => Assert.True(l.IsPlaying));
+        Assert.Equal(0f, car.Revs, 2);
     }
 
     [Fact]
