@@ -61,6 +61,6 @@ internal static class EngineLayers
             if (!onLoad) v *= 0.85f + 0.15f * MathF.Sin(MathF.Tau * 7f * t);
             s[i] = v;
         }
-        return SoundSynth.Normalise(SoundSynth.LoopOf(s, rate), onLoad ? 0.7f : 0.5f);
+        return SoundSynth.Normalise(Soften.Top(SoundSynth.LoopOf(s, rate), loop: true), onLoad ? 0.7f : 0.5f);
     }
 }

@@ -8,7 +8,7 @@ using Kerbline.Runtime.Services;
 /// <summary>
 /// The game's mixer: every playing source and one-shot of the sound model, mixed into one stereo stream.
 /// <see cref="Update"/> reads the model once a frame: what plays, how loud (source volume × listener volume ×
-/// its bus × master, the music stepping back while a dialog is up), and for placed sources where they are
+/// its group's level (<see cref="MixLevels"/>) × its bus × master, the music stepping back while a dialog is up), and for placed sources where they are
 /// seen from the active camera (panned, fainter with distance, a gentle Doppler shift when they move).
 /// <see cref="Render"/> then mixes any number of frames, with every change of volume, pan and pitch ramped over
 /// the block so nothing clicks, and a master limiter last. Nothing is allocated once the voices are warm.
@@ -21,7 +21,7 @@ internal sealed class Mixer
     public const float Ceiling = 0.955f;
 
     /// <summary>Music under a dialog plays at this share of its volume.</summary>
-    public const float DuckedMusic = 0.35f;
+    public const float DuckedMusic = 0.7f;
 
     const float ToUnit = 1f / ClipBank.FullScale;
     const float SpeedOfSound = 343f;
@@ -111,7 +111,7 @@ internal sealed class Mixer
             v.Loop = src.Loop;
             v.Seen = true;
             bool heardThroughListener = !src.IgnoreListenerVolume;
-            float volume = src.Volume * (heardThroughListener ? listener : 1f) * (src.Bus == SoundBus.Music ? music : effects) * master;
+            float volume = src.Volume * MixLevels.Of(src.Group) * (heardThroughListener ? listener : 1f) * (src.Bus == SoundBus.Music ? music : effects) * master;
             // muted music keeps its place, so it goes on where it stopped
             v.Hold = src.Bus == SoundBus.Music && heardThroughListener && listener == 0f;
             Aim(v, src, volume, src.Pitch, dt);
@@ -146,7 +146,7 @@ internal sealed class Mixer
             if (!v.OneShot || v.Source == null) continue;
             var src = v.Source;
             bool fresh = v.Position == 0 && v.Left == 0 && v.Right == 0;
-            float volume = v.ShotVolume * (src.IgnoreListenerVolume ? 1f : listener) * (src.Bus == SoundBus.Music ? music : effects) * master;
+            float volume = v.ShotVolume * MixLevels.Of(src.Group) * (src.IgnoreListenerVolume ? 1f : listener) * (src.Bus == SoundBus.Music ? music : effects) * master;
             Aim(v, src, volume, v.ShotPitch, dt);
             // a hit starts at full strength: no ramp over its first block
             if (fresh) { v.Left = v.TargetLeft; v.Right = v.TargetRight; v.Step = v.TargetStep; }

@@ -46,4 +46,6 @@ internal sealed class BothSinks(IAudioSink first, IAudioSink second) : IAudioSin
         first.Write(stereo);
         second.Write(stereo);
     }
+
+    public void Mark(string phase) => first.Mark(phase);
 }

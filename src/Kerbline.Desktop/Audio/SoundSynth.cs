@@ -37,22 +37,22 @@ internal static class SoundSynth
     public static float[]? Make(string name) => name switch
     {
         "engine" => Engine(),
-        "click" => Click(),
+        "click" => Soften.Top(Click()),
         "beep" => Tone(880, 0.22f, 0.5f),
         "beep-go" => Tone(1320, 0.55f, 0.55f),
         "win" => Melody([523.25f, 659.25f, 783.99f, 1046.5f], 0.14f, 0.4f),
         "lose" => Melody([392f, 329.63f, 261.63f, 196f], 0.22f, 0.4f),
         "coin" => Melody([987.77f, 1318.5f], 0.08f, 0.35f),
-        "whoosh" => Whoosh(),
+        "whoosh" => Soften.Top(Whoosh()),
         "thump" => Noises.Thump(),
-        "tyre-squeal" => Noises.Squeal(),
-        "scrape" => Noises.Scrape(),
-        "wind" => Noises.Wind(),
+        "tyre-squeal" => Soften.Top(Noises.Squeal(), loop: true),
+        "scrape" => Soften.Top(Noises.Scrape(), loop: true),
+        "wind" => Soften.Top(Noises.Wind(), loop: true),
         "ambience-city" => Places.City(),
         "ambience-sea" => Places.Sea(),
-        "ambience-trees" => Places.Trees(),
+        "ambience-trees" => Soften.Top(Places.Trees(), loop: true, stereo: true),
         "ambience-desert" => Places.Desert(),
-        "ambience-rain" => Places.Rain(),
+        "ambience-rain" => Soften.Top(Places.Rain(), loop: true, stereo: true),
         "ambience-insects" => Places.Insects(),
         "music-menu" => Tunes.Music(Tunes.Menu),
         "music-selection" => Tunes.Music(Tunes.Selection),
@@ -195,25 +195,59 @@ internal struct Noise(uint seed)
     }
 }
 
-/// <summary>A state-variable filter: low-pass and band-pass outputs of one input.</summary>
+/// <summary>
+/// A state-variable filter (the trapezoidal kind, stable at any setting): low-pass and band-pass outputs of one
+/// input. Its low-pass falls to nothing at the top of the band, so filtered noise has no hiss left up there.
+/// </summary>
 internal struct Svf(float hz, float q)
 {
-    float _low, _band;
-    float _f = Coefficient(hz);
-    readonly float _damp = 1f / q;
+    float _low, _band, _s1, _s2;
+    float _g = Coefficient(hz);
+    readonly float _k = 1f / q;
 
     public float Low => _low;
     public float Band => _band;
 
     /// <summary>Moves the centre (or corner) frequency.</summary>
-    public void Tune(float hz) => _f = Coefficient(hz);
+    public void Tune(float hz) => _g = Coefficient(hz);
 
-    static float Coefficient(float hz) => 2f * MathF.Sin(MathF.PI * Math.Clamp(hz, 10f, SoundSynth.Rate / 6f) / SoundSynth.Rate);
+    static float Coefficient(float hz) => MathF.Tan(MathF.PI * Math.Clamp(hz, 10f, SoundSynth.Rate * 0.45f) / SoundSynth.Rate);
 
     public void Run(float input)
     {
-        _low += _f * _band;
-        float high = input - _low - _damp * _band;
-        _band += _f * high;
+        float a1 = 1f / (1f + _g * (_g + _k)), a2 = _g * a1, a3 = _g * a2;
+        float v3 = input - _s2;
+        float v1 = a1 * _s1 + a2 * v3;
+        float v2 = _s2 + a2 * _s1 + a3 * v3;
+        _s1 = 2 * v1 - _s1;
+        _s2 = 2 * v2 - _s2;
+        _band = v1;
+        _low = v2;
+    }
+}
+
+/// <summary>Takes the top off a noisy clip: two low-passes in a row, so above <see cref="Corner"/> it falls away steeply.</summary>
+internal static class Soften
+{
+    public const float Corner = 9000f;
+
+    /// <summary>Filters the clip in place (stereo clips side by side); a loop is filtered twice round, so its seam stays whole.</summary>
+    public static float[] Top(float[] s, bool loop = false, bool stereo = false)
+    {
+        int channels = stereo ? 2 : 1;
+        for (int c = 0; c < channels; c++)
+        {
+            var a = new Svf(Corner, 0.7f);
+            var b = new Svf(Corner, 0.7f);
+            int n = s.Length / channels;
+            if (loop) for (int i = 0; i < n; i++) { a.Run(s[i * channels + c]); b.Run(a.Low); }
+            for (int i = 0; i < n; i++)
+            {
+                a.Run(s[i * channels + c]);
+                b.Run(a.Low);
+                s[i * channels + c] = b.Low;
+            }
+        }
+        return s;
     }
 }

@@ -12,14 +12,14 @@ internal static class Tunes
     const int Rate = SoundSynth.Rate;
 
     /// <summary>How a tune goes: its tempo, the roots of its verse and chorus bars, its lead lines and its drums.</summary>
-    internal sealed record Style(int Bpm, float[] Verse, float[] Chorus, int[] VerseLead, int[] ChorusLead, bool Hats, int Beats = 64, bool Bass = true, float ArpDecay = 8f);
+    internal sealed record Style(int Bpm, float[] Verse, float[] Chorus, int[] VerseLead, int[] ChorusLead, bool Hats, int Beats = 64, bool Bass = true, float ArpDecay = 8f, float Peak = 0.7f);
 
     static readonly int[] VerseLead = [12, 7, 9, 7, 12, 14, 12, 9];
     static readonly int[] ChorusLead = [7, 12, 14, 16, 14, 12, 9, 12, 19, 16, 14, 12];
 
     public static readonly Style Menu = new(100, [130.81f, 110f, 87.31f, 98f], [87.31f, 98f, 130.81f, 146.83f], VerseLead, ChorusLead, Hats: false);
-    /// <summary>The menu's tune moved on: its chords in another order, a lead of its own and a quicker step.</summary>
-    public static readonly Style Selection = new(112, [110f, 87.31f, 130.81f, 98f], [98f, 130.81f, 110f, 146.83f], [7, 9, 12, 9, 14, 12, 9, 7], [12, 14, 16, 19, 16, 14, 12, 9, 12, 7], Hats: false);
+    /// <summary>The menu's tune moved on: its chords in another order, a lead of its own and a quicker step; a little louder, as it mostly plays under the car and track panels.</summary>
+    public static readonly Style Selection = new(112, [110f, 87.31f, 130.81f, 98f], [98f, 130.81f, 110f, 146.83f], [7, 9, 12, 9, 14, 12, 9, 7], [12, 14, 16, 19, 16, 14, 12, 9, 12, 7], Hats: false, Peak: 0.9f);
     public static readonly Style Race = new(140, [110f, 110f, 130.81f, 98f], [87.31f, 98f, 110f, 82.41f], VerseLead, ChorusLead, Hats: true);
     /// <summary>After a win: the race's chords slowed to a bed, no bass, a lead that climbs.</summary>
     public static readonly Style ResultsWin = new(84, [130.81f, 110f, 87.31f, 98f], [130.81f, 110f, 87.31f, 98f], [12, 16, 19, 16], [12, 16, 19, 24], Hats: false, Beats: 32, Bass: false, ArpDecay: 4f);
@@ -34,6 +34,8 @@ internal static class Tunes
         int frames = (int)(Rate * beat * beats);
         var s = new float[frames * 2];
         var noise = new Noise(3);
+        // the shaker is noise with its top taken off: bright, without a hiss up where nothing else plays
+        var shakerTone = new Svf(7000f, 0.7f);
         for (int b = 0; b < beats; b++)
         {
             int bar = b / 4, section = bar / 4;
@@ -46,12 +48,14 @@ internal static class Tunes
             bool doubled = section == 3;
             float third = isChorus ? 2.52f : 2.38f;
             // the arpeggio takes one side, then the other
-            float arpPan = b % 2 == 0 ? -0.6f : 0.6f;
+            float arpPan = (b % 2 == 0 ? -1 : 1) * (style.Bass ? 0.5f : 0.4f);
             for (int i = 0; i < len && start + i < frames; i++)
             {
                 float t = i / (float)Rate;
                 float bass = style.Bass ? Waves.Square(root / 2, root / 2 * (double)t) * 0.18f * MathF.Exp(-t * 3) : 0f;
+                // the right side's chord is a copy a little out of tune; without a bass in the middle, half of it is the left's
                 float chordL = Chord(root, third, t, 1f), chordR = Chord(root, third, t, 1.004f);
+                if (!style.Bass) chordR = 0.5f * (chordL + chordR);
                 float arp = MathF.Sin(MathF.Tau * root * (b % 2 == 0 ? 4 : 6) * t) * 0.08f * MathF.Exp(-t * style.ArpDecay);
                 // every beat fades in and out, so neither the beats nor the loop's seam click
                 float hit = SoundSynth.Env(t, beat, 0.005f, 0.03f), pad = SoundSynth.Env(t, beat, 0.02f, 0.1f);
@@ -70,7 +74,8 @@ internal static class Tunes
                 bool shaker = style.Hats || (isChorus && b % 2 == 1);
                 if (shaker && t < 0.03f)
                 {
-                    float v = noise.Next() * (style.Hats ? 0.12f : 0.06f) * (1 - t / 0.03f) * MathF.Min(t / 0.002f, 1);
+                    shakerTone.Run(noise.Next());
+                    float v = shakerTone.Low * 1.5f * (style.Hats ? 0.12f : 0.06f) * (1 - t / 0.03f) * MathF.Min(t / 0.002f, 1);
                     l += v * 1.4f;
                     r += v * 0.6f;
                 }
@@ -78,7 +83,7 @@ internal static class Tunes
                 s[2 * (start + i) + 1] += r;
             }
         }
-        return SoundSynth.Normalise(s, 0.7f);
+        return SoundSynth.Normalise(s, style.Peak);
     }
 
     /// <summary>Root, third and fifth above the bass, each a little out of tune by <paramref name="detune"/>.</summary>
