@@ -10,7 +10,7 @@ using Kerbline.Runtime.Audio;
 /// </summary>
 internal static class MixLevels
 {
-    public const float Music = 1f, Engine = 0.6f, Ambient = 0.8f, Effects = 0.7f, Ui = 0.8f;
+    public const float Music = 1f, Engine = 0.66f, Ambient = 0.8f, Effects = 0.7f, Ui = 0.8f;
 
     public static float Of(string group) => group switch
     {

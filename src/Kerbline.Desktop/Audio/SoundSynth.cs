@@ -3,8 +3,8 @@ namespace Kerbline.Desktop.Audio;
 using Kerbline.Vehicles;
 
 /// <summary>
-/// The game's sounds, made by code when first played, at the mixer's rate (−1..1): mono, except the music and
-/// the ambience, which are stereo (<see cref="IsStereo"/>, samples interleaved left then right). Scenes ask for
+/// The game's sounds, made by code when first played, at the mixer's rate (−1..1): mono, except the music, the
+/// ambience and the engine layers, which are stereo (<see cref="IsStereo"/>, samples interleaved left then right). Scenes ask for
 /// them by name: "click", "beep" (countdown three-two-one), "beep-go", "win", "lose", "coin", "whoosh", "thump",
 /// the loops "engine" (a plain rumble), "engine-VOICE-low|high-on|off" (the layers of each engine voice),
 /// "tyre-squeal", "scrape", "wind", "ambience-city|sea|trees|desert|rain|insects", and the music loops
@@ -17,7 +17,8 @@ internal static class SoundSynth
 
     /// <summary>Whether the clip of that name is made in stereo.</summary>
     public static bool IsStereo(string name) =>
-        name.StartsWith("music-", StringComparison.Ordinal) || name.StartsWith("ambience-", StringComparison.Ordinal);
+        name.StartsWith("music-", StringComparison.Ordinal) || name.StartsWith("ambience-", StringComparison.Ordinal)
+        || name.StartsWith("engine-", StringComparison.Ordinal);
 
     public static readonly IReadOnlyList<string> Names = MakeNames();
 

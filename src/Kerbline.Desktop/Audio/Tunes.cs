@@ -33,9 +33,12 @@ internal static class Tunes
         int beats = style.Beats;
         int frames = (int)(Rate * beat * beats);
         var s = new float[frames * 2];
-        var noise = new Noise(3);
-        // the shaker is noise with its top taken off: bright, without a hiss up where nothing else plays
-        var shakerTone = new Svf(7000f, 0.7f);
+        // the shaker is noise with its top taken off: bright, without a hiss up where nothing else plays; each side
+        // shakes its own noise, the right with a little of the left's
+        var noiseL = new Noise(3);
+        var noiseR = new Noise(5);
+        var shakerL = new Svf(7000f, 0.7f);
+        var shakerR = new Svf(7000f, 0.7f);
         for (int b = 0; b < beats; b++)
         {
             int bar = b / 4, section = bar / 4;
@@ -48,7 +51,7 @@ internal static class Tunes
             bool doubled = section == 3;
             float third = isChorus ? 2.52f : 2.38f;
             // the arpeggio takes one side, then the other
-            float arpPan = (b % 2 == 0 ? -1 : 1) * (style.Bass ? 0.5f : 0.4f);
+            float arpPan = (b % 2 == 0 ? -1 : 1) * (style.Bass ? 0.6f : 0.4f);
             for (int i = 0; i < len && start + i < frames; i++)
             {
                 float t = i / (float)Rate;
@@ -74,10 +77,11 @@ internal static class Tunes
                 bool shaker = style.Hats || (isChorus && b % 2 == 1);
                 if (shaker && t < 0.03f)
                 {
-                    shakerTone.Run(noise.Next());
-                    float v = shakerTone.Low * 1.5f * (style.Hats ? 0.12f : 0.06f) * (1 - t / 0.03f) * MathF.Min(t / 0.002f, 1);
-                    l += v * 1.4f;
-                    r += v * 0.6f;
+                    shakerL.Run(noiseL.Next());
+                    shakerR.Run(noiseR.Next());
+                    float v = 1.5f * (style.Hats ? 0.12f : 0.06f) * (1 - t / 0.03f) * MathF.Min(t / 0.002f, 1);
+                    l += v * 1.3f * shakerL.Low;
+                    r += v * (0.3f * shakerL.Low + 0.7f * shakerR.Low);
                 }
                 s[2 * (start + i)] += l;
                 s[2 * (start + i) + 1] += r;

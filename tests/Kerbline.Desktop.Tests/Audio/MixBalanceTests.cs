@@ -80,7 +80,8 @@ public class MixBalanceTests
             table.Add((phase, lufs));
             double above = SoundMeter.StrongestAbove(SoundMeter.Spectrum(part), Mixer.Rate, 16000);
             Assert.True(above < -60, $"{phase}: a line {above:F1} dB under the strongest above 16 kHz");
-            if (phase is "menu" or "selection") Assert.InRange(SoundMeter.Correlation(part), 0.3, 0.8);
+            // wide but whole everywhere; the countdown's loudest moments are its beeps, which belong in the middle
+            if (phase != "countdown") Assert.InRange(SoundMeter.Correlation(part), 0.3, 0.8);
         }
         string shown = string.Join(", ", table.Select(t => $"{t.Phase} {t.Lufs:F1}"));
         double Of(string phase) => table.First(t => t.Phase == phase).Lufs;
