@@ -4,7 +4,8 @@ using Kerbline.Runtime.Loop;
 
 /// <summary>
 /// The stretch of the game being heard, for the marks in a recording: "menu", "selection", and in a race
-/// "countdown", "race", "fly-by" (the camera tour after a win) and "results"; other screens by their scene's name.
+/// "countdown", "race", "fly-by" (the camera tour after a win), "results" and "loading" (the race's loading dialog,
+/// on the way out); other screens by their scene's name.
 /// </summary>
 internal static class SoundPhase
 {
@@ -21,6 +22,7 @@ internal static class SoundPhase
         var hud = UIManager.instance;
         var gm = GameManager.instance;
         if (hud == null || gm == null) return "race";
+        if (IsUp(hud.LoadingDialouge)) return "loading";
         if (IsUp(hud.WinDialouge) || IsUp(hud.LoseDialouge)) return "results";
         if (gm.gameWin) return "fly-by";
         return hud.startScreenComplete ? "race" : "countdown";

@@ -45,7 +45,7 @@ public partial class UIManager : Component
     public SoundSource? ResultsMusic;
     public AudioClip? WinLoop, LoseLoop;
     /// <summary>The results loop's volume: a bed under the dialog, well under the race music.</summary>
-    public const float ResultsMusicVolume = 0.3f;
+    public const float ResultsMusicVolume = 0.4f;
     /// <summary>The pause between the end of the jingle and the loop, s.</summary>
     public const float ResultsMusicGap = 0.4f;
     public int MaxCollisions;

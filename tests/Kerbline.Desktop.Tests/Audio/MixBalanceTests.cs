@@ -80,8 +80,10 @@ public class MixBalanceTests
             table.Add((phase, lufs));
             double above = SoundMeter.StrongestAbove(SoundMeter.Spectrum(part), Mixer.Rate, 16000);
             Assert.True(above < -60, $"{phase}: a line {above:F1} dB under the strongest above 16 kHz");
-            // wide but whole everywhere; the countdown's loudest moments are its beeps, which belong in the middle
-            if (phase != "countdown") Assert.InRange(SoundMeter.Correlation(part), 0.3, 0.8);
+            // wide but whole everywhere; the countdown's loudest moments are its beeps and the results' its jingle,
+            // which belong in the middle
+            double width = SoundMeter.Correlation(part);
+            if (phase is not ("countdown" or "results")) Assert.True(width is >= 0.3 and <= 0.8, $"{phase}: correlation {width:F2}");
         }
         string shown = string.Join(", ", table.Select(t => $"{t.Phase} {t.Lufs:F1}"));
         double Of(string phase) => table.First(t => t.Phase == phase).Lufs;
