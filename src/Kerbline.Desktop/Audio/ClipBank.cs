@@ -18,11 +18,11 @@ internal sealed class ClipBank(Log log)
     public ClipSamples? Get(string name)
     {
         if (_clips.TryGetValue(name, out var stored)) return stored;
-        var samples = SoundSynth.Make(name);
+        var samples = SoundSynth.MakeWhole(name);
         bool stereo = SoundSynth.IsStereo(name);
         if (samples is { Length: 0 } || (stereo && samples is { Length: 1 })) samples = null;
         if (samples == null) log.Warning($"No sound named \"{name}\"; it is not played.");
-        stored = samples == null ? null : new ClipSamples(ToWhole(samples), stereo);
+        stored = samples == null ? null : new ClipSamples(samples, stereo);
         _clips[name] = stored;
         return stored;
     }
@@ -31,10 +31,12 @@ internal sealed class ClipBank(Log log)
     internal static short[] ToWhole(ReadOnlySpan<float> samples)
     {
         var s = new short[samples.Length];
-        for (int i = 0; i < s.Length; i++)
-            s[i] = (short)MathF.Round(Math.Clamp(float.IsFinite(samples[i]) ? samples[i] : 0f, -1f, 1f) * FullScale);
+        for (int i = 0; i < s.Length; i++) s[i] = Whole(samples[i]);
         return s;
     }
+
+    /// <summary>One sample rounded to 16 bits, held at full scale; not a number is silence.</summary>
+    internal static short Whole(float v) => (short)MathF.Round(Math.Clamp(float.IsFinite(v) ? v : 0f, -1f, 1f) * FullScale);
 }
 
 /// <summary>A clip's stored samples: mono, or stereo interleaved left then right.</summary>

@@ -34,6 +34,17 @@ internal static class SoundSynth
         return names.ToArray();
     }
 
+    /// <summary>The samples of a clip as the clip bank keeps them (16-bit), or null for a name we do not make.</summary>
+    public static short[]? MakeWhole(string name) =>
+        Tunes.Of(name) is { } tune ? Tunes.Music(tune) : Make(name) is { } s ? ClipBank.ToWhole(s) : null;
+
+    static float[] Unit(short[] whole)
+    {
+        var s = new float[whole.Length];
+        for (int i = 0; i < s.Length; i++) s[i] = whole[i] / ClipBank.FullScale;
+        return s;
+    }
+
     /// <summary>The samples of a clip, or null for a name we do not make.</summary>
     public static float[]? Make(string name) => name switch
     {
@@ -55,11 +66,7 @@ internal static class SoundSynth
         "ambience-desert" => Places.Desert(),
         "ambience-rain" => Soften.Top(Places.Rain(), loop: true, stereo: true),
         "ambience-insects" => Places.Insects(),
-        "music-menu" => Tunes.Music(Tunes.Menu),
-        "music-selection" => Tunes.Music(Tunes.Selection),
-        "music-race" => Tunes.Music(Tunes.Race),
-        "music-results-win" => Tunes.Music(Tunes.ResultsWin),
-        "music-results-lose" => Tunes.Music(Tunes.ResultsLose),
+        _ when Tunes.Of(name) is { } tune => Unit(Tunes.Music(tune)),
         _ => name.StartsWith("engine-", StringComparison.Ordinal) ? EngineLayers.Make(name) : null,
     };
 

@@ -26,13 +26,28 @@ internal static class Tunes
     /// <summary>After a loss: low minor chords, slower, a lead that falls.</summary>
     public static readonly Style ResultsLose = new(72, [110f, 87.31f, 98f, 82.41f], [110f, 87.31f, 98f, 82.41f], [12, 10, 7, 3], [7, 3, 0, 3], Hats: false, Beats: 32, Bass: false, ArpDecay: 4f);
 
-    /// <summary>The tune as interleaved stereo samples.</summary>
-    public static float[] Music(Style style)
+    /// <summary>The style of the tune of that clip name, or null.</summary>
+    public static Style? Of(string name) => name switch
+    {
+        "music-menu" => Menu,
+        "music-selection" => Selection,
+        "music-race" => Race,
+        "music-results-win" => ResultsWin,
+        "music-results-lose" => ResultsLose,
+        _ => null,
+    };
+
+    /// <summary>
+    /// The tune as interleaved stereo 16-bit samples, made straight into them (a tune in floats would be megabytes
+    /// more held at once while a scene starts): every sample is written once, well within full scale, and the whole
+    /// is then scaled so its loudest sample is the style's peak.
+    /// </summary>
+    public static short[] Music(Style style)
     {
         float beat = 60f / style.Bpm;
         int beats = style.Beats;
         int frames = (int)(Rate * beat * beats);
-        var s = new float[frames * 2];
+        var s = new short[frames * 2];
         // the shaker is noise with its top taken off: bright, without a hiss up where nothing else plays; each side
         // shakes its own noise, the right with a little of the left's
         var noiseL = new Noise(3);
@@ -83,11 +98,21 @@ internal static class Tunes
                     l += v * 1.3f * shakerL.Low;
                     r += v * (0.3f * shakerL.Low + 0.7f * shakerR.Low);
                 }
-                s[2 * (start + i)] += l;
-                s[2 * (start + i) + 1] += r;
+                s[2 * (start + i)] = ClipBank.Whole(l);
+                s[2 * (start + i) + 1] = ClipBank.Whole(r);
             }
         }
-        return SoundSynth.Normalise(s, style.Peak);
+        return Scaled(s, style.Peak);
+    }
+
+    /// <summary>Scales the samples so the loudest is <paramref name="peak"/> of full scale.</summary>
+    static short[] Scaled(short[] s, float peak)
+    {
+        int max = 1;
+        foreach (var v in s) max = Math.Max(max, Math.Abs((int)v));
+        float gain = peak * ClipBank.FullScale / max;
+        for (int i = 0; i < s.Length; i++) s[i] = (short)Math.Clamp(MathF.Round(s[i] * gain), -short.MaxValue, short.MaxValue);
+        return s;
     }
 
     /// <summary>Root, third and fifth above the bass, each a little out of tune by <paramref name="detune"/>.</summary>
