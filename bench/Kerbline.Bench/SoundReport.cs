@@ -1,6 +1,5 @@
 namespace Kerbline.Bench;
 
-using System.Buffers.Binary;
 using System.Globalization;
 using Kerbline.Desktop.Audio;
 using Kerbline.Testing;
@@ -21,10 +20,10 @@ public sealed class SoundReport : IBenchmark
         if (args[0] == "--clips") return Clips();
         string wav = args[0], marks = args.Length > 1 ? args[1] : wav + ".phases";
         if (!File.Exists(wav)) { Console.WriteLine($"no recording at {wav}"); return 2; }
-        var (samples, rate) = Read(wav);
+        var (samples, rate) = RecordingFile.Read(wav);
         if (samples == null) { Console.WriteLine($"{wav} is not a 16-bit stereo WAV file"); return 2; }
         double seconds = samples.Length / 2.0 / rate;
-        var phases = File.Exists(marks) ? ReadMarks(marks, seconds) : [("all", 0, seconds)];
+        var phases = File.Exists(marks) ? RecordingFile.Phases(marks, seconds) : [("all", 0, seconds)];
         Console.WriteLine($"{wav}: {seconds:F1} s at {rate} Hz");
         Console.WriteLine($"| {"phase",-10} | {"seconds",7} | {"LUFS",6} | {"peak dBFS",9} | {"correlation",11} | {"above 16 kHz dB",15} |");
         Console.WriteLine($"|{new string('-', 12)}|{new string('-', 9)}|{new string('-', 8)}|{new string('-', 11)}|{new string('-', 13)}|{new string('-', 17)}|");
@@ -56,33 +55,4 @@ public sealed class SoundReport : IBenchmark
     }
 
     static string Format(double v) => double.IsFinite(v) ? v.ToString("F1", CultureInfo.InvariantCulture) : "-inf";
-
-    static List<(string Phase, double From, double To)> ReadMarks(string path, double end)
-    {
-        var marks = new List<(double At, string Phase)>();
-        foreach (var line in File.ReadAllLines(path))
-        {
-            var parts = line.Split(' ', 2);
-            if (parts.Length == 2 && double.TryParse(parts[0], CultureInfo.InvariantCulture, out var at)) marks.Add((at, parts[1]));
-        }
-        var phases = new List<(string, double, double)>();
-        for (int i = 0; i < marks.Count; i++)
-        {
-            double to = i + 1 < marks.Count ? marks[i + 1].At : end;
-            if (to > marks[i].At) phases.Add((marks[i].Phase, marks[i].At, Math.Min(to, end)));
-        }
-        return phases;
-    }
-
-    /// <summary>The samples (interleaved, −1..1) and rate of a 16-bit stereo PCM WAV file, or null.</summary>
-    static (float[]? Samples, int Rate) Read(string path)
-    {
-        var bytes = File.ReadAllBytes(path);
-        if (bytes.Length < 44 || BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(22)) != 2 || BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(34)) != 16) return (null, 0);
-        int rate = (int)BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(24));
-        int n = (bytes.Length - 44) / 2;
-        var s = new float[n - n % 2];
-        for (int i = 0; i < s.Length; i++) s[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + 2 * i)) / 32768f;
-        return (s, rate);
-    }
 }

@@ -12,16 +12,6 @@ using Kerbline.Vehicles;
 [Collection(RoadsRunAlone.Name)]
 public class MixBalanceTests
 {
-    static SoundSource Loop(Scene s, string clip, string group, float volume)
-    {
-        var src = s.Create(clip).AddComponent<SoundSource>();
-        src.Clip = new AudioClip(clip);
-        src.Loop = true;
-        src.Group = group;
-        src.Volume = volume;
-        return src;
-    }
-
     /// <summary>The loudness of one source playing alone, as the race plays it, for six seconds.</summary>
     static double Alone(Action<Scene> build)
     {
@@ -52,9 +42,9 @@ public class MixBalanceTests
                 layer.Pitch = 0.8f;
             }
         });
-        double rain = Alone(s => Loop(s, Ambience.RainClip, SoundGroups.Ambient, Ambience.RainVolume));
+        double rain = Alone(s => MixerTests.Loop(s, "Rain", Ambience.RainClip, SoundGroups.Ambient, Ambience.RainVolume));
         // the wind as loud as it gets, at top speed
-        double wind = Alone(s => Loop(s, CarSounds.WindClip, SoundGroups.Effects, 0.5f));
+        double wind = Alone(s => MixerTests.Loop(s, "Wind", CarSounds.WindClip, SoundGroups.Effects, 0.5f));
         Assert.True(rain < engine - 3, $"rain {rain:F1} LUFS against the engine's {engine:F1}");
         Assert.True(wind < engine - 3, $"wind {wind:F1} LUFS against the engine's {engine:F1}");
     }
@@ -69,7 +59,10 @@ public class MixBalanceTests
         int code = Program.Run(["--headless", "--seed", "1", "--data-dir", dir.Path, "--script", script, "--record-audio", wav], new StringWriter(), err);
         Assert.True(code == Program.Ok, err.ToString());
 
-        var (samples, phases) = Recording(wav);
+        var (read, rate) = RecordingFile.Read(wav);
+        var samples = read!;
+        Assert.Equal(Mixer.Rate, rate);
+        var phases = RecordingFile.Phases(wav + ".phases", samples.Length / 2.0 / rate);
         var table = new List<(string Phase, double Lufs)>();
         foreach (var (phase, from, to) in phases)
         {
@@ -93,18 +86,6 @@ public class MixBalanceTests
         Assert.True(Math.Abs(Of("fly-by") - Of("race")) <= 3, shown);
         for (int i = 1; i < table.Count; i++)
             Assert.True(table[i].Lufs <= table[i - 1].Lufs + 4, $"{table[i].Phase} jumps over {table[i - 1].Phase}: {shown}");
-    }
-
-    /// <summary>A recording's samples and its stretches from the marks beside it.</summary>
-    internal static (float[] Samples, List<(string Phase, double From, double To)> Phases) Recording(string wav)
-    {
-        var bytes = File.ReadAllBytes(wav);
-        var samples = new float[(bytes.Length - 44) / 2];
-        for (int i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(bytes, 44 + 2 * i) / 32768f;
-        double end = samples.Length / 2.0 / Mixer.Rate;
-        var marks = File.ReadAllLines(wav + ".phases").Select(l => l.Split(' ')).Select(p => (At: double.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), Phase: p[1])).ToList();
-        var phases = marks.Select((m, i) => (m.Phase, m.At, i + 1 < marks.Count ? marks[i + 1].At : end)).ToList();
-        return (samples, phases);
     }
 
     static string Root()
