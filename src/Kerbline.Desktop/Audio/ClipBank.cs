@@ -20,7 +20,8 @@ internal sealed class ClipBank(Log log)
         if (_clips.TryGetValue(name, out var stored)) return stored;
         var samples = SoundSynth.MakeWhole(name);
         bool stereo = SoundSynth.IsStereo(name);
-        if (samples is { Length: 0 } || (stereo && samples is { Length: 1 })) samples = null;
+        // a stereo clip holds whole pairs of samples
+        if (samples != null && (samples.Length == 0 || (stereo && samples.Length % 2 != 0))) samples = null;
         if (samples == null) log.Warning($"No sound named \"{name}\"; it is not played.");
         stored = samples == null ? null : new ClipSamples(samples, stereo);
         _clips[name] = stored;

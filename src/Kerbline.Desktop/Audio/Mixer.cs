@@ -7,9 +7,9 @@ using Kerbline.Runtime.Services;
 
 /// <summary>
 /// The game's mixer: every playing source and one-shot of the sound model, mixed into one stereo stream.
-/// <see cref="Update"/> reads the model once a frame: what plays, how loud (source volume × listener volume ×
-/// its group's level (<see cref="MixLevels"/>) × its bus × master, the music stepping back while a dialog is up), and for placed sources where they are
-/// seen from the active camera (panned, fainter with distance, a gentle Doppler shift when they move).
+/// <see cref="Update"/> reads the model once a frame: what plays, how loud (source volume × its group's level
+/// (<see cref="MixLevels"/>) × listener volume × its bus × master, the music stepping back while a dialog is up),
+/// and for placed sources where they are seen from the active camera (panned, fainter with distance, a gentle Doppler shift when they move).
 /// <see cref="Render"/> then mixes any number of frames, with every change of volume, pan and pitch ramped over
 /// the block so nothing clicks, and a master limiter last. Nothing is allocated once the voices are warm.
 /// </summary>

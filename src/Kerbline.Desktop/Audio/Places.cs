@@ -37,15 +37,15 @@ internal static class Places
     {
         return Bed(21, 0.5f, () =>
         {
-        var rumble = new Svf(160f, 0.7f);
-        var traffic = new Svf(650f, 1.2f);
-        return (t, n) =>
-        {
-            rumble.Run(n);
-            traffic.Run(n);
-            float hum = 0.06f * MathF.Sin(MathF.Tau * 50f * t) + 0.03f * MathF.Sin(MathF.Tau * 100f * t);
-            return rumble.Low + 0.5f * traffic.Band * (0.4f + 0.6f * Swell(t, 4f)) + hum;
-        };
+            var rumble = new Svf(160f, 0.7f);
+            var traffic = new Svf(650f, 1.2f);
+            return (t, n) =>
+            {
+                rumble.Run(n);
+                traffic.Run(n);
+                float hum = 0.06f * MathF.Sin(MathF.Tau * 50f * t) + 0.03f * MathF.Sin(MathF.Tau * 100f * t);
+                return rumble.Low + 0.5f * traffic.Band * (0.4f + 0.6f * Swell(t, 4f)) + hum;
+            };
         });
     }
 
@@ -54,15 +54,15 @@ internal static class Places
     {
         return Bed(23, 0.55f, () =>
         {
-        var wash = new Svf(400f, 0.7f);
-        return (t, n) =>
-        {
-            float wave = Swell(t, 4f);
-            wave *= wave;
-            wash.Tune(250f + 900f * wave);
-            wash.Run(n);
-            return wash.Low * (0.25f + wave);
-        };
+            var wash = new Svf(400f, 0.7f);
+            return (t, n) =>
+            {
+                float wave = Swell(t, 4f);
+                wave *= wave;
+                wash.Tune(250f + 900f * wave);
+                wash.Run(n);
+                return wash.Low * (0.25f + wave);
+            };
         });
     }
 
@@ -71,20 +71,20 @@ internal static class Places
     {
         return Bed(29, 0.5f, () =>
         {
-        var leaves = new Svf(1600f, 0.9f);
-        return (t, n) =>
-        {
-            leaves.Run(n);
-            float gust = 0.3f + 0.7f * Swell(t, 8f) * Swell(t, 8f / 3f, 0.2f);
-            float birds = 0f;
-            foreach (float at in BirdCalls)
+            var leaves = new Svf(1600f, 0.9f);
+            return (t, n) =>
             {
-                float u = t - at;
-                if (u is < 0f or > 0.12f) continue;
-                birds += 0.12f * MathF.Sin(MathF.Tau * (3200f * u + 4000f * u * u)) * MathF.Sin(MathF.PI * u / 0.12f);
-            }
-            return leaves.Band * gust + birds;
-        };
+                leaves.Run(n);
+                float gust = 0.3f + 0.7f * Swell(t, 8f) * Swell(t, 8f / 3f, 0.2f);
+                float birds = 0f;
+                foreach (float at in BirdCalls)
+                {
+                    float u = t - at;
+                    if (u is < 0f or > 0.12f) continue;
+                    birds += 0.12f * MathF.Sin(MathF.Tau * (3200f * u + 4000f * u * u)) * MathF.Sin(MathF.PI * u / 0.12f);
+                }
+                return leaves.Band * gust + birds;
+            };
         });
     }
 
@@ -95,15 +95,15 @@ internal static class Places
     {
         return Bed(31, 0.5f, () =>
         {
-        var rush = new Svf(300f, 0.7f);
-        var howl = new Svf(400f, 8f);
-        return (t, n) =>
-        {
-            rush.Run(n);
-            howl.Tune(320f + 180f * Swell(t, 8f));
-            howl.Run(n);
-            return rush.Low * (0.5f + 0.5f * Swell(t, 4f, 0.3f)) + 0.6f * howl.Band * Swell(t, 8f, 0.6f);
-        };
+            var rush = new Svf(300f, 0.7f);
+            var howl = new Svf(400f, 8f);
+            return (t, n) =>
+            {
+                rush.Run(n);
+                howl.Tune(320f + 180f * Swell(t, 8f));
+                howl.Run(n);
+                return rush.Low * (0.5f + 0.5f * Swell(t, 4f, 0.3f)) + 0.6f * howl.Band * Swell(t, 8f, 0.6f);
+            };
         });
     }
 

@@ -10,9 +10,6 @@ internal sealed class SampleQueue(int capacity) : IAudioSink
     readonly float[] _ring = new float[capacity];
     int _start, _count;
 
-    /// <summary>Samples waiting.</summary>
-    public int Count => _count;
-
     public void Write(ReadOnlySpan<float> stereo)
     {
         if (stereo.Length > _ring.Length) stereo = stereo[^_ring.Length..];

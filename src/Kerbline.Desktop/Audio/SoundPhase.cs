@@ -1,6 +1,7 @@
 namespace Kerbline.Desktop.Audio;
 
 using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Objects;
 
 /// <summary>
 /// The stretch of the game being heard, for the marks in a recording: "menu", "selection", and in a race
@@ -28,5 +29,5 @@ internal static class SoundPhase
         return hud.startScreenComplete ? "race" : "countdown";
     }
 
-    static bool IsUp(Kerbline.Runtime.Objects.SceneObject? o) => o is { IsDestroyed: false, ActiveInHierarchy: true };
+    static bool IsUp(SceneObject? o) => o is { IsDestroyed: false, ActiveInHierarchy: true };
 }

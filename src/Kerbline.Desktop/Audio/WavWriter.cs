@@ -11,6 +11,7 @@ internal sealed class WavWriter : IAudioSink, IDisposable
 {
     const int HeaderBytes = 44;
     readonly FileStream _file;
+    readonly TextWriter _errors;
     StreamWriter? _marks;
     bool _marksFailed;
     readonly byte[] _bytes = new byte[8192];
@@ -18,9 +19,10 @@ internal sealed class WavWriter : IAudioSink, IDisposable
 
     public string Path { get; }
 
-    WavWriter(FileStream file, string path)
+    WavWriter(FileStream file, string path, TextWriter errors)
     {
         _file = file;
+        _errors = errors;
         Path = path;
         WriteHeader(0);
     }
@@ -33,7 +35,7 @@ internal sealed class WavWriter : IAudioSink, IDisposable
             var full = System.IO.Path.GetFullPath(path);
             var dir = System.IO.Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            return new WavWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), full);
+            return new WavWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), full, errors);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -57,7 +59,7 @@ internal sealed class WavWriter : IAudioSink, IDisposable
         {
             // the marks are a help for reading the recording, not the recording: it goes on without them
             _marksFailed = true;
-            Console.Error.WriteLine($"Kerbline: cannot write the recording's phase marks: {e.Message}");
+            _errors.WriteLine($"Kerbline: cannot write the recording's phase marks: {e.Message}");
         }
     }
 
