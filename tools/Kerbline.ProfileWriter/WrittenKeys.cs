@@ -45,7 +45,6 @@ public static class WrittenKeys
             if (prefs.GetInt(Ints[i]) != round - 1) wrong = $"\"{Ints[i]}\" is {prefs.GetInt(Ints[i])} in round {round}";
         if (wrong == null && !nameRaised && name != TextFor(round - 1))
             wrong = $"\"{Text}\" is \"{name}\" in round {round}, with {raised} of {Ints.Length} numbers raised";
-        if (wrong == null && round == 0 && !nameRaised) wrong = $"\"{Text}\" is \"{name}\" in round 0";
         if (wrong != null) return null;
         return round == 0 ? 0 : (round - 1) * PerRound + raised + (nameRaised ? 1 : 0);
     }
