@@ -1,5 +1,7 @@
 namespace Kerbline.Vehicles.Tests;
 
+using Kerbline.Testing;
+
 using Kerbline.Vehicles;
 using Kerbline.Runtime.Graphics;
 

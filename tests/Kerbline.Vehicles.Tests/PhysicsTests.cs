@@ -1,5 +1,7 @@
 namespace Kerbline.Vehicles.Tests;
 
+using Kerbline.Testing;
+
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;

@@ -1,5 +1,7 @@
 namespace Kerbline.Vehicles.Tests;
 
+using Kerbline.Testing;
+
 using Kerbline.Vehicles;
 
 public class PlayerCarTests
