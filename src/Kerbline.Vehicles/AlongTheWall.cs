@@ -5,31 +5,30 @@ using Kerbline.Runtime.Physics;
 /// <summary>
 /// A car that meets a wall at a glancing angle should run along it, not dig in: the tyres would scrub off all its
 /// speed fighting the sideways slide, and under throttle they would hold the nose to the wall. While the car
-/// touches a wall (and for a moment after) its tyres give up most of their sideways grip and the wall turns the car
-/// along its face, faster the wider the angle; a square hit has no way along, so it stops the car.
+/// touches a wall with its nose turned into it, the wall turns it along its face, faster the wider the angle, and
+/// its tyres give up most of their sideways grip (until a moment after), so it slides round instead of scrubbing.
+/// Once it runs along the face its tyres grip again, so a driver steering into the wall keeps it scraping there.
+/// A square hit has no way along, so it stops the car.
 /// </summary>
 sealed class AlongTheWall
 {
     Vector3 _face;
-    int _touches;
-    float _after;
+    // the walls touched now (an ending touch carries no normal, so it is matched by its collider)
+    readonly List<Collider> _touching = new(4);
+    float _slideLeft;
 
-    /// <summary>Whether the car is against a wall, or just left one: its tyres slide more while this holds.</summary>
-    public bool Sliding => _touches > 0 || _after > 0;
+    /// <summary>Whether the wall is turning the car, or just did: its tyres slide more while this holds.</summary>
+    public bool Sliding => _slideLeft > 0;
 
     /// <summary>A touch began; only fixed things standing across the way count as walls.</summary>
     public void Began(Contact contact)
     {
         if (!IsWall(contact, out var face)) return;
         _face = face;
-        _touches++;
+        if (!_touching.Contains(contact.OtherCollider)) _touching.Add(contact.OtherCollider);
     }
 
-    public void Ended(Contact contact)
-    {
-        if (!IsWall(contact, out _) || _touches == 0) return;
-        if (--_touches == 0) _after = CarTuning.WallSlideAfter;
-    }
+    public void Ended(Contact contact) => _touching.Remove(contact.OtherCollider);
 
     static bool IsWall(Contact contact, out Vector3 face)
     {
@@ -42,17 +41,21 @@ sealed class AlongTheWall
         return true;
     }
 
-    /// <summary>Turns the car toward the wall's line, the way it is already heading along it.</summary>
+    /// <summary>Turns a car nosing into the wall it touches toward the wall's line, the way it is already heading along it.</summary>
     public void Steer(Rigidbody body, Vector3 forward, float dt)
     {
-        if (!Sliding) return;
-        if (_touches == 0) _after = MathF.Max(0f, _after - dt);
+        _slideLeft = MathF.Max(0f, _slideLeft - dt);
+        // a wall taken away while touched never sends its ending
+        for (int i = _touching.Count - 1; i >= 0; i--)
+            if (!_touching[i].IsLive) _touching.RemoveAt(i);
+        if (_touching.Count == 0) return;
         var flat = forward with { Y = 0 };
         if (flat.LengthSquared() < 1e-4f) return;
         flat = Vector3.Normalize(flat);
         float into = -Vector3.Dot(flat, _face);
-        // heading away from the face already, or square to it with no way along
-        if (into <= 0f || into > CarTuning.SquareToWall) return;
+        // heading away from the face or running along it already (the driver may hold it there), or square to it
+        // with no way along
+        if (into <= CarTuning.AlongWall || into > CarTuning.SquareToWall) return;
         var along = Vector3.Normalize(flat + _face * into);
         // the signed angle from the heading to the line along the face, turning about the vertical
         float angle = MathF.Atan2(Vector3.Cross(flat, along).Y, Vector3.Dot(flat, along));
@@ -60,5 +63,6 @@ sealed class AlongTheWall
         float wanted = angle / CarTuning.WallTurnTime;
         if (MathF.Abs(wanted) > MathF.Abs(w.Y) || MathF.Sign(wanted) != MathF.Sign(w.Y)) w.Y = wanted;
         body.AngularVelocity = w;
+        _slideLeft = CarTuning.WallSlideAfter;
     }
 }

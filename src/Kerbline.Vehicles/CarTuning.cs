@@ -81,13 +81,15 @@ public static class CarTuning
     public const float NosePivotGrip = 0.1f;
 
     /// <summary>
-    /// Against a wall the tyres keep this share of their sideways grip, and for this long (s) after leaving it; the wall
-    /// turns the car along its face within about this many seconds, unless the car meets it squarer than this
-    /// (the cosine of the angle between the nose and the face's line... as the share of the heading into the face).
+    /// A wall turns a car nosing into it along its face within about <see cref="WallTurnTime"/> seconds, the tyres
+    /// keeping <see cref="WallSlideGrip"/> of their sideways grip meanwhile and for <see cref="WallSlideAfter"/> s after. How squarely the nose points into the face is
+    /// the share of the heading into it (the sine of the angle to the face's line): below <see cref="AlongWall"/>
+    /// (3°) the car already runs along it, above <see cref="SquareToWall"/> (76°) it meets the wall square and stops.
     /// </summary>
     public const float WallSlideGrip = 0.25f;
     public const float WallSlideAfter = 0.3f;
     public const float WallTurnTime = 0.25f;
+    public const float AlongWall = 0.05f;
     public const float SquareToWall = 0.97f;
 
     /// <summary>Ground steeper than this (the cosine of its slope) is not driven on: a wheel over it is in the air.</summary>

@@ -159,7 +159,7 @@ public sealed class OpponentDriver : Component
     {
         float skill = Math.Clamp(Skill.CorneringSkill, 0.1f, 1.2f);
         // even the best keeps a little grip in hand for the line it cannot hold exactly
-        float grip = car.TyreGrip * CarTuning.Gravity * (0.3f + 0.7f * skill) * 0.88f;
+        float grip = car.TyreGrip * CarTuning.Gravity * (0.3f + 0.7f * skill) * 0.82f;
         // a late braker thinks the car stops sooner than it does
         float decel = car.BrakingDeceleration * (0.5f + 0.4f * skill) * (1f + MathF.Max(0f, Skill.BrakeLateness));
         // the corner it is in now holds it to that corner's speed, however far off the next waypoint is
