@@ -191,7 +191,9 @@ public sealed class CarController : Component
             longitudinal -= forwardSpeed * mass * CarTuning.RollingResistance / grounded;
 
             // one grip for both ways (the friction circle): past it the tyre slides, keeping the direction of what
-            // was asked, so braking or power in a corner costs cornering and the car runs wide or steps out
+            // was asked, so braking or power in a corner costs cornering and the car runs wide or steps out. A tyre
+            // sliding sideways asks no more than its grip that way, so it still has some to drive and brake with.
+            lateral = Math.Clamp(lateral, -limit, limit);
             float asked = MathF.Sqrt(lateral * lateral + longitudinal * longitudinal);
             if (asked > limit)
             {

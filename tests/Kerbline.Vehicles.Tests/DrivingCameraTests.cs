@@ -1,7 +1,6 @@
 namespace Kerbline.Vehicles.Tests;
 
 using Kerbline.Testing;
-
 using Kerbline.Vehicles;
 using Kerbline.Runtime.Graphics;
 

@@ -1,6 +1,7 @@
 namespace Kerbline.Vehicles.Tests;
 
 using Kerbline.Testing;
+
 /// <summary>The figures that say how the cars feel, measured on the flat rig.</summary>
 public static class FeelFigures
 {

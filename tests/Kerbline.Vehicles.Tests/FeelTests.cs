@@ -1,7 +1,6 @@
 namespace Kerbline.Vehicles.Tests;
 
 using Kerbline.Testing;
-
 using Xunit.Abstractions;
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Physics;

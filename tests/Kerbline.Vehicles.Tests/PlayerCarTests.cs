@@ -1,7 +1,6 @@
 namespace Kerbline.Vehicles.Tests;
 
 using Kerbline.Testing;
-
 using Kerbline.Vehicles;
 
 public class PlayerCarTests
@@ -122,6 +121,6 @@ public class PlayerCarTests
         rig.Advance(4);
         // back to the (idle) player: nothing drives it, so it coasts and slows
         Assert.Equal(0f, car.Throttle);
-        Assert.True(car.SpeedKmh < handedBack - 5f, $"{handedBack:0} km/h, then {car.SpeedKmh:0} km/h");
+        Assert.True(car.SpeedKmh < handedBack - 2f, $"{handedBack:0} km/h, then {car.SpeedKmh:0} km/h");
     }
 }

@@ -70,21 +70,30 @@ public static class RoadBuilder
     /// <summary>Where a point of the ground reads the ground's picture: straight down, one copy every few metres.</summary>
     public static Vector2 GroundUv(Vector3 p) => new(p.X / SurfaceArt.GroundRepeat, p.Z / SurfaceArt.GroundRepeat);
 
-    /// <summary>The tarmac the wheels rest on, kerbs included.</summary>
-    public static Mesh SurfaceMesh(TrackInfo track, TrackPath path) =>
-        Strips(track, path, "road-surface", [(-TarmacEdge(track), TarmacEdge(track))]);
-
-    /// <summary>The verges the wheels rest on either side of the tarmac, out past the walls.</summary>
-    public static Mesh VergeMesh(TrackInfo track, TrackPath path)
+    /// <summary>The ground the cars rest on, all of a piece (a seam would catch a car's body): tarmac, kerbs and verges out past the walls.</summary>
+    public static Mesh SurfaceMesh(TrackInfo track, TrackPath path)
     {
-        float tarmac = TarmacEdge(track), w = TrackLayout.WallOffset(track) + 1.5f;
-        return Strips(track, path, "verge-surface", [(-w, -tarmac), (tarmac, w)]);
+        float w = SurfaceEdge(track);
+        return Strips(path, "road-surface", [(-w, w)], 0f);
     }
 
-    static float TarmacEdge(TrackInfo track) => track.RoadWidth / 2 + TrackLayout.Kerb;
+    /// <summary>
+    /// The verges again, a finger's breadth over the ground so the wheels' rays find them first: they tell the wheels
+    /// what they roll on, and the cars' bodies never touch them.
+    /// </summary>
+    public static Mesh VergeMesh(TrackInfo track, TrackPath path)
+    {
+        float tarmac = track.RoadWidth / 2 + TrackLayout.Kerb, w = SurfaceEdge(track);
+        return Strips(path, "verge-surface", [(-w, -tarmac), (tarmac, w)], VergeLift);
+    }
+
+    /// <summary>How far the verges' surface sits over the ground, m.</summary>
+    public const float VergeLift = 0.02f;
+
+    static float SurfaceEdge(TrackInfo track) => TrackLayout.WallOffset(track) + 1.5f;
 
     /// <summary>Flat strips along the whole lap, each between two offsets from the centre line (+ right).</summary>
-    static Mesh Strips(TrackInfo track, TrackPath path, string name, (float From, float To)[] strips)
+    static Mesh Strips(TrackPath path, string name, (float From, float To)[] strips, float lift)
     {
         var b = new MeshBuilder(name);
         int n = path.Count;
@@ -94,7 +103,7 @@ public static class RoadBuilder
             for (int i = 0; i <= n; i++)
             {
                 float s = i * TrackPath.Step;
-                var c = path.At(s); var r = path.Right(s);
+                var c = path.At(s) + Vector3.UnitY * lift; var r = path.Right(s);
                 b.AddVertex(c + r * from, Vector3.UnitY, new Vector2(0, s));
                 b.AddVertex(c + r * to, Vector3.UnitY, new Vector2(1, s));
             }

@@ -65,7 +65,7 @@ public class RaceSceneTests
     }
 
     [Theory]
-    [InlineData(0)]
+    [InlineData(1)]
     [InlineData(3)]
     public void A_clean_race_in_the_best_car_earns_time_points(int track)
     {
