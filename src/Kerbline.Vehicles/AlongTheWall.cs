@@ -49,6 +49,9 @@ sealed class AlongTheWall
         for (int i = _touching.Count - 1; i >= 0; i--)
             if (!_touching[i].IsLive) _touching.RemoveAt(i);
         if (_touching.Count == 0) return;
+        // the wall strikes the body above its centre of mass: the car does not roll over from it
+        var roll = body.AngularVelocity;
+        body.AngularVelocity = roll - forward * (Vector3.Dot(roll, forward) * MathF.Min(1f, dt / CarTuning.WallRollDamping));
         var flat = forward with { Y = 0 };
         if (flat.LengthSquared() < 1e-4f) return;
         flat = Vector3.Normalize(flat);

@@ -91,6 +91,8 @@ public static class CarTuning
     public const float WallTurnTime = 0.25f;
     public const float AlongWall = 0.05f;
     public const float SquareToWall = 0.97f;
+    /// <summary>Against a wall the car's roll dies away within about this many seconds, so a hit does not tip it over.</summary>
+    public const float WallRollDamping = 0.05f;
 
     /// <summary>Ground steeper than this (the cosine of its slope) is not driven on: a wheel over it is in the air.</summary>
     public const float SteepestGround = 0.3f;
