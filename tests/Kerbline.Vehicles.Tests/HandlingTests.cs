@@ -68,6 +68,40 @@ public class HandlingTests(ITestOutputHelper output)
         Assert.True(handbrake > grip + 10f);
     }
 
+    [Fact]
+    public void At_the_grip_limit_on_the_keys_the_car_runs_wide_without_spinning_and_straightens_when_let_go()
+    {
+        var rig = new DrivingRig();
+        var car = rig.Car("Car", new Vector3(0, 0.3f, 0), 0, player: true);
+        rig.Advance(1.0);
+        car.Body!.Velocity = new Vector3(0, 0, 100 / 3.6f);
+        var input = rig.Game.Input;
+        input.SteerFromKeys = true;
+        float Slip()
+        {
+            var v = car.Body!.Velocity with { Y = 0 };
+            return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(v), car.Object.Forward), -1f, 1f)) * 180f / MathF.PI;
+        }
+        // the right key held with the throttle holding the speed: past what the tyres can give
+        float worst = 0, g = 0;
+        input.Steer = 1;
+        for (int i = 0; i < 200; i++)
+        {
+            input.Throttle = car.SpeedKmh < 100f ? 1f : 0f;
+            rig.Game.Advance(0.02, 0.02);
+            worst = MathF.Max(worst, Slip());
+            g = MathF.Max(g, car.Body!.Velocity.Length() * MathF.Abs(car.Body.AngularVelocity.Y) / CarTuning.Gravity);
+        }
+        float held = car.SpeedKmh;
+        input.Steer = 0;
+        rig.Advance(1.0);
+        output.WriteLine($"held: {g:0.00} g, worst slip {worst:0.0}°, {held:0} km/h; let go: slip {Slip():0.0}°");
+        Assert.True(g > 1.1f, $"{g:0.00} g: not at the limit");
+        Assert.True(worst < 12f, $"slip {worst:0.0}°: the car spun");
+        Assert.True(held > 70f, "it kept its speed through the corner");
+        Assert.True(Slip() < 3f, "and runs straight again");
+    }
+
     public static TheoryData<float> Glances => new() { 10f, 20f, 30f };
 
     [Theory]
