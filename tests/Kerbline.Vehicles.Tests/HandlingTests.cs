@@ -167,4 +167,25 @@ public class HandlingTests(ITestOutputHelper output)
         // one second of the road's pull, as from a standstill at that speed
         Assert.True(after > onGrass + 5f, "back on the road it pulls again at once");
     }
+
+    [Fact]
+    public void A_car_scraping_along_a_wall_over_grass_makes_no_garbage()
+    {
+        // the grip, the surfaces and the wall's turn all run in every physics step of every car
+        var rig = new DrivingRig(r =>
+        {
+            r.Patch(SurfaceKind.Grass, fromZ: -2000f, length: 4000f);
+            r.Wall("Barrier", new Vector3(3.3f, 0.65f, 0), new Vector3(0.6f, 1.3f, 3000f));
+        });
+        var car = rig.Car("Car", new Vector3(1f, 0.3f, -1400f), 0.3f, player: true);
+        rig.Advance(1.0);
+        var input = rig.Game.Input;
+        input.Throttle = 1;
+        input.SteerFromKeys = false;
+        input.Steer = 0.3f;
+        long bytes = SteadyAllocation.Bytes(() => rig.Game.Advance(0.02, 0.02), runs: 1500, warmUp: 150);
+        output.WriteLine($"{bytes} B over 1,500 steps; {car.SpeedKmh:0} km/h, {car.Object.Position.X:0.0} m across");
+        Assert.True(car.Object.Position.X > 1.8f, "the car is against the wall");
+        Assert.InRange(bytes, 0, SteadyAllocation.Slack);
+    }
 }
