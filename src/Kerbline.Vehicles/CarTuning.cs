@@ -28,7 +28,7 @@ public static class CarTuning
 
     /// <summary>
     /// The share of their grip the tyres give to the brakes at full pedal (the rest keeps the car steerable): with
-    /// grip from 4.5 to 9 a car stops from 100 km/h in about 39 to 31 m on dry tarmac.
+    /// grip from 4.5 to 9 a car stops from 100 km/h in about 38 to 31 m on dry tarmac.
     /// </summary>
     public const float BrakeGripShare = 0.9f;
 
@@ -82,8 +82,9 @@ public static class CarTuning
 
     /// <summary>
     /// A wall turns a car nosing into it along its face within about <see cref="WallTurnTime"/> seconds, the tyres
-    /// keeping <see cref="WallSlideGrip"/> of their sideways grip meanwhile and for <see cref="WallSlideAfter"/> s after. How squarely the nose points into the face is
-    /// the share of the heading into it (the sine of the angle to the face's line): below <see cref="AlongWall"/>
+    /// keeping <see cref="WallSlideGrip"/> of their sideways grip meanwhile and for <see cref="WallSlideAfter"/> s
+    /// after. How squarely the nose points into the face is the share of the heading into it (the sine of the angle
+    /// to the face's line): below <see cref="AlongWall"/>
     /// (3°) the car already runs along it, above <see cref="SquareToWall"/> (76°) it meets the wall square and stops.
     /// </summary>
     public const float WallSlideGrip = 0.25f;
