@@ -10,7 +10,7 @@ using System.Diagnostics;
 internal sealed class FramePacer
 {
     // below this much left, the wait spins instead of sleeping, since a sleep may oversleep by about a millisecond
-    const double SpinBelowMs = 1.5;
+    const double SpinBelowMs = 1.0;
 
     long _workStart;
     long _period;
