@@ -17,13 +17,6 @@ public class SaveFileFaultTests
         { "binary noise", [0x00, 0xff, 0x13, 0x37, 0x7f, 0x80, 0xfe] },
         { "zeros from a power cut", new byte[4096] },
         { "not an object", System.Text.Encoding.UTF8.GetBytes("[1, 2, 3]") },
-        { "a number that is not whole", System.Text.Encoding.UTF8.GetBytes("""{ "ints": { "TotalMoney": 12.5 } }""") },
-        { "a number past 32 bits", System.Text.Encoding.UTF8.GetBytes("""{ "ints": { "TotalMoney": 30000000000 } }""") },
-        { "a text where a number belongs", System.Text.Encoding.UTF8.GetBytes("""{ "ints": { "TotalMoney": "lots" } }""") },
-        { "a number where a text belongs", System.Text.Encoding.UTF8.GetBytes("""{ "texts": { "UserName": 7 } }""") },
-        { "a key written twice", System.Text.Encoding.UTF8.GetBytes("""{"ints":{"TotalMoney":1,"TotalMoney":2}}""") },
-        { "\"ints\" given twice", System.Text.Encoding.UTF8.GetBytes("""{"ints":{"TotalMoney":1},"ints":{"TotalMoney":2}}""") },
-        { "a lone surrogate escape as a value", System.Text.Encoding.UTF8.GetBytes("""{"texts":{"UserName":"\ud800"}}""") },
         { "a lone surrogate escape as a key", System.Text.Encoding.UTF8.GetBytes("""{"ints":{"\ud800":1}}""") },
         { "nested deeper than any profile", System.Text.Encoding.UTF8.GetBytes("{\"extra\":" + new string('[', 200) + new string(']', 200) + "}") },
     };

@@ -34,9 +34,13 @@ public sealed class PlayerRecords
         string text;
         try { text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes); }
         catch (DecoderFallbackException) { _bookFile.SetAside("it is not UTF-8 text"); return; }
-        var read = RecordBook.FromJson(text, log);
-        if (read == null) _bookFile.SetAside("it is not a record book");
-        else Book = read;
+        var read = RecordBook.FromJson(text, log, out int damaged);
+        if (read == null) { _bookFile.SetAside("it is not a record book"); return; }
+        Book = read;
+        if (damaged == 0) return;
+        // the damaged records go aside with the file as it was; the book keeps the others
+        _bookFile.KeepOriginalAside(damaged == 1 ? "a damaged record" : $"{damaged} damaged records");
+        SaveBook();
     }
 
     public static PlayerRecords Of(Game game)
@@ -47,11 +51,13 @@ public sealed class PlayerRecords
 
     public RecordBook Book { get; } = new();
 
+    void SaveBook() => _bookFile?.Save(Encoding.UTF8.GetBytes(Book.ToJson()));
+
     /// <summary>Enters a won race and saves the records when one fell.</summary>
     public RecordOutcome Enter(int level, RaceKind kind, float raceTime, float bestLap)
     {
         var outcome = Book.Offer(level, kind, raceTime, bestLap);
-        if (outcome.NewRace || outcome.NewLap) _bookFile?.Save(Encoding.UTF8.GetBytes(Book.ToJson()));
+        if (outcome.NewRace || outcome.NewLap) SaveBook();
         return outcome;
     }
 

@@ -67,34 +67,74 @@ public sealed class RecordBook
 
     /// <summary>
     /// A book read from its file's text. Entries that make no sense (an unknown level or kind, a time that is not
-    /// a positive number) are left out with a warning; a text that is not a record book at all gives null.
+    /// a positive number, a record of the wrong shape, one given twice) are left out with a warning and counted in
+    /// the damaged count; a text that is not a record book at all gives null.
     /// </summary>
-    public static RecordBook? FromJson(string json, Log log)
+    public static RecordBook? FromJson(string json, Log log) => FromJson(json, log, out _);
+
+    public static RecordBook? FromJson(string json, Log log, out int damaged)
     {
         ArgumentNullException.ThrowIfNull(log);
-        JsonNode? root;
-        try { root = JsonNode.Parse(json); }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException) { return null; }
-        if (root is not JsonObject obj || obj["levels"] is not JsonObject levels) return null;
-        var book = new RecordBook();
-        foreach (var (levelText, kindsNode) in levels)
+        damaged = 0;
+        // a document rather than nodes: it takes a key given twice, a value of any shape, as it stands
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 16 }); }
+        catch (JsonException) { return null; }
+        using (doc)
         {
-            if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level >= Levels || kindsNode is not JsonObject kinds)
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            JsonElement levels = default;
+            foreach (var field in doc.RootElement.EnumerateObject())
             {
-                log.Warning($"Records: level \"{levelText}\" is not a level of the game; left out.");
-                continue;
+                if (field.Name != "levels") continue;
+                if (levels.ValueKind != JsonValueKind.Undefined) { log.Warning("Records: \"levels\" is given twice; the first is read."); damaged++; continue; }
+                levels = field.Value;
             }
-            foreach (var (kindText, entry) in kinds)
+            if (levels.ValueKind != JsonValueKind.Object) return null;
+            var book = new RecordBook();
+            var seen = new bool[Levels, 4];
+            foreach (var levelField in levels.EnumerateObject())
             {
-                if (!TryKind(kindText, out var kind) || !TryTime(entry?["race"], out float race) || !TryTime(entry?["lap"], out float lap, allowNone: true))
+                if (!int.TryParse(levelField.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level >= Levels || levelField.Value.ValueKind != JsonValueKind.Object)
                 {
-                    log.Warning($"Records: the {kindText} record of level {level} is damaged; left out.");
+                    log.Warning($"Records: level \"{levelField.Name}\" is not a level of the game; left out.");
+                    damaged++;
                     continue;
                 }
-                book._records[level, (int)kind] = new LevelRecord(race, lap);
+                foreach (var kindField in levelField.Value.EnumerateObject())
+                {
+                    if (!TryKind(kindField.Name, out var kind) || !TryEntry(kindField.Value, out float race, out float lap))
+                    {
+                        log.Warning($"Records: the {kindField.Name} record of level {level} is damaged; left out.");
+                        damaged++;
+                        continue;
+                    }
+                    if (seen[level, (int)kind])
+                    {
+                        log.Warning($"Records: the {kindField.Name} record of level {level} is given twice; the first is kept.");
+                        damaged++;
+                        continue;
+                    }
+                    seen[level, (int)kind] = true;
+                    book._records[level, (int)kind] = new LevelRecord(race, lap);
+                }
             }
+            return book;
         }
-        return book;
+    }
+
+    static bool TryEntry(JsonElement entry, out float race, out float lap)
+    {
+        race = lap = 0;
+        if (entry.ValueKind != JsonValueKind.Object) return false;
+        bool hasRace = false, hasLap = false;
+        foreach (var field in entry.EnumerateObject())
+        {
+            // a time given twice is a record that cannot be trusted
+            if (field.Name == "race") { if (hasRace || !TryTime(field.Value, out race)) return false; hasRace = true; }
+            else if (field.Name == "lap") { if (hasLap || !TryTime(field.Value, out lap, allowNone: true)) return false; hasLap = true; }
+        }
+        return hasRace && hasLap;
     }
 
     public static string Name(RaceKind kind) => kind switch
@@ -113,10 +153,10 @@ public sealed class RecordBook
         return false;
     }
 
-    static bool TryTime(JsonNode? node, out float seconds, bool allowNone = false)
+    static bool TryTime(JsonElement value, out float seconds, bool allowNone = false)
     {
         seconds = 0;
-        if (node is not JsonValue v || !v.TryGetValue(out double d) || !double.IsFinite(d)) return false;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d) || !double.IsFinite(d)) return false;
         if (allowNone && d == 0) return true;
         if (d <= 0 || d > 24 * 3600) return false;
         seconds = (float)d;

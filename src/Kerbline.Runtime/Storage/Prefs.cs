@@ -117,6 +117,9 @@ public sealed class Prefs
         foreach (var kv in content.Texts) _texts[kv.Key] = kv.Value;
         _other.AddRange(content.Other);
         foreach (var warning in content.Warnings) _log.Warning(warning);
+        // what had to be repaired or left out stays readable in the file as it was; the rest is saved in its place
+        if (content.Repairs > 0) _file.KeepOriginalAside(content.Repairs == 1 ? "a value that had to be repaired" : $"{content.Repairs} values that had to be repaired");
+        if (content.Rewrite) Save();
     }
 
     void Save() => _file?.Save(ProfileJson.Write(_ints, _texts, _other));

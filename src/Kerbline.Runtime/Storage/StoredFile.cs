@@ -65,22 +65,37 @@ public sealed class StoredFile
     /// <summary>Moves a damaged file aside as NAME.damaged-N.EXT, saying why; the owner starts afresh.</summary>
     public void SetAside(string why)
     {
+        var aside = MoveAside();
+        if (aside != null) _log.Error($"{Subject} \"{Path}\" is damaged ({why}); kept as \"{aside}\" and starting a fresh {_noun}.");
+    }
+
+    /// <summary>
+    /// Keeps the file as it was read aside as NAME.damaged-N.EXT when the owner had to repair or leave out part of
+    /// it, saying what; the owner keeps the rest and saves it in its place.
+    /// </summary>
+    public void KeepOriginalAside(string what)
+    {
+        var aside = MoveAside();
+        if (aside != null) _log.Warning($"{Subject} \"{Path}\" had {what}; the file as it was is kept as \"{aside}\" and the rest of the {_noun} is kept.");
+    }
+
+    string? MoveAside()
+    {
         string folder = System.IO.Path.GetDirectoryName(Path)!;
         string stem = System.IO.Path.GetFileNameWithoutExtension(Path), ext = System.IO.Path.GetExtension(Path);
         for (int i = 1; ; i++)
         {
             var aside = System.IO.Path.Combine(folder, $"{stem}.damaged-{i.ToString(CultureInfo.InvariantCulture)}{ext}");
-            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            if (File.Exists(aside) || Directory.Exists(aside) || new FileInfo(aside).LinkTarget != null) continue;
             try { File.Move(Path, aside); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _log.Error($"Damaged {_noun} \"{Path}\" could not be moved aside ({e.Message}); it is left in place and the game plays without saving.");
                 Saving = false;
                 _keepUntouched = true;
-                return;
+                return null;
             }
-            _log.Error($"{Subject} \"{Path}\" is damaged ({why}); kept as \"{aside}\" and starting a fresh {_noun}.");
-            return;
+            return aside;
         }
     }
 

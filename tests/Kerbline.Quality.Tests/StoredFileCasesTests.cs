@@ -1,0 +1,96 @@
+namespace Kerbline.Quality.Tests;
+
+using Kerbline.Game.Profile;
+using Kerbline.Game.Records;
+using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
+
+/// <summary>
+/// One table of what a player's data folder may hold after a crash, a hand edit or a sync tool, each row
+/// saying what must survive of the player's progress: coins, the owned car, the unlocked levels and the records.
+/// </summary>
+public class StoredFileCasesTests
+{
+    const int Coins = 5400, Levels = 6;
+    const string Profile = """{ "version": 1, "ints": { "TotalMoney": 5400, "UnlockedLevels": 6, "CarLocked3": 0, "SettingsMasterVolume": 80 }, "texts": { "UserName": "Ana" } }""";
+    const string Records = """{ "version": 1, "levels": { "3": { "solo": { "race": 61.5, "lap": 20.25 } }, "7": { "hard": { "race": 90, "lap": 30 } } } }""";
+    static readonly LevelRecord Record3 = new(61.5f, 20.25f), Record7 = new(90f, 30f);
+
+    /// <summary>What the game must read back after the damage.</summary>
+    public sealed record Survives(int Coins = Coins, int Levels = Levels, bool Car3 = true, bool Record3 = true, bool Record7 = true,
+        string Name = "Ana", int Volume = 80, string? KeptAside = null);
+
+    public static TheoryData<string, string, string, Survives> Cases => new()
+    {
+        // the record book's shape
+        { "a number where a record should be", Records.Replace("""{ "hard": { "race": 90, "lap": 30 } }""", """{ "hard": 7 }"""), Profile, new(Record7: false, KeptAside: "records.damaged-1.json") },
+        { "a list where a record should be", Records.Replace("""{ "race": 90, "lap": 30 }""", "[90, 30]"), Profile, new(Record7: false, KeptAside: "records.damaged-1.json") },
+        { "a list where a level should be", Records.Replace("""{ "hard": { "race": 90, "lap": 30 } }""", "[1, 2]"), Profile, new(Record7: false, KeptAside: "records.damaged-1.json") },
+        { "the levels as a list", """{ "version": 1, "levels": [1, 2] }""", Profile, new(Record3: false, Record7: false, KeptAside: "records.damaged-1.json") },
+        { "a number for the whole book", "42", Profile, new(Record3: false, Record7: false, KeptAside: "records.damaged-1.json") },
+        { "a level given twice", Records.Replace("\"7\":", "\"3\": { \"solo\": { \"race\": 10, \"lap\": 5 } }, \"7\":"), Profile, new(KeptAside: "records.damaged-1.json") },
+        { "a record given twice", Records.Replace("""{ "hard": { "race": 90, "lap": 30 } }""", """{ "hard": { "race": 90, "lap": 30 }, "hard": { "race": 1, "lap": 1 } }"""), Profile, new(KeptAside: "records.damaged-1.json") },
+        { "a time given twice", Records.Replace("""{ "race": 90, "lap": 30 }""", """{ "race": 90, "race": 1, "lap": 30 }"""), Profile, new(Record7: false, KeptAside: "records.damaged-1.json") },
+        { "a time as a text", Records.Replace("\"race\": 90", "\"race\": \"90\""), Profile, new(Record7: false, KeptAside: "records.damaged-1.json") },
+        { "a null record", Records.Replace("""{ "race": 90, "lap": 30 }""", "null"), Profile, new(Record7: false, KeptAside: "records.damaged-1.json") },
+        // one odd value in the profile: repaired alone
+        { "a fractional volume", Records, Profile.Replace("\"SettingsMasterVolume\": 80", "\"SettingsMasterVolume\": 50.5"), new(Volume: 51, KeptAside: "profile.damaged-1.json") },
+        { "a text where a number belongs", Records, Profile.Replace("\"SettingsMasterVolume\": 80", "\"SettingsMasterVolume\": \"high\""), new(Volume: 100, KeptAside: "profile.damaged-1.json") },
+        { "\"NaN\" as a number", Records, Profile.Replace("\"SettingsMasterVolume\": 80", "\"SettingsMasterVolume\": \"NaN\""), new(Volume: 100, KeptAside: "profile.damaged-1.json") },
+        { "\"Infinity\" as a number", Records, Profile.Replace("\"SettingsMasterVolume\": 80", "\"SettingsMasterVolume\": \"-Infinity\""), new(Volume: 100, KeptAside: "profile.damaged-1.json") },
+        { "a number too large for a double", Records, Profile.Replace("\"SettingsMasterVolume\": 80", "\"SettingsMasterVolume\": 1e999"), new(Volume: 100, KeptAside: "profile.damaged-1.json") },
+        { "null where a number belongs", Records, Profile.Replace("\"SettingsMasterVolume\": 80", "\"SettingsMasterVolume\": null"), new(Volume: 100, KeptAside: "profile.damaged-1.json") },
+        { "a list where a number belongs", Records, Profile.Replace("\"SettingsMasterVolume\": 80", "\"SettingsMasterVolume\": [80]"), new(Volume: 100, KeptAside: "profile.damaged-1.json") },
+        { "a number where a text belongs", Records, Profile.Replace("\"UserName\": \"Ana\"", "\"UserName\": 123"), new(Name: "123", KeptAside: "profile.damaged-1.json") },
+        { "null where a text belongs", Records, Profile.Replace("\"UserName\": \"Ana\"", "\"UserName\": null"), new(Name: "", KeptAside: "profile.damaged-1.json") },
+        { "a lone surrogate in a text", Records, Profile.Replace("\"UserName\": \"Ana\"", "\"UserName\": \"\\ud800\""), new(Name: "", KeptAside: "profile.damaged-1.json") },
+        { "a key given twice", Records, Profile.Replace("\"TotalMoney\": 5400,", "\"TotalMoney\": 5400, \"TotalMoney\": 1,"), new(KeptAside: "profile.damaged-1.json") },
+        { "the numbers given twice", Records, Profile.Replace("\"texts\":", "\"ints\": { \"TotalMoney\": 1 }, \"texts\":"), new(KeptAside: "profile.damaged-1.json") },
+        { "the texts as a list", Records, Profile.Replace("{ \"UserName\": \"Ana\" }", "[\"Ana\"]"), new(Name: "", KeptAside: "profile.damaged-1.json") },
+        { "coins at the lowest whole number", Records, Profile.Replace("5400", "-2147483648"), new(Coins: -ProfileRanges.MoneyLimit) },
+        { "coins at the highest whole number", Records, Profile.Replace("5400", "2147483647"), new(Coins: ProfileRanges.MoneyLimit) },
+        { "coins past the whole numbers", Records, Profile.Replace("5400", "30000000000"), new(Coins: ProfileRanges.MoneyLimit, KeptAside: "profile.damaged-1.json") },
+        { "a fraction of a coin", Records, Profile.Replace("5400", "5400.4"), new(KeptAside: "profile.damaged-1.json") },
+        { "a byte-order mark", Records, "\uFEFF" + Profile, new() },
+        // only what is no JSON at all goes aside whole
+        { "a profile that is not JSON", Records, Profile[..40], new(Coins: 0, Levels: 0, Car3: false, Name: "", Volume: 100, KeptAside: "profile.damaged-1.json") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void What_the_folder_holds_is_read_without_a_crash_and_the_rest_of_the_progress_survives(string what, string records, string profile, Survives survives)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(RecordBook.FileName), records);
+        File.WriteAllText(folder.File(Prefs.FileName), profile);
+
+        using (var game = StartGame(folder.Path)) Assert.Equal(survives, What(game, folder.Path, survives.KeptAside));
+        // what was read is what was saved: a second start reads the same, with nothing more to repair
+        using var again = StartGame(folder.Path);
+        Assert.Equal(survives with { KeptAside = null }, What(again, folder.Path, null));
+        Assert.DoesNotContain(again.Log.Lines, l => l.Level != LogLevel.Info);
+        Assert.NotNull(what);
+    }
+
+    static Game StartGame(string folder)
+    {
+        var game = new Game(new GameOptions { DataFolder = folder, Seed = 7 });
+        game.Prefs.RepairLoaded(ProfileRanges.All);
+        PlayerRecords.Of(game);
+        return game;
+    }
+
+    static Survives What(Game game, string folder, string? expectAside)
+    {
+        var book = PlayerRecords.Of(game).Book;
+        var settings = Kerbline.Game.Settings.PlayerSettings.Read(game.Prefs, game.Log);
+        string? aside = expectAside != null && File.Exists(Path.Combine(folder, expectAside)) ? expectAside : null;
+        // a file kept aside is always said in the log
+        if (aside != null) Assert.Contains(game.Log.Lines, l => l.Level != LogLevel.Info && l.Text.Contains(aside, StringComparison.Ordinal));
+        return new Survives(game.Prefs.GetInt(ProfileKeys.TotalMoney), game.Prefs.GetInt(ProfileKeys.UnlockedLevels),
+            game.Prefs.HasKey(ProfileKeys.CarLockedPrefix + "3") && game.Prefs.GetInt(ProfileKeys.CarLockedPrefix + "3") == 0,
+            book.Get(3, RaceKind.Solo) == Record3, book.Get(7, RaceKind.Hard) == Record7,
+            game.Prefs.GetString(ProfileKeys.UserName), settings.MasterVolume, aside);
+    }
+}
