@@ -47,7 +47,7 @@ public class RecordsFileFaultTests
         Assert.NotNull(what);
     }
 
-    public static TheoryData<string> NotABook => new() { "a pipe (FIFO)", "a link to /dev/zero", "a sparse 1.1 GB file", "a folder" };
+    public static TheoryData<string> NotABook => new() { "a pipe (FIFO)", "a sparse 1.1 GB file", "a folder" };
 
     [Theory]
     [MemberData(nameof(NotABook))]
@@ -58,7 +58,6 @@ public class RecordsFileFaultTests
         switch (what)
         {
             case "a pipe (FIFO)": Assert.Equal(0, Mkfifo(path)); break;
-            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "a sparse 1.1 GB file": using (var f = File.Create(path)) f.SetLength(1_100_000_000); break;
             default: Directory.CreateDirectory(path); break;
         }

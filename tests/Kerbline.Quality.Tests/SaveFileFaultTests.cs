@@ -63,7 +63,7 @@ public class SaveFileFaultTests
     }
 
     /// <summary>Files that are not a profile at all: what each one is, made in the data folder as profile.json.</summary>
-    public static TheoryData<string> NotAProfile => new() { "a pipe (FIFO)", "a link to /dev/zero", "a sparse 1.1 GB file", "a valid profile of 2 MB (200,000 keys)", "a folder" };
+    public static TheoryData<string> NotAProfile => new() { "a pipe (FIFO)", "a sparse 1.1 GB file", "a valid profile of 2 MB (200,000 keys)", "a folder" };
 
     [Theory]
     [MemberData(nameof(NotAProfile))]
@@ -74,7 +74,6 @@ public class SaveFileFaultTests
         switch (what)
         {
             case "a pipe (FIFO)": Assert.Equal(0, Mkfifo(path)); break;
-            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "a sparse 1.1 GB file": using (var f = File.Create(path)) f.SetLength(1_100_000_000); break;
             case "a folder": Directory.CreateDirectory(path); break;
             default:

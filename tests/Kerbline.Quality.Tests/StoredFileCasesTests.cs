@@ -94,3 +94,63 @@ public class StoredFileCasesTests
             game.Prefs.GetString(ProfileKeys.UserName), settings.MasterVolume, aside);
     }
 }
+
+/// <summary>A link where a stored file belongs: the game never writes where it points, and puts a regular file in its place.</summary>
+public class StoredFileLinkTests
+{
+    public static TheoryData<string, string> Links()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var file in new[] { Prefs.FileName, RecordBook.FileName, "ghost-3.bin" })
+            foreach (var to in new[] { "nothing", "/dev/zero", "a folder", "a pipe" })
+                data.Add(file, to);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void A_link_to_no_regular_file_is_replaced_by_a_regular_file_at_the_next_save_and_its_target_is_left_alone(string file, string to)
+    {
+        using var folder = new TempFolder();
+        using var outside = new TempFolder();
+        string target = to switch
+        {
+            "nothing" => outside.File("gone"),
+            "/dev/zero" => "/dev/zero",
+            "a folder" => outside.Path,
+            _ => outside.File("pipe"),
+        };
+        if (to == "a pipe") SpecialFiles.Fifo(target);
+        File.CreateSymbolicLink(folder.File(file), target);
+        var outsideBefore = Directory.GetFileSystemEntries(outside.Path);
+
+        using (var game = new Game(new GameOptions { DataFolder = folder.Path, Seed = 7 }))
+        {
+            var records = PlayerRecords.Of(game);
+            Assert.Null(records.Ghost(3).Path);
+            game.Prefs.SetInt(ProfileKeys.TotalMoney, 700);
+            records.Enter(3, RaceKind.Solo, 61.5f, 20.25f);
+            records.KeepGhost(3, 2, Path2());
+            Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("is a link to", StringComparison.Ordinal) && l.Text.Contains("regular file in its place", StringComparison.Ordinal));
+            Assert.DoesNotContain(game.Log.Lines, l => l.Level == LogLevel.Error);
+        }
+
+        Assert.Null(new FileInfo(folder.File(file)).LinkTarget);
+        Assert.True(File.Exists(folder.File(file)));
+        // nothing was made or written where the link pointed
+        Assert.Equal(outsideBefore, Directory.GetFileSystemEntries(outside.Path));
+        if (to == "a pipe") Assert.Equal(0, new FileInfo(target).Length);
+        using var again = new Game(new GameOptions { DataFolder = folder.Path, Seed = 7 });
+        var read = PlayerRecords.Of(again);
+        Assert.Equal((700, new LevelRecord(61.5f, 20.25f), 2), (again.Prefs.GetInt(ProfileKeys.TotalMoney), read.Book.Get(3, RaceKind.Solo), read.Ghost(3).Car));
+        Assert.NotNull(read.Ghost(3).Path);
+    }
+
+    static GhostPath Path2()
+    {
+        var path = new GhostPath(4);
+        path.Add(new System.Numerics.Vector3(0, 0, 0), System.Numerics.Quaternion.Identity);
+        path.Add(new System.Numerics.Vector3(1, 0, 2), System.Numerics.Quaternion.Identity);
+        return path;
+    }
+}

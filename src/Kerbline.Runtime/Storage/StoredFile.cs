@@ -49,6 +49,12 @@ public sealed class StoredFile
         try
         {
             using var handle = SafeFiles.OpenForReading(Path, out var kind, out long length);
+            if (kind != FileKind.Regular && new FileInfo(Path).LinkTarget is { } target)
+            {
+                // the link itself is ours to replace: the next save renames a regular file over it, never writing where it points
+                _log.Warning($"{Subject} \"{Path}\" is a link to {(kind == FileKind.Missing ? "nothing" : "something that is not a regular file")} (\"{target}\"); a fresh {_noun} starts and the next save puts a regular file in its place.");
+                return null;
+            }
             if (kind == FileKind.Missing) return null;
             if (handle == null) return LeaveInPlace("is not a regular file (a pipe, a device or a folder)");
             if (length > MaxBytes) return LeaveInPlace($"holds {length} bytes, more than a {_noun}'s limit of {MaxBytes}");
