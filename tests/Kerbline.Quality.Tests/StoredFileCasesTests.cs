@@ -130,7 +130,7 @@ public class StoredFileLinkTests
             Assert.Null(records.Ghost(3).Path);
             game.Prefs.SetInt(ProfileKeys.TotalMoney, 700);
             records.Enter(3, RaceKind.Solo, 61.5f, 20.25f);
-            records.KeepGhost(3, 2, Path2());
+            records.KeepGhost(3, 2, TestGhosts.TwoPoses());
             Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("is a link to", StringComparison.Ordinal) && l.Text.Contains("regular file in its place", StringComparison.Ordinal));
             Assert.DoesNotContain(game.Log.Lines, l => l.Level == LogLevel.Error);
         }
@@ -144,13 +144,5 @@ public class StoredFileLinkTests
         var read = PlayerRecords.Of(again);
         Assert.Equal((700, new LevelRecord(61.5f, 20.25f), 2), (again.Prefs.GetInt(ProfileKeys.TotalMoney), read.Book.Get(3, RaceKind.Solo), read.Ghost(3).Car));
         Assert.NotNull(read.Ghost(3).Path);
-    }
-
-    static GhostPath Path2()
-    {
-        var path = new GhostPath(4);
-        path.Add(new System.Numerics.Vector3(0, 0, 0), System.Numerics.Quaternion.Identity);
-        path.Add(new System.Numerics.Vector3(1, 0, 2), System.Numerics.Quaternion.Identity);
-        return path;
     }
 }

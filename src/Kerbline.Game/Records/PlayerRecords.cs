@@ -23,12 +23,15 @@ public sealed class PlayerRecords
     readonly bool[] _ghostLooked = new bool[RecordBook.Levels];
     readonly StoredFile?[] _ghostFiles = new StoredFile?[RecordBook.Levels];
 
-    PlayerRecords(string? folder, Log log)
+    readonly UnsavedFiles? _unsaved;
+
+    PlayerRecords(string? folder, Log log, UnsavedFiles? unsaved)
     {
         _log = log;
         _folder = folder;
+        _unsaved = unsaved;
         if (folder == null) return;
-        _bookFile = new StoredFile(Path.Combine(folder, RecordBook.FileName), "record book", RecordBook.MaxBytes, log);
+        _bookFile = new StoredFile(Path.Combine(folder, RecordBook.FileName), "record book", RecordBook.MaxBytes, log, unsaved);
         var bytes = _bookFile.Read();
         if (bytes == null) return;
         string text;
@@ -46,7 +49,7 @@ public sealed class PlayerRecords
     public static PlayerRecords Of(Game game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        return game.Services.GetOrAdd(() => new PlayerRecords(game.DataFolder, game.Log));
+        return game.Services.GetOrAdd(() => new PlayerRecords(game.DataFolder, game.Log, game.UnsavedFiles));
     }
 
     public RecordBook Book { get; } = new();
@@ -95,5 +98,5 @@ public sealed class PlayerRecords
     }
 
     StoredFile GhostFileOf(int level) => _ghostFiles[level] ??=
-        new(Path.Combine(_folder!, "ghost-" + level.ToString(CultureInfo.InvariantCulture) + ".bin"), "ghost", GhostFile.MaxBytes, _log);
+        new(Path.Combine(_folder!, "ghost-" + level.ToString(CultureInfo.InvariantCulture) + ".bin"), "ghost", GhostFile.MaxBytes, _log, _unsaved);
 }

@@ -14,6 +14,9 @@ public sealed class StoredFile
 {
     readonly Log _log;
     readonly string _noun;
+    readonly UnsavedFiles? _unsaved;
+    // what the last failed save had to write, kept for the next save point
+    byte[]? _pending;
     bool _writeFailedLogged;
     // set when the file on disk is something we must not replace: a pipe, a device, an oversize file, or
     // a damaged file that could not be moved aside
@@ -23,8 +26,10 @@ public sealed class StoredFile
     /// <param name="noun">What the log calls it ("profile", "record book").</param>
     /// <param name="maxBytes">The largest file read or written.</param>
     /// <param name="log">Where problems are said.</param>
-    public StoredFile(string path, string noun, int maxBytes, Log log)
+    /// <param name="unsaved">The game's files waiting to be saved, which this one joins when a save fails.</param>
+    public StoredFile(string path, string noun, int maxBytes, Log log, UnsavedFiles? unsaved = null)
     {
+        _unsaved = unsaved;
         Path = path;
         _noun = noun;
         MaxBytes = maxBytes;
@@ -111,6 +116,7 @@ public sealed class StoredFile
         // a folder that could not be written is tried again at each save (the disk may have room again),
         // reported once, and reported again when saving works once more
         if (_keepUntouched) return;
+        _unsaved?.RetryAllBut(this);
         string folder = System.IO.Path.GetDirectoryName(Path)!;
         if (bytes.Length > MaxBytes)
         {
@@ -123,12 +129,22 @@ public sealed class StoredFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Failed($"{Subject} could not be saved in \"{folder}\" ({e.Message}); the game goes on with the {_noun} in memory and tries again at every change.");
+            Failed($"{Subject} could not be saved in \"{folder}\" ({e.Message}); the game goes on with the {_noun} in memory and tries again at every save.");
+            _pending = bytes.ToArray();
+            _unsaved?.Failed(this);
             return;
         }
         if (_writeFailedLogged) _log.Info($"{Subject} saved again in \"{folder}\".");
         _writeFailedLogged = false;
+        _pending = null;
+        _unsaved?.Saved(this);
         Saving = true;
+    }
+
+    /// <summary>Tries the last failed save again.</summary>
+    internal void Retry()
+    {
+        if (_pending != null) Save(_pending);
     }
 
     byte[]? LeaveInPlace(string what)
