@@ -1,6 +1,5 @@
 namespace Kerbline.Quality.Tests;
 
-using System.Diagnostics;
 using System.Text.Json;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
@@ -30,7 +29,7 @@ public class SaveFileKillTests(Xunit.Abstractions.ITestOutputHelper output)
         for (int kill = 1; kill <= kills; kill++)
         {
             int delayMs = random.Next(0, 40);
-            RunAndKill(folder.Path, delayMs, writers);
+            KilledWriter.RunAndKill(folder.Path, delayMs, writers);
 
             string where = $"kill {kill} of {kills} ({writers} writers, seed {Seed}, {delayMs} ms after the first write began)";
             var text = File.ReadAllText(folder.File(Prefs.FileName));
@@ -58,46 +57,5 @@ public class SaveFileKillTests(Xunit.Abstractions.ITestOutputHelper output)
         output.WriteLine($"{writers} writers: {kills} kills, {killedMidRound} inside a round, last round {lastRound}");
         // the kills must have landed inside rounds, or the test proved nothing
         Assert.True(lastRound > 0 && killedMidRound > kills / 4, $"only {killedMidRound} kills fell inside a round, last round {lastRound}");
-    }
-
-    static void RunAndKill(string folder, int delayMs, int writers)
-    {
-        var running = new List<(Process Process, Task<string> Err)>();
-        try
-        {
-            for (int i = 0; i < writers; i++)
-            {
-                var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-                info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kerbline.ProfileWriter.dll"));
-                info.ArgumentList.Add(folder);
-                var p = Process.Start(info)!;
-                running.Add((p, p.StandardError.ReadToEndAsync()));
-            }
-            foreach (var (p, err) in running)
-            {
-                var ready = p.StandardOutput.ReadLineAsync();
-                if (!ready.Wait(20_000) || ready.Result != "writing")
-                {
-                    p.Kill();
-                    throw new InvalidOperationException($"the writer did not start: {ready.Status} {err.Result}");
-                }
-            }
-            if (delayMs > 0) Thread.Sleep(delayMs);
-            // SIGKILL: no finally blocks, no flushing, the processes are simply gone
-            foreach (var (p, _) in running) p.Kill();
-            foreach (var (p, err) in running)
-            {
-                p.WaitForExit();
-                Assert.True(err.Result.Length == 0, "a writer reported: " + err.Result);
-            }
-        }
-        finally
-        {
-            foreach (var (p, _) in running)
-            {
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
-            }
-        }
     }
 }

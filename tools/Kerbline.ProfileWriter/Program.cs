@@ -1,18 +1,27 @@
+using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 
-// Writes the profile in a folder without end, for the save-file test that kills this process at random
-// moments. Each round raises every key, in a fixed order, to the next round number, so a file read back
-// after a kill must hold round g in a first run of keys and round g - 1 in the rest.
+// Writes the profile (or, with "records", the record book and its ghosts) in a folder without end, for the
+// save-file tests that kill this process at random moments. Each profile round raises every key, in a fixed
+// order, to the next round number, so a file read back after a kill must hold round g in a first run of keys and
+// round g - 1 in the rest. Each records round sets a new solo record with a ghost of its own (see RecordRounds).
 //
-//   Kerbline.ProfileWriter FOLDER
+//   Kerbline.ProfileWriter FOLDER [records]
 //
-// Prints "writing" once the profile is open and the first write is about to start.
+// Prints "writing" once the files are open and the first write is about to start.
 
-if (args.Length != 1)
+if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "records"))
 {
-    Console.Error.WriteLine("usage: Kerbline.ProfileWriter FOLDER");
+    Console.Error.WriteLine("usage: Kerbline.ProfileWriter FOLDER [records]");
     return 2;
+}
+
+if (args.Length == 2)
+{
+    using var game = new Game(new GameOptions { DataFolder = args[0] });
+    RecordRounds.Run(game);
+    return 0;
 }
 
 var log = new Log();

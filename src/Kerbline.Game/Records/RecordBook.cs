@@ -27,6 +27,17 @@ public sealed class RecordBook
     public const int MaxBytes = 64 * 1024;
 
     readonly LevelRecord[,] _records = new LevelRecord[Levels, 4];
+    // the stamp of the ghost file of each level's solo record (0: none named)
+    readonly ulong[] _ghostStamps = new ulong[Levels];
+
+    /// <summary>The <see cref="GhostFile.Stamp"/> of the ghost of the level's solo record; 0 when the book names none.</summary>
+    public ulong GhostStamp(int level) => level is >= 0 and < Levels ? _ghostStamps[level] : 0;
+
+    /// <summary>Names the ghost file of the level's present solo record.</summary>
+    public void SetGhostStamp(int level, ulong stamp)
+    {
+        if (level is >= 0 and < Levels && _records[level, (int)RaceKind.Solo].BestRace > 0) _ghostStamps[level] = stamp;
+    }
 
     public LevelRecord Get(int level, RaceKind kind) =>
         level is >= 0 and < Levels && IsKind(kind) ? _records[level, (int)kind] : default;
@@ -44,6 +55,8 @@ public sealed class RecordBook
         bool newRace = first || raceTime < old.BestRace;
         bool newLap = Valid(bestLap) && (old.BestLap <= 0 || bestLap < old.BestLap);
         _records[level, (int)kind] = new LevelRecord(newRace ? raceTime : old.BestRace, newLap ? bestLap : old.BestLap);
+        // the ghost named so far is an older run's: it goes with the record it was driven for
+        if (newRace && kind == RaceKind.Solo) _ghostStamps[level] = 0;
         return new RecordOutcome(newRace, first ? 0 : raceTime - old.BestRace, newLap,
             old.BestLap <= 0 || !Valid(bestLap) ? 0 : bestLap - old.BestLap, first);
     }
@@ -58,7 +71,9 @@ public sealed class RecordBook
             {
                 var r = _records[level, k];
                 if (r.BestRace <= 0 && r.BestLap <= 0) continue;
-                kinds[Name((RaceKind)k)] = new JsonObject { ["race"] = Math.Round(r.BestRace, 3), ["lap"] = Math.Round(r.BestLap, 3) };
+                var entry = new JsonObject { ["race"] = Math.Round(r.BestRace, 3), ["lap"] = Math.Round(r.BestLap, 3) };
+                if (k == (int)RaceKind.Solo && _ghostStamps[level] != 0) entry["ghost"] = _ghostStamps[level].ToString("x16", CultureInfo.InvariantCulture);
+                kinds[Name((RaceKind)k)] = entry;
             }
             if (kinds.Count > 0) levels[level.ToString(CultureInfo.InvariantCulture)] = kinds;
         }
@@ -77,11 +92,9 @@ public sealed class RecordBook
         ArgumentNullException.ThrowIfNull(log);
         damaged = 0;
         // a document rather than nodes: it takes a key given twice, a value of any shape, as it stands
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 16 }); }
-        catch (JsonException) { return null; }
-        using (doc)
+        try
         {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 16 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
             JsonElement levels = default;
             foreach (var field in doc.RootElement.EnumerateObject())
@@ -103,7 +116,7 @@ public sealed class RecordBook
                 }
                 foreach (var kindField in levelField.Value.EnumerateObject())
                 {
-                    if (!TryKind(kindField.Name, out var kind) || !TryEntry(kindField.Value, out float race, out float lap))
+                    if (!TryKind(kindField.Name, out var kind) || !TryEntry(kindField.Value, kind, out float race, out float lap, out ulong ghost))
                     {
                         log.Warning($"Records: the {kindField.Name} record of level {level} is damaged; left out.");
                         damaged++;
@@ -117,24 +130,37 @@ public sealed class RecordBook
                     }
                     seen[level, (int)kind] = true;
                     book._records[level, (int)kind] = new LevelRecord(race, lap);
+                    if (kind == RaceKind.Solo) book._ghostStamps[level] = ghost;
                 }
             }
             return book;
         }
+        catch (JsonException) { return null; }
+        // a key that is not valid Unicode (a lone surrogate escape) cannot be read as a key
+        catch (InvalidOperationException) { return null; }
     }
 
-    static bool TryEntry(JsonElement entry, out float race, out float lap)
+    static bool TryEntry(JsonElement entry, RaceKind kind, out float race, out float lap, out ulong ghost)
     {
         race = lap = 0;
+        ghost = 0;
         if (entry.ValueKind != JsonValueKind.Object) return false;
-        bool hasRace = false, hasLap = false;
+        bool hasRace = false, hasLap = false, hasGhost = false;
         foreach (var field in entry.EnumerateObject())
         {
-            // a time given twice is a record that cannot be trusted
+            // a value given twice is a record that cannot be trusted
             if (field.Name == "race") { if (hasRace || !TryTime(field.Value, out race)) return false; hasRace = true; }
             else if (field.Name == "lap") { if (hasLap || !TryTime(field.Value, out lap, allowNone: true)) return false; hasLap = true; }
+            else if (field.Name == "ghost" && kind == RaceKind.Solo) { if (hasGhost || !TryStamp(field.Value, out ghost)) return false; hasGhost = true; }
         }
         return hasRace && hasLap;
+    }
+
+    static bool TryStamp(JsonElement value, out ulong stamp)
+    {
+        stamp = 0;
+        return value.ValueKind == JsonValueKind.String && value.GetString() is { Length: 16 } text
+            && ulong.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out stamp) && stamp != 0;
     }
 
     public static string Name(RaceKind kind) => kind switch

@@ -141,6 +141,25 @@ public sealed class StoredFile
         Saving = true;
     }
 
+    /// <summary>
+    /// Puts this file, when its last save reached the disk, in the place of <paramref name="target"/> by a rename:
+    /// the second step of saving a file that another one names. A failure is said, and the file stays where it is.
+    /// </summary>
+    public void MoveOver(StoredFile target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!Saving || _pending != null || target._keepUntouched || !File.Exists(Path)) return;
+        try
+        {
+            File.Move(Path, target.Path, overwrite: true);
+            SafeFiles.SyncFolder(System.IO.Path.GetDirectoryName(Path)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"{Subject} \"{Path}\" could not take the place of \"{target.Path}\" ({e.Message}); it stays where it is.");
+        }
+    }
+
     /// <summary>Tries the last failed save again.</summary>
     internal void Retry()
     {
