@@ -19,6 +19,13 @@ if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "records"))
 
 if (args.Length == 2)
 {
+    // as the game does: so each writer after a kill shows that the killed one's lock went with it
+    using var held = DataFolderLock.TryTake(args[0], out var why, out _);
+    if (held == null)
+    {
+        Console.Error.WriteLine($"the data folder cannot be locked: {why}");
+        return 3;
+    }
     using var game = new Game(new GameOptions { DataFolder = args[0] });
     RecordRounds.Run(game);
     return 0;
