@@ -91,6 +91,25 @@ internal static class SafeFiles
         _ = Libc.close(fd);
     }
 
+    /// <summary>
+    /// The bytes an unprivileged writer may still use on the disk of an open file (<paramref name="buffer"/>, of at
+    /// least 256 bytes, is the system's answer, reused so that asking makes no garbage); very large where unknown.
+    /// </summary>
+    public static long FreeBytes(SafeFileHandle file, byte[] buffer)
+    {
+        if (!Native) return long.MaxValue;
+        bool added = false;
+        try
+        {
+            file.DangerousAddRef(ref added);
+            if (Libc.fstatvfs((int)file.DangerousGetHandle(), buffer) != 0) return long.MaxValue;
+        }
+        finally { if (added) file.DangerousRelease(); }
+        // struct statvfs on the 64-bit ports: the fragment size at byte 8, the blocks free to all at byte 32
+        ulong fragment = BitConverter.ToUInt64(buffer, 8), available = BitConverter.ToUInt64(buffer, 32);
+        return (long)Math.Min(fragment * available, long.MaxValue);
+    }
+
     /// <summary>Whether a process with this id is running (true where that cannot be told).</summary>
     public static bool ProcessRuns(int pid) => !Native || Directory.Exists("/proc/" + pid.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
@@ -132,6 +151,9 @@ internal static class SafeFiles
 
         [DllImport("libc", SetLastError = true)]
         public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fstatvfs(int fd, byte[] buffer);
 
         [DllImport("libc", SetLastError = true)]
         public static extern int close(int fd);
