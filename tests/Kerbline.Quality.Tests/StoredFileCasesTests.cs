@@ -64,13 +64,101 @@ public class StoredFileCasesTests
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(RecordBook.FileName), records);
         File.WriteAllText(folder.File(Prefs.FileName), profile);
-
-        using (var game = StartGame(folder.Path)) Assert.Equal(survives, What(game, folder.Path, survives.KeptAside));
-        // what was read is what was saved: a second start reads the same, with nothing more to repair
-        using var again = StartGame(folder.Path);
-        Assert.Equal(survives with { KeptAside = null }, What(again, folder.Path, null));
-        Assert.DoesNotContain(again.Log.Lines, l => l.Level != LogLevel.Info);
+        StartTwice(folder.Path, survives);
         Assert.NotNull(what);
+    }
+
+    /// <summary>What may stand in a stored file's place, or beside it, instead of the file itself.</summary>
+    public static TheoryData<string, Survives> InPlace => new()
+    {
+        { "a link to nothing as the profile", new(Coins: 0, Levels: 0, Car3: false, Name: "", Volume: 100) },
+        { "a link to a pipe as the record book", new(Record3: false, Record7: false) },
+        { "a link to a folder as the profile", new(Coins: 0, Levels: 0, Car3: false, Name: "", Volume: 100) },
+        { "a pipe as the record book", new(Record3: false, Record7: false) },
+        { "a folder as the profile", new(Coins: 0, Levels: 0, Car3: false, Name: "", Volume: 100) },
+        { "the log at its size limit", new() },
+        { "a link as the log", new() }, // the log goes on in memory; nothing else is lost
+        { "a pipe as the log", new() },
+        { "temporary files of a killed copy", new() },
+    };
+
+    [Theory]
+    [MemberData(nameof(InPlace))]
+    public void What_stands_in_a_stored_files_place_costs_nothing_else_of_the_progress(string what, Survives survives)
+    {
+        using var folder = new TempFolder();
+        using var outside = new TempFolder();
+        File.WriteAllText(folder.File(RecordBook.FileName), Records);
+        File.WriteAllText(folder.File(Prefs.FileName), Profile);
+        // a file standing where a stored file belongs, and whether the game may put a regular file in its place
+        bool replaceable = true;
+        switch (what)
+        {
+            case "a link to nothing as the profile": Relink(folder.File(Prefs.FileName), outside.File("gone")); break;
+            case "a link to a pipe as the record book":
+                SpecialFiles.Fifo(outside.File("pipe"));
+                Relink(folder.File(RecordBook.FileName), outside.File("pipe"));
+                break;
+            case "a link to a folder as the profile": Relink(folder.File(Prefs.FileName), outside.Path); break;
+            case "a pipe as the record book":
+                File.Delete(folder.File(RecordBook.FileName));
+                SpecialFiles.Fifo(folder.File(RecordBook.FileName));
+                replaceable = false;
+                break;
+            case "a folder as the profile":
+                File.Delete(folder.File(Prefs.FileName));
+                Directory.CreateDirectory(folder.File(Prefs.FileName));
+                replaceable = false;
+                break;
+            case "the log at its size limit":
+                File.WriteAllText(folder.File(Log.FileName), string.Concat(Enumerable.Repeat("INFO an old line of the log\n", (int)(LogLimits.Default.MaxBytes / 28))));
+                break;
+            case "a link as the log":
+                File.CreateSymbolicLink(folder.File(Log.FileName), outside.File("mine"));
+                replaceable = false;
+                break;
+            case "a pipe as the log":
+                SpecialFiles.Fifo(folder.File(Log.FileName));
+                replaceable = false;
+                break;
+            default:
+                File.WriteAllText(folder.File(Prefs.FileName + ".999999-0123.tmp"), "{ half");
+                File.WriteAllText(folder.File(RecordBook.FileName + ".999999-0123.tmp"), "{ half");
+                break;
+        }
+        var outsideBefore = Directory.GetFileSystemEntries(outside.Path);
+
+        StartTwice(folder.Path, survives, settled: replaceable);
+
+        Assert.Equal(outsideBefore, Directory.GetFileSystemEntries(outside.Path));
+        if (what == "the log at its size limit") Assert.True(new FileInfo(folder.File(Log.FileName)).Length < LogLimits.Default.MaxBytes && File.Exists(folder.File("kerbline.old.log")));
+        if (what.StartsWith("temporary", StringComparison.Ordinal)) Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+    }
+
+    static void Relink(string path, string target)
+    {
+        File.Delete(path);
+        File.CreateSymbolicLink(path, target);
+    }
+
+    /// <summary>
+    /// Starts the game on the folder, checks what survived, and saves (a coin and a record elsewhere); then starts it
+    /// again: what was read is what was saved, and once <paramref name="settled"/>, with nothing more to say.
+    /// </summary>
+    static void StartTwice(string folder, Survives survives, bool settled = true)
+    {
+        using (var game = StartGame(folder))
+        {
+            Assert.Equal(survives, What(game, folder, survives.KeptAside));
+            game.Prefs.SetInt("SavePoint", 1);
+            PlayerRecords.Of(game).Enter(15, RaceKind.Hard, 500f, 160f);
+            game.Log.Info("A line of this run.");
+        }
+        using var again = StartGame(folder);
+        Assert.Equal(survives with { KeptAside = null }, What(again, folder, null));
+        if (!settled) return;
+        Assert.DoesNotContain(again.Log.Lines, l => l.Level != LogLevel.Info);
+        Assert.Equal((1, new LevelRecord(500f, 160f)), (again.Prefs.GetInt("SavePoint"), PlayerRecords.Of(again).Book.Get(15, RaceKind.Hard)));
     }
 
     static Game StartGame(string folder)
