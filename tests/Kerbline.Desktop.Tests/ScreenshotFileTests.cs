@@ -2,7 +2,6 @@ namespace Kerbline.Desktop.Tests;
 
 using Kerbline.Desktop.Hosts;
 using Kerbline.Testing;
-using Raylib_cs;
 
 /// <summary>Where screenshots go: new names that never meet, nothing written through a link, none by the drawing library itself.</summary>
 public class ScreenshotFileTests
@@ -51,16 +50,14 @@ public class ScreenshotFileTests
     {
         using var folder = new TempFolder();
         string path = folder.File("screenshot000.png");
-        var img = Raylib.GenImageColor(4, 4, Color.Red);
         LibraryFileWrites.Refuse();
         try
         {
             // the library's screenshot key ends in this same export
-            Assert.False(Raylib.ExportImage(img, path));
+            Assert.False(LibraryFileWrites.LibraryWrites(path));
             Assert.False(File.Exists(path));
         }
         finally { LibraryFileWrites.Restore(); }
-        Assert.True(Raylib.ExportImage(img, path)); // the refusal was what stopped it
-        Raylib.UnloadImage(img);
+        Assert.True(LibraryFileWrites.LibraryWrites(path)); // the refusal was what stopped it
     }
 }
