@@ -234,3 +234,55 @@ public class StoredFileLinkTests
         Assert.NotNull(read.Ghost(3).Path);
     }
 }
+
+/// <summary>Hand edits of every kind, drawn at random over many seeds: no stored file read ever throws.</summary>
+public class StoredFileEditTests
+{
+    const string Profile = """{ "version": 1, "ints": { "TotalMoney": 5400, "UnlockedLevels": 6, "CarLocked3": 0 }, "texts": { "UserName": "Ana" }, "extra": [1, { "a": 2 }] }""";
+    const string Records = """{ "version": 1, "levels": { "3": { "solo": { "race": 61.5, "lap": 20.25, "ghost": "00000000000000aa" } }, "7": { "hard": { "race": 90, "lap": 30 } } } }""";
+    static readonly string[] Values = ["7", "-1", "2.5", "1e999", "-2147483649", "[1, 2]", "[]", "{}", "{ \"race\": 1 }", "null", "true", "\"x\"", "\"\"", "\"NaN\"", "\"\\ud800\"", "\"\\u0000\""];
+
+    /// <summary>The text with a few values swapped for others of any kind, or a key and its value given twice.</summary>
+    static string Edit(string json, Random random)
+    {
+        for (int n = random.Next(1, 4); n > 0; n--)
+        {
+            var colons = Enumerable.Range(0, json.Length).Where(i => json[i] == ':').ToList();
+            int at = colons[random.Next(colons.Count)] + 1;
+            int end = at;
+            while (end < json.Length && json[end] is not (',' or '}')) end++;
+            if (random.Next(4) == 0)
+            {
+                // the key and its value given twice
+                int keyEnd = json.LastIndexOf('"', at - 1);
+                int keyStart = keyEnd > 0 ? json.LastIndexOf('"', keyEnd - 1) : -1;
+                if (keyStart >= 0) json = json.Insert(keyStart, json[keyStart..end] + ", ");
+            }
+            else json = json[..at] + " " + Values[random.Next(Values.Length)] + json[end..];
+        }
+        return json;
+    }
+
+    [Fact]
+    public void A_thousand_random_edits_of_the_profile_and_the_record_book_are_read_without_an_exception()
+    {
+        for (int seed = 1; seed <= 1000; seed++)
+        {
+            var random = new Random(seed);
+            using var folder = new TempFolder();
+            File.WriteAllText(folder.File(Prefs.FileName), Edit(Profile, random));
+            File.WriteAllText(folder.File(RecordBook.FileName), Edit(Records, random));
+            try
+            {
+                using var game = new Game(new GameOptions { DataFolder = folder.Path, Seed = seed });
+                game.Prefs.RepairLoaded(ProfileRanges.All);
+                var records = PlayerRecords.Of(game);
+                _ = (records.Ghost(3), records.GhostMissing(7), Kerbline.Game.Settings.PlayerSettings.Read(game.Prefs, game.Log));
+            }
+            catch (Exception e)
+            {
+                Assert.Fail($"seed {seed}: {e.GetType().Name}: {e.Message}\nprofile: {File.ReadAllText(folder.File(Prefs.FileName))}\nrecords: {File.ReadAllText(folder.File(RecordBook.FileName))}");
+            }
+        }
+    }
+}
