@@ -31,6 +31,21 @@ public sealed class LogFileLimitTests : IDisposable
     }
 
     [Fact]
+    public void When_the_full_file_cannot_be_moved_aside_the_log_stops_at_its_limit_and_goes_on_in_memory()
+    {
+        const long cap = 4096;
+        Directory.CreateDirectory(_folder.File("kerbline.old.log"));
+        using (var log = new Log(_folder.Path, false, new LogLimits(cap, 0)))
+        {
+            for (int i = 0; i < 1000; i++) log.Info(Line(i));
+            Assert.Equal(Line(999), log.Lines[^1].Text);
+        }
+        var lines = File.ReadAllLines(_folder.File(Log.FileName));
+        Assert.True(new FileInfo(_folder.File(Log.FileName)).Length <= cap);
+        Assert.Equal(Enumerable.Range(0, lines.Length).Select(i => "INFO " + Line(i)), lines);
+    }
+
+    [Fact]
     public void Without_room_on_the_disk_nothing_is_written_and_that_is_said_once()
     {
         using (var log = new Log(_folder.Path, false, new LogLimits(1 << 20, long.MaxValue)))

@@ -28,7 +28,8 @@ internal sealed class LogFile : IDisposable
     readonly LogLimits _limits;
     readonly Encoding _utf8 = new UTF8Encoding(false);
     readonly byte[] _space = new byte[256];
-    FileStream _file;
+    // null once the file could not be opened again after a size-limit change of files
+    FileStream? _file;
     long _length, _sinceSpaceCheck;
     int _linesHeld;
     byte[] _bytes = new byte[1024];
@@ -56,6 +57,7 @@ internal sealed class LogFile : IDisposable
     public bool Write(ReadOnlySpan<char> line, out bool changed)
     {
         changed = false;
+        if (_file == null) return false;
         if (HeldForSpace)
         {
             if (++_linesHeld < LinesBetweenSpaceChecks) return false;
@@ -67,7 +69,7 @@ internal sealed class LogFile : IDisposable
         int count = _utf8.GetMaxByteCount(line.Length);
         if (_bytes.Length < count) _bytes = new byte[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count)];
         count = _utf8.GetBytes(line, _bytes);
-        if (_length + count > _limits.MaxBytes && _length > 0) StartNewFile();
+        if (_length + count > _limits.MaxBytes && _length > 0 && !StartNewFile()) return false;
         if ((_sinceSpaceCheck += count) >= BytesBetweenSpaceChecks)
         {
             _sinceSpaceCheck = 0;
@@ -93,16 +95,29 @@ internal sealed class LogFile : IDisposable
         }
     }
 
-    bool RoomLeft() => SafeFiles.FreeBytes(_file.SafeFileHandle, _space) >= _limits.KeepFreeBytes;
+    bool RoomLeft() => _file != null && SafeFiles.FreeBytes(_file.SafeFileHandle, _space) >= _limits.KeepFreeBytes;
 
-    void StartNewFile()
+    /// <summary>Moves the full file aside and opens a new one; false (the line is not written) when that cannot be done.</summary>
+    bool StartNewFile()
     {
-        _file.Dispose();
-        // the older file is replaced by a rename, never written through
-        File.Move(_path, _oldPath, overwrite: true);
-        _file = SafeFiles.OpenForAppending(_path);
-        _length = 0;
+        _file!.Dispose();
+        _file = null;
+        bool moved = false;
+        try
+        {
+            // the older file is replaced by a rename, never written through
+            File.Move(_path, _oldPath, overwrite: true);
+            moved = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        try
+        {
+            _file = SafeFiles.OpenForAppending(_path);
+            _length = _file.Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        return moved;
     }
 
-    public void Dispose() => _file.Dispose();
+    public void Dispose() => _file?.Dispose();
 }
