@@ -13,7 +13,7 @@ using Kerbline.Game.Scenes.Ui;
 public sealed class SaveProblemNotice : Component
 {
     public const string ObjectName = "SaveProblemNotice";
-    public const string Text = "Your progress could not be saved (the disk may be full or read-only). The game keeps trying.";
+    public const string Text = "Your progress could not be saved: the disk may be full or read-only.\nThe game keeps trying and saves as soon as it can.";
     /// <summary>How long the bar stays, in real seconds.</summary>
     public const double ShownSeconds = 8;
 
@@ -28,8 +28,8 @@ public sealed class SaveProblemNotice : Component
     static void Show(Game game)
     {
         var scene = game.PersistentScene;
-        var bar = UiKit.Panel(scene, ObjectName, null, 640, 40, 1180, 56, UiStyle.HudPanel, 14, Anchor.Top);
-        UiKit.Label(scene, "text", bar.Object, 0, 0, Text, 24, UiStyle.HudAccent, 1150, bold: true, anchor: Anchor.Top);
+        var bar = UiKit.Panel(scene, ObjectName, null, 640, 52, 1000, 80, UiStyle.HudPanel, 14, Anchor.Top);
+        UiKit.Label(scene, "text", bar.Object, 0, 0, Text, 24, UiStyle.HudAccent, 980, bold: true, anchor: Anchor.Top);
         game.KeepAcrossLoads(bar.Object);
         bar.Object.AddComponent<SaveProblemNotice>();
     }
