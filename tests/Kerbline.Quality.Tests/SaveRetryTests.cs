@@ -32,6 +32,24 @@ public class SaveRetryTests
         FailThenRecover(disk.Path, fail: () => { }, recover: disk.MakeRoom);
     }
 
+    [Fact]
+    public void Files_still_waiting_when_the_game_ends_get_a_last_try()
+    {
+        using var temp = new TempFolder();
+        string folder = Path.Combine(temp.Path, "data"), away = Path.Combine(temp.Path, "away");
+        Directory.CreateDirectory(folder);
+        using (var game = new Game(new GameOptions { DataFolder = folder, Seed = 7 }))
+        {
+            Directory.Move(folder, away);
+            File.WriteAllText(folder, "");
+            PlayerRecords.Of(game).Enter(3, RaceKind.Solo, 61.5f, 20.25f);
+            File.Delete(folder);
+            Directory.Move(away, folder);
+        }
+        using var again = new Game(new GameOptions { DataFolder = folder, Seed = 7 });
+        Assert.Equal(new LevelRecord(61.5f, 20.25f), PlayerRecords.Of(again).Book.Get(3, RaceKind.Solo));
+    }
+
     static void FailThenRecover(string folder, Action fail, Action recover)
     {
         using (var game = new Game(new GameOptions { DataFolder = folder, Seed = 7 }))

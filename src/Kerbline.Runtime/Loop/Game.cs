@@ -423,5 +423,10 @@ public sealed class Game : IDisposable
     }
 
     /// <summary>Ends the game's services: the log file is closed. The profile needs nothing, every write is already saved.</summary>
-    public void Dispose() => Log.Dispose();
+    /// <summary>Ends the game: the files still waiting to be saved get a last try, then the log closes.</summary>
+    public void Dispose()
+    {
+        UnsavedFiles.RetryAll();
+        Log.Dispose();
+    }
 }

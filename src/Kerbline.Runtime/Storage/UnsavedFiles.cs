@@ -29,8 +29,11 @@ public sealed class UnsavedFiles
 
     internal void Saved(StoredFile file) => _waiting.Remove(file);
 
+    /// <summary>Tries again every waiting file (the game's last save point, as it ends).</summary>
+    public void RetryAll() => RetryAllBut(null);
+
     /// <summary>Tries again every waiting file but the one saving now.</summary>
-    internal void RetryAllBut(StoredFile saving)
+    internal void RetryAllBut(StoredFile? saving)
     {
         if (_retrying || _waiting.Count == 0) return;
         _retrying = true;
