@@ -92,7 +92,7 @@ internal static class ProfileJson
             if (v.ValueKind == JsonValueKind.String && TryWholeText(v, out n))
             {
                 into.Ints[key] = n;
-                into.Warnings.Add($"Stored \"{key}\" holds the text \"{v.GetString()}\" where a whole number belongs; reading it as {Text(n)}.");
+                into.Warnings.Add($"Stored \"{key}\" holds the text \"{Shortened(v.GetString()!)}\" where a whole number belongs; reading it as {Text(n)}.");
                 into.Rewrite = true;
                 continue;
             }
@@ -101,7 +101,7 @@ internal static class ProfileJson
                 // a fraction goes to the nearest whole number, a number past the limits to the nearest limit
                 n = (int)Math.Clamp(Math.Round(d, MidpointRounding.AwayFromZero), int.MinValue, int.MaxValue);
                 into.Ints[key] = n;
-                into.Repaired($"Stored \"{key}\" is {v.GetRawText()}, not a whole number of 32 bits; reading it as {Text(n)}.");
+                into.Repaired($"Stored \"{key}\" is {Shortened(v.GetRawText())}, not a whole number of 32 bits; reading it as {Text(n)}.");
                 continue;
             }
             into.Repaired($"Stored \"{key}\" holds {Kind(v)} where a whole number belongs; it is left out and takes its default.");
@@ -121,7 +121,7 @@ internal static class ProfileJson
             {
                 // a name typed as digits and stored by a hand edit as a number: its digits are the text
                 into.Texts[key] = v.GetRawText();
-                into.Repaired($"Stored \"{key}\" holds the number {v.GetRawText()} where a text belongs; reading it as the text \"{v.GetRawText()}\".");
+                into.Repaired($"Stored \"{key}\" holds the number {Shortened(v.GetRawText())} where a text belongs; reading it as that text.");
                 continue;
             }
             into.Repaired($"Stored \"{key}\" holds {Kind(v)} where a text belongs; it is left out and takes its default.");
@@ -148,9 +148,12 @@ internal static class ProfileJson
         JsonValueKind.True or JsonValueKind.False => "a true or false",
         JsonValueKind.Object => "a set of keys",
         JsonValueKind.Array => "a list",
-        JsonValueKind.Number => "the number " + v.GetRawText(),
-        _ => TryText(v, out var t) ? "the text \"" + t + "\"" : "a text that is not valid Unicode",
+        JsonValueKind.Number => "the number " + Shortened(v.GetRawText()),
+        _ => TryText(v, out var t) ? "the text \"" + Shortened(t) + "\"" : "a text that is not valid Unicode",
     };
+
+    // a hand-edited value may be long: the log names enough of it to be found
+    static string Shortened(string text) => text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 40), "...");
 
     static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
