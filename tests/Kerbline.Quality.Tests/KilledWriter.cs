@@ -9,7 +9,8 @@ internal static class KilledWriter
     /// <param name="delayMs">How long after the last one said "writing" they are killed.</param>
     /// <param name="writers">How many copies write at once.</param>
     /// <param name="mode">The writer's mode: null for the profile, "records" for the record book and its ghosts.</param>
-    public static void RunAndKill(string folder, int delayMs, int writers, string? mode = null)
+    /// <param name="rounds">How many rounds (lines "saved") the writer reports before the delay starts.</param>
+    public static void RunAndKill(string folder, int delayMs, int writers, string? mode = null, int rounds = 0)
     {
         var running = new List<(Process Process, Task<string> Err)>();
         try
@@ -31,6 +32,8 @@ internal static class KilledWriter
                     p.Kill();
                     throw new InvalidOperationException($"the writer did not start: {ready.Status} {err.Result}");
                 }
+                for (int r = 0; r < rounds; r++)
+                    if (p.StandardOutput.ReadLine() != "saved") throw new InvalidOperationException("the writer stopped: " + err.Result);
             }
             if (delayMs > 0) Thread.Sleep(delayMs);
             // SIGKILL: no finally blocks, no flushing, the processes are simply gone

@@ -19,13 +19,17 @@ public class RecordKillTests(Xunit.Abstractions.ITestOutputHelper output)
         using var folder = new TempFolder();
         var random = new Random(Seed);
         float lastBest = 0; // none yet
-        int absent = 0;
+        int absent = 0, finished = 0;
         for (int kill = 1; kill <= Kills; kill++)
         {
-            int delayMs = random.Next(0, 40);
-            KilledWriter.RunAndKill(folder.Path, delayMs, 1, "records");
+            // at least one round saved before each kill, so the record moves on however busy the machine is
+            int rounds = random.Next(1, 3), delayMs = random.Next(0, 40);
+            KilledWriter.RunAndKill(folder.Path, delayMs, 1, "records", rounds);
 
-            string where = $"kill {kill} of {Kills} (seed {Seed}, {delayMs} ms after the first write began)";
+            string where = $"kill {kill} of {Kills} (seed {Seed}, {delayMs} ms after {rounds} rounds were saved)";
+            // killed between the book's save and the ghost's move: the start finishes the move
+            string staged = folder.File($"ghost-{RecordRounds.Level}.new.bin");
+            bool stagedNamed = File.Exists(staged) && RecordBook.FromJson(File.ReadAllText(folder.File(RecordBook.FileName)), new Log())!.GhostStamp(RecordRounds.Level) == GhostFile.Stamp(File.ReadAllBytes(staged));
             using var game = new Game(new GameOptions { DataFolder = folder.Path });
             var records = PlayerRecords.Of(game);
             float best = records.Book.Get(RecordRounds.Level, RaceKind.Solo).BestRace;
@@ -46,10 +50,11 @@ public class RecordKillTests(Xunit.Abstractions.ITestOutputHelper output)
                 // the ghost's poses and car are the ones of the round that set the record
                 int round = (int)Math.Round((RecordRounds.FirstTime - best) * 100);
                 Assert.Equal((round % 8, 2 + round % 300, (float)round), (car, path.Count, path.PositionAt(0).X));
+                if (stagedNamed) finished++;
             }
             Assert.DoesNotContain(game.Log.Lines, l => l.Level == LogLevel.Error);
         }
-        output.WriteLine($"{Kills} kills, {absent} left the record without a ghost, best {lastBest} s");
-        Assert.True(lastBest is > 0 and < RecordRounds.FirstTime, "no record was ever beaten: the kills proved nothing");
+        output.WriteLine($"{Kills} kills, {absent} left the record without a ghost, {finished} needed the start to finish moving the ghost, best {lastBest} s");
+        Assert.True(lastBest < RecordRounds.FirstTime - Kills * 0.01f, $"the record only reached {lastBest} s: the kills proved nothing");
     }
 }

@@ -4,7 +4,7 @@ using Kerbline.Game.Records;
 /// <summary>
 /// The record-book mode of the writer: each round beats the solo record of one level by a hundredth of a second,
 /// with a ghost of its own (its length and car change with the round), so a kill can fall between the ghost's
-/// save and the book's.
+/// save and the book's. Prints "saved" after each round.
 /// </summary>
 public static class RecordRounds
 {
@@ -27,6 +27,9 @@ public static class RecordRounds
             for (int i = 0; i < 2 + round % 300; i++) path.Add(new Vector3(round, i, 0), Quaternion.Identity);
             records.Enter(Level, RaceKind.Solo, time, time / 3, (round % 8, path));
             round++;
+            // so the test can wait for rounds, whatever the machine's speed, before it kills
+            Console.Out.WriteLine("saved");
+            Console.Out.Flush();
         }
     }
 }
