@@ -2,55 +2,86 @@ namespace Kerbline.Quality.Tests;
 
 using System.Diagnostics;
 
-/// <summary>Runs copies of the writer tool on a folder and kills them (SIGKILL) a moment after they start writing.</summary>
+/// <summary>
+/// The writer tool run and killed (SIGKILL) in the middle of a write: it makes its writes one at a time as it is
+/// told and says when each is on disk, so a test knows what the files must hold without racing a clock.
+/// </summary>
 internal static class KilledWriter
 {
-    /// <param name="folder">The data folder they write in.</param>
-    /// <param name="delayMs">How long after the last one said "writing" they are killed.</param>
-    /// <param name="writers">How many copies write at once.</param>
-    /// <param name="mode">The writer's mode: null for the profile, "records" for the record book and its ghosts.</param>
-    /// <param name="rounds">How many rounds (lines "saved") the writer reports before the delay starts.</param>
-    public static void RunAndKill(string folder, int delayMs, int writers, string? mode = null, int rounds = 0)
+    /// <summary>
+    /// Starts the writers on the folder, has each make <paramref name="saved"/> writes and waits until all say
+    /// they are on disk, asks for one more and kills them <paramref name="killAfter"/> later. Returns how long the
+    /// last saved write took, or null when none was asked for. <paramref name="mode"/> is the writer's: null for
+    /// the profile, "records" for the record book and its ghosts (a write is then a new record with its ghost).
+    /// </summary>
+    public static TimeSpan? RunAndKill(string folder, int writers, int saved, TimeSpan killAfter, string? mode = null)
     {
-        var running = new List<(Process Process, Task<string> Err)>();
+        var running = new List<Writer>();
         try
         {
-            for (int i = 0; i < writers; i++)
+            for (int i = 0; i < writers; i++) running.Add(Writer.Start(folder, mode));
+            foreach (var w in running) w.Expect("ready");
+            TimeSpan? writeTime = null;
+            var watch = new Stopwatch();
+            for (int i = 0; i < saved; i++)
             {
-                var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-                info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kerbline.ProfileWriter.dll"));
-                info.ArgumentList.Add(folder);
-                if (mode != null) info.ArgumentList.Add(mode);
-                var p = Process.Start(info)!;
-                running.Add((p, p.StandardError.ReadToEndAsync()));
+                watch.Restart();
+                foreach (var w in running) w.Go();
+                foreach (var w in running) w.Expect("saved");
+                writeTime = watch.Elapsed;
             }
-            foreach (var (p, err) in running)
-            {
-                var ready = p.StandardOutput.ReadLineAsync();
-                if (!ready.Wait(20_000) || ready.Result != "writing")
-                {
-                    p.Kill();
-                    throw new InvalidOperationException($"the writer did not start: {ready.Status} {err.Result}");
-                }
-                for (int r = 0; r < rounds; r++)
-                    if (p.StandardOutput.ReadLine() != "saved") throw new InvalidOperationException("the writer stopped: " + err.Result);
-            }
-            if (delayMs > 0) Thread.Sleep(delayMs);
+            watch.Restart();
+            foreach (var w in running) w.Go();
+            while (watch.Elapsed < killAfter) Thread.SpinWait(20);
             // SIGKILL: no finally blocks, no flushing, the processes are simply gone
-            foreach (var (p, _) in running) p.Kill();
-            foreach (var (p, err) in running)
+            foreach (var w in running) w.Process.Kill();
+            foreach (var w in running)
             {
-                p.WaitForExit();
-                Assert.True(err.Result.Length == 0, "a writer reported: " + err.Result);
+                w.Process.WaitForExit();
+                Assert.True(w.Errors.Result.Length == 0, "a writer reported: " + w.Errors.Result);
             }
+            return writeTime;
         }
         finally
         {
-            foreach (var (p, _) in running)
+            foreach (var w in running)
             {
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
+                if (!w.Process.HasExited) w.Process.Kill();
+                w.Process.Dispose();
             }
+        }
+    }
+
+    sealed record Writer(Process Process, Task<string> Errors)
+    {
+        // not a deadline on the writes: only a writer that hangs outright is stopped by it
+        static readonly TimeSpan Hung = TimeSpan.FromMinutes(2);
+
+        public static Writer Start(string folder, string? mode)
+        {
+            var info = new ProcessStartInfo("dotnet")
+            {
+                UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true,
+            };
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kerbline.ProfileWriter.dll"));
+            info.ArgumentList.Add(folder);
+            if (mode != null) info.ArgumentList.Add(mode);
+            var p = Process.Start(info)!;
+            return new Writer(p, p.StandardError.ReadToEndAsync());
+        }
+
+        public void Go()
+        {
+            Process.StandardInput.WriteLine("go");
+            Process.StandardInput.Flush();
+        }
+
+        public void Expect(string line)
+        {
+            var read = Process.StandardOutput.ReadLineAsync();
+            if (read.Wait(Hung) && read.Result == line) return;
+            if (!Process.HasExited) Process.Kill();
+            throw new InvalidOperationException($"the writer said \"{(read.IsCompleted ? read.Result : "nothing for " + Hung)}\" where \"{line}\" was due: {Errors.Result}");
         }
     }
 }

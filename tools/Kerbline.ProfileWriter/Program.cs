@@ -2,14 +2,17 @@ using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 
-// Writes the profile (or, with "records", the record book and its ghosts) in a folder without end, for the
-// save-file tests that kill this process at random moments. Each profile round raises every key, in a fixed
-// order, to the next round number, so a file read back after a kill must hold round g in a first run of keys and
-// round g - 1 in the rest. Each records round sets a new solo record with a ghost of its own (see RecordRounds).
+// Writes the profile in a folder one key at a time, at the pace its reader asks, for the save-file test that
+// kills this process in the middle of a write: so the test knows which writes must be on disk, without racing
+// a clock. See WrittenKeys for what each write is; a profile left by an earlier, killed writer is carried on.
 //
 //   Kerbline.ProfileWriter FOLDER [records]
 //
-// Prints "writing" once the files are open and the first write is about to start.
+// With "records" it sets a new solo record with its ghost at each line instead (see RecordRounds), holding the
+// data folder's lock as the game does.
+//
+// Prints "ready" once the profile is open. Then, for each line read from standard input, makes the next write
+// and prints "saved" once it is on disk. Ends at the end of its input.
 
 if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "records"))
 {
@@ -19,29 +22,37 @@ if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "records"))
 
 if (args.Length == 2)
 {
-    // as the game does: so each writer after a kill shows that the killed one's lock went with it
-    using var held = DataFolderLock.TryTake(args[0], out var why, out _);
-    if (held == null)
+    // so each writer after a kill shows that the killed one's lock went with it
+    using var folderLock = DataFolderLock.TryTake(args[0], out var why, out _);
+    if (folderLock == null)
     {
         Console.Error.WriteLine($"the data folder cannot be locked: {why}");
         return 3;
     }
     using var game = new Game(new GameOptions { DataFolder = args[0] });
-    RecordRounds.Run(game);
+    RecordRounds.Run(game, Say);
     return 0;
 }
 
 var log = new Log();
 var prefs = Prefs.Open(args[0], log);
 foreach (var line in log.Lines) Console.Error.WriteLine(line.Text);
-
-// a round cut short by the last kill is finished first, so the pattern above holds across kills
-int round = prefs.GetInt(WrittenKeys.Ints[0]);
-Console.Out.WriteLine("writing");
-Console.Out.Flush();
-while (true)
+if (WrittenKeys.WritesHeld(prefs, out var wrong) is not { } held)
 {
-    foreach (var key in WrittenKeys.Ints) prefs.SetInt(key, round);
-    prefs.SetString(WrittenKeys.Text, WrittenKeys.TextFor(round));
-    round++;
+    Console.Error.WriteLine("the profile does not hold whole writes: " + wrong);
+    return 3;
+}
+
+Say("ready");
+while (Console.In.ReadLine() != null)
+{
+    WrittenKeys.Write(prefs, ++held);
+    Say("saved");
+}
+return 0;
+
+static void Say(string what)
+{
+    Console.Out.WriteLine(what);
+    Console.Out.Flush();
 }
