@@ -5,20 +5,25 @@ using Kerbline.Runtime.Storage;
 
 /// <summary>
 /// Writes the mix to a WAV file as it is made: 16-bit stereo at <see cref="Mixer.Rate"/>. The sizes in the header
-/// are filled in when it is closed, so a file cut short by a crash still holds the sound up to there.
+/// are filled in when it is closed, so a file cut short by a crash still holds the sound up to there. Beside it,
+/// FILE.phases lists where each stretch of the game begins ("12.350 race"), for the sound report.
 /// </summary>
 internal sealed class WavWriter : IAudioSink, IDisposable
 {
     const int HeaderBytes = 44;
     readonly FileStream _file;
+    readonly TextWriter _errors;
+    StreamWriter? _marks;
+    bool _marksFailed;
     readonly byte[] _bytes = new byte[8192];
     long _dataBytes;
 
     public string Path { get; }
 
-    WavWriter(FileStream file, string path)
+    WavWriter(FileStream file, string path, TextWriter errors)
     {
         _file = file;
+        _errors = errors;
         Path = path;
         WriteHeader(0);
     }
@@ -34,7 +39,7 @@ internal sealed class WavWriter : IAudioSink, IDisposable
         {
             var full = System.IO.Path.GetFullPath(path);
             problem = Refusal(full);
-            if (problem == null) return new WavWriter(SafeWrite.OpenForWriting(full), full);
+            if (problem == null) return new WavWriter(SafeWrite.OpenForWriting(full), full, errors);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -59,6 +64,24 @@ internal sealed class WavWriter : IAudioSink, IDisposable
     }
 
     public long Frames => _dataBytes / 4;
+
+    public void Mark(string phase)
+    {
+        if (_marksFailed) return;
+        try
+        {
+            // opened like the recording: a pipe or device in its place is refused, never waited on
+            _marks ??= new StreamWriter(SafeWrite.OpenForWriting(Path + ".phases"));
+            _marks.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Frames / (double)Mixer.Rate:F3} {phase}"));
+            _marks.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the marks are a help for reading the recording, not the recording: it goes on without them
+            _marksFailed = true;
+            _errors.WriteLine($"Kerbline: cannot write the recording's phase marks: {e.Message}");
+        }
+    }
 
     public void Write(ReadOnlySpan<float> stereo)
     {
@@ -98,5 +121,6 @@ internal sealed class WavWriter : IAudioSink, IDisposable
     {
         WriteHeader(_dataBytes);
         _file.Dispose();
+        _marks?.Dispose();
     }
 }
