@@ -26,6 +26,7 @@ public sealed class AdNetwork : Component
     readonly List<Action<InitializationStatus>> _waitingForInit = new();
     bool _initStarted;
     int _responses;
+    double? _lastInterstitialAt;
 
     public bool IsInitialized { get; private set; }
     public RequestConfiguration Configuration { get; private set; } = new();
@@ -83,6 +84,9 @@ public sealed class AdNetwork : Component
     /// <summary>Notifications still waiting for the next frame.</summary>
     public int Pending => _queue.Count;
 
+    // it shows the full-window ads that freeze the game, and must go on to close them
+    protected override bool RunsWhileFrozen => true;
+
     protected override void OnFrame()
     {
         if (_queue.Count == 0) return;
@@ -91,6 +95,12 @@ public sealed class AdNetwork : Component
         foreach (var notification in _draining) notification();
         _draining.Clear();
     }
+
+    /// <summary>Whether the interstitial cap holds interstitials back now (see <see cref="AdFillSettings.InterstitialCapSeconds"/>).</summary>
+    public bool InterstitialsCapped =>
+        _lastInterstitialAt is double at && Game.Time.RealTime - at < AdFillSettings.Of(Game).InterstitialCapSeconds;
+
+    internal void NoteInterstitialShown() => _lastInterstitialAt = Game.Time.RealTime;
 
     /// <summary>The answer to one load: response information on fill, an error otherwise.</summary>
     internal (ResponseInfo? Info, AdError? Error) Answer(string unitId) => AdFillSettings.Of(Game)[unitId] switch

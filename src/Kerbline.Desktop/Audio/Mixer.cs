@@ -80,7 +80,9 @@ internal sealed class Mixer
         _duck += (duckTarget - _duck) * Math.Clamp(dt * 5f, 0f, 1f);
         if (dt == 0) _duck = duckTarget;
 
-        float listener = sound.ListenerVolume, master = sound.BusVolume(SoundBus.Master);
+        // a full-window ad holds the game frozen, and silent with it: every source keeps its place
+        bool frozen = game.Time.IsFrozen;
+        float listener = sound.ListenerVolume, master = frozen ? 0f : sound.BusVolume(SoundBus.Master);
         float music = sound.BusVolume(SoundBus.Music) * _duck, effects = sound.BusVolume(SoundBus.Effects);
 
         foreach (var v in _active) v.Seen = false;
@@ -114,7 +116,7 @@ internal sealed class Mixer
             bool heardThroughListener = !src.IgnoreListenerVolume;
             float volume = src.Volume * (heardThroughListener ? listener : 1f) * (src.Bus == SoundBus.Music ? music : effects) * master;
             // muted music keeps its place, so it goes on where it stopped
-            v.Hold = src.Bus == SoundBus.Music && heardThroughListener && listener == 0f;
+            v.Hold = frozen || (src.Bus == SoundBus.Music && heardThroughListener && listener == 0f);
             Aim(v, src, volume, src.Pitch, dt);
         }
         _gone.Clear();

@@ -8,6 +8,7 @@ using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Ui;
+using Kerbline.Game.Tests.Ads;
 
 public class PauseAndNavigationTests
 {
@@ -65,6 +66,8 @@ public class PauseAndNavigationTests
         else WinAndShowTheDialog(race);
         int loadsBefore = race.Game.Scenes.LoadCount;
         Act(race.Hud, operation);
+        // the interstitial on the way to the next level holds everything until it is closed
+        race.Game.CloseAd();
 
         Assert.Equal(1f, race.Game.Time.TimeScale);
         Assert.Equal(1f, race.Game.Sound.ListenerVolume);
