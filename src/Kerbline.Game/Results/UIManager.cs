@@ -108,6 +108,7 @@ public partial class UIManager : Component
         else if (gm.playerFirstComplete)
         {
             raceWon = true;
+            StopPlayerCar();
             calculateScore();
             gm.gameWin = true;
             var stopwatch = gm.GetComponent<Timer>();
@@ -136,6 +137,7 @@ public partial class UIManager : Component
     {
         if (raceWon) return;
         raceLost = true;
+        StopPlayerCar();
         if (loseReason != null) loseReason.Text = LoseReasons.Of(GameManager.instance, FindOne<TimeSystem>());
         LoseDialouge?.SetActive(true);
         StopAllAudios();
@@ -177,6 +179,13 @@ public partial class UIManager : Component
         if (trackNo >= Prefs.GetInt(ProfileKeys.UnlockedLevels)) Prefs.SetInt(ProfileKeys.UnlockedLevels, trackNo + 1);
         StopAllAudios();
         audio?.PlayOneShot(winAud);
+    }
+
+    /// <summary>The race has its outcome: the player no longer drives, and the car rolls to a stop.</summary>
+    static void StopPlayerCar()
+    {
+        var car = GameManager.instance?.activeCar?.GetComponent<CarController>();
+        if (car != null) car.Coasting = true;
     }
 
     void StopAllAudios()

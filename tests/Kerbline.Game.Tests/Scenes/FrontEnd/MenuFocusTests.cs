@@ -4,6 +4,7 @@ using static FrontEndGame;
 using Kerbline.Game.Profile;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Ui;
+using Kerbline.Game.Tests.Ads;
 
 /// <summary>The real menus driven by the focus alone, as the keyboard and the gamepad drive them.</summary>
 public class MenuFocusTests
@@ -106,5 +107,46 @@ public class MenuFocusTests
         Press(game);
         Move(game, FocusMove.Left);
         Assert.Equal("LeftArrow", Focus(game));
+    }
+}
+
+/// <summary>The keys and the gamepad start on each screen's main action and never land on an ad.</summary>
+public class AdFocusTests
+{
+    static bool UnderAdCanvas(Kerbline.Runtime.Objects.SceneObject? o)
+    {
+        for (; o != null; o = o.Parent) if (o.Name == Kerbline.Ads.AdNetwork.CanvasName) return true;
+        return false;
+    }
+
+    public static TheoryData<string, string, string> Screens => new()
+    {
+        { "MainMenu", "", "PlayButton" },
+        { "LevelSelection", "", "trackBtns0" },
+        { "GamePlay", "Pause", "Resume" },
+        { "GamePlay", "Lose", "Restart" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Focus_starts_on_the_main_action_and_no_key_reaches_a_banner(string scene, string dialog, string main)
+    {
+        // the ad manager as the start-up makes it, already running when the screen opens
+        var game = Start("MainMenu", Returning);
+        Kerbline.Game.Ads.AdSetup.CreateManager(game.Scenes.Current!);
+        game.UntilNetworkSettled();
+        game.Scenes.Load(scene);
+        game.Advance(3);
+        if (dialog == "Pause") UIManager.instance!.Pause();
+        if (dialog == "Lose") UIManager.instance!.LoseDialougeFunc();
+        if (game.Overlay() != null) game.CloseAd();
+        game.Advance(2);
+
+        var drawn = new List<Widget>();
+        game.Ui.CollectDrawn(drawn);
+        Assert.Contains(drawn, w => w is UiButton && UnderAdCanvas(w.Object));
+        game.Ui.RefreshFocus();
+        Assert.Equal(main, game.Ui.FocusTarget?.Object.Name);
+        Assert.DoesNotContain(game.Ui.Focusables, w => UnderAdCanvas(w.Object));
     }
 }
