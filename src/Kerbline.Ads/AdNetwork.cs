@@ -3,6 +3,7 @@ namespace Kerbline.Ads;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Ui;
 
 /// <summary>
 /// The simulated ad network of one game: initialisation, the request configuration, fill per ad unit, and the
@@ -37,11 +38,20 @@ public sealed class AdNetwork : Component
     /// <summary>Whether house ads are marked as test ads (the configuration lists this device).</summary>
     public bool ServesTestAds => Configuration.TestDeviceIds.Contains(SimulatorDeviceId);
 
+    /// <summary>The network of this game, when one was made.</summary>
+    public static AdNetwork? Existing(Game game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var roots = game.PersistentScene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i].IsDestroyed && roots[i].GetComponent<AdNetwork>() is { IsDestroyed: false } found) return found;
+        return null;
+    }
+
     /// <summary>The network of this game, made on first use on an object that outlives scene loads.</summary>
     public static AdNetwork Of(Game game)
     {
-        foreach (var root in game.PersistentScene.Roots)
-            if (!root.IsDestroyed && root.GetComponent<AdNetwork>() is { IsDestroyed: false } found) return found;
+        if (Existing(game) is { } found) return found;
         var o = game.PersistentScene.Create(ObjectName);
         game.KeepAcrossLoads(o);
         var network = o.AddComponent<AdNetwork>();
@@ -94,6 +104,22 @@ public sealed class AdNetwork : Component
         (_queue, _draining) = (_draining, _queue);
         foreach (var notification in _draining) notification();
         _draining.Clear();
+    }
+
+    /// <summary>
+    /// How much of the top edge, in reference pixels, the banners shown there take now (0 when none): the room
+    /// the game's own widgets along that edge must leave.
+    /// </summary>
+    public float TopBannerHeight()
+    {
+        float height = 0;
+        for (int i = 0; i < Canvas.ChildCount; i++)
+        {
+            var banner = Canvas.GetChild(i);
+            if (!banner.ActiveSelf || !banner.Name.StartsWith(HouseAds.BannerPrefix, StringComparison.Ordinal)) continue;
+            if (banner.GetComponent<UiImage>() is { Anchor: Anchor.Top } back) height = Math.Max(height, back.Size.Y);
+        }
+        return height;
     }
 
     /// <summary>Whether the interstitial cap holds interstitials back now (see <see cref="AdFillSettings.InterstitialCapSeconds"/>).</summary>

@@ -21,6 +21,9 @@ public static class HouseAds
 
     const float ReferenceW = Widget.ReferenceWidth, ReferenceH = Widget.ReferenceHeight;
 
+    /// <summary>How every banner's object name starts (the unit follows).</summary>
+    public const string BannerPrefix = "Banner ";
+
     /// <summary>A banner at its size and place, inactive until shown; a click on it runs <paramref name="clicked"/>.</summary>
     public static SceneObject BuildBanner(SceneObject canvas, string name, AdSize size, AdPosition position, string text, bool testAd, Action clicked)
     {

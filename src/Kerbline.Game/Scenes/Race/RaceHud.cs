@@ -5,6 +5,7 @@ using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 using Kerbline.Vehicles;
+using Kerbline.Game.Ads;
 using Kerbline.Game.Settings;
 using Kerbline.Game.Race;
 using Kerbline.Game.Scenes.Content;
@@ -73,6 +74,8 @@ public sealed class RaceHud
         UiKit.Label(scene, "SpeedUnit", speedo, 72, 20, "km/h", 20, UiStyle.HudAccent, 60, align: TextAlign.Left, height: 30, anchor: Anchor.BottomRight);
 
         h.Figures = scene.Create("HudFigures", c);
+        // the top row makes room for a banner along the top edge
+        c.AddComponent<HudBelowBanner>().TopRow.AddRange([info, h.ClockLabel, h.TrackSlider.Object, h.EnemySlider.Object, h.PauseButton.Object, mapShade.Object, h.Figures]);
 
         // drawn under the start panels and the dialogs
         h.Controls = DrivingControlsLayout(scene, c);
