@@ -93,6 +93,33 @@ public class MenuFocusTests
     }
 
     [Fact]
+    public void Left_and_right_step_the_focused_setting_and_the_focus_stays_on_its_row()
+    {
+        var game = Start("MainMenu", Returning);
+        game.Advance(3);
+        Click(game, "OpenSettings");
+        Assert.Equal("SettingUp0", Focus(game));
+
+        Assert.True(game.Ui.StepOrMove(-1));
+        Assert.True(game.Ui.StepOrMove(-1));
+        Assert.Equal(80, game.Prefs.GetInt("SettingsMasterVolume"));
+        Assert.Equal("SettingUp0", Focus(game));
+        Assert.True(game.Ui.StepOrMove(+1));
+        Assert.Equal(90, game.Prefs.GetInt("SettingsMasterVolume"));
+
+        Move(game, FocusMove.Down);
+        Assert.EndsWith("1", Focus(game));
+        Assert.True(game.Ui.StepOrMove(-1));
+        Assert.Equal(90, game.Prefs.GetInt("SettingsMusicVolume"));
+
+        // off the rows the arrows move the focus as before
+        while (Focus(game) != "CloseSettings") Move(game, FocusMove.Next);
+        Assert.True(game.Ui.StepOrMove(+1));
+        Assert.NotEqual("CloseSettings", Focus(game));
+        Assert.Equal((90, 90), (game.Prefs.GetInt("SettingsMasterVolume"), game.Prefs.GetInt("SettingsMusicVolume")));
+    }
+
+    [Fact]
     public void The_selection_starts_on_the_first_open_track_and_the_showroom_on_its_main_button()
     {
         var game = Start("LevelSelection", Returning);
