@@ -43,6 +43,9 @@ public static class MainMenuScene
             l.AvatarButtons[i].Bind("SetAvatar", () => menu.SetAvatar(avatar), avatar);
         }
         l.SaveUserInfor.Bind("SaveUserInfor", menu.SaveUserInfor);
+        // Enter in the name does what the save button does
+        l.UserName.Submitted = () => l.SaveUserInfor.Click();
+        NameEntryHelp.Build(scene, l.UserName);
         l.MusicButton.Bind("soundToggle", menu.soundToggle);
         l.Versus.Bind("ModeMultiPanel", menu.ModeMultiPanel);
         l.BackToModePanel.Bind("BackToModePanel", menu.BackToModePanel);
