@@ -24,7 +24,7 @@ public sealed class NameEntryHelp : Component
 
     public static string RefusalText(string character) => $"\"{character}\" cannot be shown: use Latin letters and digits";
 
-    /// <summary>Adds the two texts under the entry, in its panel, and the component that keeps them.</summary>
+    /// <summary>Adds the two texts (the room inside the entry, the refusal under the portraits) and the component that keeps them.</summary>
     public static NameEntryHelp Build(Scene scene, UiTextEntry entry)
     {
         ArgumentNullException.ThrowIfNull(scene);
