@@ -149,6 +149,8 @@ internal sealed class Mixer
             var src = v.Source;
             bool fresh = v.Position == 0 && v.Left == 0 && v.Right == 0;
             float volume = v.ShotVolume * MixLevels.Of(src.Group) * (src.IgnoreListenerVolume ? 1f : listener) * (src.Bus == SoundBus.Music ? music : effects) * master;
+            // a sound played as a full-window ad comes up (the lose sound) waits for it, not lost under it
+            v.Hold = frozen;
             Aim(v, src, volume, v.ShotPitch, dt);
             // a hit starts at full strength: no ramp over its first block
             if (fresh) { v.Left = v.TargetLeft; v.Right = v.TargetRight; v.Step = v.TargetStep; }

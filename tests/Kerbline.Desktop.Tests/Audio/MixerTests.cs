@@ -94,6 +94,28 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_sound_played_as_the_game_freezes_is_heard_when_it_runs_on()
+    {
+        SoundSource? hitter = null;
+        var ear = new Earshot(s =>
+        {
+            hitter = s.Create("Hits").AddComponent<SoundSource>();
+            hitter.Group = SoundGroups.Ui;
+            hitter.PlayOnStart = false;
+        });
+        ear.Advance(0.5);
+        ear.Game.Time.Freeze();
+        hitter!.PlayOneShot(CarSounds.Thump, 1f);
+        ear.Advance(2);
+        double frozen = ear.Rms(0.5, 2.5);
+        ear.Game.Time.Thaw();
+        ear.Advance(1);
+        double after = ear.Rms(2.5, 3.5);
+        Assert.True(frozen < 1e-4, $"silent while frozen ({frozen:0.0000})");
+        Assert.True(after > 0.01, $"heard after ({after:0.0000})");
+    }
+
+    [Fact]
     public void The_music_steps_back_while_a_dialog_is_up_and_comes_back_after()
     {
         SceneObject? dialog = null;
