@@ -63,7 +63,7 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>
     /// Whether a scaled-down view is upscaled with sharpening rather than plainly stretched. On for a graphics
     /// card; off on the software renderer, where the driver's or the game's own stretch costs far less (the
-    /// sharpening pass adds 4 to 7 ms at scale 0.7 on 4 cores).
+    /// sharpening pass adds about 7 ms at scale 0.7 on 4 cores of a busy machine).
     /// </summary>
     public bool SharpenUpscale { get; set; }
 
