@@ -85,6 +85,16 @@ public static class CarLooks
             }
     }
 
+    /// <summary>A dark patch on the road under a car of that footprint: without it a car seems to float over the road.</summary>
+    public static void AddShadow(SceneObject car, float width, float length)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        var shadow = car.CreateChild("Shadow");
+        shadow.LocalPosition = new Vector3(0, 0.04f, 0);
+        shadow.LocalScale = new Vector3(width + 0.2f, 1, length + 0.2f);
+        Renderer.On(shadow, Mesh.Plane, new Material("car-shadow", Color.Rgb(0, 0, 0, 110)));
+    }
+
     static void AddLook(SceneObject parent, Parts parts, string materialName)
     {
         var body = parent.CreateChild("Body");
@@ -106,6 +116,9 @@ public static class CarLooks
         var turner = parent.AddComponent<CarWheels>();
         turner.Wheels = wheels;
         turner.Radius = parts.WheelRadius;
+
+        // the tyres stand 0.05 proud of the body on each side
+        AddShadow(parent, MathF.Abs(parts.Wheels[0].X) * 2 + 0.1f, parts.Length);
 
         // a red glow behind the car while it brakes, and its streaks on a wet road
         float hl = parts.Length / 2;

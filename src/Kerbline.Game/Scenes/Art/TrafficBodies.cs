@@ -47,10 +47,12 @@ public static class TrafficBodies
     public static void Dress(SceneObject car, Color paint, int index)
     {
         ArgumentNullException.ThrowIfNull(car);
-        var parts = ShapeParts[((index % Shapes.Length) + Shapes.Length) % Shapes.Length].Value;
+        int shape = ((index % Shapes.Length) + Shapes.Length) % Shapes.Length;
+        var parts = ShapeParts[shape].Value;
         Renderer.On(car.CreateChild("Body"), parts.Body, new Material("traffic-paint", paint));
         Renderer.On(car.CreateChild("Wheels"), parts.Wheels, new Material("wheel", Color.White));
         Renderer.On(car.CreateChild("Lights"), parts.Lights, new Material("car-lights", Color.White) { Unlit = true });
+        CarLooks.AddShadow(car, Shapes[shape].Width, parts.Length);
 
         // after dark: the headlights' pool on the road ahead and a red glow behind
         float hl = parts.Length / 2;
