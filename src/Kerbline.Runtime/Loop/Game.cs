@@ -295,6 +295,7 @@ public sealed class Game : IDisposable
             Physics.Step(GameTime.FixedDeltaTime);
             Physics.DeliverNotifications();
             Time.InPhysicsStep = false;
+            Time.StepsSinceLevelLoad++;
         }
         if (steps == MaxPhysicsStepsPerFrame) _physicsAccumulator = 0;
 
