@@ -100,7 +100,15 @@ public static class Program
 
         (registerScenes ?? BuildList.Register)(game);
 
-        if (o.Scene != null)
+        if (o.Challenge != null)
+        {
+            if (!RunChallenge.Open(game, o.Challenge, out var refused))
+            {
+                stderr.WriteLine($"Kerbline: cannot race the run \"{o.Challenge}\": {refused}.");
+                return BadCommandLine;
+            }
+        }
+        else if (o.Scene != null)
         {
             if (game.Scenes.Entry(o.Scene) == null)
             {

@@ -17,6 +17,7 @@ public sealed class RunRecorder : Component
     public RecordingTap? Tap { get; private set; }
 
     GameManager? _race;
+    Run? _run;
 
     // created with the scene, before any physics step: everything drawn in the race comes after the reseeding
     protected override void OnCreated()
@@ -39,11 +40,12 @@ public sealed class RunRecorder : Component
     /// <summary>The race as a run once its laps are complete; null before, or when it was no solo race.</summary>
     public Run? Finished()
     {
+        if (_run != null) return _run;
         var tap = Tap;
         var race = _race;
         if (tap == null || race == null || !tap.Finished || tap.GoStep < 0) return null;
         string player = RunNames.Clean(Prefs.GetString(ProfileKeys.UserName));
-        return new Run(RunFile.GameVersion, Prefs.GetInt(ProfileKeys.SelectedTrack), Run.SoloMode, race.CarNumber, Seed, player,
+        return _run = new Run(RunFile.GameVersion, Prefs.GetInt(ProfileKeys.SelectedTrack), Run.SoloMode, race.CarNumber, Seed, player,
             tap.GoStep, tap.FinishStep - tap.GoStep, tap.Recorded.ToArray());
     }
 }

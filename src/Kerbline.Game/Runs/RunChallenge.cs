@@ -1,0 +1,58 @@
+namespace Kerbline.Game.Runs;
+
+using Kerbline.Runtime.Loop;
+using Kerbline.Game.Profile;
+using Kerbline.Game.Scenes;
+
+/// <summary>
+/// A run to race against: the next race is its level with its car on its seed, and the race scene takes the run
+/// to drive it as a ghost. Kept on the game until that race takes it.
+/// </summary>
+public sealed class RunChallenge
+{
+    Run? _pending;
+
+    public static RunChallenge Of(Game game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        return game.Services.GetOrAdd(() => new RunChallenge());
+    }
+
+    /// <summary>Makes the next race the run's: its level, car and seed, a solo race.</summary>
+    public static void Prepare(Game game, Run run)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(run);
+        game.Prefs.SetInt(ProfileKeys.SelectedTrack, run.Level);
+        game.Prefs.SetInt(ProfileKeys.SelectedCar, run.Car);
+        game.Prefs.SetInt(ProfileKeys.AiMode, Run.SoloMode);
+        RaceSeed.Of(game).SetNext(run.Seed);
+        Of(game)._pending = run;
+        game.Log.Info($"Racing the run of \"{RunNames.Escaped(run.Player)}\" on level {run.Level} with car {run.Car}, target {run.TimeText}.");
+    }
+
+    /// <summary>Reads a run file and opens its race at once; false, with the reason in the log, when the file is refused.</summary>
+    public static bool Open(Game game, string path, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var bytes = RunFiles.Read(path, out problem);
+        Run? run = null;
+        if (bytes != null) (run, problem) = RunFile.Read(bytes);
+        if (run == null)
+        {
+            game.Log.Warning($"The run \"{Path.GetFileName(path)}\" cannot be raced: {problem}.");
+            return false;
+        }
+        Prepare(game, run);
+        game.Scenes.Load(BuildList.GamePlay);
+        return true;
+    }
+
+    /// <summary>The run the race about to start races against, once; null for an ordinary race.</summary>
+    public Run? Take()
+    {
+        var run = _pending;
+        _pending = null;
+        return run;
+    }
+}
