@@ -5,19 +5,22 @@ using Kerbline.Game.Runs;
 /// <summary>Recorded runs driven again: a run verifies whatever frame rate recorded it, and a changed one does not.</summary>
 public class RunVerifyTests
 {
-    public static TheoryData<int, int, double[]> FrameRates => new()
+    // frames of several physics steps each, and frame lengths that wander: each of these races once came out
+    // different when driven again (a traffic car spawned in a step missed the rest of that frame's steps)
+    public static TheoryData<int, int, int, double[], bool> FrameRates => new()
     {
-        { 0, 5, [1.0 / 60] },
-        { 1, 8, [1.0 / 30] },
-        { 2, 13, [1.0 / 144, 1.0 / 37, 1.0 / 90, 0.05] },
-        { 3, 21, [0.1, 1.0 / 240] },
+        { 0, 5, 0, [1.0 / 60], false },
+        { 1, 8, 3, [1.0 / 30], true },
+        { 8, 1056, 0, [1.0 / 144, 1.0 / 37, 1.0 / 90, 0.05], true },
+        { 9, 1063, 1, [0.1, 1.0 / 240, 1.0 / 75], false },
+        { 13, 1203, 5, [0.25, 1.0 / 500], true },
     };
 
     [Theory]
     [MemberData(nameof(FrameRates))]
-    public void A_run_recorded_at_any_frame_rate_verifies_when_driven_again(int level, int seed, double[] frames)
+    public void A_run_recorded_at_any_frame_rate_verifies_when_driven_again(int level, int seed, int car, double[] frames, bool novice)
     {
-        var run = RunRecording.Record(level, seed, frames: frames);
+        var run = RunRecording.Record(level, seed, car, frames, novice);
         var file = RunFile.Write(run);
         Assert.InRange(file.Length, 1, 32 * 1024);
         var verdict = RunCheck.Verify(file);

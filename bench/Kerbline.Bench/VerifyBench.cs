@@ -1,0 +1,96 @@
+namespace Kerbline.Bench;
+
+using System.Diagnostics;
+using Kerbline.Game.Profile;
+using Kerbline.Game.Runs;
+using Kerbline.Game.Scenes;
+using Kerbline.Runtime.Loop;
+using Kerbline.Vehicles;
+
+/// <summary>
+/// Shared runs driven again. First 50 solo races over the four tracks and four skies, on their own seeds, driven
+/// by the autopilot (the standard driver and the novice, whose wandering hand draws random numbers) with frame
+/// lengths that wander as a window's do; each is recorded, written, read and verified. Prints how many verified,
+/// the spread of race times, file sizes and verify times. Then the time to verify a run of about three minutes
+/// (a slow driver), five times, median first.
+/// </summary>
+public sealed class VerifyBench : IBenchmark
+{
+    public string Name => "verify";
+    public string Description => "50 recorded solo races verified, and the time to verify a 3-minute run (goal under 1 s)";
+
+    static readonly double[][] FramePatterns =
+    [
+        [1.0 / 60], [1.0 / 30], [1.0 / 144, 1.0 / 37, 1.0 / 90, 0.05], [0.1, 1.0 / 240, 1.0 / 75], [1.0 / 50], [0.25, 1.0 / 500],
+    ];
+
+    public int Run(string[] args)
+    {
+        int races = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 50;
+        var verifyMs = new List<double>();
+        var seconds = new List<double>();
+        var sizes = new List<int>();
+        int verified = 0;
+        for (int i = 0; i < races; i++)
+        {
+            int level = i % 16, seed = 1000 + i * 7;
+            var skill = i % 3 == 2 ? DriverSkill.Novice : DriverSkill.Standard;
+            var run = Record(level, seed, car: i % 8, skill, FramePatterns[i % FramePatterns.Length]);
+            if (run == null) { Console.WriteLine($"race {i}: level {level} seed {seed} did not finish; skipped"); continue; }
+            var file = RunFile.Write(run);
+            long start = Stopwatch.GetTimestamp();
+            var verdict = RunCheck.Verify(file);
+            verifyMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            seconds.Add(run.Seconds);
+            sizes.Add(file.Length);
+            if (verdict.Verified) verified++;
+            else Console.WriteLine($"race {i}: level {level} seed {seed} car {i % 8}: {verdict.Text}");
+        }
+        Console.WriteLine($"{verified} of {seconds.Count} finished races verified ({races} raced)");
+        Console.WriteLine($"race time  s: {Spread(seconds)}");
+        Console.WriteLine($"file bytes  : {Spread(sizes.Select(s => (double)s).ToList())}");
+        Console.WriteLine($"verify   ms: {Spread(verifyMs)}");
+
+        var slow = Record(level: 3, seed: 77, car: 0, new DriverSkill(0.17f, 0.3f, 0.5f), [1.0 / 60], longest: 400);
+        if (slow == null) { Console.WriteLine("the slow race did not finish"); return 1; }
+        var slowFile = RunFile.Write(slow);
+        var slowMs = new List<double>();
+        string text = "";
+        for (int k = 0; k < 5; k++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            text = RunCheck.Verify(slowFile).Text;
+            slowMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        Console.WriteLine($"a {slow.TimeText} run ({slow.Inputs.Count} steps, {slowFile.Length} bytes): {text}; verify ms {Spread(slowMs)}");
+        return verified == seconds.Count ? 0 : 1;
+    }
+
+    static Run? Record(int level, int seed, int car, DriverSkill skill, double[] frames, double longest = 300)
+    {
+        var game = new Game(new GameOptions { Seed = seed });
+        BuildList.Register(game);
+        game.Prefs.SetInt(ProfileKeys.SelectedTrack, level);
+        game.Prefs.SetInt(ProfileKeys.SelectedCar, car);
+        game.Prefs.SetInt(ProfileKeys.AiMode, 0);
+        game.Scenes.Load(BuildList.GamePlay);
+        game.Frame();
+        if (!Autopilot.Set(game, true, skill)) return null;
+        var recorder = game.FindOne<RunRecorder>()!;
+        double driven = 0;
+        for (int i = 0; recorder.Finished() == null && driven < longest; i++)
+        {
+            double frame = frames[i % frames.Length];
+            game.Advance(frame, frame);
+            driven += frame;
+        }
+        return recorder.Finished();
+    }
+
+    static string Spread(List<double> values)
+    {
+        if (values.Count == 0) return "none";
+        var sorted = values.Order().ToList();
+        return $"median {sorted[sorted.Count / 2]:F1}, min {sorted[0]:F1}, max {sorted[^1]:F1}";
+    }
+}
