@@ -1,10 +1,7 @@
 namespace Kerbline.Bench;
 
 using System.Diagnostics;
-using Kerbline.Game.Profile;
 using Kerbline.Game.Runs;
-using Kerbline.Game.Scenes;
-using Kerbline.Runtime.Loop;
 using Kerbline.Vehicles;
 
 /// <summary>
@@ -35,7 +32,7 @@ public sealed class VerifyBench : IBenchmark
         {
             int level = i % 16, seed = 1000 + i * 7;
             var skill = i % 3 == 2 ? DriverSkill.Novice : DriverSkill.Standard;
-            var run = Record(level, seed, car: i % 8, skill, FramePatterns[i % FramePatterns.Length]);
+            var run = RunRecording.TryRecord(level, seed, car: i % 8, skill, FramePatterns[i % FramePatterns.Length]);
             if (run == null) { Console.WriteLine($"race {i}: level {level} seed {seed} did not finish; skipped"); continue; }
             var file = RunFile.Write(run);
             long start = Stopwatch.GetTimestamp();
@@ -51,7 +48,7 @@ public sealed class VerifyBench : IBenchmark
         Console.WriteLine($"file bytes  : {Spread(sizes.Select(s => (double)s).ToList())}");
         Console.WriteLine($"verify   ms: {Spread(verifyMs)}");
 
-        var slow = Record(level: 3, seed: 77, car: 0, new DriverSkill(0.17f, 0.3f, 0.5f), [1.0 / 60], longest: 400);
+        var slow = RunRecording.TryRecord(level: 3, seed: 77, car: 0, new DriverSkill(0.17f, 0.3f, 0.5f), longest: 400);
         if (slow == null) { Console.WriteLine("the slow race did not finish"); return 1; }
         var slowFile = RunFile.Write(slow);
         var slowMs = new List<double>();
@@ -64,27 +61,6 @@ public sealed class VerifyBench : IBenchmark
         }
         Console.WriteLine($"a {slow.TimeText} run ({slow.Inputs.Count} steps, {slowFile.Length} bytes): {text}; verify ms {Spread(slowMs)}");
         return verified == seconds.Count ? 0 : 1;
-    }
-
-    static Run? Record(int level, int seed, int car, DriverSkill skill, double[] frames, double longest = 300)
-    {
-        var game = new Game(new GameOptions { Seed = seed });
-        BuildList.Register(game);
-        game.Prefs.SetInt(ProfileKeys.SelectedTrack, level);
-        game.Prefs.SetInt(ProfileKeys.SelectedCar, car);
-        game.Prefs.SetInt(ProfileKeys.AiMode, 0);
-        game.Scenes.Load(BuildList.GamePlay);
-        game.Frame();
-        if (!Autopilot.Set(game, true, skill)) return null;
-        var recorder = game.FindOne<RunRecorder>()!;
-        double driven = 0;
-        for (int i = 0; recorder.Finished() == null && driven < longest; i++)
-        {
-            double frame = frames[i % frames.Length];
-            game.Advance(frame, frame);
-            driven += frame;
-        }
-        return recorder.Finished();
     }
 
     static string Spread(List<double> values)

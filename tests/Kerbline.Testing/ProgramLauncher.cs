@@ -17,6 +17,14 @@ public static class ProgramLauncher
     /// </summary>
     public static (int Code, string Err) Run(string program, IEnumerable<string> args, bool withDisplay = true, IDictionary<string, string>? environment = null)
     {
+        var (code, _, err) = RunToEnd(program, args, withDisplay, environment);
+        return (code, err);
+    }
+
+    /// <summary>As <see cref="Run"/>, keeping what the program printed, and waiting up to <paramref name="timeoutSeconds"/>.</summary>
+    public static (int Code, string Out, string Err) RunToEnd(string program, IEnumerable<string> args, bool withDisplay = true,
+        IDictionary<string, string>? environment = null, int timeoutSeconds = 60)
+    {
         bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         bool virtualScreen = withDisplay && !haveDisplay;
         var info = new ProcessStartInfo(virtualScreen ? "xvfb-run" : "dotnet")
@@ -30,8 +38,8 @@ public static class ProgramLauncher
         if (environment != null) foreach (var kv in environment) info.Environment[kv.Key] = kv.Value;
         using var p = Process.Start(info)!;
         var err = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException($"{program} did not end"); }
-        return (p.ExitCode, err.Result);
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000)) { p.Kill(true); throw new TimeoutException($"{program} did not end"); }
+        return (p.ExitCode, output.Result, err.Result);
     }
 }
