@@ -38,6 +38,17 @@ public static class RunFiles
         return path;
     }
 
+    /// <summary>Exports <paramref name="run"/> and gives the line to show: the file it went to, or why it could not.</summary>
+    public static string ExportAndSay(Run run, string? dataFolder, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var path = Export(run, dataFolder, log, out var problem);
+        if (path != null) return $"Run shared as {FolderName}/{Path.GetFileName(path)}";
+        string text = $"The run could not be shared: {problem}.";
+        log.Warning(text);
+        return text;
+    }
+
     // a second run of the same time gets a number, never another's file
     static string FreePath(string folder, string name)
     {

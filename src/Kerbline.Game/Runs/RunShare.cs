@@ -3,6 +3,7 @@ namespace Kerbline.Game.Runs;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
+using Kerbline.Game.Records;
 using Kerbline.Game.Scenes.Ui;
 
 /// <summary>
@@ -29,25 +30,29 @@ public sealed class RunShare : Component
         return share;
     }
 
-    bool _offered;
+    bool _offered, _kept;
 
-    // the button shows once there is a run to share: a solo race whose laps are complete
+    // the button shows once there is a run to share: a solo race whose laps are complete; a run that set the
+    // level's record is kept as its best, for the records view to share later
     protected override void OnFrame()
     {
-        if (_offered || Recorder?.Finished() == null) return;
-        _offered = true;
-        Button?.Object.SetActive(true);
+        var run = Recorder?.Finished();
+        if (run == null) return;
+        if (!_offered)
+        {
+            _offered = true;
+            Button?.Object.SetActive(true);
+        }
+        if (!_kept && FindOne<RaceRecords>()?.Outcome is { } outcome)
+        {
+            _kept = true;
+            if (outcome.NewRace) BestRuns.Of(Game).Keep(run);
+        }
     }
 
     public void Share()
     {
         var run = Recorder?.Finished();
-        if (run == null) return;
-        var path = RunFiles.Export(run, Game.DataFolder, Log, out var problem);
-        string text = path == null
-            ? $"The run could not be shared: {problem}."
-            : $"Run shared as {RunFiles.FolderName}/{Path.GetFileName(path)}";
-        if (path == null) Log.Warning(text);
-        if (Message != null) Message.Text = text;
+        if (run != null && Message != null) Message.Text = RunFiles.ExportAndSay(run, Game.DataFolder, Log);
     }
 }

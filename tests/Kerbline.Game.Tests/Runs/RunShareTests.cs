@@ -34,6 +34,8 @@ public class RunShareTests
         var game = WonRace(data.Path, level: 4);
         var run = game.FindOne<RunRecorder>()!.Finished()!;
         game.Advance(0.1);
+        // the first race on the level set its record: its run is kept for the records view
+        Assert.Equal(RunFile.Write(run), File.ReadAllBytes(Path.Combine(data.Path, "bestrun-4.krun")));
         Assert.True(ShareButton(game).Click());
         Assert.True(ShareButton(game).Click());
 
