@@ -8,31 +8,45 @@ public class RunCommandTests
     static (int Code, string Out, string Err) Desktop(IEnumerable<string> args, bool withDisplay = false, int timeoutSeconds = 120) =>
         ProgramLauncher.RunToEnd(ProgramLauncher.Desktop, args, withDisplay, timeoutSeconds: timeoutSeconds);
 
-    static string RecordedFile(TempFolder dir)
+    /// <summary>
+    /// A run shared by the program itself: a solo race won by the autopilot and shared from the results (without a
+    /// window unless <paramref name="pacing"/> is given: then in the window at that frame pacing).
+    /// </summary>
+    static string SharedRun(TempFolder dir, int level, int? pacing = null)
     {
-        var run = RunRecording.Record(level: 6, seed: 17);
-        var path = dir.File(RunNames.FileName(run));
-        File.WriteAllBytes(path, RunFile.Write(run));
-        return path;
+        var setUp = dir.File("setup.txt");
+        File.WriteAllText(setUp, $"set-pref SelectedTrack {level}\nset-pref AiMode 0\nset-pref SettingsFramePacing {pacing ?? 0}\nquit\n");
+        var (code, output, err) = Desktop(["--headless", "--data-dir", dir.Path, "--script", setUp]);
+        Assert.True(code == 0, err + output);
+        var race = dir.File("race.txt");
+        File.WriteAllText(race, "autopilot on\nwait-active WinDialouge 300\nclick ShareRun\nwait 1\n");
+        string[] args = ["--data-dir", dir.Path, "--scene", "GamePlay", "--script", race];
+        (code, output, err) = Desktop(pacing == null ? ["--headless", .. args] : args, withDisplay: pacing != null, timeoutSeconds: 400);
+        Assert.True(code == 0, err + output);
+        var shared = Assert.Single(Directory.GetFiles(Path.Combine(dir.Path, "runs")));
+        Assert.StartsWith($"level{level}-solo-", Path.GetFileName(shared), StringComparison.Ordinal);
+        return shared;
     }
+
+    static string TimeOf(string path) => RunFile.Read(File.ReadAllBytes(path)).Run!.TimeText;
 
     [Fact]
     public void Verify_prints_verified_and_the_time_and_exits_with_zero()
     {
         using var dir = new TempFolder();
-        var path = RecordedFile(dir);
+        var path = SharedRun(dir, level: 6);
         var (code, output, err) = Desktop(["--verify", path]);
         Assert.True(code == 0, err + output);
-        Assert.Equal("verified: " + RunFile.Read(File.ReadAllBytes(path)).Run!.TimeText, output.Trim());
+        Assert.Equal("verified: " + TimeOf(path), output.Trim());
     }
 
     [Fact]
     public async Task The_same_file_verifies_in_twenty_processes_at_once()
     {
         using var dir = new TempFolder();
-        var path = RecordedFile(dir);
+        var path = SharedRun(dir, level: 6);
         var results = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => Task.Run(() => Desktop(["--verify", path], timeoutSeconds: 600))));
-        string expected = "verified: " + RunFile.Read(File.ReadAllBytes(path)).Run!.TimeText;
+        string expected = "verified: " + TimeOf(path);
         foreach (var (code, output, err) in results)
         {
             Assert.True(code == 0, err + output);
@@ -52,10 +66,8 @@ public class RunCommandTests
     public void Verify_says_why_a_file_is_not_verified_and_exits_with_one(string what, string line)
     {
         using var dir = new TempFolder();
-        var path = RecordedFile(dir);
+        string path = what switch { "missing" => dir.File("nothing.krun"), "folder" => dir.Path, _ => SharedRun(dir, level: 6) };
         if (what == "damaged") { var bytes = File.ReadAllBytes(path); bytes[^40] ^= 4; File.WriteAllBytes(path, bytes); }
-        if (what == "missing") path = dir.File("nothing.krun");
-        if (what == "folder") path = dir.Path;
         var (code, output, _) = Desktop(["--verify", path]);
         Assert.Equal(1, code);
         Assert.Equal(line, output.Trim());
@@ -82,20 +94,9 @@ public class RunCommandTests
     public void A_run_recorded_in_the_window_verifies_headless(int pacing)
     {
         using var dir = new TempFolder("kerbline-window-");
-        var setUp = dir.File("setup.txt");
-        File.WriteAllText(setUp, $"set-pref SelectedTrack 2\nset-pref AiMode 0\nset-pref SettingsFramePacing {pacing}\nquit\n");
-        var (code, output, err) = Desktop(["--headless", "--data-dir", dir.Path, "--script", setUp]);
+        var shared = SharedRun(dir, level: 2, pacing);
+        var (code, output, err) = Desktop(["--verify", shared]);
         Assert.True(code == 0, err + output);
-
-        var race = dir.File("race.txt");
-        File.WriteAllText(race, "autopilot on\nwait-active WinDialouge 300\nclick ShareRun\nwait 1\n");
-        (code, output, err) = Desktop(["--data-dir", dir.Path, "--scene", "GamePlay", "--script", race], withDisplay: true, timeoutSeconds: 400);
-        Assert.True(code == 0, err + output);
-
-        var shared = Assert.Single(Directory.GetFiles(Path.Combine(dir.Path, "runs")));
-        Assert.StartsWith("level2-solo-", Path.GetFileName(shared), StringComparison.Ordinal);
-        (code, output, err) = Desktop(["--verify", shared]);
-        Assert.True(code == 0, err + output);
-        Assert.StartsWith("verified: ", output.Trim(), StringComparison.Ordinal);
+        Assert.Equal("verified: " + TimeOf(shared), output.Trim());
     }
 }

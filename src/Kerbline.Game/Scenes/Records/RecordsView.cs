@@ -1,9 +1,11 @@
 namespace Kerbline.Game.Scenes.Records;
 
 using System.Globalization;
+using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
+using Kerbline.Game.Decor;
 using Kerbline.Game.Records;
 using Kerbline.Game.Runs;
 using Kerbline.Game.Scenes.Content;
@@ -55,9 +57,7 @@ public sealed class RecordsView : Component
             {
                 int level = track + TrackCount * sky;
                 view.Cells[level] = UiKit.Label(scene, "Cell" + N(level), panel, firstColX + sky * colW, y, "-", UiStyle.Small, UiStyle.Text, colW, height: 76);
-                view.ShareButtons[level] = view.Cells[level].Object.AddComponent<UiButton>();
-                view.ShareButtons[level].Size = new Vector2(colW, 76);
-                view.ShareButtons[level].Bind("ShareBestRun", () => view.ShareBestRun(level), level);
+                view.ShareButtons[level] = ShareButton(view.Cells[level].Object, new Vector2(colW, 76), () => view.ShareBestRun(level), level);
             }
         }
         view.ShareLine = UiKit.Label(scene, "ShareLine", panel, 0, 200, "", UiStyle.Small, UiStyle.Muted, 1100);
@@ -121,6 +121,19 @@ public sealed class RecordsView : Component
             if (Tabs[k].Object.GetComponent<UiImage>() is { } look) look.Color = k == (int)Shown ? UiStyle.Accent : UiStyle.PanelLight;
         if (GhostButton?.Object.FindChild("Label")?.GetComponent<UiText>() is { } label)
             label.Text = Prefs.GetInt(PlayerRecords.HideGhostKey) == 1 ? "Ghost: off" : "Ghost: on";
+    }
+
+    // the cell itself is the button: a clear background under its text, the menu's click
+    static UiButton ShareButton(SceneObject cell, Vector2 size, Action share, int level)
+    {
+        var look = cell.AddComponent<UiImage>();
+        look.Size = size;
+        look.Color = new Color(0, 0, 0, 0);
+        var b = cell.AddComponent<UiButton>();
+        b.Size = size;
+        b.Bind("ShareBestRun", share, level);
+        ClickSounds.AddClickSound(cell);
+        return b;
     }
 
     static bool HasAny(BestRuns best)
