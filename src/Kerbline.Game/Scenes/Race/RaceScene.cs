@@ -46,7 +46,7 @@ public static class RaceScene
         RaceWiring.Wire(parts);
         var times = RaceInfoHud.Add(scene, hud, scene.FindAny("UIManager")!.GetComponent<UIManager>()!);
         RaceRecords.AddTo(scene, scene.Create("RaceRecords"), hud.WinDialog, times);
-        var runs = scene.Create("RunRecorder");
+        var runs = scene.Create("Runs");
         var recorder = runs.AddComponent<RunRecorder>();
         RunShare.AddTo(scene, runs, hud.WinDialog, recorder);
         ChallengeGhost.AddTo(scene, runs, hud.Canvas, hud.WinDialog, hud.LoseDialog, recorder);
