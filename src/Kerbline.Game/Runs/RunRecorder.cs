@@ -37,13 +37,14 @@ public sealed class RunRecorder : Component
         car.InputTap = Tap;
     }
 
-    /// <summary>The race as a run once its laps are complete; null before, or when it was no solo race.</summary>
+    /// <summary>The race as a run once its laps are complete; null before, or when it was no solo race (or lasted over ten minutes).</summary>
     public Run? Finished()
     {
         if (_run != null) return _run;
         var tap = Tap;
         var race = _race;
-        if (tap == null || race == null || !tap.Finished || tap.GoStep < 0) return null;
+        // a race longer than a run may hold is not one
+        if (tap == null || race == null || !tap.Finished || tap.GoStep < 0 || tap.FinishStep > tap.Recorded.Count) return null;
         string player = RunNames.Clean(Prefs.GetString(ProfileKeys.UserName));
         return _run = new Run(RunFile.GameVersion, Prefs.GetInt(ProfileKeys.SelectedTrack), Run.SoloMode, race.CarNumber, Seed, player,
             tap.GoStep, tap.FinishStep - tap.GoStep, tap.Recorded.ToArray());
