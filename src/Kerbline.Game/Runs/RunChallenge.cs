@@ -23,12 +23,18 @@ public sealed class RunChallenge
     {
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(run);
+        SelectRace(game, run);
+        Of(game)._pending = run;
+        game.Log.Info($"Racing the run of \"{RunNames.Escaped(run.Player)}\" on level {run.Level} with car {run.Car}, target {run.TimeText}.");
+    }
+
+    /// <summary>Makes the next race the run's own race (level, car, solo, seed), without its ghost: the drive of a run does this.</summary>
+    internal static void SelectRace(Game game, Run run)
+    {
         game.Prefs.SetInt(ProfileKeys.SelectedTrack, run.Level);
         game.Prefs.SetInt(ProfileKeys.SelectedCar, run.Car);
         game.Prefs.SetInt(ProfileKeys.AiMode, Run.SoloMode);
         RaceSeed.Of(game).SetNext(run.Seed);
-        Of(game)._pending = run;
-        game.Log.Info($"Racing the run of \"{RunNames.Escaped(run.Player)}\" on level {run.Level} with car {run.Car}, target {run.TimeText}.");
     }
 
     /// <summary>Reads a run file and opens its race at once; false, with the reason in the log, when the file is refused.</summary>

@@ -20,7 +20,7 @@ public static class RunCheck
     {
         ArgumentNullException.ThrowIfNull(run);
         using var drive = RunDrive.Start(run, out var problem);
-        if (problem != null) return RunVerdict.Not(problem);
+        if (drive == null) return RunVerdict.Not(problem!);
         drive.DriveToEnd();
         return Judge(run, drive.Tap!);
     }

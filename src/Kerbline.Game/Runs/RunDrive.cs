@@ -22,12 +22,8 @@ public sealed class RunDrive : IDisposable
     {
         _run = run;
         _game = new Game(new GameOptions { Clock = _clock, Seed = run.Seed });
-        _game.Prefs.SetInt(ProfileKeys.SelectedTrack, run.Level);
-        _game.Prefs.SetInt(ProfileKeys.SelectedCar, run.Car);
-        _game.Prefs.SetInt(ProfileKeys.AiMode, Run.SoloMode);
-        _game.Prefs.SetInt(ProfileKeys.SelecAiCar, 0);
+        RunChallenge.SelectRace(_game, run);
         _game.Prefs.SetString(ProfileKeys.UserName, run.Player);
-        RaceSeed.Of(_game).SetNext(run.Seed);
         BuildList.Register(_game);
     }
 
@@ -36,18 +32,15 @@ public sealed class RunDrive : IDisposable
 
     public ReplayTap? Tap { get; private set; }
 
-    /// <summary>The game's log, for what went wrong while driving.</summary>
-    public Kerbline.Runtime.Services.Log Log => _game.Log;
-
     /// <summary>Builds the run's race; null with the reason when it has no player's car to drive.</summary>
-    public static RunDrive Start(Run run, out string? problem)
+    public static RunDrive? Start(Run run, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(run);
         var drive = new RunDrive(run);
         problem = drive.Build();
         if (problem == null) return drive;
         drive.Dispose();
-        return null!;
+        return null;
     }
 
     string? Build()
