@@ -40,11 +40,10 @@ public sealed class ChallengeGhost : Component
         return c;
     }
 
-    protected override void OnCreated() => Run = RunChallenge.Of(Game).Take();
-
     // after the coordinator's first run; the run's own race is driven up to its "go" here, so both start together
     protected override void OnFirstRun()
     {
+        Run = Recorder?.Challenge;
         if (Run == null) return;
         _race = FindOne<GameManager>();
         if (Target != null) Target.Text = $"TARGET {Run.TimeText}  {RunNames.Escaped(Run.Player)}";

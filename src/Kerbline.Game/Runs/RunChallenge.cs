@@ -6,7 +6,7 @@ using Kerbline.Game.Scenes;
 
 /// <summary>
 /// A run to race against: the next race is its level with its car on its seed, and the race scene takes the run
-/// to drive it as a ghost. Kept on the game until that race takes it.
+/// to drive it as a ghost. Kept on the game until that race takes it; a restart of that race races it again.
 /// </summary>
 public sealed class RunChallenge
 {
@@ -54,11 +54,22 @@ public sealed class RunChallenge
         return true;
     }
 
-    /// <summary>The run the race about to start races against, once; null for an ordinary race.</summary>
-    public Run? Take()
+    Run? _raced;
+    int _racedAtLoad = -1;
+
+    /// <summary>
+    /// The run the race now being built races against: the one prepared for it, or, when the race is a restart of
+    /// a challenge (built by the very next load), the same run again on its seed; null for an ordinary race.
+    /// </summary>
+    public Run? ForThisRace(Game game)
     {
-        var run = _pending;
+        ArgumentNullException.ThrowIfNull(game);
+        int load = game.Scenes.LoadCount;
+        var run = _pending ?? (load == _racedAtLoad + 1 ? _raced : null);
         _pending = null;
+        _raced = run;
+        _racedAtLoad = load;
+        if (run != null) RaceSeed.Of(game).SetNext(run.Seed);
         return run;
     }
 }

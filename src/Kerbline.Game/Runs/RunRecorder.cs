@@ -6,7 +6,7 @@ using Kerbline.Vehicles;
 
 /// <summary>
 /// Makes every solo race a run that can be shared: it seeds the race's random source with the race's own seed
-/// (given, or drawn), records the player's inputs of every physics step, and when the laps are complete holds
+/// (a challenge's, a given one, or drawn), records the player's inputs of every physics step, and when the laps are complete holds
 /// the finished run.
 /// </summary>
 public sealed class RunRecorder : Component
@@ -19,9 +19,13 @@ public sealed class RunRecorder : Component
     GameManager? _race;
     Run? _run;
 
+    /// <summary>The shared run this race is a challenge against, if it is one.</summary>
+    public Run? Challenge { get; private set; }
+
     // created with the scene, before any physics step: everything drawn in the race comes after the reseeding
     protected override void OnCreated()
     {
+        Challenge = RunChallenge.Of(Game).ForThisRace(Game);
         Seed = RaceSeed.Of(Game).Take(Game);
         Random.Reseed(Seed);
     }

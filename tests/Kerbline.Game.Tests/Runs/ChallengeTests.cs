@@ -43,6 +43,25 @@ public class ChallengeTests
         Assert.Equal($"Their run is verified: {run.TimeText}", Text(game, "challengeVerdict"));
         // a race like any other: its time is in the player's records
         Assert.True(PlayerRecords.Of(game).Book.Get(2, RaceKind.Solo).BestRace > 0);
+
+        // a restart races the same run again, on its seed; a race after the menu is an ordinary one
+        Assert.Equal(run, RaceAfter(game, () => UIManager.instance!.Restart()));
+        Assert.Equal(run.Seed, game.FindOne<RunRecorder>()!.Seed);
+        Assert.Equal($"TARGET {run.TimeText}  Zo\\u00EB", Text(game, "challengeTarget"));
+        RaceAfter(game, () => UIManager.instance!.Menu());
+        game.Scenes.Load(BuildList.GamePlay);
+        game.Frame();
+        Assert.Null(game.FindOne<ChallengeGhost>()!.Run);
+        Assert.Equal("", Text(game, "challengeTarget"));
+    }
+
+    static Run? RaceAfter(Game game, Action leave)
+    {
+        int loads = game.Scenes.LoadCount;
+        leave();
+        Assert.True(game.AdvanceUntil(() => game.Scenes.LoadCount > loads, 30), "no scene was loaded");
+        game.Advance(0.1);
+        return game.FindOne<ChallengeGhost>()?.Run;
     }
 
     [Fact]
