@@ -5,8 +5,8 @@ using Kerbline.Game.Runs;
 /// <summary>Shared runs on the command line: --verify in one process and in twenty at once, --challenge, and runs recorded in the window.</summary>
 public class RunCommandTests
 {
-    static (int Code, string Out, string Err) Desktop(IEnumerable<string> args, bool withDisplay = false, int timeoutSeconds = 120) =>
-        ProgramLauncher.RunToEnd(ProgramLauncher.Desktop, args, withDisplay, timeoutSeconds: timeoutSeconds);
+    static (int Code, string Out, string Err) Desktop(IEnumerable<string> args, bool withDisplay = false) =>
+        ProgramLauncher.RunToEnd(ProgramLauncher.Desktop, args, withDisplay);
 
     /// <summary>
     /// A run shared by the program itself: a solo race won by the autopilot and shared from the results (without a
@@ -21,7 +21,7 @@ public class RunCommandTests
         var race = dir.File("race.txt");
         File.WriteAllText(race, "autopilot on\nwait-active WinDialouge 300\nclick ShareRun\nwait 1\n");
         string[] args = ["--data-dir", dir.Path, "--scene", "GamePlay", "--script", race];
-        (code, output, err) = Desktop(pacing == null ? ["--headless", .. args] : args, withDisplay: pacing != null, timeoutSeconds: 400);
+        (code, output, err) = Desktop(pacing == null ? ["--headless", .. args] : args, withDisplay: pacing != null);
         Assert.True(code == 0, err + output);
         var shared = Assert.Single(Directory.GetFiles(Path.Combine(dir.Path, "runs")));
         Assert.StartsWith($"level{level}-solo-", Path.GetFileName(shared), StringComparison.Ordinal);
@@ -45,7 +45,7 @@ public class RunCommandTests
     {
         using var dir = new TempFolder();
         var path = SharedRun(dir, level: 6);
-        var results = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => Task.Run(() => Desktop(["--verify", path], timeoutSeconds: 600))));
+        var results = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => Task.Run(() => Desktop(["--verify", path]))));
         string expected = "verified: " + TimeOf(path);
         foreach (var (code, output, err) in results)
         {

@@ -10,6 +10,8 @@ public static class ProgramLauncher
 {
     public const string Desktop = "Kerbline.Desktop", FixtureHost = "Kerbline.FixtureHost";
 
+    static readonly TimeSpan Hung = TimeSpan.FromMinutes(5);
+
     /// <summary>
     /// Runs <paramref name="program"/> (found beside the caller's own files) with <paramref name="args"/>: with a
     /// display (a virtual screen when this machine has none) or with DISPLAY and WAYLAND_DISPLAY removed; extra
@@ -21,9 +23,9 @@ public static class ProgramLauncher
         return (code, err);
     }
 
-    /// <summary>As <see cref="Run"/>, keeping what the program printed, and waiting up to <paramref name="timeoutSeconds"/>.</summary>
+    /// <summary>As <see cref="Run"/>, keeping what the program printed.</summary>
     public static (int Code, string Out, string Err) RunToEnd(string program, IEnumerable<string> args, bool withDisplay = true,
-        IDictionary<string, string>? environment = null, int timeoutSeconds = 60)
+        IDictionary<string, string>? environment = null)
     {
         bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         bool virtualScreen = withDisplay && !haveDisplay;
@@ -39,7 +41,8 @@ public static class ProgramLauncher
         using var p = Process.Start(info)!;
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000)) { p.Kill(true); throw new TimeoutException($"{program} did not end"); }
+        // only a program that hangs outright is stopped: a busy machine may take its time over a run
+        if (!p.WaitForExit(Hung)) { p.Kill(true); throw new TimeoutException($"{program} did not end in {Hung}"); }
         return (p.ExitCode, output.Result, err.Result);
     }
 }
