@@ -54,20 +54,13 @@ public sealed class ChallengeGhost : Component
         Place();
     }
 
+    // their car drives one step for each of this race's steps from "go", until their run is spent
     protected override void OnPhysicsStep()
     {
         if (_fadeSteps >= 0 && _fadeSteps-- == 0) Ghost?.SetActive(false);
         var drive = _drive;
-        if (drive == null || Run == null) return;
-        // the live race is decided: the run is driven to its end at once to say whether it holds
-        if (_race is { lapcomplete: true } || drive.Tap!.Finished || drive.Tap.Steps > Run.Inputs.Count)
-        {
-            if (!drive.Tap!.Finished) drive.DriveToEnd();
-            Place();
-            Decide(RunCheck.Judge(Run, drive.Tap));
-            return;
-        }
-        if (Recorder?.Tap is not { GoStep: >= 0 }) return;
+        if (drive == null || Run == null || Recorder?.Tap is not { GoStep: >= 0 }) return;
+        if (drive.Tap!.Finished || drive.Tap.Steps > Run.Inputs.Count) { Decide(RunCheck.Judge(Run, drive.Tap)); return; }
         drive.Step();
         Place();
     }
@@ -92,11 +85,17 @@ public sealed class ChallengeGhost : Component
         if (LoseVerdict != null) LoseVerdict.Text = line;
     }
 
-    // the record's own ghost would be a second see-through car on the road: in a challenge only theirs races
     protected override void OnFrame()
     {
         if (Run == null) return;
+        // the record's own ghost would be a second see-through car on the road: in a challenge only theirs races
         var records = FindOne<RaceRecords>()?.Ghost;
         if (records != null && records.Object.ActiveSelf) records.Object.SetActive(false);
+        // once this race is decided (won, or lost on a stopped clock) their run is driven to its end at once, so the
+        // dialog can say whether it holds
+        var drive = _drive;
+        if (drive == null || !(_race is { lapcomplete: true } || UIManager.instance?.LoseDialouge is { ActiveSelf: true })) return;
+        drive.DriveToEnd();
+        Decide(RunCheck.Judge(Run, drive.Tap!));
     }
 }
