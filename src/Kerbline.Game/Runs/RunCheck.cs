@@ -30,7 +30,7 @@ public static class RunCheck
     {
         ArgumentNullException.ThrowIfNull(run);
         ArgumentNullException.ThrowIfNull(tap);
-        string other = run.GameVersion == RunFile.GameVersion ? "" : $" (the run was made with game version {run.GameVersion}, this is {RunFile.GameVersion})";
+        string other = run.GameVersion == RunFile.GameVersion ? "" : $" (the run was made with game version {RunNames.Escape(run.GameVersion)}, this is {RunFile.GameVersion})";
         if (!tap.Finished) return RunVerdict.Not($"driven again, the run does not reach the finish{other}");
         int steps = tap.FinishStep - run.GoStep;
         if (steps != run.RaceSteps) return RunVerdict.Not($"the time differs: driven again it takes {Run.Clock(steps)}, the file claims {run.TimeText}{other}");

@@ -30,10 +30,14 @@ public static class RunNames
     }
 
     /// <summary>A cleaned name with everything outside plain printable ASCII written as \uXXXX, for the console and the HUD's font.</summary>
-    public static string Escaped(string? name)
+    public static string Escaped(string? name) => Escape(Clean(name));
+
+    /// <summary>Any text from a run file, shown safely: everything outside plain printable ASCII written as \uXXXX.</summary>
+    public static string Escape(string text)
     {
-        var shown = new StringBuilder();
-        foreach (var ch in Clean(name))
+        ArgumentNullException.ThrowIfNull(text);
+        var shown = new StringBuilder(text.Length);
+        foreach (var ch in text)
         {
             if (ch == '\\') shown.Append(@"\\");
             else if (ch is >= ' ' and <= '~') shown.Append(ch);

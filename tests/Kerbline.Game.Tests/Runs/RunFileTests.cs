@@ -87,4 +87,13 @@ public class RunFileTests
         Assert.Equal("level5-solo-1m05.32s.krun", name);
         Assert.Equal(-1, name.IndexOfAny(Path.GetInvalidFileNameChars()));
     }
+
+    [Fact]
+    public void A_run_from_another_version_says_so_with_its_version_shown_escaped()
+    {
+        var verdict = RunCheck.Verify(RunFile.Write(Sample() with { GameVersion = "9.9\u001b[2J" }));
+        Assert.False(verdict.Verified);
+        Assert.EndsWith($"(the run was made with game version 9.9\\u001B[2J, this is {RunFile.GameVersion})", verdict.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain('\u001b', verdict.Text);
+    }
 }
