@@ -41,7 +41,8 @@ public class ChallengeTests
         var win = game.Scenes.Current!.FindAny("WinDialouge")!;
         Assert.True(game.AdvanceUntil(() => win.ActiveSelf, 300), "the race never ended in a win");
         Assert.Equal($"Their run is verified: {run.TimeText}", Text(game, "challengeVerdict"));
-        // a race like any other: its time is in the player's records
+        // a race like any other: coins won, and its time in the player's records
+        Assert.True(game.Prefs.GetInt(ProfileKeys.TotalMoney) > 0);
         Assert.True(PlayerRecords.Of(game).Book.Get(2, RaceKind.Solo).BestRace > 0);
 
         // a restart races the same run again, on its seed; a race after the menu is an ordinary one
