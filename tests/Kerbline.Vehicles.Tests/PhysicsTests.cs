@@ -1,5 +1,6 @@
 namespace Kerbline.Vehicles.Tests;
 
+using Kerbline.Testing;
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;

@@ -11,7 +11,7 @@ using Kerbline.Runtime.Scenes;
 /// <summary>The mixer heard through recordings: buses, the limiter, the music stepping back, and a car passing by.</summary>
 public class MixerTests
 {
-    static SoundSource Loop(Scene s, string name, string clip, string group, float volume = 1f)
+    internal static SoundSource Loop(Scene s, string name, string clip, string group, float volume = 1f)
     {
         var src = s.Create(name).AddComponent<SoundSource>();
         src.Clip = new AudioClip(clip);
