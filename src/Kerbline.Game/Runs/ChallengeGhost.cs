@@ -26,15 +26,15 @@ public sealed class ChallengeGhost : Component
     GameManager? _race;
     int _fadeSteps = -1;
 
-    /// <summary>Puts the challenge on the race: the target on the HUD and a verdict line on each dialog.</summary>
-    public static ChallengeGhost AddTo(Scene scene, SceneObject host, SceneObject canvas, SceneObject winDialog, SceneObject loseDialog, RunRecorder recorder)
+    /// <summary>Puts the challenge on the race: the target among the HUD's figures (under the dialogs) and a verdict line on each dialog.</summary>
+    public static ChallengeGhost AddTo(Scene scene, SceneObject host, SceneObject figures, SceneObject winDialog, SceneObject loseDialog, RunRecorder recorder)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(host);
         var c = host.AddComponent<ChallengeGhost>();
         c.Recorder = recorder;
         c.GhostParent = scene.Create("ChallengeGhosts");
-        c.Target = UiKit.Label(scene, "challengeTarget", canvas, 640, 150, "", 26, UiStyle.HudAccent, 700, bold: true);
+        c.Target = UiKit.Label(scene, "challengeTarget", figures, 640, 150, "", 26, UiStyle.HudAccent, 700, bold: true);
         c.WinVerdict = UiKit.Label(scene, "challengeVerdict", winDialog, 0, -300, "", 24, UiStyle.HudAccent, 1200, bold: true);
         c.LoseVerdict = UiKit.Label(scene, "challengeVerdict", loseDialog, 0, -220, "", 24, UiStyle.HudAccent, 1200, bold: true);
         return c;

@@ -49,7 +49,7 @@ public static class RaceScene
         var runs = scene.Create("Runs");
         var recorder = runs.AddComponent<RunRecorder>();
         RunShare.AddTo(scene, runs, hud.WinDialog, recorder);
-        ChallengeGhost.AddTo(scene, runs, hud.Canvas, hud.WinDialog, hud.LoseDialog, recorder);
+        ChallengeGhost.AddTo(scene, runs, hud.Figures, hud.WinDialog, hud.LoseDialog, recorder);
     }
 
     /// <summary>
