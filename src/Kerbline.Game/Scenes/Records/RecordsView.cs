@@ -106,11 +106,11 @@ public sealed class RecordsView : Component
 
     void Fill()
     {
-        var book = PlayerRecords.Of(Game).Book;
+        var records = PlayerRecords.Of(Game);
         var best = BestRuns.Of(Game);
         for (int level = 0; level < RecordBook.Levels; level++)
         {
-            Cells[level].Text = RecordTexts.Cell(book.Get(level, Shown));
+            Cells[level].Text = RecordTexts.Cell(records.Book.Get(level, Shown), Shown == RaceKind.Solo && records.GhostMissing(level));
             // only a time with a kept run is a button: the focus passes over the others
             bool shareable = Shown == RaceKind.Solo && best.Get(level) != null;
             ShareButtons[level].Pressable = shareable;
