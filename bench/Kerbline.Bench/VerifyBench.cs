@@ -8,8 +8,8 @@ using Kerbline.Vehicles;
 /// Shared runs driven again. First 50 solo races over the four tracks and four skies, on their own seeds, driven
 /// by the autopilot (the standard driver and the novice, whose wandering hand draws random numbers) with frame
 /// lengths that wander as a window's do; each is recorded, written, read and verified. Prints how many verified,
-/// the spread of race times, file sizes and verify times. Then the time to verify a run of about three minutes
-/// (a slow driver), five times, median first.
+/// the spread of race times, file sizes and verify times. Then the time to drive three minutes of a run again
+/// (a car held for three minutes after "go", as no solo race may last so long), five times.
 /// </summary>
 public sealed class VerifyBench : IBenchmark
 {
@@ -48,8 +48,15 @@ public sealed class VerifyBench : IBenchmark
         Console.WriteLine($"file bytes  : {Spread(sizes.Select(s => (double)s).ToList())}");
         Console.WriteLine($"verify   ms: {Spread(verifyMs)}");
 
-        var slow = RunRecording.TryRecord(level: 3, seed: 77, car: 0, new DriverSkill(0.17f, 0.3f, 0.5f), longest: 400);
-        if (slow == null) { Console.WriteLine("the slow race did not finish"); return 1; }
+        // the tracks' time limits end a solo race before three minutes, so the long run is a race's start with its
+        // car then held for three minutes after "go": it never reaches the finish, and the drive does every step of
+        // it, traffic and the whole race scene included
+        var first = RunRecording.TryRecord(level: 3, seed: 77, car: 0, DriverSkill.Standard);
+        if (first == null) { Console.WriteLine("the race for the long run did not finish"); return 1; }
+        int steps = first.GoStep + 3 * 60 * 50;
+        var inputs = new StepInput[steps];
+        for (int k = 0; k < steps; k++) inputs[k] = k < first.GoStep ? first.Inputs[k] : StepInput.Held;
+        var slow = first with { Inputs = inputs, RaceSteps = steps - first.GoStep };
         var slowFile = RunFile.Write(slow);
         var slowMs = new List<double>();
         string text = "";
@@ -59,7 +66,7 @@ public sealed class VerifyBench : IBenchmark
             text = RunCheck.Verify(slowFile).Text;
             slowMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        Console.WriteLine($"a {slow.TimeText} run ({slow.Inputs.Count} steps, {slowFile.Length} bytes): {text}; verify ms {Spread(slowMs)}");
+        Console.WriteLine($"a {slow.TimeText} run ({slow.Inputs.Count} steps, {slowFile.Length} bytes, \"{text}\"): verify ms {Spread(slowMs)}");
         return verified == seconds.Count ? 0 : 1;
     }
 
