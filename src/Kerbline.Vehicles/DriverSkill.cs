@@ -20,6 +20,9 @@ public readonly record struct DriverSkill(float SpeedSkill, float CorneringSkill
     /// <summary>The standard driver: the autopilot, and the driver a new opponent starts with.</summary>
     public static readonly DriverSkill Standard = new(0.85f, 0.8f, 0.25f);
 
+    /// <summary>The best a driver can do, for tests and benchmarks: the whole of the car, no faults.</summary>
+    public static readonly DriverSkill Expert = new(1f, 1f, 0.08f);
+
     /// <summary>A stand-in for a new player at the keyboard, for tests and benchmarks: brakes late, reacts late, wanders.</summary>
     public static readonly DriverSkill Novice = new(0.82f, 0.75f, 0.35f, BrakeLateness: 0.2f, ReactionDelay: 0.1f, SteerNoise: 0.06f);
 }

@@ -50,6 +50,7 @@ public sealed class OpponentDriver : Component
         var aim = wp.PointAhead(TargetWaypoint, onRoute, lookAhead, out var pathDir);
         PassingOffset = Approach.MoveTowards(PassingOffset, WantedPassingOffset(car, pos, pathDir, out float followSpeed), dt * 3f);
         if (PassingOffset != 0) aim += Vector3.Normalize(Vector3.Cross(Vector3.UnitY, pathDir)) * PassingOffset;
+        TrackOffLine(car, wp, pos - onRoute, dt);
         if (Unstick(car, pos, aim - pos, dt, out throttle, out brake, out steer)) return;
 
         // steer toward the aim point, as far as the lock at this speed allows
@@ -70,6 +71,24 @@ public sealed class OpponentDriver : Component
         if (MathF.Abs(angle) > 1.2f && speed > 8f) { throttle = 0; brake = MathF.Max(brake, 0.5f); }
         if (Skill.SteerNoise > 0) steer = Math.Clamp(steer + Wobble(dt), -1f, 1f);
         if (Skill.ReactionDelay > 0) _late.Delay(Skill.ReactionDelay, dt, ref throttle, ref brake, ref steer);
+    }
+
+    /// <summary>How long it has been off its line without a break (s): well wide of it, or pointing well away from the road's way.</summary>
+    public float OffLineSeconds { get; private set; }
+
+    const float OffLineDistance = 4f, OffLineHeading = 0.5f;
+
+    void TrackOffLine(CarController car, WaypointContainer wp, Vector3 fromRoute, float dt)
+    {
+        var leg = wp.Position(TargetWaypoint) - wp.Position(TargetWaypoint - 1);
+        leg.Y = 0;
+        var forward = car.Object.Forward with { Y = 0 };
+        if (leg.LengthSquared() < 1e-4f || forward.LengthSquared() < 1e-4f) return;
+        leg = Vector3.Normalize(leg);
+        // across the road, measured from where it means to be (the route, or beside it when passing)
+        float across = Vector3.Dot(fromRoute, Vector3.Normalize(Vector3.Cross(Vector3.UnitY, leg))) - PassingOffset;
+        bool off = MathF.Abs(across) > OffLineDistance || Vector3.Dot(Vector3.Normalize(forward), leg) < OffLineHeading;
+        OffLineSeconds = off ? OffLineSeconds + dt : 0f;
     }
 
     // a wandering hand on the wheel: a smoothed random drift, seeded with the game

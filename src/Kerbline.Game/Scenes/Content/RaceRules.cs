@@ -19,7 +19,8 @@ public static class RaceRules
     {
         new("Rookie", 3.0f, DriverSkill.Easy),
         new("Racer", 4.0f, DriverSkill.Medium),
-        new("Champion", 9.6f, DriverSkill.Hard),
+        // a car of the class a player owns by the time it meets this driver: the driver makes the difference
+        new("Champion", 7.0f, DriverSkill.Hard),
         new("Legend", 9.5f, DriverSkill.Legend),
     };
 
