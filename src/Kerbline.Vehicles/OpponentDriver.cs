@@ -41,7 +41,12 @@ public sealed class OpponentDriver : Component
         float dt = GameTime.FixedDeltaTime;
         var pos = car.Object.Position;
         if (!_started) { TargetWaypoint = wp.Nearest(pos, ahead: car.Object.Forward); _started = true; }
-        AdvanceTarget(wp, pos);
+        int heading = TargetWaypoint, passed = Progress;
+        AdvanceTarget(wp, pos, ref heading, ref passed);
+        // each lap's pace is a little different
+        if (passed / wp.Count != Progress / wp.Count || _pace == 0f) _pace = 1f - Skill.PaceSpread * (float)Game.Random.NextDouble();
+        TargetWaypoint = heading; Progress = passed;
+        _mistakes.Step(Skill.MistakesPerMinute, dt, Game.Random);
 
         float speed = MathF.Max(0, car.ForwardSpeed);
         float lookAhead = 5f + speed * (0.35f + 0.3f * Skill.ReactionTime);
@@ -61,13 +66,16 @@ public sealed class OpponentDriver : Component
         _steer += (wantSteer - _steer) * react;
         steer = _steer;
 
-        // speed: its share of the car's top speed, less for the corners coming within braking distance
-        float target = car.TopSpeed * Math.Clamp(Skill.SpeedSkill, 0.1f, 1f);
-        target = MathF.Min(target, CornerSpeedLimit(car, wp, pos, speed));
+        // speed: its share of the car's top speed (this lap's pace, more when chasing), less for the corners coming
+        // within braking distance
+        float push = CatchUpShare(wp, car);
+        float target = car.TopSpeed * Math.Clamp((Skill.SpeedSkill + push) * _pace, 0.1f, 1f);
+        target = MathF.Min(target, CornerSpeedLimit(car, wp, pos, speed, push));
         target = MathF.Min(target, followSpeed);
         _wantedSpeed = target;
         if (speed < target - 0.5f) throttle = Math.Clamp((target - speed) / 3f, 0.3f, 1f);
         else if (speed > target + 1.5f) brake = Math.Clamp((speed - target) / 4f, 0.2f, 1f);
+        if (_mistakes.Lifting) throttle = 0f;
         if (MathF.Abs(angle) > 1.2f && speed > 8f) { throttle = 0; brake = MathF.Max(brake, 0.5f); }
         if (Skill.SteerNoise > 0) steer = Math.Clamp(steer + Wobble(dt), -1f, 1f);
         if (Skill.ReactionDelay > 0) _late.Delay(Skill.ReactionDelay, dt, ref throttle, ref brake, ref steer);
@@ -158,30 +166,64 @@ public sealed class OpponentDriver : Component
     /// <summary>The speed it plans to drive at now (for tests and the debug view).</summary>
     public float WantedSpeed => _wantedSpeed;
 
-    void AdvanceTarget(WaypointContainer wp, Vector3 pos)
+    static void AdvanceTarget(WaypointContainer wp, Vector3 pos, ref int targetWaypoint, ref int progress)
     {
         for (int guard = 0; guard < wp.Count; guard++)
         {
-            var target = wp.Position(TargetWaypoint);
-            var prev = wp.Position(TargetWaypoint - 1);
+            var target = wp.Position(targetWaypoint);
+            var prev = wp.Position(targetWaypoint - 1);
             var seg = target - prev; seg.Y = 0;
             var toCar = pos - target; toCar.Y = 0;
             // passed when near it or beyond the line through it across the road
             bool passed = toCar.LengthSquared() < 36f || (seg.LengthSquared() > 1e-4f && Vector3.Dot(toCar, seg) > 0);
             if (!passed) return;
-            TargetWaypoint = (TargetWaypoint + 1) % wp.Count;
-            Progress++;
+            targetWaypoint = (targetWaypoint + 1) % wp.Count;
+            progress++;
         }
     }
 
-    /// <summary>The fastest it may go now to make each corner ahead, given how well it corners.</summary>
-    float CornerSpeedLimit(CarController car, WaypointContainer wp, Vector3 pos, float speed)
+    readonly DriverMistakes _mistakes = new();
+    float _pace;
+
+    /// <summary>The mistake it is making now (tests and the debug view).</summary>
+    public DriverMistakes.Kind Mistake => _mistakes.Now;
+
+    // the player's car as this driver counts it: the waypoint it heads for and how many it has passed
+    CarController? _player;
+    int _playerTarget = -1, _playerProgress;
+
+    /// <summary>How waypoints behind the player it pushes hardest, when its skill allows a catch-up at all.</summary>
+    const float CatchUpOver = 8f;
+
+    /// <summary>The extra share of its car it uses now: some of its catch-up while the player's car is ahead, the more the further.</summary>
+    float CatchUpShare(WaypointContainer wp, CarController car)
     {
-        float skill = Math.Clamp(Skill.CorneringSkill, 0.1f, 1.2f);
-        // even the best keeps a little grip in hand for the line it cannot hold exactly
-        float grip = car.TyreGrip * CarTuning.Gravity * (0.3f + 0.7f * skill) * 0.82f;
+        if (Skill.CatchUp <= 0f) return 0f;
+        if (_player == null || !_player.IsLive)
+        {
+            _player = null;
+            var raceCars = TrafficManager.Of(Game)?.RaceCars;
+            if (raceCars != null)
+                for (int i = 0; i < raceCars.Count; i++)
+                    if (raceCars[i] != car && raceCars[i].IsPlayer) _player = raceCars[i];
+            if (_player == null) return 0f;
+            _playerTarget = -1;
+        }
+        var at = _player.Object.Position;
+        if (_playerTarget < 0) { _playerTarget = wp.Nearest(at, ahead: _player.Object.Forward); _playerProgress = Progress + _playerTarget - TargetWaypoint; }
+        AdvanceTarget(wp, at, ref _playerTarget, ref _playerProgress);
+        return Skill.CatchUp * Math.Clamp((_playerProgress - Progress) / CatchUpOver, 0f, 1f);
+    }
+
+    /// <summary>The fastest it may go now to make each corner ahead, given how well it corners.</summary>
+    float CornerSpeedLimit(CarController car, WaypointContainer wp, Vector3 pos, float speed, float push)
+    {
+        // a chasing driver corners as if a little better, never past the best
+        float skill = Math.Clamp(Skill.CorneringSkill + push, 0.1f, 1f);
+        // even the best keeps a little grip in hand for the line it cannot hold exactly; a wide exit counts on more
+        float grip = car.TyreGrip * CarTuning.Gravity * (0.3f + 0.7f * skill) * 0.82f * (1f + _mistakes.GripOptimism);
         // a late braker thinks the car stops sooner than it does
-        float decel = car.BrakingDeceleration * (0.5f + 0.4f * skill) * (1f + MathF.Max(0f, Skill.BrakeLateness));
+        float decel = car.BrakingDeceleration * (0.5f + 0.4f * skill) * (1f + MathF.Max(0f, Skill.BrakeLateness) + _mistakes.BrakeOptimism);
         // the corner it is in now holds it to that corner's speed, however far off the next waypoint is
         float limit = MathF.Sqrt(grip * wp.CornerRadius(TargetWaypoint - 1));
         float distance = Vector3.Distance(pos, wp.Position(TargetWaypoint));

@@ -108,7 +108,8 @@ public static class AutopilotRace
         {
             if (_player == null || _rival == null) return 0;
             int p = _player.Progress, r = _rival.Progress;
-            if (p == r) return 0;
+            // level on waypoints: who reached the last one first, and by how much
+            if (p == r) return _rivalAt[p] - _playerAt[p];
             return p > r ? now - _playerAt[Math.Min(r, _playerAt.Count - 1)] : -(now - _rivalAt[Math.Min(p, _rivalAt.Count - 1)]);
         }
 
