@@ -18,7 +18,7 @@ public sealed class DriverMistakes
 
     // how long each fault lasts (s), and how much it overrates the car
     const float LiftFor = 0.7f, LateBrakeFor = 2.5f, WideExitFor = 2f;
-    public const float LateBrakeShare = 0.45f, WideExitShare = 0.14f;
+    public const float LateBrakeShare = 0.3f, WideExitShare = 0.08f;
 
     /// <summary>Extra braking it counts on (a share), while braking late.</summary>
     public float BrakeOptimism => Now == Kind.LateBrake ? LateBrakeShare : 0f;
