@@ -19,6 +19,16 @@ public sealed class CarController : Component
     /// <summary>The can-control flag: while off, neither the player nor a driver steers the car.</summary>
     public bool CanControl = true;
 
+    /// <summary>
+    /// The coasting flag: once set, nobody drives the car any more (no throttle, no steering, neither the player's
+    /// input nor the autopilot); a light brake rolls it to a stop and the handbrake holds it there. The race sets
+    /// it when it has its outcome.
+    /// </summary>
+    public bool Coasting;
+
+    /// <summary>How hard a coasting car brakes, 0 to 1: enough to stop within a few seconds, not a skid.</summary>
+    public const float CoastingBrake = 0.25f;
+
     /// <summary>Engine sound volume at idle and at full revs.</summary>
     public float MinEngineVolume = 0.25f;
     public float MaxEngineVolume = 0.9f;

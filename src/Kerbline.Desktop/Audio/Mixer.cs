@@ -79,7 +79,9 @@ internal sealed class Mixer
         _duck += (duckTarget - _duck) * Math.Clamp(dt * 5f, 0f, 1f);
         if (dt == 0) _duck = duckTarget;
 
-        float listener = sound.ListenerVolume, master = sound.BusVolume(SoundBus.Master);
+        // a full-window ad holds the game frozen, and silent with it: every source keeps its place
+        bool frozen = game.Time.IsFrozen;
+        float listener = sound.ListenerVolume, master = frozen ? 0f : sound.BusVolume(SoundBus.Master);
         float music = sound.BusVolume(SoundBus.Music) * _duck, effects = sound.BusVolume(SoundBus.Effects);
 
         foreach (var v in _active) v.Seen = false;
@@ -113,7 +115,7 @@ internal sealed class Mixer
             bool heardThroughListener = !src.IgnoreListenerVolume;
             float volume = src.Volume * MixLevels.Of(src.Group) * (heardThroughListener ? listener : 1f) * (src.Bus == SoundBus.Music ? music : effects) * master;
             // muted music keeps its place, so it goes on where it stopped
-            v.Hold = src.Bus == SoundBus.Music && heardThroughListener && listener == 0f;
+            v.Hold = frozen || (src.Bus == SoundBus.Music && heardThroughListener && listener == 0f);
             Aim(v, src, volume, src.Pitch, dt);
         }
         _gone.Clear();
@@ -147,6 +149,8 @@ internal sealed class Mixer
             var src = v.Source;
             bool fresh = v.Position == 0 && v.Left == 0 && v.Right == 0;
             float volume = v.ShotVolume * MixLevels.Of(src.Group) * (src.IgnoreListenerVolume ? 1f : listener) * (src.Bus == SoundBus.Music ? music : effects) * master;
+            // a sound played as a full-window ad comes up (the lose sound) waits for it, not lost under it
+            v.Hold = frozen;
             Aim(v, src, volume, v.ShotPitch, dt);
             // a hit starts at full strength: no ramp over its first block
             if (fresh) { v.Left = v.TargetLeft; v.Right = v.TargetRight; v.Step = v.TargetStep; }

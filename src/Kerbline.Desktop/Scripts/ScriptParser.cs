@@ -26,7 +26,7 @@ internal static class ScriptParser
         ["autopilot"] = (1, 1), ["expect-text"] = (1, -1), ["expect-active"] = (1, 1), ["expect-inactive"] = (1, 1),
         ["expect-pref"] = (2, -1), ["expect-log"] = (1, -1), ["set-pref"] = (2, -1), ["set-clock"] = (1, 1),
         ["advance-clock"] = (1, 1), ["app-pause"] = (0, 0), ["app-resume"] = (0, 0), ["screenshot"] = (1, -1),
-        ["dump-prefs"] = (0, 0), ["quit"] = (0, 0),
+        ["dump-prefs"] = (0, 0), ["dump-widgets"] = (0, 0), ["quit"] = (0, 0),
     };
 
     public static readonly IReadOnlyDictionary<string, VirtualKey> Keys = new Dictionary<string, VirtualKey>(StringComparer.Ordinal)
@@ -111,7 +111,14 @@ internal static class ScriptParser
             case "expect-active" or "expect-inactive": return new ExpectActiveCommand(line, args[0], verb == "expect-active");
             case "expect-pref": return new ExpectPrefCommand(line, args[0], Unquote(AfterFirstWord(rest)));
             case "expect-log": return new ExpectLogCommand(line, Unquote(rest));
-            case "set-pref": return new SetPrefCommand(line, args[0], Unquote(AfterFirstWord(rest)));
+            case "set-pref":
+            {
+                var value = Unquote(AfterFirstWord(rest));
+                // digits are a number: one the profile cannot hold is refused, never kept as a text that reads as 0
+                if (SetPrefCommand.IsWholeNumberText(value) && !int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+                { problem = $"{value} is beyond the whole numbers the profile holds ({int.MinValue} to {int.MaxValue})"; return null; }
+                return new SetPrefCommand(line, args[0], value);
+            }
             case "set-clock":
                 if (!DateTime.TryParseExact(args[0], DateForm, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
                 { problem = $"\"{args[0]}\" is not a date like 2025-03-01T09:30:00"; return null; }
@@ -126,6 +133,7 @@ internal static class ScriptParser
             case "app-pause" or "app-resume": return new AppPauseCommand(line, verb == "app-pause");
             case "screenshot": return new ScreenshotCommand(line, Unquote(rest));
             case "dump-prefs": return new DumpPrefsCommand(line);
+            case "dump-widgets": return new DumpWidgetsCommand(line);
             default: return new QuitCommand(line);
         }
     }

@@ -108,6 +108,7 @@ public partial class UIManager : Component
         if (gm.playerFirstComplete)
         {
             raceWon = true;
+            StopPlayerCar();
             calculateScore();
             gm.gameWin = true;
             var stopwatch = gm.GetComponent<Timer>();
@@ -136,6 +137,7 @@ public partial class UIManager : Component
     {
         if (raceWon) return;
         raceLost = true;
+        StopPlayerCar();
         if (loseReason != null) loseReason.Text = LoseReasons.Of(GameManager.instance, FindOne<TimeSystem>());
         LoseDialouge?.SetActive(true);
         StopAllAudios();
@@ -190,6 +192,13 @@ public partial class UIManager : Component
             ResultsMusic.Clip = loop;
             ResultsMusic.Play();
         }, (jingle?.Length ?? 0f) + ResultsMusicGap);
+    }
+
+    /// <summary>The race has its outcome: the player no longer drives, and the car rolls to a stop.</summary>
+    static void StopPlayerCar()
+    {
+        var car = GameManager.instance?.activeCar?.GetComponent<CarController>();
+        if (car != null) car.Coasting = true;
     }
 
     void StopAllAudios()

@@ -75,7 +75,7 @@ public sealed class Game : IDisposable
         Log = new Log(options.DataFolder, options.LogToConsole);
         Time = new GameTime();
         Random = new GameRandom(options.Seed);
-        Prefs = options.DataFolder == null ? Prefs.InMemory(Log) : Prefs.Open(options.DataFolder, Log);
+        Prefs = options.DataFolder == null ? Prefs.InMemory(Log) : Prefs.Open(options.DataFolder, Log, UnsavedFiles);
         Scenes = new SceneManager(this);
         Sequences = new SequenceRunner(this);
         Scheduler = new Scheduler(this);
@@ -98,6 +98,9 @@ public sealed class Game : IDisposable
     public GameTime Time { get; }
     public GameRandom Random { get; }
     public Prefs Prefs { get; }
+
+    /// <summary>The stored files (profile, records, ghosts) whose last save failed, tried again at every save.</summary>
+    public UnsavedFiles UnsavedFiles { get; } = new();
     public SceneManager Scenes { get; }
     public SequenceRunner Sequences { get; }
     public Scheduler Scheduler { get; }
@@ -266,8 +269,10 @@ public sealed class Game : IDisposable
 
         Time.RealDeltaTime = (float)realDelta;
         Time.RealTime += realDelta;
+        bool frozen = Time.IsFrozen;
+        if (frozen) Time.FrozenRealTime += realDelta;
         // kept in double: summing float deltas drifts, and waits would end a frame late
-        double gameDelta = Math.Min(realDelta, GameTime.MaxFrameDelta) * Time.TimeScale;
+        double gameDelta = frozen ? 0 : Math.Min(realDelta, GameTime.MaxFrameDelta) * Time.TimeScale;
         Time.DeltaTime = (float)gameDelta;
         Time.FrameCount++;
         Time.Time += gameDelta;
@@ -303,7 +308,7 @@ public sealed class Game : IDisposable
         for (int i = 0; i < count; i++)
         {
             var c = _frameComponents[i];
-            if (c.IsLive && c.FirstRunDone) c.RunFrame();
+            if (c.IsLive && c.FirstRunDone && (!frozen || c.RunsWhileFrozenInternal)) c.RunFrame();
         }
 
         // 5. scheduled calls, sequences, tweens
@@ -420,5 +425,10 @@ public sealed class Game : IDisposable
     }
 
     /// <summary>Ends the game's services: the log file is closed. The profile needs nothing, every write is already saved.</summary>
-    public void Dispose() => Log.Dispose();
+    /// <summary>Ends the game: the files still waiting to be saved get a last try, then the log closes.</summary>
+    public void Dispose()
+    {
+        UnsavedFiles.RetryAll();
+        Log.Dispose();
+    }
 }

@@ -73,6 +73,49 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_frozen_game_is_silent_and_its_sound_comes_back_when_it_runs_on()
+    {
+        var ear = new Earshot(s =>
+        {
+            Loop(s, "BGM", "music-menu", SoundGroups.Music, 0.6f);
+            Loop(s, "Engine", "engine", SoundGroups.Ui, 0.6f);
+        });
+        ear.Advance(2);
+        double before = ear.Rms(1, 2);
+        ear.Game.Time.Freeze();
+        ear.Advance(2);
+        double frozen = ear.Rms(3, 4);
+        ear.Game.Time.Thaw();
+        ear.Advance(2);
+        double after = ear.Rms(5, 6);
+        Assert.True(before > 0.05, $"heard before ({before:0.000})");
+        Assert.True(frozen < before * 0.01, $"silent while frozen ({frozen:0.000})");
+        Assert.InRange(after / before, 0.7, 1.4);
+    }
+
+    [Fact]
+    public void A_sound_played_as_the_game_freezes_is_heard_when_it_runs_on()
+    {
+        SoundSource? hitter = null;
+        var ear = new Earshot(s =>
+        {
+            hitter = s.Create("Hits").AddComponent<SoundSource>();
+            hitter.Group = SoundGroups.Ui;
+            hitter.PlayOnStart = false;
+        });
+        ear.Advance(0.5);
+        ear.Game.Time.Freeze();
+        hitter!.PlayOneShot(CarSounds.Thump, 1f);
+        ear.Advance(2);
+        double frozen = ear.Rms(0.5, 2.5);
+        ear.Game.Time.Thaw();
+        ear.Advance(1);
+        double after = ear.Rms(2.5, 3.5);
+        Assert.True(frozen < 1e-4, $"silent while frozen ({frozen:0.0000})");
+        Assert.True(after > 0.01, $"heard after ({after:0.0000})");
+    }
+
+    [Fact]
     public void The_music_steps_back_while_a_dialog_is_up_and_comes_back_after()
     {
         SceneObject? dialog = null;
