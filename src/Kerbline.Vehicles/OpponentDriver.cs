@@ -273,13 +273,28 @@ public sealed class OpponentDriver : Component
         for (int i = 0; i < raceCars.Count; i++)
             if (raceCars[i] != car) Consider(raceCars[i].Object, pos, pathDir, right, ref blocker);
         _lastBlocker = blocker;
-        if (blocker.Ahead == float.MaxValue) return 0f;
+        float dt = GameTime.FixedDeltaTime;
+        if (blocker.Ahead == float.MaxValue)
+        {
+            _passSideFor -= dt;
+            if (_passSideFor <= 0) _passSide = 0;
+            return 0f;
+        }
         // where it is across the route now, and so where the other car is
         var wp = Waypoints!;
         var prev = wp.Position(TargetWaypoint - 1);
         float ownOffset = Vector3.Dot(pos - prev, right);
         float otherOffset = ownOffset + blocker.Lateral;
-        float wanted = Math.Clamp(otherOffset > 0 ? otherOffset - PassGap : otherOffset + PassGap, -MaxOffset, MaxOffset);
+        // pick a side once, away from the other car, and keep to it for the whole pass: swapping sides as the other car
+        // wanders is what leaves a driver stuck behind; change only if the chosen side has no room left
+        if (_passSide == 0) _passSide = otherOffset > 0 ? -1 : 1;
+        float wanted = Math.Clamp(otherOffset + _passSide * PassGap, -MaxOffset, MaxOffset);
+        if (MathF.Abs(wanted - otherOffset) < PassRoom)
+        {
+            _passSide = -_passSide;
+            wanted = Math.Clamp(otherOffset + _passSide * PassGap, -MaxOffset, MaxOffset);
+        }
+        _passSideFor = PassSideHeld;
         if (blocker.Ahead > 3f && blocker.Ahead < 14f && MathF.Abs(blocker.Lateral) < 2.2f)
             // a car coming the other way or standing is driven round, not followed
             followSpeed = MathF.Max(0f, MathF.Max(0f, blocker.Speed) + (blocker.Ahead - 7f) * 0.6f);
@@ -289,6 +304,12 @@ public sealed class OpponentDriver : Component
     Blocker _lastBlocker = new() { Ahead = float.MaxValue };
 
     const float PassGap = 3.6f, MaxOffset = 4.5f, InTheWay = 3.2f;
+
+    // the side it passes on (-1 left, +1 right, 0 none yet), how long it keeps it once the car is passed (s), and the
+    // least room beside the other car worth passing through (m)
+    int _passSide;
+    float _passSideFor;
+    const float PassSideHeld = 1.5f, PassRoom = 2.6f;
 
     static void Consider(SceneObject other, Vector3 pos, Vector3 pathDir, Vector3 right, ref Blocker blocker)
     {
