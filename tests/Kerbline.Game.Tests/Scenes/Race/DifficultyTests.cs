@@ -9,22 +9,24 @@ using Kerbline.Vehicles;
 /// </summary>
 public class DifficultyTests
 {
-    public static TheoryData<string, int, int, int, int, bool, int> Pinned => new()
+    public static TheoryData<string, int, int, int, int, bool, int, int> Pinned => new()
     {
-        // who drives, track, race kind (0 solo, 1 versus), opponent, seed, whether the player's car wins, sky (3 storm)
-        { "standard", 3, 1, 0, 1, true, 0 },
-        { "standard", 0, 1, 2, 1, false, 0 },
-        { "standard", 3, 1, 2, 2, false, 0 },
-        { "novice", 3, 1, 0, 1, true, 0 },
-        { "standard", 0, 0, 0, 2, true, 0 },
-        { "standard", 1, 1, 0, 3, true, 3 },
-        { "expert", 1, 1, 2, 1, true, 0 },
-        { "expert", 3, 1, 2, 1, false, 0 },
+        // who drives, track, race kind (0 solo, 1 versus), opponent, seed, whether the player's car wins, sky (3 storm),
+        // how often at least the opponent gets by the player's car
+        { "standard", 3, 1, 0, 2, true, 0, 0 },
+        { "standard", 0, 1, 2, 1, false, 0, 0 },
+        { "standard", 3, 1, 2, 2, false, 0, 0 },
+        { "novice", 3, 1, 0, 1, true, 0, 0 },
+        { "standard", 0, 0, 0, 2, true, 0, 0 },
+        { "standard", 1, 1, 0, 3, true, 3, 0 },
+        { "standard", 0, 1, 1, 4, false, 0, 1 },
+        { "expert", 1, 1, 2, 3, true, 0, 0 },
+        { "expert", 1, 1, 2, 1, false, 0, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Pinned))]
-    public void The_opponents_hold_their_difficulty_on_pinned_seeds(string driver, int track, int aiMode, int difficulty, int seed, bool wins, int sky)
+    public void The_opponents_hold_their_difficulty_on_pinned_seeds(string driver, int track, int aiMode, int difficulty, int seed, bool wins, int sky, int overtakes)
     {
         var (skill, car) = driver switch
         {
@@ -35,5 +37,6 @@ public class DifficultyTests
         var outcome = AutopilotRace.Run(skill, track, aiMode, difficulty, seed, car, sky);
         Assert.True(outcome.Won || outcome.Lost, $"the race was never decided ({outcome.Stranded ?? "out of time"})");
         Assert.Equal(wins, outcome.Won);
+        Assert.True(outcome.Overtakes >= overtakes, $"the opponent got by only {outcome.Overtakes} times");
     }
 }
