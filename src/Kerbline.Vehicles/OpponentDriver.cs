@@ -192,7 +192,7 @@ public sealed class OpponentDriver : Component
     CarController? _player;
     int _playerTarget = -1, _playerProgress;
 
-    /// <summary>How waypoints behind the player it pushes hardest, when its skill allows a catch-up at all.</summary>
+    /// <summary>How many waypoints behind the player it pushes hardest, when its skill allows a catch-up at all.</summary>
     const float CatchUpOver = 8f;
 
     /// <summary>The extra share of its car it uses now: some of its catch-up while the player's car is ahead, the more the further.</summary>
