@@ -3,6 +3,7 @@ namespace Kerbline.Vehicles;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Tweening;
 
 /// <summary>Drives its car along a waypoint container lap after lap; does nothing while the car's engine or can-control flag is off.</summary>
@@ -44,9 +45,9 @@ public sealed class OpponentDriver : Component
         int heading = TargetWaypoint, passed = Progress;
         AdvanceTarget(wp, pos, ref heading, ref passed);
         // each lap's pace is a little different
-        if (passed / wp.Count != Progress / wp.Count || _pace == 0f) _pace = 1f - Skill.PaceSpread * (float)Game.Random.NextDouble();
+        if (passed / wp.Count != Progress / wp.Count || _pace == 0f) _pace = 1f - Skill.PaceSpread * (float)Dice.NextDouble();
         TargetWaypoint = heading; Progress = passed;
-        _mistakes.Step(Skill.MistakesPerMinute, dt, Game.Random);
+        _mistakes.Step(Skill.MistakesPerMinute, dt, Dice);
 
         float speed = MathF.Max(0, car.ForwardSpeed);
         float lookAhead = 5f + speed * (0.35f + 0.3f * Skill.ReactionTime);
@@ -99,6 +100,14 @@ public sealed class OpponentDriver : Component
         OffLineSeconds = off ? OffLineSeconds + dt : 0f;
     }
 
+    /// <summary>
+    /// Dice of its own (the autopilot on the player's car): what it draws then takes nothing from the race's source,
+    /// so the race plays the same whether the car was driven by hand, by the autopilot or from a recorded run.
+    /// </summary>
+    public GameRandom? OwnRandom;
+
+    GameRandom Dice => OwnRandom ?? Game.Random;
+
     // a wandering hand on the wheel: a smoothed random drift, seeded with the game
     float _wobble, _wobbleTarget, _wobbleFor;
 
@@ -107,8 +116,8 @@ public sealed class OpponentDriver : Component
         _wobbleFor -= dt;
         if (_wobbleFor <= 0)
         {
-            _wobbleTarget = Game.Random.Range(-Skill.SteerNoise, Skill.SteerNoise);
-            _wobbleFor = Game.Random.Range(0.3f, 1.0f);
+            _wobbleTarget = Dice.Range(-Skill.SteerNoise, Skill.SteerNoise);
+            _wobbleFor = Dice.Range(0.3f, 1.0f);
         }
         _wobble += (_wobbleTarget - _wobble) * MathF.Min(1f, dt * 4f);
         return _wobble;

@@ -84,7 +84,7 @@ public sealed class TrafficSpawner : Component
         if (m.StartPosition is { } start && Vector3.Distance(start, p) < m.StartClearance) return false;
         foreach (var c in m.Cars)
             if (c.Lane == lane && Vector3.Distance(c.Object.Position, p) < TrafficCar.KeepGap + TrafficCar.Length) return false;
-        return !CameraSight.Sees(Game, p);
+        return !CameraSight.Sees(Game, m, p);
     }
 
     void Spawn(TrafficManager m, int lane, float s, Vector3 p, Vector3 dir, int index)
