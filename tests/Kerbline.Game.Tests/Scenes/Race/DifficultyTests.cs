@@ -19,9 +19,9 @@ public class DifficultyTests
         { "novice", 3, 1, 0, 1, true, 0, 0 },
         { "standard", 0, 0, 0, 2, true, 0, 0 },
         { "standard", 1, 1, 0, 3, true, 3, 0 },
-        { "standard", 0, 1, 1, 4, false, 0, 1 },
-        { "expert", 1, 1, 2, 3, true, 0, 0 },
-        { "expert", 1, 1, 2, 1, false, 0, 0 },
+        { "standard", 0, 1, 1, 5, false, 0, 1 },
+        { "expert", 1, 1, 2, 1, true, 0, 0 },
+        { "expert", 1, 1, 2, 3, false, 0, 0 },
     };
 
     [Theory]
