@@ -9,10 +9,12 @@ using Kerbline.Vehicles;
 /// <summary>
 /// What became of one race: won, lost (a dialog said so) or neither; how long it took; the race car that made no
 /// headway for too long, if one did; and the longest any traffic car stayed out of place (off its lane, tipped or
-/// sideways) without a break, with the car and what was wrong.
+/// sideways) without a break, with the car and what was wrong; and between the player's car and the opponent: the
+/// gap at the end in seconds (positive when the player's car is ahead), how often the opponent got by it, and the
+/// longest spell any opponent spent off its line.
 /// </summary>
 public sealed record RaceOutcome(int Track, int Seed, bool Won, bool Lost, double Seconds, string? Stranded,
-    double TrafficWorstSeconds, string? TrafficWorst);
+    double TrafficWorstSeconds, string? TrafficWorst, double Gap = 0, int Overtakes = 0, double OffLineSeconds = 0);
 
 /// <summary>
 /// One whole race through the real race scene with its traffic, the player's car on the autopilot at a skill, from
@@ -54,12 +56,14 @@ public static class AutopilotRace
         var progress = drivers.Select(d => d.Progress).ToArray();
         var since = drivers.Select(_ => game.Time.Time).ToArray();
         var traffic = new TrafficWatch();
+        var rivalry = new Rivalry(drivers);
         double start = game.Time.Time;
         string? stranded = null;
         while (!win.ActiveSelf && !lose.ActiveSelf && stranded == null && game.Time.Time - start < Longest)
         {
             game.Advance(Frame, Frame);
             traffic.Look(game);
+            rivalry.Look(game.Time.Time);
             for (int i = 0; i < drivers.Count; i++)
             {
                 var d = drivers[i];
@@ -70,7 +74,49 @@ public static class AutopilotRace
             }
         }
         return new RaceOutcome(track, seed, GameManager.instance is { gameWin: true }, lose.ActiveSelf, game.Time.Time - start, stranded,
-            traffic.WorstSeconds, traffic.Worst);
+            traffic.WorstSeconds, traffic.Worst, rivalry.Gap(game.Time.Time), rivalry.Overtakes, rivalry.OffLineWorst);
+    }
+
+    /// <summary>
+    /// The player's car against the opponent, measured by waypoints passed: when each reached each count (so the gap
+    /// is the time the trailing car is behind at its own last waypoint), how often the opponent went from behind to
+    /// ahead, and the longest spell of any opponent off its line.
+    /// </summary>
+    sealed class Rivalry(List<OpponentDriver> drivers)
+    {
+        readonly OpponentDriver? _player = drivers.FirstOrDefault(d => d.Object.GetComponent<CarController>() is { IsPlayer: true });
+        readonly OpponentDriver? _rival = drivers.FirstOrDefault(d => d.Object.GetComponent<CarController>() is { IsPlayer: false });
+        readonly List<double> _playerAt = new(), _rivalAt = new();
+        int _ahead; // +1 the player's car is ahead, -1 the opponent, 0 not yet known
+        public int Overtakes { get; private set; }
+        public double OffLineWorst { get; private set; }
+
+        public void Look(double now)
+        {
+            foreach (var d in drivers)
+                if (d != _player) OffLineWorst = Math.Max(OffLineWorst, d.OffLineSeconds);
+            if (_player == null || _rival == null) return;
+            Note(_playerAt, _player.Progress, now);
+            Note(_rivalAt, _rival.Progress, now);
+            int order = Math.Sign(_player.Progress - _rival.Progress);
+            if (order == 0) return;
+            if (order < 0 && _ahead > 0) Overtakes++;
+            _ahead = order;
+        }
+
+        public double Gap(double now)
+        {
+            if (_player == null || _rival == null) return 0;
+            int p = _player.Progress, r = _rival.Progress;
+            // level on waypoints: who reached the last one first, and by how much
+            if (p == r) return _rivalAt[p] - _playerAt[p];
+            return p > r ? now - _playerAt[Math.Min(r, _playerAt.Count - 1)] : -(now - _rivalAt[Math.Min(p, _rivalAt.Count - 1)]);
+        }
+
+        static void Note(List<double> at, int progress, double now)
+        {
+            while (at.Count <= progress) at.Add(now);
+        }
     }
 
     /// <summary>How long each traffic car has been out of place without a break, and the longest so far.</summary>

@@ -206,7 +206,7 @@ public sealed class RaceFixture
         {
             var opponent = RaceRules.Opponents[parent.ChildCount - 1];
             car.AddComponent<OpponentDriver>().Skill = opponent.Skill;
-            (controller.AccelerationRating, controller.PowerRating, controller.GripRating) = (opponent.Rating, opponent.Rating, opponent.Rating);
+            (controller.AccelerationRating, controller.PowerRating, controller.GripRating) = (opponent.Acceleration, opponent.Power, opponent.Grip);
             RaceWiring.TrackOpponentLaps(car);
         }
     }

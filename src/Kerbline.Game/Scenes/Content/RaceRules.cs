@@ -14,13 +14,17 @@ public static class RaceRules
         "FlyByRival0", "FlyByRival1", "FlyByRival2", "FlyByRival3",
     };
 
-    /// <summary>The opponent cars: easy, medium, hard, and the one that meets car 7.</summary>
+    /// <summary>
+    /// The opponent cars: easy, medium, hard, and the one that meets car 7. Medium and hard drive cars of the class a
+    /// player owns by the time it meets them (the first car's, the sixth's), so the driver makes the difference, not
+    /// the car; easy's is a little below the first car.
+    /// </summary>
     public static readonly OpponentInfo[] Opponents =
     {
-        new("Rookie", 3.0f, DriverSkill.Easy),
-        new("Racer", 4.0f, DriverSkill.Medium),
-        new("Champion", 9.6f, DriverSkill.Hard),
-        new("Legend", 9.5f, DriverSkill.Legend),
+        new("Rookie", 3.0f, 3.0f, 3.0f, DriverSkill.Easy),
+        new("Racer", 4.0f, 3.5f, 5.0f, DriverSkill.Medium),
+        new("Champion", 7.0f, 7.0f, 7.5f, DriverSkill.Hard),
+        new("Legend", 9.5f, 9.5f, 9.5f, DriverSkill.Legend),
     };
 
     public const string ClickClip = "click", BeepClip = "beep", GoClip = "beep-go";
@@ -33,5 +37,5 @@ public static class RaceRules
     public const float WinLength = 0.7f, LoseLength = 1.1f;
 }
 
-/// <summary>An opponent: its car rating and the skill of its driver.</summary>
-public sealed record OpponentInfo(string Name, float Rating, DriverSkill Skill);
+/// <summary>An opponent: its car's ratings and the skill of its driver.</summary>
+public sealed record OpponentInfo(string Name, float Acceleration, float Power, float Grip, DriverSkill Skill);

@@ -34,7 +34,7 @@ public static class RaceCars
             var info = RaceRules.Opponents[i];
             var car = Body(scene, parent, "AICar" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), OpponentTag);
             CarLooks.BuildOpponentCar(car, i);
-            Controller(car, info.Rating, info.Rating, info.Rating, CarVoices.Opponents[i], player: false);
+            Controller(car, info.Acceleration, info.Power, info.Grip, CarVoices.Opponents[i], player: false);
             car.AddComponent<OpponentDriver>().Skill = info.Skill;
             cars[i] = car;
         }

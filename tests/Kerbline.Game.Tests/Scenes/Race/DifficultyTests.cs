@@ -4,27 +4,39 @@ using Kerbline.Vehicles;
 
 /// <summary>
 /// A few pinned seeds of the difficulty table (the benchmark "difficulty" runs all of it): car 0 on the autopilot at
-/// a skill, through the real race scene with its traffic, from the countdown to a dialog.
+/// a skill (the expert in car 5, the best a player owns by the time it meets hard opponents), through the real race
+/// scene with its traffic, from the countdown to a dialog, in the day or the storm.
 /// </summary>
 public class DifficultyTests
 {
-    public static TheoryData<string, int, int, int, int, bool> Pinned => new()
+    public static TheoryData<string, int, int, int, int, bool, int, int> Pinned => new()
     {
-        // who drives, track, race kind (0 solo, 1 versus), opponent, seed, whether car 0 wins
-        { "standard", 3, 1, 0, 1, true },
-        { "standard", 0, 1, 2, 1, false },
-        { "standard", 3, 1, 2, 2, false },
-        { "novice", 3, 1, 0, 1, true },
-        { "standard", 0, 0, 0, 2, true },
+        // who drives, track, race kind (0 solo, 1 versus), opponent, seed, whether the player's car wins, sky (3 storm),
+        // how often at least the opponent gets by the player's car
+        { "standard", 3, 1, 0, 2, true, 0, 0 },
+        { "standard", 0, 1, 2, 1, false, 0, 0 },
+        { "standard", 3, 1, 2, 2, false, 0, 0 },
+        { "novice", 3, 1, 0, 1, true, 0, 0 },
+        { "standard", 0, 0, 0, 2, true, 0, 0 },
+        { "standard", 1, 1, 0, 3, true, 3, 0 },
+        { "standard", 0, 1, 1, 5, false, 0, 1 },
+        { "expert", 1, 1, 2, 1, true, 0, 0 },
+        { "expert", 1, 1, 2, 3, false, 0, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Pinned))]
-    public void The_opponents_hold_their_difficulty_on_pinned_seeds(string driver, int track, int aiMode, int difficulty, int seed, bool wins)
+    public void The_opponents_hold_their_difficulty_on_pinned_seeds(string driver, int track, int aiMode, int difficulty, int seed, bool wins, int sky, int overtakes)
     {
-        var skill = driver == "novice" ? DriverSkill.Novice : DriverSkill.Standard;
-        var outcome = AutopilotRace.Run(skill, track, aiMode, difficulty, seed);
+        var (skill, car) = driver switch
+        {
+            "novice" => (DriverSkill.Novice, 0),
+            "expert" => (DriverSkill.Expert, 5),
+            _ => (DriverSkill.Standard, 0),
+        };
+        var outcome = AutopilotRace.Run(skill, track, aiMode, difficulty, seed, car, sky);
         Assert.True(outcome.Won || outcome.Lost, $"the race was never decided ({outcome.Stranded ?? "out of time"})");
         Assert.Equal(wins, outcome.Won);
+        Assert.True(outcome.Overtakes >= overtakes, $"the opponent got by only {outcome.Overtakes} times");
     }
 }

@@ -1,0 +1,118 @@
+namespace Kerbline.Vehicles.Tests;
+
+using Kerbline.Testing;
+using Kerbline.Vehicles;
+using Xunit.Abstractions;
+
+/// <summary>
+/// How a driver races other cars on the test circuit: it gets by a slower car instead of sitting behind it, it leaves
+/// room for a car alongside, and it is back on its line soon after being thrown off it (turned fully round it takes
+/// longer: see the difficulty benchmark's longest spell off the line).
+/// </summary>
+public class RacecraftTests(ITestOutputHelper output)
+{
+    // a driver that uses a small share of its car: a slow car on the racing line
+    static DriverSkill Slow(float share) => new(share, 0.5f, 0.3f);
+
+    const float Step = 0.02f;
+
+    /// <summary>Where a car is across and along the route, seen from another car heading the same way.</summary>
+    static (float Ahead, float Across) Relative(CarController from, CarController other)
+    {
+        var forward = Vector3.Normalize(from.Object.Forward with { Y = 0 });
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        var d = other.Object.Position - from.Object.Position;
+        return (Vector3.Dot(d, forward), Vector3.Dot(d, right));
+    }
+
+    // the slow car's share of its top speed, and how far up the first straight it starts
+    public static TheoryData<float, float> SlowCars => new()
+    {
+        { 0.3f, 30f },  // slower: passed on the straight
+        { 0.1f, 25f },  // crawling: driven round, never followed
+    };
+
+    [Theory]
+    [MemberData(nameof(SlowCars))]
+    public void ADriverHeldUpBySlowerCarOvertakesOnTheStraightAndNeverParksBehindIt(float share, float startAhead)
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig, straight: 400f);
+        var slow = circuit.Opponent(rig, "Slow", Slow(share), back: -startAhead);
+        var fast = circuit.Opponent(rig, "Fast", DriverSkill.Standard);
+        var touches = fast.Object.AddComponent<Listener>();
+        float tucked = 0, longestTucked = 0;
+        double? passedAt = null;
+        rig.Game.AdvanceUntil(() =>
+        {
+            var (ahead, across) = Relative(fast, slow);
+            // right behind it, in its wheel tracks
+            tucked = ahead > 0 && ahead < 15f && MathF.Abs(across) < 2f ? tucked + Step : 0f;
+            longestTucked = MathF.Max(longestTucked, tucked);
+            if (passedAt == null && ahead < -8f) passedAt = rig.Game.Time.Time;
+            return rig.Game.Time.Time > 25;
+        }, 30, Step);
+        var fastDriver = fast.Object.GetComponent<OpponentDriver>()!;
+        var slowDriver = slow.Object.GetComponent<OpponentDriver>()!;
+        output.WriteLine($"passed at {passedAt:0.0} s, longest tucked in behind {longestTucked:0.0} s; progress {fastDriver.Progress} against {slowDriver.Progress}");
+        Assert.NotNull(passedAt);
+        Assert.True(passedAt < 12, $"passed only at {passedAt:0.0} s: the first straight is behind it by then");
+        Assert.True(longestTucked < 3f, $"sat behind the slow car for {longestTucked:0.0} s");
+        Assert.True(fastDriver.Progress > slowDriver.Progress, "stayed ahead");
+        Assert.DoesNotContain(touches.Heard, h => h.StartsWith("began Slow", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ADriverBeingPassedNeverSwervesIntoTheCarAlongside()
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig, straight: 400f);
+        var defender = circuit.Opponent(rig, "Defender", Slow(0.45f), lateral: -1f, back: -12f);
+        var attacker = circuit.Opponent(rig, "Attacker", DriverSkill.Hard, lateral: 2.5f);
+        var touches = attacker.Object.AddComponent<Listener>();
+        float closest = float.MaxValue;
+        bool alongside = false;
+        rig.Game.AdvanceUntil(() =>
+        {
+            var (ahead, across) = Relative(defender, attacker);
+            if (MathF.Abs(ahead) < 4.5f) { alongside = true; closest = MathF.Min(closest, MathF.Abs(across)); }
+            return rig.Game.Time.Time > 15;
+        }, 20, Step);
+        output.WriteLine($"closest side by side: {closest:0.00} m");
+        Assert.True(alongside, "the attacker never came alongside");
+        Assert.True(closest > 2.2f, $"the defender came within {closest:0.00} m of the car alongside");
+        Assert.DoesNotContain(touches.Heard, h => h.StartsWith("began Defender", StringComparison.Ordinal));
+    }
+
+    // how it is thrown off its line: across the road (m from the centre line), turned by (degrees from the road's way)
+    public static TheoryData<string, float, float> ThrownOff => new()
+    {
+        { "turned half round", 2f, 120f },
+        { "sideways across the road", -4f, 90f },
+        { "wide by the wall, pointing at it", 5.5f, 60f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ThrownOff))]
+    public void ADriverThrownOffItsLineIsBackOnItWithinThreeSeconds(string how, float across, float turnedDegrees)
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig, straight: 400f);
+        var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
+        var driver = car.Object.GetComponent<OpponentDriver>()!;
+        rig.Advance(4);
+        var at = circuit.Point(150f, across, out var dir);
+        var facing = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnedDegrees * MathF.PI / 180f));
+        car.Body!.Teleport(at + new Vector3(0, 0.3f, 0), DrivingCamera.LookRotation(facing));
+        car.Body.Velocity = Vector3.Zero;
+        float longestOff = 0;
+        rig.Game.AdvanceUntil(() =>
+        {
+            longestOff = MathF.Max(longestOff, driver.OffLineSeconds);
+            return rig.Game.Time.Time > 14;
+        }, 12, Step);
+        output.WriteLine($"{how}: off its line for {longestOff:0.0} s");
+        Assert.True(longestOff < 3f, $"{how}: off its line for {longestOff:0.0} s");
+        Assert.True(driver.OffLineSeconds == 0f, $"{how}: still off its line");
+    }
+}
