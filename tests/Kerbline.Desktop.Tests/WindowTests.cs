@@ -68,8 +68,9 @@ public class WindowTests
         var (code, err) = Start(["--fixture", "showcase", "--data-dir", dir.Path, "--script", script, "--record-audio", wav], alsaConfig: alsa);
         Assert.True(code == 0, err);
         double seconds = (new FileInfo(wav).Length - 44) / 4.0 / 44100;
-        // the script's four seconds and the frame before its first line
-        Assert.InRange(seconds, 4 * 0.98, 4 * 1.02 + 0.05);
+        // the script's four seconds, and a frame at either end of it: on a loaded machine one frame can take a few
+        // hundred milliseconds, while a recording paced by the device instead runs two to eight times too long
+        Assert.InRange(seconds, 4 * 0.98, 4 * 1.02 + 0.5);
     }
 
     [Fact]
