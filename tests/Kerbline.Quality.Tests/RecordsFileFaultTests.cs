@@ -10,7 +10,7 @@ public class RecordsFileFaultTests
 {
     const string Valid = """{ "version": 1, "levels": { "3": { "solo": { "race": 61.5, "lap": 20.25 } } } }""";
 
-    static Game StartGame(string folder) => new(new GameOptions { DataFolder = folder, Seed = 7 });
+    static Game StartGame(string folder) => FixtureGame.New(new GameOptions { DataFolder = folder, Seed = 7 });
 
     public static TheoryData<string, byte[]> DamagedBooks => new()
     {
@@ -40,6 +40,7 @@ public class RecordsFileFaultTests
         var records = PlayerRecords.Of(game);
 
         Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("is damaged", StringComparison.Ordinal));
+        game.ExpectLog("is damaged");
         Assert.Equal(content, File.ReadAllBytes(folder.File("records.damaged-1.json")));
         Assert.Equal(default, records.Book.Get(3, RaceKind.Solo));
         records.Enter(3, RaceKind.Solo, 70f, 22f);
@@ -69,6 +70,7 @@ public class RecordsFileFaultTests
 
         Assert.True(outcome.NewRace); // the race still shows its record
         Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.EndsWith("it is left in place and the game plays without saving.", StringComparison.Ordinal));
+        game.ExpectLog("it is left in place and the game plays without saving.");
         Assert.Equal(what == "a folder", Directory.Exists(path));
         Assert.False(File.Exists(folder.File("records.damaged-1.json")));
         if (what == "a sparse 1.1 GB file") Assert.Equal(1_100_000_000, new FileInfo(path).Length);
@@ -103,6 +105,7 @@ public class RecordsFileFaultTests
 
         Assert.Equal(new LevelRecord(59f, 19f), records.Book.Get(3, RaceKind.Solo));
         Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Record book could not be saved in", StringComparison.Ordinal));
+        game.ExpectLog("Log file could not be opened").ExpectLog("Record book could not be saved in");
         Assert.Equal(Valid, File.ReadAllText(folder.File(RecordBook.FileName)));
     }
 
@@ -126,6 +129,7 @@ public class RecordsFileFaultTests
 
         Assert.Null(PlayerRecords.Of(game).Ghost(4).Path);
         Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Ghost \"", StringComparison.Ordinal));
+        game.ExpectLog("is not played");
 
         PlayerRecords.Of(game).KeepGhost(4, 2, path);
         var again = PlayerRecords.Of(StartGame(folder.Path)).Ghost(4);

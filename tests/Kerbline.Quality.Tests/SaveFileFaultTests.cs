@@ -35,7 +35,7 @@ public class SaveFileFaultTests
         using var folder = new TempFolder();
         File.WriteAllBytes(folder.File(Prefs.FileName), content);
 
-        var game = StartGame(folder.Path);
+        var game = StartGame(folder.Path).ExpectLog("is damaged");
 
         Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("is damaged", StringComparison.Ordinal) && l.Text.Contains("profile.damaged-1.json", StringComparison.Ordinal));
         Assert.Equal(content, File.ReadAllBytes(folder.File("profile.damaged-1.json")));
@@ -51,7 +51,7 @@ public class SaveFileFaultTests
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(Prefs.FileName), "{ first");
-        StartGame(folder.Path);
+        StartGame(folder.Path).ExpectLog("is damaged");
         File.WriteAllText(folder.File(Prefs.FileName), "{ second");
         StartGame(folder.Path);
 
@@ -91,7 +91,7 @@ public class SaveFileFaultTests
         }
         var before = Describe(path);
 
-        var game = StartGame(folder.Path);
+        var game = StartGame(folder.Path).ExpectLog("it is left in place and the game plays without saving.");
         game.Prefs.SetInt("TotalMoney", 900);
 
         Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.EndsWith("it is left in place and the game plays without saving.", StringComparison.Ordinal));
@@ -142,12 +142,13 @@ public class SaveFileFaultTests
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(Prefs.FileName), $$"""{ "ints": { "{{key}}": {{stored}} } }""");
 
-        var game = new Game(new GameOptions { DataFolder = folder.Path, Seed = 7 });
+        var game = FixtureGame.New(new GameOptions { DataFolder = folder.Path, Seed = 7 });
         BuildList.Register(game);
 
         Assert.Equal(expected, game.Prefs.GetInt(key));
         var warnings = game.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text).ToList();
         Assert.Equal(warning == null ? [] : [warning], warnings);
+        if (warning != null) game.ExpectLog(warning);
         Assert.Equal(expected, Prefs.Open(folder.Path, new Log()).GetInt(key));
     }
 
@@ -179,7 +180,7 @@ public class SaveFileFaultTests
         // a stored key with a line break in it, read as a text number, is named in a warning
         File.WriteAllText(folder.File(Prefs.FileName), """{ "ints": { "Odd\nERROR forged line": "7" } }""");
 
-        var game = StartGame(folder.Path);
+        var game = StartGame(folder.Path).ExpectLog("Log file could not be opened").ExpectLog("Analytics could not be written").ExpectLog("Stored \"Odd\nERROR forged line\"");
         game.Prefs.SetInt("TotalMoney", 5);
         game.Analytics.ProgressionEvent(ProgressionStatus.Start, "Splash");
 
@@ -202,7 +203,7 @@ public class SaveFileFaultTests
         var console = CaptureConsole(out var restore);
         try
         {
-            var game = StartGame(folder.Path);
+            var game = StartGame(folder.Path).ExpectLog("Log file could not be opened").ExpectLog("Analytics could not be written").ExpectLog("Profile could not be saved in");
             for (int coins = 100; coins <= 300; coins += 100) game.Prefs.SetInt("TotalMoney", coins);
 
             Assert.Equal("Ana", game.Prefs.GetString("UserName"));
@@ -228,7 +229,7 @@ public class SaveFileFaultTests
         var console = CaptureConsole(out var restore);
         try
         {
-            var game = StartGame(folder.Path);
+            var game = StartGame(folder.Path).ExpectLog("Analytics could not be written").ExpectLog("Profile could not be saved in");
             for (int coins = 100; coins <= 300; coins += 100) game.Prefs.SetInt("TotalMoney", coins);
 
             Assert.False(game.Prefs.Saving);
@@ -301,6 +302,8 @@ public class SaveFileFaultTests
         var complaints = game.Log.Lines.Where(l => l.Level == LogLevel.Error
             && (l.Text.StartsWith("Profile could not be saved in", StringComparison.Ordinal) || l.Text.EndsWith("the game plays without saving.", StringComparison.Ordinal))).ToList();
         Assert.Equal(cannotSave ? 1 : 0, complaints.Count);
+        if (kind == Folder.UnderARegularFile) game.ExpectLog("Log file could not be opened").ExpectLog("Analytics could not be written").ExpectLog("Profile could not be saved in");
+        if (kind == Folder.ProfileIsAFolder) game.ExpectLog("the game plays without saving.");
         Assert.Equal(!cannotSave, game.Prefs.Saving);
         if (!cannotSave) Assert.Equal(500, Prefs.Open(folder, new Log()).GetInt("TotalMoney"));
     }
@@ -320,7 +323,7 @@ public class SaveFileFaultTests
 
     static Game StartGame(string folder)
     {
-        var game = new Game(new GameOptions { DataFolder = folder, Seed = 7 });
+        var game = FixtureGame.New(new GameOptions { DataFolder = folder, Seed = 7 });
         BuildList.Register(game);
         game.Scenes.Load(0);
         game.Advance(1);

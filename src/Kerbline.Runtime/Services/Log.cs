@@ -7,6 +7,9 @@ public enum LogLevel { Info, Warning, Error }
 
 public readonly record struct LogLine(LogLevel Level, string Text);
 
+/// <summary>Hears a warning or an error as it is written (the text is only valid during the call).</summary>
+public delegate void LogProblemListener(LogLevel level, ReadOnlySpan<char> text);
+
 /// <summary>
 /// The game log: kept in memory (the newest lines, and a 64-bit fingerprint of every distinct text ever written,
 /// so a check "was this written since the start" stays cheap and small in a long run) and written to
@@ -59,6 +62,12 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>
+    /// Raised with every warning and error as it is written, however many lines are kept: test fixtures fail a
+    /// test on a line it did not expect.
+    /// </summary>
+    public event LogProblemListener? ProblemWritten;
+
     /// <summary>The kept lines, oldest first (each read makes the line's text).</summary>
     public IReadOnlyList<LogLine> Lines { get; }
 
@@ -93,6 +102,7 @@ public sealed class Log : IDisposable
     {
         Keep(level, text);
         _everWritten.Add(Fingerprint(text));
+        if (level != LogLevel.Info) ProblemWritten?.Invoke(level, text);
         if (_file != null && !_closed)
         {
             try
