@@ -10,6 +10,7 @@ using Kerbline.Runtime.Storage;
 /// rounds, in a fixed order, and is killed (SIGKILL) at a seeded random moment, again and again. Two copies
 /// of the game on one data folder, killed together, must leave one of their whole profiles.
 /// </summary>
+[Collection(SceneFree.Kills)]
 public class SaveFileKillTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     const int Seed = 20261223;

@@ -1,2 +1,12 @@
-// Game components find each other through static instance fields, so these tests never run in parallel.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Game components find each other through static instance fields, so the test classes share one collection and
+// run one at a time; a class that builds no scene names a collection of its own and runs beside them.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
+
+namespace Kerbline.Quality.Tests;
+
+/// <summary>Collections of tests that build no scene, so they run beside the scene tests.</summary>
+static class SceneFree
+{
+    /// <summary>The kill tests: helper processes writing and being killed, a minute of waiting on them.</summary>
+    public const string Kills = "save-file kills";
+}
