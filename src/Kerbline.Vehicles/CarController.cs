@@ -4,6 +4,7 @@ using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Tweening;
 
 /// <summary>
 /// Drives a car body: engine and gearbox, raycast wheels with suspension and tyre grip (its sounds are in <see cref="CarSounds"/>).
@@ -78,7 +79,7 @@ public sealed class CarController : Component
         _inputs.Read(this, out float throttle, out float brake, out float steer, out bool handbrake);
         if (!EngineRunning) throttle = 0;
         Throttle = throttle; Brake = brake; Steer = steer; Handbrake = handbrake;
-        _steerSmoothed = MoveTowards(_steerSmoothed, steer, dt * CarTuning.SteerRate);
+        _steerSmoothed = Approach.MoveTowards(_steerSmoothed, steer, dt * CarTuning.SteerRate);
         DriveWheels(body, dt, throttle, brake, _steerSmoothed, handbrake);
         Gearbox.Step(ForwardSpeed / TopSpeed, throttle, dt);
         KeepOnWheels(body, dt);
@@ -197,7 +198,4 @@ public sealed class CarController : Component
         body.Teleport(Object.Position + new Vector3(0, CarTuning.RightingLift, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
         Log.Info($"{Object.Name} set back on its wheels");
     }
-
-    static float MoveTowards(float from, float to, float maxStep) =>
-        MathF.Abs(to - from) <= maxStep ? to : from + MathF.Sign(to - from) * maxStep;
 }

@@ -1,5 +1,7 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime.Tweening;
+
 /// <summary>
 /// The engine's revolutions and gear, fed every step with the car's speed and throttle: the revs climb through
 /// each gear, fall when the box changes up and rise when it changes down; the throttle is the engine's load,
@@ -55,12 +57,9 @@ public sealed class Gearbox
         float target = Gear == 1 ? MathF.Max(wheel, 0.35f * throttle) : wheel;
         target = Math.Clamp(target, 0f, 1f);
         float rate = target > Revs ? RevsRise : RevsFall;
-        Revs = MoveTowards(Revs, target, rate * dt);
+        Revs = Approach.MoveTowards(Revs, target, rate * dt);
 
         _cut = MathF.Max(0f, _cut - dt);
-        Load = MoveTowards(Load, _cut > 0 ? 0f : throttle, LoadRate * dt);
+        Load = Approach.MoveTowards(Load, _cut > 0 ? 0f : throttle, LoadRate * dt);
     }
-
-    static float MoveTowards(float from, float to, float maxStep) =>
-        MathF.Abs(to - from) <= maxStep ? to : from + MathF.Sign(to - from) * maxStep;
 }

@@ -1,5 +1,7 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime.Tweening;
+
 /// <summary>
 /// Steering from keys or on-screen buttons, which know only full lock or nothing: it winds on over a moment, more
 /// slowly the faster the car goes, so a short tap at speed is a small correction; it unwinds quickly, so letting go
@@ -15,7 +17,7 @@ public sealed class KeySteering
         bool windingOn = keys != 0 && (Value == 0 || MathF.Sign(keys) == MathF.Sign(Value)) && MathF.Abs(keys) > MathF.Abs(Value);
         float rate = windingOn ? CarTuning.KeySteerOnRate(MathF.Abs(speed)) : CarTuning.KeySteerOffRate;
         float step = rate * dt;
-        Value = MathF.Abs(keys - Value) <= step ? keys : Value + MathF.Sign(keys - Value) * step;
+        Value = Approach.MoveTowards(Value, keys, step);
         return Value;
     }
 

@@ -1,6 +1,7 @@
 namespace Kerbline.Vehicles;
 
 using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Tweening;
 
 /// <summary>
 /// A car stopped with its nose against a wall (or a car) would only press harder under throttle: the tyres cannot
@@ -35,7 +36,7 @@ static class NoseAgainstWall
         var w = body.AngularVelocity;
         float wanted = MathF.Sign(steer) * CarTuning.NosePivotRate * MathF.Min(1f, MathF.Abs(steer) * 2f);
         float step = CarTuning.NosePivotRate * dt / CarTuning.NosePivotRise;
-        w.Y = MathF.Abs(wanted - w.Y) <= step ? wanted : w.Y + MathF.Sign(wanted - w.Y) * step;
+        w.Y = Approach.MoveTowards(w.Y, wanted, step);
         body.AngularVelocity = w;
         body.AddForce(away * body.Mass * CarTuning.NosePushOff);
     }

@@ -3,6 +3,7 @@ namespace Kerbline.Vehicles;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Tweening;
 
 /// <summary>Drives its car along a waypoint container lap after lap; does nothing while the car's engine or can-control flag is off.</summary>
 public sealed class OpponentDriver : Component
@@ -47,7 +48,7 @@ public sealed class OpponentDriver : Component
         // aim along the route itself (not just at the next waypoint), so offsets from it mean the same everywhere
         var onRoute = wp.ClosestOnLeg(TargetWaypoint, pos);
         var aim = wp.PointAhead(TargetWaypoint, onRoute, lookAhead, out var pathDir);
-        PassingOffset = MoveTowards(PassingOffset, WantedPassingOffset(car, pos, pathDir, out float followSpeed), dt * 3f);
+        PassingOffset = Approach.MoveTowards(PassingOffset, WantedPassingOffset(car, pos, pathDir, out float followSpeed), dt * 3f);
         if (PassingOffset != 0) aim += Vector3.Normalize(Vector3.Cross(Vector3.UnitY, pathDir)) * PassingOffset;
         if (Unstick(car, pos, aim - pos, dt, out throttle, out brake, out steer)) return;
 
@@ -238,7 +239,4 @@ public sealed class OpponentDriver : Component
         blocker.Lateral = lateral;
         blocker.Speed = body == null ? 0f : Vector3.Dot(body.Velocity, pathDir);
     }
-
-    static float MoveTowards(float from, float to, float step) =>
-        MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 }

@@ -1,6 +1,6 @@
 namespace Kerbline.Desktop.Tests;
 
-using Kerbline.Desktop;
+using Kerbline.Desktop.Input;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Ui;
 

@@ -1,6 +1,7 @@
 namespace Kerbline.Desktop.Hosts;
 
 using Kerbline.Desktop.Audio;
+using Kerbline.Desktop.Input;
 using Kerbline.Desktop.Scripts;
 using Kerbline.Runtime.Loop;
 

@@ -3,6 +3,7 @@ namespace Kerbline.Desktop.Hosts;
 using System.Globalization;
 using Kerbline.Desktop.Audio;
 using Kerbline.Desktop.Drawing;
+using Kerbline.Desktop.Input;
 using Kerbline.Desktop.Scripts;
 using Kerbline.Game.Settings;
 using Raylib_cs;

@@ -2,6 +2,7 @@ namespace Kerbline.Desktop.Scripts;
 
 using System.Globalization;
 using Kerbline.Runtime.Ui;
+using Kerbline.Desktop.Input;
 
 // The commands that act like a player or on the game's surroundings.
 

@@ -1,6 +1,7 @@
 namespace Kerbline.Desktop.Scripts;
 
 using System.Globalization;
+using Kerbline.Desktop.Input;
 
 /// <summary>
 /// Reads a play script: one command a line; a line whose first mark is '#' is a comment. Every line is

@@ -3,8 +3,8 @@ namespace Kerbline.Game.Effects;
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Services;
 using Kerbline.Game.Scenes.Content;
-using Kerbline.Game.Scenes.Race;
 using Kerbline.Vehicles;
 
 /// <summary>
@@ -23,7 +23,7 @@ public sealed class CarEffects : Component
     float _baseFov, _smoke, _dust;
     readonly Vector3[] _last = new Vector3[4];
     readonly bool[] _marking = new bool[4];
-    readonly Scatter _rnd = new(91);
+    readonly GameRandom _rnd = new(91);
 
     static readonly Color SmokeColor = Color.Rgb(225, 225, 228, 150);
     static readonly Color SparkColor = Color.Rgb(255, 196, 90);
@@ -93,7 +93,7 @@ public sealed class CarEffects : Component
 
     protected override void OnContactBegan(Contact contact)
     {
-        if (_pools == null || contact.Other.Tag != BarrierBuilder.BoundaryTag) return;
+        if (_pools == null || contact.Other.Tag != TrackLayout.BoundaryTag) return;
         float speed = contact.RelativeVelocity.Length();
         if (speed < 3f) return;
         int count = (int)Math.Clamp(speed * 1.5f, 6, 30);
@@ -126,6 +126,6 @@ public sealed class CarEffects : Component
         var gm = GameManager.instance;
         var track = ActiveTrack();
         if (gm == null || track == null) return false;
-        return TrackArt.Path(gm.TrackNo).DistanceFromCentre(p) > track.RoadWidth / 2 + TrackLayout.Kerb;
+        return TrackPath.Of(gm.TrackNo).DistanceFromCentre(p) > track.RoadWidth / 2 + TrackLayout.Kerb;
     }
 }

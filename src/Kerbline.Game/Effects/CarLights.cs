@@ -2,7 +2,6 @@ namespace Kerbline.Game.Effects;
 
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
-using Kerbline.Game.Scenes.Art;
 using Kerbline.Vehicles;
 
 /// <summary>
@@ -11,6 +10,11 @@ using Kerbline.Vehicles;
 /// </summary>
 public sealed class CarLights : Component
 {
+    /// <summary>The tail lights' colour while the car does not brake (the car's look starts with it).</summary>
+    public static readonly Color TailDim = Color.Rgb(150, 18, 18);
+    /// <summary>The tail lights' colour while the car brakes.</summary>
+    public static readonly Color TailBright = Color.Rgb(255, 40, 30);
+
     public Material? TailLights;
     public SceneObject? BrakeGlow;
     public SceneObject? WetStreaks;
@@ -36,7 +40,7 @@ public sealed class CarLights : Component
         bool night = sky?.Lights ?? false;
         bool wet = (sky?.Rain ?? 0) > 0;
         if (TailLights != null)
-            TailLights.Color = Braking ? CarLooks.TailBright : night ? Color.Lerp(CarLooks.TailDim, CarLooks.TailBright, 0.45f) : CarLooks.TailDim;
+            TailLights.Color = Braking ? TailBright : night ? Color.Lerp(TailDim, TailBright, 0.45f) : TailDim;
         if (BrakeGlow != null && BrakeGlow.ActiveSelf != Braking) BrakeGlow.SetActive(Braking);
         bool streaks = wet;
         if (WetStreaks != null && WetStreaks.ActiveSelf != streaks) WetStreaks.SetActive(streaks);

@@ -10,7 +10,7 @@ public sealed class CarWheels : Component
     public SceneObject[] Wheels = [];
     public float Radius = 0.33f;
     CarController? _car;
-    float _spin, _steer;
+    float _spin;
 
     protected override void OnFirstRun()
     {
@@ -24,12 +24,8 @@ public sealed class CarWheels : Component
         float dt = Time.DeltaTime;
         float speed = car.ForwardSpeed;
         _spin = (_spin + speed / Radius * dt) % (MathF.PI * 2);
-        // the wheels follow the steering at the rate the controller turns them
-        float wanted = car.Steer * CarTuning.SteerLock(MathF.Abs(speed));
-        float step = dt * 5f * 0.6f;
-        _steer = MathF.Abs(wanted - _steer) <= step ? wanted : _steer + MathF.Sign(wanted - _steer) * step;
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spin);
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steer) * spin;
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, car.WheelAngle) * spin;
         for (int i = 0; i < 4; i++) Wheels[i].LocalRotation = i < 2 ? steer : spin;
     }
 }

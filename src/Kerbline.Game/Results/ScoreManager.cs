@@ -15,10 +15,6 @@ public class ScoreManager : Component
     float Caldistance;
     public float dis;
     public float Caltimetaken;
-#pragma warning disable CS0169 // kept with the sampler's state; the score does not use them
-    float timeTook;
-    float currntAvrage;
-#pragma warning restore CS0169
 
     protected override void OnCreated() => instance = this;
 

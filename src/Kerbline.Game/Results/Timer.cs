@@ -5,9 +5,6 @@ public class Timer : Component
 {
     public float timeSpend;
     public bool start;
-#pragma warning disable CS0169 // kept with the stopwatch's state; nothing totals it yet
-    float totalTime;
-#pragma warning restore CS0169
 
     protected override void OnFrame()
     {

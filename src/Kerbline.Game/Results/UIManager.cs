@@ -52,9 +52,6 @@ public partial class UIManager : Component
     /// <summary>The lose dialog's line that says why the race was lost.</summary>
     public UiText? loseReason;
     bool TotalScoreAdded;
-#pragma warning disable CS0169 // the race clock finds the HUD, not the other way round
-    TimeSystem? timeSystem;
-#pragma warning restore CS0169
     bool once;
 
     // one outcome per race: a won race is never lost afterwards, a lost one never won
@@ -101,11 +98,7 @@ public partial class UIManager : Component
             return;
         }
         if (!gm.lapcomplete || once) return;
-        if (raceLost)
-        {
-            // already lost (the clock ran out): completing the laps now decides nothing
-        }
-        else if (gm.playerFirstComplete)
+        if (gm.playerFirstComplete)
         {
             raceWon = true;
             calculateScore();

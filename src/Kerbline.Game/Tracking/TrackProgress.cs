@@ -18,10 +18,6 @@ public class TrackProgress : Component
     float dis;
     float totalDistancCoverd;
     float ratio;
-#pragma warning disable CS0169 // kept with the bar's state; the chain is read by index instead
-    SceneObject? lastPointTrans;
-    SceneObject? nextPointTrans;
-#pragma warning restore CS0169
 
     protected override void OnFirstRun()
     {

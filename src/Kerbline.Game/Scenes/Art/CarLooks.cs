@@ -28,9 +28,6 @@ public static class CarLooks
     internal static readonly Color Rim = Color.Rgb(196, 198, 204);
     internal static readonly Color Dark = Color.Rgb(34, 34, 38);
     internal static readonly Color Head = Color.Rgb(255, 248, 222);
-    /// <summary>The tail lights' colour while not braking (the brake material brightens it).</summary>
-    public static readonly Color TailDim = Color.Rgb(150, 18, 18);
-    public static readonly Color TailBright = Color.Rgb(255, 40, 30);
 
     // CabinStart/CabinEnd are fractions of the length measured from the rear.
     static readonly Shape[] PlayerShapes =
@@ -96,7 +93,7 @@ public static class CarLooks
         Renderer.On(lights, parts.Lights, new Material("car-lights", Color.White) { Unlit = true });
         // each car has its own tail-light material, brightened while that car brakes
         var tail = parent.CreateChild("TailLights");
-        var tailMaterial = new Material("tail-lights", TailDim) { Unlit = true };
+        var tailMaterial = new Material("tail-lights", CarLights.TailDim) { Unlit = true };
         Renderer.On(tail, parts.TailLights, tailMaterial);
 
         var wheels = new SceneObject[4];

@@ -87,7 +87,7 @@ public static class TrafficBodies
             // a van's lamps stand tall up its square back
             var tail = s.Back == CarLooks.Tail.Square ? new Vector3(0.16f, 0.36f, 0.04f) : new Vector3(0.36f, 0.14f, 0.04f);
             float y = s.Back == CarLooks.Tail.Square ? yTail + 0.1f : yTail;
-            CarLooks.Block(lights, CarLooks.Box(new Vector3(side * (hw - 0.2f), y, -hl), tail), CarLooks.TailDim, CarLooks.TailDim);
+            CarLooks.Block(lights, CarLooks.Box(new Vector3(side * (hw - 0.2f), y, -hl), tail), CarLights.TailDim, CarLights.TailDim);
         }
         return new Parts(body.Build(), wheels.Build(), lights.Build(), s.Length);
     }

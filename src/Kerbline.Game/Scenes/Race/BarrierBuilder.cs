@@ -9,7 +9,6 @@ using Kerbline.Game.Scenes.Content;
 /// <summary>The boundary on both sides of the road: solid wall segments tagged "Boundry" and the barrier drawn along them.</summary>
 public static class BarrierBuilder
 {
-    public const string BoundaryTag = "Boundry";
     /// <summary>Samples of the centre line per wall segment.</summary>
     const int SegmentSamples = 2;
     const float Thickness = 0.6f, Height = 1.3f, Overrun = 0.8f;
@@ -32,7 +31,7 @@ public static class BarrierBuilder
                 if (len < 0.1f) continue;
                 var wall = parent.CreateChild("Wall" + segment.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 segment++;
-                wall.Tag = BoundaryTag;
+                wall.Tag = TrackLayout.BoundaryTag;
                 // each segment runs on past the start of the next one, in the driving direction only: a car sliding
                 // along the barrier passes from one face to the next without meeting the end of a segment
                 var dir = along / len;

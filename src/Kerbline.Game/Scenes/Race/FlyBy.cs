@@ -13,7 +13,7 @@ public static class FlyBy
 
     public static TransformAnimation For(int track, bool rival)
     {
-        var path = TrackArt.Path(track);
+        var path = TrackPath.Of(track);
         var (centre, _) = SceneryBuilder.Extent(path);
         var keys = new List<TransformKey>();
         var gridCentre = path.At(TrackLayout.Grid + 6) + new Vector3(0, 1.0f, 0);

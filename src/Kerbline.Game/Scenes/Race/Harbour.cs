@@ -3,6 +3,7 @@ namespace Kerbline.Game.Scenes.Race;
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
+using Kerbline.Game.Scenes.Content;
 
 /// <summary>The sea and the harbour of the coastal road: a scrolling water surface and a crane with a moving belt.</summary>
 public static class Harbour

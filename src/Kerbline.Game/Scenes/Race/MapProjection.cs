@@ -1,4 +1,7 @@
 namespace Kerbline.Game.Scenes.Race;
+
+using Kerbline.Game.Scenes.Content;
+
 /// <summary>How a track's ground plan is fitted into a map picture: worked out once per picture, used for every point.</summary>
 public readonly record struct MapProjection(Vector2 Min, float Scale, Vector2 Offset, int Height)
 {

@@ -42,7 +42,7 @@ public sealed class RaceLinks : Component
             int t = Math.Clamp(gm.TrackNo, 0, Tracks.All.Length - 1);
             Map.Player = gm.activeCar;
             Map.Rival = gm.AIMode == 1 ? gm.activeAiCar : null;
-            Map.Path = TrackArt.Path(t);
+            Map.Path = TrackPath.Of(t);
             if (Map.Picture != null) Map.Picture.Picture = "track-map" + t.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         Enabled = false;

@@ -9,12 +9,6 @@ public static class TrackArt
 {
     public const int LevelWidth = 200, LevelHeight = 130, MapSize = 160;
 
-    // worked out on first use; a path cannot be changed, so every game shares them
-    static readonly Lazy<TrackPath[]> Paths = new(() => Tracks.All.Select(TrackPath.For).ToArray());
-
-    /// <summary>The centre lines of all tracks, worked out once (the scene and the pictures share them).</summary>
-    public static TrackPath Path(int track) => Paths.Value[track];
-
     public static void RegisterAll(Pictures pictures)
     {
         ArgumentNullException.ThrowIfNull(pictures);
@@ -44,7 +38,7 @@ public static class TrackArt
             var c = Color.Lerp(sky.Zenith, sky.Horizon, y / (float)(LevelHeight - 1));
             for (int x = 0; x < LevelWidth; x++) Put(px, LevelWidth, x, y, c);
         }
-        DrawTrack(px, LevelWidth, LevelHeight, Path(level % Tracks.All.Length), 12, 5.5f, Color.Rgb(30, 30, 34), Color.White);
+        DrawTrack(px, LevelWidth, LevelHeight, TrackPath.Of(level % Tracks.All.Length), 12, 5.5f, Color.Rgb(30, 30, 34), Color.White);
         return new Picture(LevelWidth, LevelHeight, px);
     }
 
@@ -52,7 +46,7 @@ public static class TrackArt
     public static Picture MapPicture(int track)
     {
         var px = new byte[MapSize * MapSize * 4];
-        DrawTrack(px, MapSize, MapSize, Path(track), 10, 4.5f, new Color(0, 0, 0, 0.75f), new Color(1, 1, 1, 0.95f));
+        DrawTrack(px, MapSize, MapSize, TrackPath.Of(track), 10, 4.5f, new Color(0, 0, 0, 0.75f), new Color(1, 1, 1, 0.95f));
         return new Picture(MapSize, MapSize, px);
     }
 

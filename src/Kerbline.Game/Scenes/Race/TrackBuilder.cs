@@ -28,7 +28,7 @@ public static class TrackBuilder
     public static SceneObject Build(Scene scene, SceneObject parent, int index)
     {
         var info = Tracks.All[index];
-        var path = TrackArt.Path(index);
+        var path = TrackPath.Of(index);
         var track = scene.Create("Track" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), parent);
 
         var slots = RoadBuilder.SpawnSlots(info);

@@ -15,7 +15,7 @@ public sealed class TrackLooks : Component
 {
     public int Track;
 
-    protected override void OnCreated() => Build(Object, Tracks.All[Track], TrackArt.Path(Track), Track);
+    protected override void OnCreated() => Build(Object, Tracks.All[Track], TrackPath.Of(Track), Track);
 
     /// <summary>The road and its collider, the walls, the ground and the scenery of a track, under the track object.</summary>
     static void Build(SceneObject track, TrackInfo info, TrackPath path, int index)
@@ -36,7 +36,7 @@ public sealed class TrackLooks : Component
         // the wall segments make one solid object, so a car scraping from one segment to the next touches the
         // barrier once
         var walls = track.CreateChild("Walls");
-        walls.Tag = BarrierBuilder.BoundaryTag;
+        walls.Tag = TrackLayout.BoundaryTag;
         walls.AddComponent<Rigidbody>().Kind = BodyKind.Static;
         var barrier = new StaticMeshes("barrier", TrackBuilder.Cell);
         BarrierBuilder.Build(walls, info, path, barrier);

@@ -2,6 +2,7 @@ namespace Kerbline.Game.Scenes.Race;
 
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Ui;
+using Kerbline.Game.Scenes.Content;
 
 /// <summary>Moves the player's and the rival's dots over the small track map of the HUD.</summary>
 public sealed class TrackMap : Component

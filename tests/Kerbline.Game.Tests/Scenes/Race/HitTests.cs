@@ -1,7 +1,6 @@
 namespace Kerbline.Game.Tests.Scenes.Race;
 
 using Kerbline.Game.Scenes.Content;
-using Kerbline.Game.Scenes.Race;
 using Kerbline.Runtime.Loop;
 using Kerbline.Vehicles;
 
@@ -21,7 +20,7 @@ public class HitTests
         Assert.True(game.AdvanceUntil(() => UIManager.instance!.startScreenComplete, 30), "the countdown never ended");
         var gm = GameManager.instance!;
         var car = gm.activeCar!.GetComponent<CarController>()!;
-        var path = TrackArt.Path(Track);
+        var path = TrackPath.Of(Track);
         float along = 50f, gap = 3f;
         float across = TrackLayout.WallOffset(Tracks.All[Track]) - CarGeometry.Width / 2 - gap;
         var heading = path.Heading(along) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);

@@ -51,7 +51,7 @@ public class RaceContentTests
         Assert.True(finish.GetComponent<BoxCollider>()!.IsTrigger);
         Assert.False(finish.ActiveSelf);
         var traffic = finish.GetComponent<TrafficManager>()!;
-        Assert.Equal(TrackArt.Path(index).Count, traffic.CentreLine.Count);
+        Assert.Equal(TrackPath.Of(index).Count, traffic.CentreLine.Count);
 
         Assert.Equal("StartObject", track.GetChild(TrackChildren.Start).Name);
         var start = track.FindChild("StartLine")!;
@@ -63,7 +63,7 @@ public class RaceContentTests
     public void Along_the_road_come_finish_blocker_grid_and_start_so_a_forward_car_never_meets_an_active_blocker(int index)
     {
         var track = BuildTrack(index);
-        var path = TrackArt.Path(index);
+        var path = TrackPath.Of(index);
         float finish = Along(path, track.GetChild(TrackChildren.Finish));
         float blocker = Along(path, track.GetChild(TrackChildren.Blocker));
         float start = Along(path, track.FindChild("StartLine")!);
@@ -86,7 +86,7 @@ public class RaceContentTests
     public void Waypoints_follow_the_road_in_driving_order_and_spawns_face_down_the_road(int index)
     {
         var track = BuildTrack(index);
-        var path = TrackArt.Path(index);
+        var path = TrackPath.Of(index);
         var info = Tracks.All[index];
         var wayPoints = track.GetChild(TrackChildren.Waypoints);
 
@@ -113,7 +113,7 @@ public class RaceContentTests
     {
         var track = BuildTrack(index);
         var info = Tracks.All[index];
-        var path = TrackArt.Path(index);
+        var path = TrackPath.Of(index);
         var walls = track.FindChild("Walls")!;
 
         Assert.True(walls.ChildCount > 2 * path.Length / 20, "walls leave gaps");
@@ -141,7 +141,7 @@ public class RaceContentTests
     [Theory, MemberData(nameof(TrackNumbers))]
     public void The_start_grid_is_level_so_cars_waiting_for_go_stay_put(int index)
     {
-        var path = TrackArt.Path(index);
+        var path = TrackPath.Of(index);
 
         for (float d = -TrackLayout.StartLine; d <= TrackLayout.StartLine + 20; d += TrackPath.Step)
             Assert.Equal(path.At(0).Y, path.At(d).Y, 3);
@@ -150,7 +150,7 @@ public class RaceContentTests
     [Theory, MemberData(nameof(TrackNumbers))]
     public void A_centre_line_is_a_closed_loop_of_the_track_s_lap_length(int index)
     {
-        var path = TrackArt.Path(index);
+        var path = TrackPath.Of(index);
 
         Assert.InRange(path.Length, Tracks.All[index].LapLength * 0.97f, Tracks.All[index].LapLength * 1.03f);
         Assert.True(Vector3.Distance(path.Points[^1], path.Points[0]) < TrackPath.Step * 1.5f, "the loop is not closed");
@@ -253,7 +253,7 @@ public class RaceContentTests
         {
             int track = k % 4;
             var anim = FlyBy.For(track, rival: k >= 4);
-            var path = TrackArt.Path(track);
+            var path = TrackPath.Of(track);
             Assert.Equal(triggers[k], anim.Name);
             var (pos, rot) = anim.Sample(anim.Length);
             float along = path.Nearest(pos);

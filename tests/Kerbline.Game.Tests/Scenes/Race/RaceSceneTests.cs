@@ -218,7 +218,7 @@ public class RaceSceneTests
 
         var map = Obj(game, "MapPicture").GetComponent<UiImage>()!;
         Assert.Equal("track-map1", map.Picture);
-        var expected = TrackArt.MapPoint(TrackArt.Path(1), car.Position, TrackArt.MapSize, TrackArt.MapSize, 10);
+        var expected = TrackArt.MapPoint(TrackPath.Of(1), car.Position, TrackArt.MapSize, TrackArt.MapSize, 10);
         var dot = Obj(game, "MapPlayer").Position;
         Assert.InRange(dot.X - map.Rect.X, expected.X - 2, expected.X + 2);
         Assert.InRange(dot.Y - map.Rect.Y, expected.Y - 2, expected.Y + 2);

@@ -1,6 +1,4 @@
-namespace Kerbline.Game.Scenes.Race;
-
-using Kerbline.Game.Scenes.Content;
+namespace Kerbline.Game.Scenes.Content;
 
 /// <summary>
 /// Where things sit along every lap, in metres from the finish line in driving order: the finish line, then the
@@ -30,6 +28,9 @@ public static class TrackLayout
     public static float WallOffset(TrackInfo t) => t.RoadWidth / 2 + Kerb + 2.2f;
 
     public const float Kerb = 0.9f;
+
+    /// <summary>The tag of the boundary walls on both sides of the road.</summary>
+    public const string BoundaryTag = "Boundry";
 
     /// <summary>Distances along the lap of the waypoints, in driving order.</summary>
     public static float WaypointDistance(TrackPath path, int index) =>

@@ -1,6 +1,4 @@
-namespace Kerbline.Game.Scenes.Race;
-
-using Kerbline.Game.Scenes.Content;
+namespace Kerbline.Game.Scenes.Content;
 
 /// <summary>
 /// A track's smooth centre line: a closed Catmull-Rom curve through the control points, scaled on the ground plan
@@ -25,6 +23,12 @@ public sealed class TrackPath
     public IReadOnlyList<Vector3> Points => _points;
 
     public static TrackPath For(TrackInfo track) => Build(track.ControlPoints, track.LapLength);
+
+    // worked out on first use; a path cannot be changed, so every game shares them
+    static readonly Lazy<TrackPath[]> Paths = new(() => Tracks.All.Select(For).ToArray());
+
+    /// <summary>The centre line of one of the tracks, worked out once (the scene, its effects and the pictures share them).</summary>
+    public static TrackPath Of(int track) => Paths.Value[track];
 
     /// <summary>The centre line through <paramref name="control"/>, scaled on x and z so one lap is about <paramref name="lapLength"/>.</summary>
     public static TrackPath Build(IReadOnlyList<Vector3> control, float lapLength)

@@ -1,4 +1,4 @@
-namespace Kerbline.Desktop;
+namespace Kerbline.Desktop.Input;
 
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Ui;

@@ -1,4 +1,4 @@
-namespace Kerbline.Desktop;
+namespace Kerbline.Desktop.Input;
 
 /// <summary>A gamepad as the device reports it: the left stick across, both triggers (−1 released to 1 pulled on most pads) and the buttons.</summary>
 public readonly record struct PadReading(float StickX, float RightTrigger, float LeftTrigger, bool GasButton, bool BrakeButton, bool Handbrake);
