@@ -104,3 +104,12 @@ public sealed class NeedsMountFactAttribute : FactAttribute
         if (MountedFolder.WhyNot is { } why) Skip = why;
     }
 }
+
+/// <summary>A table of cases that needs a mounted folder: skipped, with the reason, where none can be made.</summary>
+public sealed class NeedsMountTheoryAttribute : TheoryAttribute
+{
+    public NeedsMountTheoryAttribute()
+    {
+        if (MountedFolder.WhyNot is { } why) Skip = why;
+    }
+}

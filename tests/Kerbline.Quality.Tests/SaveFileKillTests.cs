@@ -6,9 +6,11 @@ using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 
 /// <summary>
-/// The save file when the game dies while writing it: a helper process raises every key of the profile in
-/// rounds, in a fixed order, and is killed (SIGKILL) at a seeded random moment, again and again. Two copies
-/// of the game on one data folder, killed together, must leave one of their whole profiles.
+/// The save file when the game dies while writing it: a helper process makes the profile's writes one at a time
+/// as it is told, and is killed (SIGKILL) in the middle of the next one, again and again. It says when each write
+/// is on disk, so the test knows what the file must hold without racing a clock: every write it said was saved,
+/// and the one it was killed in whole or not at all. Two copies of the game on one data folder, killed together,
+/// must leave one of their whole profiles.
 /// </summary>
 [Collection(SceneFree.Kills)]
 public class SaveFileKillTests(Xunit.Abstractions.ITestOutputHelper output)
@@ -27,13 +29,18 @@ public class SaveFileKillTests(Xunit.Abstractions.ITestOutputHelper output)
         start.SetString(WrittenKeys.Text, WrittenKeys.TextFor(0));
 
         var random = new Random(Seed);
-        int lastRound = 0, killedMidRound = 0;
+        var writeTime = TimeSpan.Zero;
+        int held = 0, cutMidWrite = 0, cutWriteKept = 0;
         for (int kill = 1; kill <= kills; kill++)
         {
-            int delayMs = random.Next(0, 40);
-            RunAndKill(folder.Path, delayMs, writers);
+            // the saved writes before the cut one run across round boundaries; the kill lands before, inside or
+            // after the cut write, by a share of the time the last write took
+            int saved = random.Next(0, 2 * WrittenKeys.PerRound);
+            double into = random.NextDouble() * 1.5;
+            writeTime = RunAndKill(folder.Path, writers, saved, writeTime * into) ?? writeTime;
 
-            string where = $"kill {kill} of {kills} ({writers} writers, seed {Seed}, {delayMs} ms after the first write began)";
+            string where = $"kill {kill} of {kills} ({writers} writers, seed {Seed}, after {saved} saved writes)";
+            bool leftover = Directory.GetFiles(folder.Path, Prefs.FileName + ".*.tmp").Length > 0;
             var text = File.ReadAllText(folder.File(Prefs.FileName));
             try { using (JsonDocument.Parse(text)) { } }
             catch (JsonException e) { Assert.Fail($"{where}: the save file does not parse ({e.Message}): {text}"); }
@@ -41,64 +48,90 @@ public class SaveFileKillTests(Xunit.Abstractions.ITestOutputHelper output)
             var log = new Log();
             var prefs = Prefs.Open(folder.Path, log);
             Assert.True(log.Lines.Count == 0, $"{where}: {string.Join("; ", log.Lines)}");
-            int round = prefs.GetInt(WrittenKeys.Ints[0]);
-            Assert.True(round >= lastRound, $"{where}: round {round} after round {lastRound}: a saved write was lost");
-
-            // the keys written so far in this round hold the new round, the rest still the one before
-            int written = 0;
-            while (written < WrittenKeys.Ints.Length && prefs.GetInt(WrittenKeys.Ints[written]) == round) written++;
-            for (int i = written; i < WrittenKeys.Ints.Length; i++)
-                Assert.True(prefs.GetInt(WrittenKeys.Ints[i]) == round - 1, $"{where}: \"{WrittenKeys.Ints[i]}\" is {prefs.GetInt(WrittenKeys.Ints[i])} in round {round}");
-            var name = prefs.GetString(WrittenKeys.Text);
-            bool nameIsNew = name == WrittenKeys.TextFor(round);
-            Assert.True(nameIsNew || name == WrittenKeys.TextFor(round - 1), $"{where}: \"{WrittenKeys.Text}\" is \"{name}\" in round {round}");
-            Assert.False(nameIsNew && written < WrittenKeys.Ints.Length, $"{where}: the name was saved before the numbers written ahead of it");
-            if (written < WrittenKeys.Ints.Length || !nameIsNew) killedMidRound++;
-            lastRound = round;
+            int? now = WrittenKeys.WritesHeld(prefs, out var wrong);
+            Assert.True(now != null, $"{where}: a key is neither old nor new ({wrong}): {text}");
+            Assert.True(now >= held + saved, $"{where}: the file holds {now} writes, but {held + saved} were saved: a saved write was lost");
+            Assert.True(now <= held + saved + 1, $"{where}: the file holds {now} writes, but only {held + saved + 1} were asked for");
+            if (leftover) cutMidWrite++;
+            if (now == held + saved + 1) cutWriteKept++;
+            held = now.Value;
         }
-        output.WriteLine($"{writers} writers: {kills} kills, {killedMidRound} inside a round, last round {lastRound}");
-        // the kills must have landed inside rounds, or the test proved nothing
-        Assert.True(lastRound > 0 && killedMidRound > kills / 4, $"only {killedMidRound} kills fell inside a round, last round {lastRound}");
+        output.WriteLine($"{writers} writers: {kills} kills, {held} writes on disk; {cutMidWrite} kills left a half-written temporary file, "
+            + $"{cutWriteKept} came after the cut write reached the disk");
     }
 
-    static void RunAndKill(string folder, int delayMs, int writers)
+    /// <summary>
+    /// Starts the writers on the folder, has each make <paramref name="saved"/> writes and waits until all say
+    /// they are on disk, asks for one more and kills them <paramref name="killAfter"/> later. Returns how long the
+    /// last saved write took, or null when none was asked for.
+    /// </summary>
+    static TimeSpan? RunAndKill(string folder, int writers, int saved, TimeSpan killAfter)
     {
-        var running = new List<(Process Process, Task<string> Err)>();
+        var running = new List<Writer>();
         try
         {
-            for (int i = 0; i < writers; i++)
+            for (int i = 0; i < writers; i++) running.Add(Writer.Start(folder));
+            foreach (var w in running) w.Expect("ready");
+            TimeSpan? writeTime = null;
+            var watch = new Stopwatch();
+            for (int i = 0; i < saved; i++)
             {
-                var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-                info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kerbline.ProfileWriter.dll"));
-                info.ArgumentList.Add(folder);
-                var p = Process.Start(info)!;
-                running.Add((p, p.StandardError.ReadToEndAsync()));
+                watch.Restart();
+                foreach (var w in running) w.Go();
+                foreach (var w in running) w.Expect("saved");
+                writeTime = watch.Elapsed;
             }
-            foreach (var (p, err) in running)
-            {
-                var ready = p.StandardOutput.ReadLineAsync();
-                if (!ready.Wait(20_000) || ready.Result != "writing")
-                {
-                    p.Kill();
-                    throw new InvalidOperationException($"the writer did not start: {ready.Status} {err.Result}");
-                }
-            }
-            if (delayMs > 0) Thread.Sleep(delayMs);
+            watch.Restart();
+            foreach (var w in running) w.Go();
+            while (watch.Elapsed < killAfter) Thread.SpinWait(20);
             // SIGKILL: no finally blocks, no flushing, the processes are simply gone
-            foreach (var (p, _) in running) p.Kill();
-            foreach (var (p, err) in running)
+            foreach (var w in running) w.Process.Kill();
+            foreach (var w in running)
             {
-                p.WaitForExit();
-                Assert.True(err.Result.Length == 0, "a writer reported: " + err.Result);
+                w.Process.WaitForExit();
+                Assert.True(w.Errors.Result.Length == 0, "a writer reported: " + w.Errors.Result);
             }
+            return writeTime;
         }
         finally
         {
-            foreach (var (p, _) in running)
+            foreach (var w in running)
             {
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
+                if (!w.Process.HasExited) w.Process.Kill();
+                w.Process.Dispose();
             }
+        }
+    }
+
+    sealed record Writer(Process Process, Task<string> Errors)
+    {
+        // not a deadline on the writes: only a writer that hangs outright is stopped by it
+        static readonly TimeSpan Hung = TimeSpan.FromMinutes(2);
+
+        public static Writer Start(string folder)
+        {
+            var info = new ProcessStartInfo("dotnet")
+            {
+                UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true,
+            };
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kerbline.ProfileWriter.dll"));
+            info.ArgumentList.Add(folder);
+            var p = Process.Start(info)!;
+            return new Writer(p, p.StandardError.ReadToEndAsync());
+        }
+
+        public void Go()
+        {
+            Process.StandardInput.WriteLine("go");
+            Process.StandardInput.Flush();
+        }
+
+        public void Expect(string line)
+        {
+            var read = Process.StandardOutput.ReadLineAsync();
+            if (read.Wait(Hung) && read.Result == line) return;
+            if (!Process.HasExited) Process.Kill();
+            throw new InvalidOperationException($"the writer said \"{(read.IsCompleted ? read.Result : "nothing for " + Hung)}\" where \"{line}\" was due: {Errors.Result}");
         }
     }
 }

@@ -111,6 +111,56 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal("Ann", reloaded.GetString("UserName"));
     }
 
+    [Theory]
+    [InlineData("int 5", "int 5", false)]
+    [InlineData("text Ana", "text Ana", false)]
+    [InlineData("text A\ud800", "text A\ud800", false)] // stored as "A\ufffd", written as the same
+    [InlineData("int 5", "int 6", true)]
+    [InlineData("text Ana", "text Bo", true)]
+    [InlineData("text 5", "int 5", true)]
+    [InlineData("int 5", "text 5", true)]
+    [InlineData("none", "int 0", true)]
+    [InlineData("none", "text ", true)]
+    public void Only_a_write_that_changes_what_is_stored_saves_the_file(string stored, string write, bool saves)
+    {
+        var prefs = Prefs.Open(_folder, new Log());
+        prefs.SetInt("Other", 1);
+        Set(prefs, stored);
+        // taken away behind the game's back: only a save brings it back
+        File.Delete(ProfilePath);
+
+        Set(prefs, write);
+
+        Assert.Equal(saves, File.Exists(ProfilePath));
+        if (saves) Assert.Equal(prefs.ToJson(), Prefs.Open(_folder, new Log()).ToJson());
+    }
+
+    static void Set(Prefs prefs, string what)
+    {
+        if (what == "none") return;
+        var (kind, value) = (what[..what.IndexOf(' ', StringComparison.Ordinal)], what[(what.IndexOf(' ', StringComparison.Ordinal) + 1)..]);
+        if (kind == "int") prefs.SetInt("Key", int.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
+        else prefs.SetString("Key", value);
+    }
+
+    [Fact]
+    public void After_a_failed_save_writing_the_same_value_again_saves_it()
+    {
+        Directory.CreateDirectory(_folder);
+        var blocker = Path.Combine(_folder, "a-file");
+        File.WriteAllText(blocker, "");
+        var folder = Path.Combine(blocker, "kerbline");
+        var prefs = Prefs.Open(folder, new Log());
+        prefs.SetInt("TotalMoney", 10);
+        Assert.False(prefs.Saving);
+
+        File.Delete(blocker);
+        prefs.SetInt("TotalMoney", 10);
+
+        Assert.True(prefs.Saving);
+        Assert.Equal(10, Prefs.Open(folder, new Log()).GetInt("TotalMoney"));
+    }
+
     [Fact]
     public void A_game_with_a_data_folder_keeps_its_profile_log_and_analytics_there()
     {

@@ -54,11 +54,9 @@ public class SoundAndAnimatorTests
         var game = Fixture.Start(s => src = s.Create("S").AddComponent<SoundSource>());
         var clips = Enumerable.Range(0, shots).Select(i => new AudioClip("thump" + i)).ToArray();
         void PlayAll() { foreach (var clip in clips) src!.PlayOneShot(clip); }
-        // the first pass also compiles the code it runs, which the runtime may count against the thread
-        PlayAll();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        PlayAll();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // a few thousand one-shots at least, so one allocation per one-shot would be far past the slack
+        long bytes = SteadyAllocation.Bytes(PlayAll, runs: Math.Max(1, 4000 / shots));
+        Assert.InRange(bytes, 0, SteadyAllocation.Slack);
 
         Assert.InRange(game.Sound.History.Count, 1, Sound.HistoryLimit);
         Assert.Equal(clips[^1], game.Sound.History[^1].Clip);

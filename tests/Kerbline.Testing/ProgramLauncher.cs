@@ -10,6 +10,8 @@ public static class ProgramLauncher
 {
     public const string Desktop = "Kerbline.Desktop", FixtureHost = "Kerbline.FixtureHost";
 
+    static readonly TimeSpan Hung = TimeSpan.FromMinutes(5);
+
     /// <summary>
     /// Runs <paramref name="program"/> (found beside the caller's own files) with <paramref name="args"/>: with a
     /// display (a virtual screen when this machine has none) or with DISPLAY and WAYLAND_DISPLAY removed; extra
@@ -31,7 +33,8 @@ public static class ProgramLauncher
         using var p = Process.Start(info)!;
         var err = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException($"{program} did not end"); }
+        // only a program that hangs outright is stopped: a busy machine may take its time over a run
+        if (!p.WaitForExit(Hung)) { p.Kill(true); throw new TimeoutException($"{program} did not end in {Hung}"); }
         return (p.ExitCode, err.Result);
     }
 }

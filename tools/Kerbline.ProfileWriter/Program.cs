@@ -1,13 +1,14 @@
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 
-// Writes the profile in a folder without end, for the save-file test that kills this process at random
-// moments. Each round raises every key, in a fixed order, to the next round number, so a file read back
-// after a kill must hold round g in a first run of keys and round g - 1 in the rest.
+// Writes the profile in a folder one key at a time, at the pace its reader asks, for the save-file test that
+// kills this process in the middle of a write: so the test knows which writes must be on disk, without racing
+// a clock. See WrittenKeys for what each write is; a profile left by an earlier, killed writer is carried on.
 //
 //   Kerbline.ProfileWriter FOLDER
 //
-// Prints "writing" once the profile is open and the first write is about to start.
+// Prints "ready" once the profile is open. Then, for each line read from standard input, makes the next write
+// and prints "saved" once it is on disk. Ends at the end of its input.
 
 if (args.Length != 1)
 {
@@ -18,14 +19,22 @@ if (args.Length != 1)
 var log = new Log();
 var prefs = Prefs.Open(args[0], log);
 foreach (var line in log.Lines) Console.Error.WriteLine(line.Text);
-
-// a round cut short by the last kill is finished first, so the pattern above holds across kills
-int round = prefs.GetInt(WrittenKeys.Ints[0]);
-Console.Out.WriteLine("writing");
-Console.Out.Flush();
-while (true)
+if (WrittenKeys.WritesHeld(prefs, out var wrong) is not { } held)
 {
-    foreach (var key in WrittenKeys.Ints) prefs.SetInt(key, round);
-    prefs.SetString(WrittenKeys.Text, WrittenKeys.TextFor(round));
-    round++;
+    Console.Error.WriteLine("the profile does not hold whole writes: " + wrong);
+    return 3;
+}
+
+Say("ready");
+while (Console.In.ReadLine() != null)
+{
+    WrittenKeys.Write(prefs, ++held);
+    Say("saved");
+}
+return 0;
+
+static void Say(string what)
+{
+    Console.Out.WriteLine(what);
+    Console.Out.Flush();
 }

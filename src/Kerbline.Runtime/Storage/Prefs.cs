@@ -6,9 +6,10 @@ using Kerbline.Runtime.Services;
 
 /// <summary>
 /// The player profile: whole numbers and texts under case-sensitive keys. Reads come from memory;
-/// every write is saved at once through a temporary file and an atomic rename, so the file on disk
-/// always holds either the old or the new profile. Fields this game does not know (a newer game's) are
-/// kept through every save.
+/// every write that changes a value is saved at once through a temporary file and an atomic rename, so
+/// the file on disk always holds either the old or the new profile. Writing the value a key already holds
+/// saves nothing, unless the last save failed: then the disk is behind and it is tried again. Fields this
+/// game does not know (a newer game's) are kept through every save.
 /// </summary>
 public sealed class Prefs
 {
@@ -58,7 +59,7 @@ public sealed class Prefs
     {
         key = ValidText(key);
         _asLoaded.Remove(key);
-        if (_ints.TryGetValue(key, out var old) && old == value && !_texts.ContainsKey(key)) { Save(); return; }
+        if (_ints.TryGetValue(key, out var old) && old == value && !_texts.ContainsKey(key) && Saving) return;
         _texts.Remove(key);
         _ints[key] = value;
         Save();
@@ -67,9 +68,11 @@ public sealed class Prefs
     public void SetString(string key, string value)
     {
         key = ValidText(key);
+        value = ValidText(value ?? "");
         _asLoaded.Remove(key);
+        if (_texts.TryGetValue(key, out var old) && old == value && !_ints.ContainsKey(key) && Saving) return;
         _ints.Remove(key);
-        _texts[key] = ValidText(value ?? "");
+        _texts[key] = value;
         Save();
     }
 

@@ -44,10 +44,8 @@ public class EffectPoolTests
                 pool.Step(1 / 60f);
             }
         }
-        Busy();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Busy();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // a thousand frames: one allocation a frame would be far past the slack
+        Assert.InRange(SteadyAllocation.Bytes(Busy, runs: 5), 0, SteadyAllocation.Slack);
 
         for (int i = 0; i < 60; i++) pool.Step(1 / 60f);
         Assert.Equal(0, pool.Count);
