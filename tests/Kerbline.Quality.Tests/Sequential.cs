@@ -7,6 +7,6 @@ namespace Kerbline.Quality.Tests;
 /// <summary>Collections of tests that build no scene, so they run beside the scene tests.</summary>
 static class SceneFree
 {
-    /// <summary>The kill tests: helper processes writing and being killed, a minute of waiting on them.</summary>
+    /// <summary>The kill tests: helper processes started, written through and killed, mostly waited on.</summary>
     public const string Kills = "save-file kills";
 }

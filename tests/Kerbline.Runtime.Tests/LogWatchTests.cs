@@ -18,9 +18,14 @@ public class LogWatchTests
     [Fact]
     public void A_warning_or_an_error_nobody_expected_fails_and_is_named()
     {
-        var verdict = Watched(g => { g.Log.Info("fine"); g.Log.Warning("the wheel came off"); g.Log.Error("no road"); });
+        var verdict = Watched(g =>
+        {
+            g.Log.Info("fine");
+            for (int frame = 0; frame < 3; frame++) g.Log.Warning("the wheel came off");
+            g.Log.Error("no road");
+        });
 
-        Assert.Equal($"unexpected warning: \"the wheel came off\"{Environment.NewLine}unexpected error: \"no road\"", verdict);
+        Assert.Equal($"unexpected warning (3 times): \"the wheel came off\"{Environment.NewLine}unexpected error: \"no road\"", verdict);
     }
 
     [Fact]

@@ -70,9 +70,13 @@ public sealed class LogWatch
         {
             foreach (var log in _logs) log.ProblemWritten -= Heard;
             var problems = new List<string>();
+            // a line written again and again (every frame, say) is named once, with how often it came
+            var unexpected = new Dictionary<LogLine, int>();
             foreach (var line in _written)
                 if (!_expected.Exists(e => line.Text.Contains(e, StringComparison.Ordinal)))
-                    problems.Add($"unexpected {line.Level.ToString().ToLowerInvariant()}: \"{line.Text}\"");
+                    unexpected[line] = unexpected.GetValueOrDefault(line) + 1;
+            foreach (var (line, times) in unexpected)
+                problems.Add($"unexpected {line.Level.ToString().ToLowerInvariant()}{(times > 1 ? $" ({times} times)" : "")}: \"{line.Text}\"");
             foreach (var e in _expected)
                 if (!_written.Exists(line => line.Text.Contains(e, StringComparison.Ordinal)))
                     problems.Add($"expected a warning or error containing \"{e}\", and none came");
