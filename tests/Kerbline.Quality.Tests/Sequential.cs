@@ -7,6 +7,6 @@ namespace Kerbline.Quality.Tests;
 /// <summary>Collections of tests that build no scene, so they run beside the scene tests.</summary>
 static class SceneFree
 {
-    /// <summary>The kill tests: helper processes started, written through and killed, mostly waited on.</summary>
-    public const string Kills = "save-file kills";
+    /// <summary>The kill tests, one collection per number of writers: helper processes started, written through and killed, mostly waited on.</summary>
+    public const string OneWriterKills = "save-file kills, one writer", TwoWriterKills = "save-file kills, two writers";
 }
