@@ -84,7 +84,7 @@ public sealed class DifficultyBench : IBenchmark
         int first = int.Parse(args[3], CultureInfo.InvariantCulture), seeds = int.Parse(args[4], CultureInfo.InvariantCulture);
         for (int seed = first; seed < first + seeds; seed++)
         {
-            var r = AutopilotRace.Run(m.Player, track, m.AiMode, m.Difficulty, seed);
+            var r = AutopilotRace.Run(m.Player, track, m.AiMode, m.Difficulty, seed, sky: m.Sky);
             string outcome = r.Won ? "won" : r.Lost ? "lost" : "undecided";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"R\t{r.Track}\t{r.Seed}\t{outcome}\t{r.Seconds:F1}\t{r.Stranded ?? "-"}\t{r.TrafficWorstSeconds:F2}\t{r.TrafficWorst ?? "-"}"));
         }

@@ -25,6 +25,12 @@ public sealed class AdFillSettings
         set => _byUnit[unitId] = value;
     }
 
+    /// <summary>
+    /// Real seconds after an interstitial is shown during which no interstitial is ready, as a real network caps
+    /// how often they come on its side (90 s unless a test sets it; 0 or less: no cap). Rewarded ads are not capped.
+    /// </summary>
+    public double InterstitialCapSeconds { get; set; } = 90;
+
     /// <summary>The units given an answer of their own.</summary>
     public IReadOnlyDictionary<string, AdFill> Listed => _byUnit;
 

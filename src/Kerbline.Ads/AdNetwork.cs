@@ -3,6 +3,7 @@ namespace Kerbline.Ads;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Ui;
 
 /// <summary>
 /// The simulated ad network of one game: initialisation, the request configuration, fill per ad unit, and the
@@ -26,6 +27,7 @@ public sealed class AdNetwork : Component
     readonly List<Action<InitializationStatus>> _waitingForInit = new();
     bool _initStarted;
     int _responses;
+    double? _lastInterstitialAt;
 
     public bool IsInitialized { get; private set; }
     public RequestConfiguration Configuration { get; private set; } = new();
@@ -36,11 +38,20 @@ public sealed class AdNetwork : Component
     /// <summary>Whether house ads are marked as test ads (the configuration lists this device).</summary>
     public bool ServesTestAds => Configuration.TestDeviceIds.Contains(SimulatorDeviceId);
 
+    /// <summary>The network of this game, when one was made.</summary>
+    public static AdNetwork? Existing(Game game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var roots = game.PersistentScene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i].IsDestroyed && roots[i].GetComponent<AdNetwork>() is { IsDestroyed: false } found) return found;
+        return null;
+    }
+
     /// <summary>The network of this game, made on first use on an object that outlives scene loads.</summary>
     public static AdNetwork Of(Game game)
     {
-        foreach (var root in game.PersistentScene.Roots)
-            if (!root.IsDestroyed && root.GetComponent<AdNetwork>() is { IsDestroyed: false } found) return found;
+        if (Existing(game) is { } found) return found;
         var o = game.PersistentScene.Create(ObjectName);
         game.KeepAcrossLoads(o);
         var network = o.AddComponent<AdNetwork>();
@@ -83,6 +94,9 @@ public sealed class AdNetwork : Component
     /// <summary>Notifications still waiting for the next frame.</summary>
     public int Pending => _queue.Count;
 
+    // it shows the full-window ads that freeze the game, and must go on to close them
+    protected override bool RunsWhileFrozen => true;
+
     protected override void OnFrame()
     {
         if (_queue.Count == 0) return;
@@ -91,6 +105,28 @@ public sealed class AdNetwork : Component
         foreach (var notification in _draining) notification();
         _draining.Clear();
     }
+
+    /// <summary>
+    /// How much of the top edge, in reference pixels, the banners shown there take now (0 when none): the room
+    /// the game's own widgets along that edge must leave.
+    /// </summary>
+    public float TopBannerHeight()
+    {
+        float height = 0;
+        for (int i = 0; i < Canvas.ChildCount; i++)
+        {
+            var banner = Canvas.GetChild(i);
+            if (!banner.ActiveSelf || !banner.Name.StartsWith(HouseAds.BannerPrefix, StringComparison.Ordinal)) continue;
+            if (banner.GetComponent<UiImage>() is { Anchor: Anchor.Top } back) height = Math.Max(height, back.Size.Y);
+        }
+        return height;
+    }
+
+    /// <summary>Whether the interstitial cap holds interstitials back now (see <see cref="AdFillSettings.InterstitialCapSeconds"/>).</summary>
+    public bool InterstitialsCapped =>
+        _lastInterstitialAt is double at && Game.Time.RealTime - at < AdFillSettings.Of(Game).InterstitialCapSeconds;
+
+    internal void NoteInterstitialShown() => _lastInterstitialAt = Game.Time.RealTime;
 
     /// <summary>The answer to one load: response information on fill, an error otherwise.</summary>
     internal (ResponseInfo? Info, AdError? Error) Answer(string unitId) => AdFillSettings.Of(Game)[unitId] switch

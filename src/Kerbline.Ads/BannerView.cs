@@ -92,7 +92,7 @@ public sealed class BannerView
     {
         _widget?.Destroy();
         var text = HouseAds.Promotion(ResponseNumber(info));
-        _widget = HouseAds.BuildBanner(_network.Canvas, "Banner " + UnitId, Size, Position, text, _network.ServesTestAds, Clicked);
+        _widget = HouseAds.BuildBanner(_network.Canvas, HouseAds.BannerPrefix + UnitId, Size, Position, text, _network.ServesTestAds, Clicked);
         _widget.SetActive(_visible);
     }
 

@@ -20,7 +20,13 @@ public abstract class FullScreenAd
     public bool IsLoading { get; private set; }
 
     /// <summary>Loaded and not shown yet.</summary>
-    public bool IsReady => _response != null;
+    public bool IsLoaded => _response != null;
+
+    /// <summary>Loaded, and not held back by the network's cap: a show now puts it on screen.</summary>
+    public bool IsReady => IsLoaded && !(IsCapped && _network.InterstitialsCapped);
+
+    /// <summary>Whether the network's cap on how often these come applies to this kind.</summary>
+    protected virtual bool IsCapped => false;
 
     /// <summary>The panel on screen, while this ad is shown.</summary>
     public bool IsShowing => _overlay is { IsOpen: true };
@@ -35,7 +41,7 @@ public abstract class FullScreenAd
     public void Load(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        if (IsLoading || IsReady) return;
+        if (IsLoading || IsLoaded) return;
         IsLoading = true;
         int ticket = ++_ticket;
         var (info, error) = _network.Answer(UnitId);
@@ -52,9 +58,10 @@ public abstract class FullScreenAd
     /// <summary>Shows the loaded ad; false (and nothing shown) when none is ready.</summary>
     public bool Show()
     {
-        if (_response == null || IsShowing) return false;
-        var info = _response;
+        if (!IsReady || IsShowing) return false;
+        var info = _response!;
         _response = null;
+        if (IsCapped) _network.NoteInterstitialShown();
         _overlay = new FullScreenOverlay(_network, Title, HouseAds.Promotion(info.ResponseId.Length + _ticket), () => OnAdFullScreenContentClosed?.Invoke());
         _overlay.Open();
         _network.Post(() => OnAdImpressionRecorded?.Invoke());
@@ -67,6 +74,7 @@ public sealed class InterstitialAd : FullScreenAd
 {
     public InterstitialAd(AdNetwork network, string unitId) : base(network, unitId) { }
     protected override string Title => "Kerbline";
+    protected override bool IsCapped => true;
 }
 
 /// <summary>A full-window ad the player asked for in return for a reward.</summary>

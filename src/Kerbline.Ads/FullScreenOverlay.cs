@@ -4,8 +4,9 @@ using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
 
 /// <summary>
-/// A full-window house ad over the running game. Its "Close" button appears after a few seconds of real
-/// time (the game may be paused underneath); closing removes the panel and reports back once.
+/// A full-window house ad over the game, which stands frozen underneath while it is up (no game time, no sound),
+/// as an ad holds an app on a phone. Its "Close" button appears after a few seconds of real time; closing
+/// removes the panel, lets the game run on from where it stood, and reports back once.
 /// </summary>
 public sealed class FullScreenOverlay
 {
@@ -33,6 +34,7 @@ public sealed class FullScreenOverlay
     {
         if (_panel != null) return;
         _panel = HouseAds.BuildFullScreen(_network.Canvas, ObjectName, _title, _text, _network.ServesTestAds, Close);
+        _network.Game.Time.Freeze();
         _network.StartSequence(RevealClose(_panel));
     }
 
@@ -47,6 +49,7 @@ public sealed class FullScreenOverlay
         if (_panel == null) return;
         _panel.Destroy();
         _panel = null;
+        _network.Game.Time.Thaw();
         _network.Post(_closed);
     }
 }

@@ -21,6 +21,9 @@ public static class HouseAds
 
     const float ReferenceW = Widget.ReferenceWidth, ReferenceH = Widget.ReferenceHeight;
 
+    /// <summary>How every banner's object name starts (the unit follows).</summary>
+    public const string BannerPrefix = "Banner ";
+
     /// <summary>A banner at its size and place, inactive until shown; a click on it runs <paramref name="clicked"/>.</summary>
     public static SceneObject BuildBanner(SceneObject canvas, string name, AdSize size, AdPosition position, string text, bool testAd, Action clicked)
     {
@@ -38,6 +41,8 @@ public static class HouseAds
         var button = o.AddComponent<UiButton>();
         button.Size = back.Size;
         button.Anchor = anchor;
+        // a banner is for the mouse: the keys and the gamepad never land on an ad by accident
+        button.Focusable = false;
         button.Bind("OpenHouseAd", clicked);
         float fontSize = size.Height >= 200 ? 26 : 24;
         AddText(o, "Promotion", WrapToWidth(text, size.Width - 20, fontSize), new Vector2(size.Width - 20, size.Height - 20), Vector3.Zero, fontSize, anchor);
@@ -70,12 +75,14 @@ public static class HouseAds
     {
         var o = canvas.CreateChild(name);
         o.LocalPosition = new Vector3(ReferenceW / 2, ReferenceH / 2, 0);
-        var back = o.AddComponent<UiImage>();
-        back.Size = new Vector2(ReferenceW, ReferenceH);
-        back.Color = new Color(0.05f, 0.08f, 0.2f, 0.96f);
-        // swallows clicks so the scene underneath is not pressed through the ad
+        // swallows clicks so the scene underneath is not pressed through the ad; the keys go to "Close"
         var blocker = o.AddComponent<UiButton>();
-        blocker.Size = back.Size;
+        blocker.Size = new Vector2(ReferenceW, ReferenceH);
+        blocker.Focusable = false;
+        // opaque, and the top layer (after the blocker): nothing of the game shows through, nor is drawn under it
+        var back = o.AddComponent<UiImage>();
+        back.Size = blocker.Size;
+        back.Color = new Color(0.05f, 0.08f, 0.2f, 1f);
         AddText(o, "Title", title, new Vector2(1000, 80), new Vector3(0, -160, 0), 48, Anchor.Center);
         AddText(o, "Promotion", text, new Vector2(1000, 160), new Vector3(0, 0, 0), 32, Anchor.Center);
         if (testAd) AddText(o, "TestAdMark", "Test ad", new Vector2(120, 30), new Vector3(-560, -330, 0), 18, Anchor.Center);
@@ -87,6 +94,7 @@ public static class HouseAds
         closeBack.Color = Color.Rgb(200, 60, 50);
         var b = closeButton.AddComponent<UiButton>();
         b.Size = closeBack.Size;
+        b.MainAction = true;
         b.Bind("Close", close);
         AddText(closeButton, "Label", "Close", closeBack.Size, Vector3.Zero, 26, Anchor.Center);
         return o;

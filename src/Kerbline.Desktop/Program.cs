@@ -119,7 +119,7 @@ public static class Program
 
     static int RunHeadless(Game game, List<ScriptCommand> commands, SettableDeviceClock clock, LaunchOptions o, TextWriter stdout, TextWriter stderr, WavWriter? recording)
     {
-        var host = new HeadlessHost(game, stdout, recording);
+        var host = new HeadlessHost(game, stdout, recording, o.Width, o.Height);
         game.DeviceClock = clock;
         var script = new ScriptRunner(host, commands, clock);
         host.Run(script);

@@ -19,6 +19,16 @@ public sealed class CarController : Component
     /// <summary>The can-control flag: while off, neither the player nor a driver steers the car.</summary>
     public bool CanControl = true;
 
+    /// <summary>
+    /// The coasting flag: once set, nobody drives the car any more (no throttle, no steering, neither the player's
+    /// input nor the autopilot); a light brake rolls it to a stop and the handbrake holds it there. The race sets
+    /// it when it has its outcome.
+    /// </summary>
+    public bool Coasting;
+
+    /// <summary>How hard a coasting car brakes, 0 to 1: enough to stop within a few seconds, not a skid.</summary>
+    public const float CoastingBrake = 0.25f;
+
     /// <summary>Engine sound volume at idle and at full revs.</summary>
     public float MinEngineVolume = 0.25f;
     public float MaxEngineVolume = 0.9f;
@@ -63,13 +73,23 @@ public sealed class CarController : Component
 
     public float TopSpeed => CarTuning.TopSpeed(PowerRating);
 
+    /// <summary>The tyres' friction on dry tarmac in the sky's weather (rain takes some of it away).</summary>
+    public float TyreGrip => CarTuning.Grip(GripRating) * CarTuning.WeatherGrip(Object.Scene?.Sky?.Rain ?? 0f);
+
+    /// <summary>How hard the brakes stop the car at full pedal, m/s²: the share of the tyres' grip they are given.</summary>
+    public float BrakingDeceleration => TyreGrip * CarTuning.Gravity * CarTuning.BrakeGripShare;
+
     readonly float[] _compression = new float[4];
     float _upsideDownTime;
     float _steerSmoothed;
     readonly CarInputSource _inputs = new();
+    readonly AlongTheWall _wall = new();
 
     // a car object built with only this component gets a body and a box of its own
     protected override void OnCreated() => _body = CarBody.SetUp(Object);
+
+    protected override void OnContactBegan(Contact contact) => _wall.Began(contact);
+    protected override void OnContactEnded(Contact contact) => _wall.Ended(contact);
 
     protected override void OnPhysicsStep()
     {
@@ -77,11 +97,13 @@ public sealed class CarController : Component
         if (body == null || body.Kind != BodyKind.Dynamic) return;
         float dt = GameTime.FixedDeltaTime;
         _inputs.Read(this, out float throttle, out float brake, out float steer, out bool handbrake);
+        // before the start the engine runs out of gear: the pedal revs it, the wheels get nothing
+        float pedal = throttle;
         if (!EngineRunning) throttle = 0;
         Throttle = throttle; Brake = brake; Steer = steer; Handbrake = handbrake;
         _steerSmoothed = Approach.MoveTowards(_steerSmoothed, steer, dt * CarTuning.SteerRate);
         DriveWheels(body, dt, throttle, brake, _steerSmoothed, handbrake);
-        Gearbox.Step(ForwardSpeed / TopSpeed, throttle, dt);
+        Gearbox.Step(ForwardSpeed / TopSpeed, pedal, dt, outOfGear: !EngineRunning);
         KeepOnWheels(body, dt);
     }
 
@@ -93,40 +115,16 @@ public sealed class CarController : Component
         var com = body.WorldCenterOfMass;
         float speed = Vector3.Dot(body.Velocity, forward);
         float mass = body.Mass;
-        float mu = CarTuning.Grip(GripRating);
+        float mu = TyreGrip;
         float steerAngle = steer * CarTuning.SteerLock(MathF.Abs(speed));
         WheelAngle = steerAngle;
-        float top = TopSpeed;
-
-        // what the engine and brakes ask of the road, shared by the grounded wheels
-        float drive = 0f;
-        if (throttle > 0 && speed < top)
-        {
-            float share = MathF.Max(0, speed) / top;
-            drive = mass * CarTuning.LaunchAcceleration(AccelerationRating) * throttle * (1f - share * share);
-        }
-        float brakeForce = 0f;
-        if (brake > 0)
-        {
-            // braking when stopped becomes reverse
-            if (speed > CarTuning.ReverseBelow || handbrake) brakeForce = mass * CarTuning.BrakeDeceleration * brake;
-            else if (speed > -CarTuning.ReverseSpeed) drive -= mass * CarTuning.ReversePull * brake;
-        }
-        if (handbrake) brakeForce += mass * CarTuning.HandbrakeDeceleration;
-        // held nose-in against a wall: turn on the spot, the tyres letting the car swing round
-        var away = Vector3.Zero;
-        bool pivoting = throttle > 0 && steer != 0 && MathF.Abs(speed) < CarTuning.NoseHeldBelow
-            && NoseAgainstWall.Blocked(Physics, body, forward, Vector3.Cross(up, forward), out away);
-        if (pivoting)
-        {
-            NoseAgainstWall.PivotAway(body, steer, away, dt);
-            drive = 0f;
-        }
 
         int grounded = 0;
         Span<Vector3> points = stackalloc Vector3[4];
         Span<Vector3> normals = stackalloc Vector3[4];
         Span<float> loads = stackalloc float[4];
+        Span<SurfaceKind> surfaces = stackalloc SurfaceKind[4];
+        float topShare = 0f;
         float rayLength = CarGeometry.SuspensionRest + CarGeometry.WheelRadius;
         for (int i = 0; i < 4; i++)
         {
@@ -141,12 +139,43 @@ public sealed class CarController : Component
             float load = MathF.Max(0, CarGeometry.SpringRate * compression + CarGeometry.DamperRate * compressionSpeed);
             body.AddForceAtPosition(up * load, mount);
             points[i] = hit.Point; normals[i] = hit.Normal; loads[i] = load;
+            surfaces[i] = hit.Collider.Object.GetComponent<GroundSurface>()?.Kind ?? SurfaceKind.Road;
+            topShare += CarTuning.SurfaceTopSpeed(surfaces[i]);
             grounded++;
         }
         GroundedWheels = grounded;
         if (grounded == 0) return;
+        // soft ground under the wheels holds the car to a share of its top speed, at once and only while it is there
+        topShare /= grounded;
+        float top = TopSpeed * topShare;
 
-        // arcade downforce: the faster, the firmer the tyres bite
+        // what the engine and brakes ask of the road, shared by the grounded wheels
+        float drive = 0f;
+        if (throttle > 0 && speed < top)
+        {
+            float share = MathF.Max(0, speed) / top;
+            drive = mass * CarTuning.LaunchAcceleration(AccelerationRating) * throttle * (1f - share * share);
+        }
+        if (speed > top) drive -= mass * CarTuning.SoftGroundDrag * MathF.Min(1f, (speed - top) / 3f);
+        float brakeForce = 0f;
+        if (brake > 0)
+        {
+            // braking when stopped becomes reverse
+            if (speed > CarTuning.ReverseBelow || handbrake) brakeForce = mass * BrakingDeceleration * brake;
+            else if (speed > -CarTuning.ReverseSpeed) drive -= mass * CarTuning.ReversePull * brake;
+        }
+        if (handbrake) brakeForce += mass * CarTuning.HandbrakeDeceleration;
+        // held nose-in against a wall: turn on the spot, the tyres letting the car swing round
+        var away = Vector3.Zero;
+        bool pivoting = throttle > 0 && steer != 0 && MathF.Abs(speed) < CarTuning.NoseHeldBelow
+            && NoseAgainstWall.Blocked(Physics, body, forward, Vector3.Cross(up, forward), out away);
+        if (pivoting)
+        {
+            NoseAgainstWall.PivotAway(body, steer, away, dt);
+            drive = 0f;
+        }
+
+        _wall.Steer(body, forward, dt);
         float downforce = mass * CarTuning.Gravity * CarTuning.Downforce(speed);
         for (int i = 0; i < 4; i++)
         {
@@ -160,20 +189,30 @@ public sealed class CarController : Component
             var at = points[i] + up * Vector3.Dot(com - points[i], up);
             var v = body.PointVelocity(points[i]);
             float load = loads[i] + downforce / grounded;
-            float limit = mu * load;
+            float limit = mu * CarTuning.SurfaceGrip(surfaces[i]) * load;
+            if (handbrake && !CarGeometry.IsFront(i)) limit *= CarTuning.HandbrakeRearGrip;
+            if (pivoting) limit *= CarTuning.NosePivotGrip;
 
             float lateralSpeed = Vector3.Dot(v, wheelRight);
             float lateral = -lateralSpeed * (mass / grounded) / dt * CarTuning.LateralBite;
-            float rearGrip = handbrake && !CarGeometry.IsFront(i) ? CarTuning.HandbrakeRearGrip : 1f;
-            if (pivoting) rearGrip = CarTuning.NosePivotGrip;
-            lateral = Math.Clamp(lateral, -limit * rearGrip, limit * rearGrip);
+            if (_wall.Sliding) lateral = Math.Clamp(lateral, -limit * CarTuning.WallSlideGrip, limit * CarTuning.WallSlideGrip);
 
             float longitudinal = drive / grounded;
             float forwardSpeed = Vector3.Dot(v, wheelForward);
             if (brakeForce > 0) longitudinal -= MathF.Sign(forwardSpeed) * MathF.Min(brakeForce / grounded, MathF.Abs(forwardSpeed) * mass / grounded / dt);
             // rolling resistance
             longitudinal -= forwardSpeed * mass * CarTuning.RollingResistance / grounded;
-            longitudinal = Math.Clamp(longitudinal, -limit, limit);
+
+            // one grip for both ways (the friction circle): past it the tyre slides, keeping the direction of what
+            // was asked, so braking or power in a corner costs cornering and the car runs wide or steps out. A tyre
+            // sliding sideways asks no more than its grip that way, so it still has some to drive and brake with.
+            lateral = Math.Clamp(lateral, -limit, limit);
+            float asked = MathF.Sqrt(lateral * lateral + longitudinal * longitudinal);
+            if (asked > limit)
+            {
+                float keep = limit / asked;
+                lateral *= keep; longitudinal *= keep;
+            }
 
             body.AddForceAtPosition(wheelRight * lateral + wheelForward * longitudinal, at);
             body.AddForce(-n * (downforce / grounded));

@@ -23,6 +23,13 @@ sealed class CarInputSource
             handbrake = true;
             return;
         }
+        if (car.Coasting)
+        {
+            // a light brake while it rolls on, then the handbrake holds it: the brake alone would back it up
+            if (car.ForwardSpeed > CarTuning.ReverseBelow) brake = CarController.CoastingBrake;
+            else handbrake = true;
+            return;
+        }
         if (car.IsPlayer && !car.AutopilotOn)
         {
             ReadPlayer(car, out throttle, out brake, out steer, out handbrake);

@@ -30,12 +30,22 @@ public sealed class CarSounds : Component
     /// <summary>Slower than this into something (m/s) makes no thump; landing on the ground needs more.</summary>
     public const float HitThreshold = 1f, LandingThreshold = 4f;
 
+    /// <summary>An engine is heard at full volume within <see cref="EngineNear"/> m and not at all past <see cref="EngineFar"/> m.</summary>
+    public const float EngineNear = 8f, EngineFar = 220f;
+
     /// <summary>The sources of <paramref name="car"/>'s sounds, on <paramref name="audio"/> (hiding it silences them).</summary>
     public static CarSounds Build(SceneObject car, SceneObject audio, EngineVoice voice, bool hearsWind)
     {
         var s = car.AddComponent<CarSounds>();
         s.Voice = voice;
-        for (int i = 0; i < s._layers.Length; i++) s._layers[i] = Loop(audio, voice.LayerClips[i], SoundGroups.Engine);
+        for (int i = 0; i < s._layers.Length; i++)
+        {
+            var layer = Loop(audio, voice.LayerClips[i], SoundGroups.Engine);
+            // an engine carries: a grid of idling cars is heard from the start camera across the field
+            layer.NearDistance = EngineNear;
+            layer.FarDistance = EngineFar;
+            s._layers[i] = layer;
+        }
         s._squeal = Loop(audio, SquealClip, SoundGroups.Effects);
         s._scrape = Loop(audio, ScrapeClip, SoundGroups.Effects);
         if (hearsWind) s._wind = Loop(audio, WindClip, SoundGroups.Effects);
@@ -96,11 +106,7 @@ public sealed class CarSounds : Component
         {
             var src = _layers[i];
             if (src == null) continue;
-            if (!car.EngineRunning)
-            {
-                if (src.IsPlaying) src.Stop();
-                continue;
-            }
+            // the engine runs before the start too: it idles on the grid and revs out of gear
             if (!src.IsPlaying && src.IsLive) src.Play();
             src.Volume = level * (EngineVoice.IsHigh(i) ? high : low) * (EngineVoice.IsOnLoad(i) ? on : off);
             src.Pitch = rpm / Voice.LayerRpm(i);

@@ -16,8 +16,30 @@ public static class CarTuning
     /// <summary>Pull from a standstill in m/s² (before the tyres limit it).</summary>
     public static float LaunchAcceleration(float acceleration) => 3.4f + 0.5f * Rating(acceleration);
 
-    /// <summary>Tyre friction coefficient (lateral and driving).</summary>
-    public static float Grip(float grip) => 1.0f + 0.04f * Rating(grip);
+    /// <summary>
+    /// Tyre friction coefficient on dry tarmac, shared between cornering, driving and braking (a friction circle):
+    /// about 1.05 g of cornering at grip 0 to 1.65 g at grip 10 (downforce adds a little at speed).
+    /// </summary>
+    public static float Grip(float grip) => 0.91f + 0.05f * Rating(grip);
+
+    /// <summary>The share of the tyres' grip left in the sky's weather: rain takes 12% off every car.</summary>
+    public static float WeatherGrip(float rain) => 1f - RainGripLoss * (float.IsFinite(rain) ? Math.Clamp(rain, 0f, 1f) : 0f);
+    public const float RainGripLoss = 0.12f;
+
+    /// <summary>
+    /// The share of their grip the tyres give to the brakes at full pedal (the rest keeps the car steerable): with
+    /// grip from 4.5 to 9 a car stops from 100 km/h in about 38 to 31 m on dry tarmac.
+    /// </summary>
+    public const float BrakeGripShare = 0.9f;
+
+    /// <summary>The share of their tarmac grip the tyres keep on a surface.</summary>
+    public static float SurfaceGrip(SurfaceKind kind) => kind switch { SurfaceKind.Grass => 0.6f, SurfaceKind.Dirt => 0.65f, _ => 1f };
+
+    /// <summary>The share of its top speed a car reaches with its wheels on a surface: soft ground holds it at about half.</summary>
+    public static float SurfaceTopSpeed(SurfaceKind kind) => kind switch { SurfaceKind.Grass => 0.5f, SurfaceKind.Dirt => 0.55f, _ => 1f };
+
+    /// <summary>How hard soft ground drags a car going faster than it allows, m/s² on all four wheels.</summary>
+    public const float SoftGroundDrag = 6f;
 
     /// <summary>Steering lock in radians at a speed: wide when slow, narrow when fast so the car stays stable.</summary>
     public static float SteerLock(float speed) => 0.6f / (1f + MathF.Max(0, speed) / 7f);
@@ -32,9 +54,6 @@ public static class CarTuning
     public static float KeySteerOnRate(float speed) => 5f / (1f + MathF.Max(0, speed) / KeySteerEaseSpeed);
     public const float KeySteerEaseSpeed = 9f;
     public const float KeySteerOffRate = 8f;
-
-    /// <summary>Braking deceleration in m/s².</summary>
-    public const float BrakeDeceleration = 10f;
 
     /// <summary>Below this forward speed (m/s) the brake pedal reverses instead of braking.</summary>
     public const float ReverseBelow = 0.5f;
@@ -61,11 +80,26 @@ public static class CarTuning
     /// <summary>Share of their sideways grip the tyres keep while the car turns on the spot.</summary>
     public const float NosePivotGrip = 0.1f;
 
+    /// <summary>
+    /// A wall turns a car nosing into it along its face within about <see cref="WallTurnTime"/> seconds, the tyres
+    /// keeping <see cref="WallSlideGrip"/> of their sideways grip meanwhile and for <see cref="WallSlideAfter"/> s
+    /// after. How squarely the nose points into the face is the share of the heading into it (the sine of the angle
+    /// to the face's line): below <see cref="AlongWall"/>
+    /// (3°) the car already runs along it, above <see cref="SquareToWall"/> (76°) it meets the wall square and stops.
+    /// </summary>
+    public const float WallSlideGrip = 0.25f;
+    public const float WallSlideAfter = 0.3f;
+    public const float WallTurnTime = 0.25f;
+    public const float AlongWall = 0.05f;
+    public const float SquareToWall = 0.97f;
+    /// <summary>Against a wall the car's roll dies away within about this many seconds, so a hit does not tip it over.</summary>
+    public const float WallRollDamping = 0.05f;
+
     /// <summary>Ground steeper than this (the cosine of its slope) is not driven on: a wheel over it is in the air.</summary>
     public const float SteepestGround = 0.3f;
 
-    /// <summary>Arcade downforce as a share of the car's weight at a speed (m/s): the faster, the firmer the tyres bite.</summary>
-    public static float Downforce(float speed) => MathF.Min(0.8f, speed * speed / 1600f);
+    /// <summary>Downforce as a share of the car's weight at a speed (m/s): a little firmer bite at speed, a tenth at most.</summary>
+    public static float Downforce(float speed) => MathF.Min(0.1f, speed * speed / 8000f);
 
     /// <summary>Share of the sideways slip the tyres take out in one step (before grip limits it).</summary>
     public const float LateralBite = 0.5f;

@@ -13,7 +13,7 @@ public readonly record struct DriverSkill(float SpeedSkill, float CorneringSkill
     public static readonly DriverSkill Easy = new(0.42f, 0.45f, 0.5f);
     // medium corners well for its slow car and its hand wanders a little, so it is a match for the standard driver on
     // every track, now ahead, now behind, rather than always the one or the other
-    public static readonly DriverSkill Medium = new(0.55f, 0.62f, 0.4f, SteerNoise: 0.08f);
+    public static readonly DriverSkill Medium = new(0.59f, 0.74f, 0.4f, SteerNoise: 0.08f);
     public static readonly DriverSkill Hard = new(0.97f, 0.98f, 0.1f);
     public static readonly DriverSkill Legend = new(1f, 1f, 0.08f);
 

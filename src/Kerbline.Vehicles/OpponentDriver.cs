@@ -159,10 +159,12 @@ public sealed class OpponentDriver : Component
     float CornerSpeedLimit(CarController car, WaypointContainer wp, Vector3 pos, float speed)
     {
         float skill = Math.Clamp(Skill.CorneringSkill, 0.1f, 1.2f);
-        float grip = CarTuning.Grip(car.GripRating) * CarTuning.Gravity * (0.3f + 0.7f * skill);
+        // even the best keeps a little grip in hand for the line it cannot hold exactly
+        float grip = car.TyreGrip * CarTuning.Gravity * (0.3f + 0.7f * skill) * 0.82f;
         // a late braker thinks the car stops sooner than it does
-        float decel = CarTuning.BrakeDeceleration * (0.5f + 0.4f * skill) * (1f + MathF.Max(0f, Skill.BrakeLateness));
-        float limit = float.MaxValue;
+        float decel = car.BrakingDeceleration * (0.5f + 0.4f * skill) * (1f + MathF.Max(0f, Skill.BrakeLateness));
+        // the corner it is in now holds it to that corner's speed, however far off the next waypoint is
+        float limit = MathF.Sqrt(grip * wp.CornerRadius(TargetWaypoint - 1));
         float distance = Vector3.Distance(pos, wp.Position(TargetWaypoint));
         float reach = 30f + speed * speed / (2f * decel) * 1.5f;
         for (int k = 0; k < wp.Count && distance < reach; k++)

@@ -34,6 +34,10 @@ public class GeneratedContentTests
     [InlineData("engine", true)]
     [InlineData("music-menu", true)]
     [InlineData("music-race", true)]
+    [InlineData("music-selection", true)]
+    [InlineData("music-results-win", true)]
+    [InlineData("music-results-lose", true)]
+    [InlineData("ambience-rain", true)]
     [InlineData("click", false)]
     [InlineData("beep", false)]
     [InlineData("beep-go", false)]
@@ -47,8 +51,13 @@ public class GeneratedContentTests
         Assert.NotEmpty(s);
         Assert.All(s, v => Assert.InRange(v, -1f, 1f));
         Assert.True(s.Max(MathF.Abs) > 0.1f, "too quiet to hear");
-        if (loops) Assert.True(MathF.Abs(s[^1] - s[0]) < 0.1f, "the loop clicks at its seam");
-        else Assert.True(MathF.Abs(s[^1]) < 0.05f, "the sound stops with a click");
+        // a stereo clip's last pair of samples meets its first pair, side by side
+        int sides = SoundSynth.IsStereo(name) ? 2 : 1;
+        for (int c = 0; c < sides; c++)
+        {
+            if (loops) Assert.True(MathF.Abs(s[^(sides - c)] - s[c]) < 0.1f, "the loop clicks at its seam");
+            else Assert.True(MathF.Abs(s[^(sides - c)]) < 0.05f, "the sound stops with a click");
+        }
     }
 
     [Fact]

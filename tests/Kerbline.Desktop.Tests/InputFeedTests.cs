@@ -31,6 +31,30 @@ public class InputFeedTests
         Assert.Equal(1f, game.Input.Steer);
     }
 
+    [Theory]
+    [InlineData(VirtualKey.Left, -1)]
+    [InlineData(VirtualKey.PadRight, 1)]
+    public void Left_and_right_step_a_focused_setting_instead_of_moving_the_focus(VirtualKey key, int step)
+    {
+        var game = FixtureGame.New();
+        var steps = new List<int>();
+        game.Scenes.Add("S", s =>
+        {
+            var b = s.Create("Setting").AddComponent<UiButton>();
+            b.Size = new Vector2(50, 50);
+            b.Adjust = steps.Add;
+            var other = s.Create("Other").AddComponent<UiButton>();
+            other.Size = new Vector2(50, 50);
+            other.Object.Position = new Vector3(400, 0, 0);
+        });
+        game.Scenes.Load(0);
+        game.Frame();
+        var feed = new InputFeed();
+        feed.Apply(game, new HashSet<VirtualKey> { key }, default);
+        Assert.Equal([step], steps);
+        Assert.Equal("Setting", game.Ui.FocusTarget!.Object.Name);
+    }
+
     [Fact]
     public void Escape_runs_the_back_action_once_per_press_not_every_frame_it_is_held()
     {

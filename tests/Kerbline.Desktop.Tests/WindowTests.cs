@@ -56,6 +56,23 @@ public class WindowTests
     }
 
     [Fact]
+    public void A_window_recording_on_a_null_sound_device_is_as_long_as_the_play()
+    {
+        using var dir = new TempFolder("kerbline-window-");
+        // a null device takes every block as soon as it is offered: a recording paced by the device runs long
+        var alsa = Path.Combine(dir.Path, "asound.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var script = Path.Combine(dir.Path, "play.txt");
+        File.WriteAllText(script, "wait 2\nclick PLAY\nwait 2\n");
+        var wav = Path.Combine(dir.Path, "run.wav");
+        var (code, err) = Start(["--fixture", "showcase", "--data-dir", dir.Path, "--script", script, "--record-audio", wav], alsaConfig: alsa);
+        Assert.True(code == 0, err);
+        double seconds = (new FileInfo(wav).Length - 44) / 4.0 / 44100;
+        // the script's four seconds and the frame before its first line
+        Assert.InRange(seconds, 4 * 0.98, 4 * 1.02 + 0.05);
+    }
+
+    [Fact]
     public void Without_a_display_the_program_says_so_and_exits_with_three()
     {
         var (code, err) = Start(["--fixture", "showcase"], withDisplay: false);

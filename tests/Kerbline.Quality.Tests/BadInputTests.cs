@@ -29,12 +29,15 @@ public class BadInputTests
         { "typed name", "", null, "No name typed" },
         { "typed name", "     ", null, "only spaces or control characters" },
         { "typed name", TenThousand, new string('x', 16), null },
-        { "typed name", "🏎️💨👍🏽 Zoë", "🏎️💨👍🏽 Zoë", null },
-        { "typed name", Racer20, string.Concat(Enumerable.Repeat("🏎️", 16)), null },
-        { "typed name", Accented16, "e" + new string('\u0301', 63), null },
+        // what the font cannot draw is refused as it is typed (emoji, Arabic, marks that make no letter of
+        // its own, a direction override); a letter typed with its accent as a mark is its precomposed letter
+        { "typed name", "🏎️💨👍🏽 Zoë", " Zoë", null },
+        { "typed name", Racer20, null, "No name typed" },
+        { "typed name", Accented16, null, "No name typed" },
+        { "typed name", "Zoe\u0308", "Zoë", null },
         { "typed name", "Ana\u0007\u001b\n\t", "Ana", null },
-        { "typed name", "سائق سريع", "سائق سريع", null },
-        { "typed name", "Ana \u202Eأحمد", "Ana \u202Eأحمد", null },
+        { "typed name", "سائق سريع", null, "only spaces or control characters" },
+        { "typed name", "Ana \u202Eأحمد", "Ana ", null },
         // a name put into the entry whole, as a paste does, past the typing filter
         { "pasted name", "\tAna\u0000 ", "Ana ", "Control characters were removed" },
         { "pasted name", "\n\r\u0007", null, "only spaces or control characters" },

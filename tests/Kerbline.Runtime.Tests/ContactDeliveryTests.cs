@@ -132,4 +132,25 @@ public class ContactDeliveryTests
         Hold(game, body, Apart, PhysicsWorld.ContactGrace);
         Assert.Equal(["began Wall", "ended Wall"], box.Lines.Where(l => l.StartsWith("began", StringComparison.Ordinal) || l.StartsWith("ended", StringComparison.Ordinal)));
     }
+
+    public static TheoryData<string> Goings => new() { "box first", "wall first", "both" };
+
+    [Theory]
+    [MemberData(nameof(Goings))]
+    public void Objects_destroyed_while_they_touch_leave_no_touch_behind(string going)
+    {
+        var (game, box, body) = Wall();
+        Hold(game, body, Touching, 0.3);
+        Assert.Equal(1, game.Physics.TouchCount);
+        var wall = game.Find("Wall")!;
+
+        if (going != "wall first") box.Object.Destroy();
+        if (going != "box first") wall.Destroy();
+        game.Frame();
+        if (going == "box first") wall.Destroy();
+        if (going == "wall first") box.Object.Destroy();
+        game.Advance(0.1, 0.02);
+
+        Assert.Equal(0, game.Physics.TouchCount);
+    }
 }

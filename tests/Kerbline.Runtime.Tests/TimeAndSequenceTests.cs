@@ -27,6 +27,64 @@ public class TimeAndSequenceTests
         Assert.True(seq.IsDone);
     }
 
+    /// <summary>What runs a full-window layer: it goes on while the game is frozen.</summary>
+    sealed class LayerRunner : Component
+    {
+        public int Frames;
+        protected override bool RunsWhileFrozen => true;
+        protected override void OnFrame() => Frames++;
+    }
+
+    [Fact]
+    public void A_frozen_game_stands_still_whatever_the_time_scale_and_runs_on_from_there_when_thawed()
+    {
+        Journal? j = null;
+        LayerRunner? layer = null;
+        var game = Fixture.Start(s => { j = s.Create("A").AddComponent<Journal>(); layer = s.Create("Layer").AddComponent<LayerRunner>(); });
+        var log = new List<string>();
+        game.Advance(0.5);
+        j!.StartSequence(Waiting(log, Wait.GameSeconds(1), "game"));
+        j.StartSequence(Waiting(log, Wait.RealSeconds(1), "real"));
+        j.StartSequence(Waiting(log, Wait.Until(() => true), "until"));
+        layer!.StartSequence(Waiting(log, Wait.RealSeconds(1), "layer"));
+        j.Lines.Clear();
+        double gameTimeBefore = game.Time.Time;
+
+        game.Time.Freeze();
+        game.Advance(3);
+
+        Assert.Equal(gameTimeBefore, game.Time.Time);
+        Assert.Empty(j.Lines);
+        Assert.True(layer.Frames > 0);
+        Assert.Equal(new[] { "game started", "real started", "until started", "layer started", "layer done" }, log);
+        Assert.Equal(1f, game.Time.TimeScale);
+
+        game.Time.Thaw();
+        game.Advance(0.5);
+        // the real-time wait counts only the time the game ran: half a second of its second is left
+        Assert.DoesNotContain("real done", log);
+        Assert.Contains("until done", log);
+        Assert.Contains("physics", j.Lines);
+        game.Advance(0.6);
+        Assert.Contains("real done", log);
+        Assert.Contains("game done", log);
+    }
+
+    [Fact]
+    public void Freezes_add_up_and_a_thaw_too_many_does_no_harm()
+    {
+        var game = Fixture.Start(_ => { });
+        game.Time.Freeze();
+        game.Time.Freeze();
+        game.Time.Thaw();
+        Assert.True(game.Time.IsFrozen);
+        game.Time.Thaw();
+        game.Time.Thaw();
+        Assert.False(game.Time.IsFrozen);
+        game.Time.Freeze();
+        Assert.True(game.Time.IsFrozen);
+    }
+
     [Fact]
     public void Time_scale_zero_freezes_game_time_waits_scheduled_calls_physics_and_tweens_but_not_real_time_waits()
     {

@@ -28,10 +28,14 @@ public static class AutopilotRace
 
     public const double Longest = 300;
 
-    public static RaceOutcome Run(DriverSkill player, int track, int aiMode, int difficulty, int seed, int car = 0)
+    /// <summary>
+    /// One race on <paramref name="track"/> under a sky (0 day, 1 sunset, 2 night, 3 storm: the level of that track
+    /// in that sky's group of four).
+    /// </summary>
+    public static RaceOutcome Run(DriverSkill player, int track, int aiMode, int difficulty, int seed, int car = 0, int sky = 0)
     {
         var game = FixtureGame.New(new GameOptions { Seed = seed, DeviceClock = new SettableDeviceClock(new DateTime(2026, 12, 23, 10, 0, 0)) });
-        game.Prefs.SetInt(ProfileKeys.SelectedTrack, track);
+        game.Prefs.SetInt(ProfileKeys.SelectedTrack, sky * 4 + track);
         game.Prefs.SetInt(ProfileKeys.SelectedCar, car);
         game.Prefs.SetInt(ProfileKeys.AiMode, aiMode);
         game.Prefs.SetInt(ProfileKeys.SelecAiCar, difficulty);

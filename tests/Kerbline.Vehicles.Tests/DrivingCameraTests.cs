@@ -1,5 +1,6 @@
 namespace Kerbline.Vehicles.Tests;
 
+using Kerbline.Testing;
 using Kerbline.Vehicles;
 using Kerbline.Runtime.Graphics;
 

@@ -1,24 +1,10 @@
 namespace Kerbline.Vehicles.Tests;
+
+using Kerbline.Testing;
+
 /// <summary>The figures that say how the cars feel, measured on the flat rig.</summary>
 public static class FeelFigures
 {
-    /// <summary>Full throttle from a standstill: seconds to 100 km/h (null if never) and the top speed reached in 60 s.</summary>
-    public static (double? To100, float TopKmh) Acceleration(float acc, float power, float grip)
-    {
-        var rig = new DrivingRig();
-        var car = rig.Car("Car", new Vector3(0, 0.3f, -1800), 0, acc, power, grip, player: true);
-        rig.Advance(1.0); // settle on the springs
-        rig.Game.Input.Throttle = 1;
-        var to100 = rig.TimeUntil(() => car.SpeedKmh >= 100f, 30);
-        float top = 0;
-        for (int i = 0; i < 60 * 50; i++)
-        {
-            rig.Game.Advance(0.02, 0.02);
-            top = MathF.Max(top, car.SpeedKmh);
-        }
-        return (to100, top);
-    }
-
     /// <summary>Full steering lock while holding a speed (100 km/h unless told): the radius of the circle driven, and whether it stayed on its wheels.</summary>
     public static (float Radius, float SpeedKmh, bool Upright) CornerAt(float rating, float kmh = 100f)
     {

@@ -1,5 +1,6 @@
 namespace Kerbline.Vehicles.Tests;
 
+using Kerbline.Testing;
 using Xunit.Abstractions;
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Physics;
@@ -10,7 +11,7 @@ public class FeelTests(ITestOutputHelper output)
     [InlineData(5f, 4.0, 7.0, 160f, 220f)]
     public void StandardCarReachesHundredAndTopsOutInRange(float rating, double min100, double max100, float minTop, float maxTop)
     {
-        var (to100, top) = FeelFigures.Acceleration(rating, rating, rating);
+        var (to100, top) = HandlingFigures.Acceleration(CarRatings.All(rating));
         output.WriteLine($"{rating}/{rating}/{rating}: 0-100 km/h {to100:0.00} s, top {top:0.0} km/h");
         Assert.NotNull(to100);
         Assert.InRange(to100!.Value, min100, max100);
@@ -20,8 +21,8 @@ public class FeelTests(ITestOutputHelper output)
     [Fact]
     public void TopRatedCarIsClearlyQuicker()
     {
-        var (mid100, midTop) = FeelFigures.Acceleration(5, 5, 5);
-        var (top100, topTop) = FeelFigures.Acceleration(9, 9, 9);
+        var (mid100, midTop) = HandlingFigures.Acceleration(CarRatings.All(5));
+        var (top100, topTop) = HandlingFigures.Acceleration(CarRatings.All(9));
         output.WriteLine($"5/5/5: {mid100:0.00} s, {midTop:0.0} km/h; 9/9/9: {top100:0.00} s, {topTop:0.0} km/h");
         Assert.True(top100 < mid100 * 0.85, "9/9/9 reaches 100 km/h clearly sooner");
         Assert.True(topTop > midTop + 15, "9/9/9 tops out clearly higher");

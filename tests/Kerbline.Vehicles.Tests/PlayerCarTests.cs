@@ -1,5 +1,6 @@
 namespace Kerbline.Vehicles.Tests;
 
+using Kerbline.Testing;
 using Kerbline.Vehicles;
 
 public class PlayerCarTests
@@ -95,9 +96,12 @@ public class PlayerCarTests
         Assert.True(Level() > idleVolume);
         Assert.True(layers[0].Pitch > idlePitch);
 
+        // with the engine out of gear (before the start) it still runs: it idles once the pedal is up
         car.EngineRunning = false;
-        rig.Advance(0.1);
-        Assert.All(layers, l => Assert.False(l.IsPlaying));
+        rig.Game.Input.Throttle = 0;
+        rig.Advance(1.0);
+        Assert.All(layers, l => Assert.True(l.IsPlaying));
+        Assert.Equal(0f, car.Revs, 2);
     }
 
     [Fact]
@@ -115,8 +119,11 @@ public class PlayerCarTests
         var driver = car.Object.GetComponent<OpponentDriver>()!;
         Assert.True(driver.Progress > 10, $"progress {driver.Progress}");
 
+        float handedBack = car.SpeedKmh;
         Assert.True(Autopilot.Set(rig.Game, false));
         rig.Advance(4);
-        Assert.True(car.SpeedKmh < 60f, "back to the (idle) player: it slows");
+        // back to the (idle) player: nothing drives it, so it coasts and slows
+        Assert.Equal(0f, car.Throttle);
+        Assert.True(car.SpeedKmh < handedBack - 2f, $"{handedBack:0} km/h, then {car.SpeedKmh:0} km/h");
     }
 }

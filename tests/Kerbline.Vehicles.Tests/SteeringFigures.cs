@@ -1,5 +1,6 @@
 namespace Kerbline.Vehicles.Tests;
 
+using Kerbline.Testing;
 using Kerbline.Vehicles;
 
 /// <summary>How the car answers the steering keys at a speed, measured on the flat rig with the speed held.</summary>

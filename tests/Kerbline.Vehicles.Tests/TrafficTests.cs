@@ -1,7 +1,7 @@
 namespace Kerbline.Vehicles.Tests;
 
-using Kerbline.Vehicles;
 using Kerbline.Testing;
+using Kerbline.Vehicles;
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;

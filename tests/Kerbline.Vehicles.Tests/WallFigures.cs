@@ -1,5 +1,6 @@
 namespace Kerbline.Vehicles.Tests;
 
+using Kerbline.Testing;
 using Kerbline.Vehicles;
 
 /// <summary>A car driven into a long barrier under throttle, then steered away from it with the throttle still held.</summary>

@@ -4,6 +4,9 @@ namespace Kerbline.Desktop.Audio;
 internal interface IAudioSink
 {
     void Write(ReadOnlySpan<float> stereo);
+
+    /// <summary>The game has moved on to another stretch (<see cref="SoundPhase"/>) from the next sample on.</summary>
+    void Mark(string phase) { }
 }
 
 /// <summary>Keeps the mix in memory (tests listen to it; benchmarks throw it away).</summary>

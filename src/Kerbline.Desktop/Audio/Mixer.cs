@@ -7,9 +7,9 @@ using Kerbline.Runtime.Services;
 
 /// <summary>
 /// The game's mixer: every playing source and one-shot of the sound model, mixed into one stereo stream.
-/// <see cref="Update"/> reads the model once a frame: what plays, how loud (source volume × listener volume ×
-/// its bus × master, the music stepping back while a dialog is up), and for placed sources where they are
-/// seen from the active camera (panned, fainter with distance, a gentle Doppler shift when they move).
+/// <see cref="Update"/> reads the model once a frame: what plays, how loud (source volume × its group's level
+/// (<see cref="MixLevels"/>) × listener volume × its bus × master, the music stepping back while a dialog is up),
+/// and for placed sources where they are seen from the active camera (panned, fainter with distance, a gentle Doppler shift when they move).
 /// <see cref="Render"/> then mixes any number of frames, with every change of volume, pan and pitch ramped over
 /// the block so nothing clicks, and a master limiter last. Nothing is allocated once the voices are warm.
 /// </summary>
@@ -21,9 +21,8 @@ internal sealed class Mixer
     public const float Ceiling = 0.955f;
 
     /// <summary>Music under a dialog plays at this share of its volume.</summary>
-    public const float DuckedMusic = 0.35f;
+    public const float DuckedMusic = 0.7f;
 
-    const float ClipStep = (float)SoundSynth.Rate / Rate;
     const float ToUnit = 1f / ClipBank.FullScale;
     const float SpeedOfSound = 343f;
     // how much of the real Doppler shift is heard: enough to hear a car pass, not so much that it sounds silly
@@ -48,7 +47,7 @@ internal sealed class Mixer
     {
         public SoundSource? Source;
         public AudioClip? Clip;
-        public short[] Samples = [];
+        public ClipSamples Samples = ClipSamples.None;
         public bool Loop, OneShot, Releasing, Seen, Hold;
         public int PlayCount;
         public double Position;
@@ -80,7 +79,9 @@ internal sealed class Mixer
         _duck += (duckTarget - _duck) * Math.Clamp(dt * 5f, 0f, 1f);
         if (dt == 0) _duck = duckTarget;
 
-        float listener = sound.ListenerVolume, master = sound.BusVolume(SoundBus.Master);
+        // a full-window ad holds the game frozen, and silent with it: every source keeps its place
+        bool frozen = game.Time.IsFrozen;
+        float listener = sound.ListenerVolume, master = frozen ? 0f : sound.BusVolume(SoundBus.Master);
         float music = sound.BusVolume(SoundBus.Music) * _duck, effects = sound.BusVolume(SoundBus.Effects);
 
         foreach (var v in _active) v.Seen = false;
@@ -112,9 +113,9 @@ internal sealed class Mixer
             v.Loop = src.Loop;
             v.Seen = true;
             bool heardThroughListener = !src.IgnoreListenerVolume;
-            float volume = src.Volume * (heardThroughListener ? listener : 1f) * (src.Bus == SoundBus.Music ? music : effects) * master;
+            float volume = src.Volume * MixLevels.Of(src.Group) * (heardThroughListener ? listener : 1f) * (src.Bus == SoundBus.Music ? music : effects) * master;
             // muted music keeps its place, so it goes on where it stopped
-            v.Hold = src.Bus == SoundBus.Music && heardThroughListener && listener == 0f;
+            v.Hold = frozen || (src.Bus == SoundBus.Music && heardThroughListener && listener == 0f);
             Aim(v, src, volume, src.Pitch, dt);
         }
         _gone.Clear();
@@ -147,7 +148,9 @@ internal sealed class Mixer
             if (!v.OneShot || v.Source == null) continue;
             var src = v.Source;
             bool fresh = v.Position == 0 && v.Left == 0 && v.Right == 0;
-            float volume = v.ShotVolume * (src.IgnoreListenerVolume ? 1f : listener) * (src.Bus == SoundBus.Music ? music : effects) * master;
+            float volume = v.ShotVolume * MixLevels.Of(src.Group) * (src.IgnoreListenerVolume ? 1f : listener) * (src.Bus == SoundBus.Music ? music : effects) * master;
+            // a sound played as a full-window ad comes up (the lose sound) waits for it, not lost under it
+            v.Hold = frozen;
             Aim(v, src, volume, v.ShotPitch, dt);
             // a hit starts at full strength: no ramp over its first block
             if (fresh) { v.Left = v.TargetLeft; v.Right = v.TargetRight; v.Step = v.TargetStep; }
@@ -208,14 +211,14 @@ internal sealed class Mixer
         v.Doppler += (doppler - v.Doppler) * 0.35f;
         v.TargetLeft = left;
         v.TargetRight = right;
-        v.TargetStep = pitch * ClipStep * v.Doppler;
+        v.TargetStep = pitch * v.Doppler;
         if (v.Step == 0) v.Step = v.TargetStep;
     }
 
     Voice Rent()
     {
         var v = _free.Count > 0 ? _free.Pop() : new Voice();
-        v.Source = null; v.Clip = null; v.Samples = [];
+        v.Source = null; v.Clip = null; v.Samples = ClipSamples.None;
         v.Loop = v.OneShot = v.Releasing = v.Seen = v.Hold = v.HasLastPlace = false;
         v.PlayCount = 0; v.Position = 0;
         v.Step = v.TargetStep = v.Left = v.Right = v.TargetLeft = v.TargetRight = 0f;
@@ -230,7 +233,7 @@ internal sealed class Mixer
         var v = _active[index];
         _active[index] = _active[^1];
         _active.RemoveAt(_active.Count - 1);
-        v.Source = null; v.Clip = null; v.Samples = [];
+        v.Source = null; v.Clip = null; v.Samples = ClipSamples.None;
         _free.Push(v);
     }
 
@@ -252,8 +255,8 @@ internal sealed class Mixer
     /// <summary>Adds one voice to the block; true when it has played to its end.</summary>
     static bool MixVoice(Voice v, Span<float> output, int frames)
     {
-        var x = v.Samples;
-        int n = x.Length;
+        var clip = v.Samples;
+        int n = clip.Frames;
         if (n == 0) return true;
         float inv = 1f / frames;
         float l = v.Left, r = v.Right, step = v.Step;
@@ -273,17 +276,30 @@ internal sealed class Mixer
             v.Position = pos;
             return false;
         }
-        bool loop = v.Loop;
+        var x = clip.Samples;
+        bool loop = v.Loop, stereo = clip.Stereo;
         for (int i = 0; i < frames; i++)
         {
             int i0 = (int)pos;
             float frac = (float)(pos - i0);
             int i1 = i0 + 1;
-            float a = x[i0];
-            float b = i1 < n ? x[i1] : loop ? x[0] : 0f;
-            float s = (a + (b - a) * frac) * ToUnit;
-            output[2 * i] += s * l;
-            output[2 * i + 1] += s * r;
+            if (i1 >= n) i1 = loop ? 0 : -1;
+            float sl, sr;
+            if (stereo)
+            {
+                float al = x[2 * i0], ar = x[2 * i0 + 1];
+                float bl = i1 < 0 ? 0f : x[2 * i1], br = i1 < 0 ? 0f : x[2 * i1 + 1];
+                sl = (al + (bl - al) * frac) * ToUnit;
+                sr = (ar + (br - ar) * frac) * ToUnit;
+            }
+            else
+            {
+                float a = x[i0];
+                float b = i1 < 0 ? 0f : x[i1];
+                sl = sr = (a + (b - a) * frac) * ToUnit;
+            }
+            output[2 * i] += sl * l;
+            output[2 * i + 1] += sr * r;
             l += dl; r += dr;
             pos += step;
             step += ds;

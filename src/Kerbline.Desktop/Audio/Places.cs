@@ -1,18 +1,32 @@
 namespace Kerbline.Desktop.Audio;
 
-/// <summary>The quiet beds of sound of the race's places and weathers, eight-second loops.</summary>
+/// <summary>The quiet beds of sound of the race's places and weathers, eight-second stereo loops.</summary>
 internal static class Places
 {
     const int Rate = SoundSynth.Rate;
     const float Seconds = 8f;
     const int Length = (int)(Rate * Seconds);
 
-    static float[] Bed(uint seed, float peak, Func<float, float, float> sample)
+    /// <summary>
+    /// A stereo bed: the sound made twice from two seeds, each side mostly one take with a little of the other, so
+    /// the sides are alike but not the same (wide, with nothing lost in mono). Interleaved samples.
+    /// </summary>
+    static float[] Bed(uint seed, float peak, Func<Func<float, float, float>> voice)
+    {
+        var a = Take(seed, voice());
+        var b = Take(seed + 1000, voice());
+        return SoundSynth.Normalise(SoundSynth.Interleave(a, b, Blend), peak);
+    }
+
+    /// <summary>How much of the other side's take each side carries: sets how alike the sides sound.</summary>
+    const float Blend = 0.3f;
+
+    static float[] Take(uint seed, Func<float, float, float> sample)
     {
         var s = new float[SoundSynth.TakeLength(Seconds)];
         var noise = new Noise(seed);
         for (int i = 0; i < s.Length; i++) s[i] = sample(i / (float)Rate, noise.Next());
-        return SoundSynth.Normalise(SoundSynth.LoopOf(s, Length), peak);
+        return SoundSynth.LoopOf(s, Length);
     }
 
     /// <summary>A slow swell that repeats a whole number of times in the loop.</summary>
@@ -21,47 +35,56 @@ internal static class Places
     /// <summary>The city: a low hum of mains and distant traffic rising and falling.</summary>
     public static float[] City()
     {
-        var rumble = new Svf(160f, 0.7f);
-        var traffic = new Svf(650f, 1.2f);
-        return Bed(21, 0.5f, (t, n) =>
+        return Bed(21, 0.5f, () =>
         {
-            rumble.Run(n);
-            traffic.Run(n);
-            float hum = 0.06f * MathF.Sin(MathF.Tau * 50f * t) + 0.03f * MathF.Sin(MathF.Tau * 100f * t);
-            return rumble.Low + 0.5f * traffic.Band * (0.4f + 0.6f * Swell(t, 4f)) + hum;
+            var rumble = new Svf(160f, 0.7f);
+            var traffic = new Svf(650f, 1.2f);
+            return (t, n) =>
+            {
+                rumble.Run(n);
+                traffic.Run(n);
+                float hum = 0.06f * MathF.Sin(MathF.Tau * 50f * t) + 0.03f * MathF.Sin(MathF.Tau * 100f * t);
+                return rumble.Low + 0.5f * traffic.Band * (0.4f + 0.6f * Swell(t, 4f)) + hum;
+            };
         });
     }
 
     /// <summary>The sea: waves that gather and break every four seconds.</summary>
     public static float[] Sea()
     {
-        var wash = new Svf(400f, 0.7f);
-        return Bed(23, 0.55f, (t, n) =>
+        return Bed(23, 0.55f, () =>
         {
-            float wave = Swell(t, 4f);
-            wave *= wave;
-            wash.Tune(250f + 900f * wave);
-            wash.Run(n);
-            return wash.Low * (0.25f + wave);
+            var wash = new Svf(400f, 0.7f);
+            return (t, n) =>
+            {
+                float wave = Swell(t, 4f);
+                wave *= wave;
+                wash.Tune(250f + 900f * wave);
+                wash.Run(n);
+                return wash.Low * (0.25f + wave);
+            };
         });
     }
 
     /// <summary>Wind in the trees: rustling leaves in gusts, a bird now and then.</summary>
     public static float[] Trees()
     {
-        var leaves = new Svf(1600f, 0.9f);
-        return Bed(29, 0.5f, (t, n) =>
+        return Bed(29, 0.5f, () =>
         {
-            leaves.Run(n);
-            float gust = 0.3f + 0.7f * Swell(t, 8f) * Swell(t, 8f / 3f, 0.2f);
-            float birds = 0f;
-            foreach (float at in BirdCalls)
+            var leaves = new Svf(1600f, 0.9f);
+            return (t, n) =>
             {
-                float u = t - at;
-                if (u is < 0f or > 0.12f) continue;
-                birds += 0.12f * MathF.Sin(MathF.Tau * (3200f * u + 4000f * u * u)) * MathF.Sin(MathF.PI * u / 0.12f);
-            }
-            return leaves.Band * gust + birds;
+                leaves.Run(n);
+                float gust = 0.3f + 0.7f * Swell(t, 8f) * Swell(t, 8f / 3f, 0.2f);
+                float birds = 0f;
+                foreach (float at in BirdCalls)
+                {
+                    float u = t - at;
+                    if (u is < 0f or > 0.12f) continue;
+                    birds += 0.12f * MathF.Sin(MathF.Tau * (3200f * u + 4000f * u * u)) * MathF.Sin(MathF.PI * u / 0.12f);
+                }
+                return leaves.Band * gust + birds;
+            };
         });
     }
 
@@ -70,39 +93,59 @@ internal static class Places
     /// <summary>Desert wind: a low rush with a howl whose pitch drifts.</summary>
     public static float[] Desert()
     {
-        var rush = new Svf(300f, 0.7f);
-        var howl = new Svf(400f, 8f);
-        return Bed(31, 0.5f, (t, n) =>
+        return Bed(31, 0.5f, () =>
         {
-            rush.Run(n);
-            howl.Tune(320f + 180f * Swell(t, 8f));
-            howl.Run(n);
-            return rush.Low * (0.5f + 0.5f * Swell(t, 4f, 0.3f)) + 0.6f * howl.Band * Swell(t, 8f, 0.6f);
+            var rush = new Svf(300f, 0.7f);
+            var howl = new Svf(400f, 8f);
+            return (t, n) =>
+            {
+                rush.Run(n);
+                howl.Tune(320f + 180f * Swell(t, 8f));
+                howl.Run(n);
+                return rush.Low * (0.5f + 0.5f * Swell(t, 4f, 0.3f)) + 0.6f * howl.Band * Swell(t, 8f, 0.6f);
+            };
         });
     }
 
-    /// <summary>Rain: a steady bright hiss with drops pattering through it.</summary>
+    /// <summary>
+    /// Rain: noise under a gentle low-pass (two poles twice over, so the top falls away smoothly), with a soft, wide
+    /// band in the upper middle for the hiss of water on the road, and drops pattering through it, each a burst of
+    /// the same shaped noise. Nothing in it rings: no band is narrow enough to make a note.
+    /// </summary>
     public static float[] Rain()
     {
-        var hiss = new Svf(5000f, 0.7f);
-        var drops = new Noise(37);
-        float drop = 0f;
-        return Bed(41, 0.55f, (t, n) =>
+        return Bed(41, 0.55f, () =>
         {
-            hiss.Run(n);
-            // about forty drops a second, each a short click that dies away
-            if (drops.Next() > 0.996f) drop = 0.4f + 0.6f * MathF.Abs(drops.Next());
-            drop *= 0.93f;
-            return (n - hiss.Low) * 0.5f + hiss.Band * 0.2f + drop * n;
+            var top = new Svf(RainTopHz, 0.6f);
+            var top2 = new Svf(RainTopHz, 0.6f);
+            var hiss = new Svf(2500f, 0.5f);
+            var drops = new Noise(37);
+            float drop = 0f;
+            return (t, n) =>
+            {
+                // about forty drops a second, each a short patter that dies away
+                if (drops.Next() > 0.996f) drop = 0.4f + 0.6f * MathF.Abs(drops.Next());
+                drop *= 0.93f;
+                top.Run(n * (0.6f + drop));
+                top2.Run(top.Low);
+                hiss.Run(top2.Low);
+                return top2.Low + 0.35f * hiss.Band;
+            };
         });
     }
+
+    /// <summary>Where the rain's low-pass starts to take the top away, Hz.</summary>
+    public const float RainTopHz = 6000f;
 
     /// <summary>Night insects: two crickets chirping in pulses, out of step with each other.</summary>
     public static float[] Insects()
     {
-        return Bed(43, 0.4f, (t, n) =>
+        // the second take's crickets sing a little later: the two sides do not chirp as one
+        uint takes = 0;
+        return Bed(43, 0.4f, () =>
         {
-            return Cricket(t, 4600f, 0.5f, 0f) + 0.7f * Cricket(t, 5100f, 0.8f, 0.3f) + 0.01f * n;
+            float late = 0.11f * takes++;
+            return (t, n) => Cricket(t + late, 4600f, 0.5f, 0f) + 0.7f * Cricket(t + late, 5100f, 0.8f, 0.3f) + 0.01f * n;
         });
     }
 

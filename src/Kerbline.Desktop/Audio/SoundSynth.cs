@@ -3,15 +3,22 @@ namespace Kerbline.Desktop.Audio;
 using Kerbline.Vehicles;
 
 /// <summary>
-/// The game's sounds, made by code when first played (mono, 22,050 samples a second, −1..1). Scenes ask for them
-/// by name: "click", "beep" (countdown three-two-one), "beep-go", "win", "lose", "coin", "whoosh", "thump", the
-/// loops "engine" (a plain rumble), "engine-VOICE-low|high-on|off" (the layers of each engine voice),
+/// The game's sounds, made by code when first played, at the mixer's rate (−1..1): mono, except the music, the
+/// ambience and the engine layers, which are stereo (<see cref="IsStereo"/>, samples interleaved left then right). Scenes ask for
+/// them by name: "click", "beep" (countdown three-two-one), "beep-go", "win", "lose", "coin", "whoosh", "thump",
+/// the loops "engine" (a plain rumble), "engine-VOICE-low|high-on|off" (the layers of each engine voice),
 /// "tyre-squeal", "scrape", "wind", "ambience-city|sea|trees|desert|rain|insects", and the music loops
-/// "music-menu" and "music-race". Every loop holds whole cycles of every tone in it, so it has no seam.
+/// "music-menu", "music-selection", "music-race", "music-results-win" and "music-results-lose". Every loop holds
+/// whole cycles of every tone in it, so it has no seam; square and triangle notes are band-limited (<see cref="Waves"/>).
 /// </summary>
 internal static class SoundSynth
 {
-    public const int Rate = 22050;
+    public const int Rate = Mixer.Rate;
+
+    /// <summary>Whether the clip of that name is made in stereo.</summary>
+    public static bool IsStereo(string name) =>
+        name.StartsWith("music-", StringComparison.Ordinal) || name.StartsWith("ambience-", StringComparison.Ordinal)
+        || name.StartsWith("engine-", StringComparison.Ordinal);
 
     public static readonly IReadOnlyList<string> Names = MakeNames();
 
@@ -21,35 +28,45 @@ internal static class SoundSynth
         {
             "engine", "click", "beep", "beep-go", "win", "lose", "coin", "whoosh", "thump", "tyre-squeal", "scrape", "wind",
             "ambience-city", "ambience-sea", "ambience-trees", "ambience-desert", "ambience-rain", "ambience-insects",
-            "music-menu", "music-race",
+            "music-menu", "music-selection", "music-race", "music-results-win", "music-results-lose",
         };
         foreach (var v in EngineVoice.All) names.AddRange(v.LayerClips);
         return names.ToArray();
+    }
+
+    /// <summary>The samples of a clip as the clip bank keeps them (16-bit), or null for a name we do not make.</summary>
+    public static short[]? MakeWhole(string name) =>
+        Tunes.Of(name) is { } tune ? Tunes.Music(tune) : Make(name) is { } s ? ClipBank.ToWhole(s) : null;
+
+    static float[] Unit(short[] whole)
+    {
+        var s = new float[whole.Length];
+        for (int i = 0; i < s.Length; i++) s[i] = whole[i] / ClipBank.FullScale;
+        return s;
     }
 
     /// <summary>The samples of a clip, or null for a name we do not make.</summary>
     public static float[]? Make(string name) => name switch
     {
         "engine" => Engine(),
-        "click" => Click(),
+        "click" => Soften.Top(Click()),
         "beep" => Tone(880, 0.22f, 0.5f),
         "beep-go" => Tone(1320, 0.55f, 0.55f),
         "win" => Melody([523.25f, 659.25f, 783.99f, 1046.5f], 0.14f, 0.4f),
         "lose" => Melody([392f, 329.63f, 261.63f, 196f], 0.22f, 0.4f),
         "coin" => Melody([987.77f, 1318.5f], 0.08f, 0.35f),
-        "whoosh" => Whoosh(),
+        "whoosh" => Soften.Top(Whoosh()),
         "thump" => Noises.Thump(),
-        "tyre-squeal" => Noises.Squeal(),
-        "scrape" => Noises.Scrape(),
-        "wind" => Noises.Wind(),
+        "tyre-squeal" => Soften.Top(Noises.Squeal(), loop: true),
+        "scrape" => Soften.Top(Noises.Scrape(), loop: true),
+        "wind" => Soften.Top(Noises.Wind(), loop: true),
         "ambience-city" => Places.City(),
         "ambience-sea" => Places.Sea(),
-        "ambience-trees" => Places.Trees(),
+        "ambience-trees" => Soften.Top(Places.Trees(), loop: true, stereo: true),
         "ambience-desert" => Places.Desert(),
-        "ambience-rain" => Places.Rain(),
+        "ambience-rain" => Soften.Top(Places.Rain(), loop: true, stereo: true),
         "ambience-insects" => Places.Insects(),
-        "music-menu" => Tunes.Music(100, [130.81f, 110f, 87.31f, 98f], [87.31f, 98f, 130.81f, 146.83f], hats: false),
-        "music-race" => Tunes.Music(140, [110f, 110f, 130.81f, 98f], [87.31f, 98f, 110f, 82.41f], hats: true),
+        _ when Tunes.Of(name) is { } tune => Unit(Tunes.Music(tune)),
         _ => name.StartsWith("engine-", StringComparison.Ordinal) ? EngineLayers.Make(name) : null,
     };
 
@@ -77,10 +94,12 @@ internal static class SoundSynth
         int n = (int)(Rate * 0.04f);
         var s = new float[n];
         var noise = new Noise(1);
+        var soft = new Svf(5000f, 0.7f);
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
-            s[i] = (0.5f * MathF.Sin(MathF.Tau * 2200 * t) + 0.3f * noise.Next()) * MathF.Exp(-t * 120);
+            soft.Run(noise.Next());
+            s[i] = (0.5f * MathF.Sin(MathF.Tau * 2200 * t) + 0.5f * soft.Low) * MathF.Exp(-t * 120);
         }
         return s;
     }
@@ -106,13 +125,11 @@ internal static class SoundSynth
             for (int i = 0; i < (int)(Rate * len) && start + i < s.Length; i++)
             {
                 float t = i / (float)Rate;
-                s[start + i] += volume * Env(t, len, 0.005f, len * 0.6f) * Square(notes[k] * t) * 0.6f;
+                s[start + i] += volume * Env(t, len, 0.005f, len * 0.6f) * Waves.Square(notes[k], notes[k] * (double)t) * 0.6f;
             }
         }
         return s;
     }
-
-    internal static float Square(float phase) => (phase % 1f) < 0.5f ? 1f : -1f;
 
     static float[] Whoosh()
     {
@@ -123,7 +140,8 @@ internal static class SoundSynth
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
-            float cut = 0.05f + 0.3f * MathF.Sin(MathF.PI * t / length);
+            // the filter opens and closes as the air passes (its steps are per sample: halved at twice the old rate)
+            float cut = 0.025f + 0.15f * MathF.Sin(MathF.PI * t / length);
             low += (noise.Next() - low) * cut;
             s[i] = low * MathF.Sin(MathF.PI * t / length) * 0.8f;
         }
@@ -150,6 +168,19 @@ internal static class SoundSynth
     /// <summary>Samples for a loop of <paramref name="seconds"/> plus the tail <see cref="LoopOf"/> fades in.</summary>
     internal static int TakeLength(float seconds) => (int)(Rate * seconds) + Rate / 20;
 
+    /// <summary>Two takes as one stereo clip: each side one take with <paramref name="blend"/> of the other.</summary>
+    internal static float[] Interleave(float[] left, float[] right, float blend)
+    {
+        int n = Math.Min(left.Length, right.Length);
+        var s = new float[2 * n];
+        for (int i = 0; i < n; i++)
+        {
+            s[2 * i] = left[i] + blend * right[i];
+            s[2 * i + 1] = right[i] + blend * left[i];
+        }
+        return s;
+    }
+
     /// <summary>Scales a mix so its loudest sample is <paramref name="peak"/>: layered voices must not clip.</summary>
     internal static float[] Normalise(float[] s, float peak)
     {
@@ -172,25 +203,59 @@ internal struct Noise(uint seed)
     }
 }
 
-/// <summary>A state-variable filter: low-pass and band-pass outputs of one input.</summary>
+/// <summary>
+/// A state-variable filter (the trapezoidal kind, stable at any setting): low-pass and band-pass outputs of one
+/// input. Its low-pass falls to nothing at the top of the band, so filtered noise has no hiss left up there.
+/// </summary>
 internal struct Svf(float hz, float q)
 {
-    float _low, _band;
-    float _f = Coefficient(hz);
-    readonly float _damp = 1f / q;
+    float _low, _band, _s1, _s2;
+    float _g = Coefficient(hz);
+    readonly float _k = 1f / q;
 
     public float Low => _low;
     public float Band => _band;
 
     /// <summary>Moves the centre (or corner) frequency.</summary>
-    public void Tune(float hz) => _f = Coefficient(hz);
+    public void Tune(float hz) => _g = Coefficient(hz);
 
-    static float Coefficient(float hz) => 2f * MathF.Sin(MathF.PI * Math.Clamp(hz, 10f, SoundSynth.Rate / 6f) / SoundSynth.Rate);
+    static float Coefficient(float hz) => MathF.Tan(MathF.PI * Math.Clamp(hz, 10f, SoundSynth.Rate * 0.45f) / SoundSynth.Rate);
 
     public void Run(float input)
     {
-        _low += _f * _band;
-        float high = input - _low - _damp * _band;
-        _band += _f * high;
+        float a1 = 1f / (1f + _g * (_g + _k)), a2 = _g * a1, a3 = _g * a2;
+        float v3 = input - _s2;
+        float v1 = a1 * _s1 + a2 * v3;
+        float v2 = _s2 + a2 * _s1 + a3 * v3;
+        _s1 = 2 * v1 - _s1;
+        _s2 = 2 * v2 - _s2;
+        _band = v1;
+        _low = v2;
+    }
+}
+
+/// <summary>Takes the top off a noisy clip: two low-passes in a row, so above <see cref="Corner"/> it falls away steeply.</summary>
+internal static class Soften
+{
+    public const float Corner = 9000f;
+
+    /// <summary>Filters the clip in place (stereo clips side by side); a loop is filtered twice round, so its seam stays whole.</summary>
+    public static float[] Top(float[] s, bool loop = false, bool stereo = false)
+    {
+        int channels = stereo ? 2 : 1;
+        for (int c = 0; c < channels; c++)
+        {
+            var a = new Svf(Corner, 0.7f);
+            var b = new Svf(Corner, 0.7f);
+            int n = s.Length / channels;
+            if (loop) for (int i = 0; i < n; i++) { a.Run(s[i * channels + c]); b.Run(a.Low); }
+            for (int i = 0; i < n; i++)
+            {
+                a.Run(s[i * channels + c]);
+                b.Run(a.Low);
+                s[i * channels + c] = b.Low;
+            }
+        }
+        return s;
     }
 }

@@ -4,20 +4,25 @@ using System.Buffers.Binary;
 
 /// <summary>
 /// Writes the mix to a WAV file as it is made: 16-bit stereo at <see cref="Mixer.Rate"/>. The sizes in the header
-/// are filled in when it is closed, so a file cut short by a crash still holds the sound up to there.
+/// are filled in when it is closed, so a file cut short by a crash still holds the sound up to there. Beside it,
+/// FILE.phases lists where each stretch of the game begins ("12.350 race"), for the sound report.
 /// </summary>
 internal sealed class WavWriter : IAudioSink, IDisposable
 {
     const int HeaderBytes = 44;
     readonly FileStream _file;
+    readonly TextWriter _errors;
+    StreamWriter? _marks;
+    bool _marksFailed;
     readonly byte[] _bytes = new byte[8192];
     long _dataBytes;
 
     public string Path { get; }
 
-    WavWriter(FileStream file, string path)
+    WavWriter(FileStream file, string path, TextWriter errors)
     {
         _file = file;
+        _errors = errors;
         Path = path;
         WriteHeader(0);
     }
@@ -30,7 +35,7 @@ internal sealed class WavWriter : IAudioSink, IDisposable
             var full = System.IO.Path.GetFullPath(path);
             var dir = System.IO.Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            return new WavWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), full);
+            return new WavWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), full, errors);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -40,6 +45,23 @@ internal sealed class WavWriter : IAudioSink, IDisposable
     }
 
     public long Frames => _dataBytes / 4;
+
+    public void Mark(string phase)
+    {
+        if (_marksFailed) return;
+        try
+        {
+            _marks ??= new StreamWriter(Path + ".phases", append: false);
+            _marks.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Frames / (double)Mixer.Rate:F3} {phase}"));
+            _marks.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the marks are a help for reading the recording, not the recording: it goes on without them
+            _marksFailed = true;
+            _errors.WriteLine($"Kerbline: cannot write the recording's phase marks: {e.Message}");
+        }
+    }
 
     public void Write(ReadOnlySpan<float> stereo)
     {
@@ -79,5 +101,6 @@ internal sealed class WavWriter : IAudioSink, IDisposable
     {
         WriteHeader(_dataBytes);
         _file.Dispose();
+        _marks?.Dispose();
     }
 }

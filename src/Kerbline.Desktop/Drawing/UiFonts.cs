@@ -1,6 +1,7 @@
 namespace Kerbline.Desktop.Drawing;
 
 using Raylib_cs;
+using Kerbline.Runtime.Ui;
 
 /// <summary>The shipped TTF font (regular and bold), loaded with the characters the game writes.</summary>
 internal sealed class UiFonts : IDisposable
@@ -95,15 +96,8 @@ internal sealed class UiFonts : IDisposable
         }
     }
 
-    /// <summary>ASCII, Latin-1 and Latin Extended-A (names of players), and the few signs the game shows.</summary>
-    static int[] CodePoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7]);
-        return list.Distinct().ToArray();
-    }
+    /// <summary>What the game's texts may hold (<see cref="DrawableText"/>).</summary>
+    static int[] CodePoints() => DrawableText.CodePoints();
 
     public void Dispose()
     {

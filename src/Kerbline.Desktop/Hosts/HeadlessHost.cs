@@ -15,10 +15,11 @@ internal sealed class HeadlessHost : IScriptHost
     readonly SettingsApplier _settings = new();
     readonly AudioTape? _tape;
 
-    public HeadlessHost(Game game, TextWriter output, IAudioSink? recording = null)
+    public HeadlessHost(Game game, TextWriter output, IAudioSink? recording = null, int width = 1280, int height = 720)
     {
         Game = game;
         Out = output;
+        WindowSize = (width, height);
         if (recording != null) _tape = new AudioTape(new Mixer(game.Log), recording);
         _clock = game.Clock as ManualClock ?? throw new ArgumentException("The headless loop needs a manual clock.", nameof(game));
     }
@@ -26,6 +27,7 @@ internal sealed class HeadlessHost : IScriptHost
     public Game Game { get; }
     public HashSet<VirtualKey> ScriptKeys { get; } = new();
     public TextWriter Out { get; }
+    public (int Width, int Height) WindowSize { get; }
 
     public string? Screenshot(string path) => "screenshots need the window (run without --headless)";
 

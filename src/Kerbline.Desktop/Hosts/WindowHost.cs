@@ -59,6 +59,7 @@ internal sealed class WindowHost : IScriptHost, IDisposable
 
     public Game Game { get; }
     public TextWriter Out { get; }
+    public (int Width, int Height) WindowSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     public HashSet<VirtualKey> ScriptKeys { get; } = new();
     public SceneDrawer Scene { get; }
 

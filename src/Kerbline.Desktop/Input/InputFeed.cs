@@ -64,8 +64,8 @@ internal sealed class InputFeed
                 case VirtualKey.PadA when ui.HasFocusables: ui.PressFocused(); break;
                 case VirtualKey.Up or VirtualKey.PadUp: ui.MoveFocus(FocusMove.Up); break;
                 case VirtualKey.Down or VirtualKey.PadDown: ui.MoveFocus(FocusMove.Down); break;
-                case VirtualKey.Left or VirtualKey.PadLeft: ui.MoveFocus(FocusMove.Left); break;
-                case VirtualKey.Right or VirtualKey.PadRight: ui.MoveFocus(FocusMove.Right); break;
+                case VirtualKey.Left or VirtualKey.PadLeft: ui.StepOrMove(-1); break;
+                case VirtualKey.Right or VirtualKey.PadRight: ui.StepOrMove(+1); break;
                 case VirtualKey.Tab: ui.MoveFocus(held.Contains(VirtualKey.Shift) ? FocusMove.Previous : FocusMove.Next); break;
             }
         }

@@ -12,4 +12,6 @@ internal interface IScriptHost
     /// <summary>Saves the next drawn frame; null when it was saved, else why not.</summary>
     string? Screenshot(string path);
     TextWriter Out { get; }
+    /// <summary>The window's size in pixels (headless: the size it was given, 1280×720 unless told).</summary>
+    (int Width, int Height) WindowSize { get; }
 }

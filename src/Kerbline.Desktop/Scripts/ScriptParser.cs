@@ -26,7 +26,7 @@ internal static class ScriptParser
         ["autopilot"] = (1, 1), ["expect-text"] = (1, -1), ["expect-active"] = (1, 1), ["expect-inactive"] = (1, 1),
         ["expect-pref"] = (2, -1), ["expect-log"] = (1, -1), ["set-pref"] = (2, -1), ["set-clock"] = (1, 1),
         ["advance-clock"] = (1, 1), ["app-pause"] = (0, 0), ["app-resume"] = (0, 0), ["screenshot"] = (1, -1),
-        ["dump-prefs"] = (0, 0), ["quit"] = (0, 0),
+        ["dump-prefs"] = (0, 0), ["dump-widgets"] = (0, 0), ["quit"] = (0, 0),
     };
 
     public static readonly IReadOnlyDictionary<string, VirtualKey> Keys = new Dictionary<string, VirtualKey>(StringComparer.Ordinal)
@@ -126,6 +126,7 @@ internal static class ScriptParser
             case "app-pause" or "app-resume": return new AppPauseCommand(line, verb == "app-pause");
             case "screenshot": return new ScreenshotCommand(line, Unquote(rest));
             case "dump-prefs": return new DumpPrefsCommand(line);
+            case "dump-widgets": return new DumpWidgetsCommand(line);
             default: return new QuitCommand(line);
         }
     }

@@ -81,6 +81,7 @@ public class DailyBonus : Component
             Log.Warning($"LastPlayedDate \"{stringLastDate}\" cannot be read as a date; the daily bonus counts from now.");
             stringLastDate = DateText(now);
             Prefs.SetString(ProfileKeys.LastPlayedDate, stringLastDate);
+            Prefs.SetInt(ProfileKeys.ContinousDays, 0);
             last = now;
         }
         // whole days of elapsed time, truncated toward zero (not calendar dates)
@@ -92,7 +93,9 @@ public class DailyBonus : Component
             ShowBonus(now, days);
             Prefs.SetInt(ProfileKeys.StartDayClaimed, 0);
         }
-        else Prefs.SetInt(ProfileKeys.ContinousDays, 0);
+        // a second look the same day (a second start, a return to the app) keeps the streak as it is;
+        // more than a day away, or a clock set back, starts it again
+        else if (days != 0) Prefs.SetInt(ProfileKeys.ContinousDays, 0);
 
         int n = days7Reward.Length;
         for (int i = 0; i < n; i++)

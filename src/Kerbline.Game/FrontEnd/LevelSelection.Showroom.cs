@@ -114,6 +114,12 @@ public partial class LevelSelection
         return degrees >= 360f ? 0f : degrees;
     }
 
+    /// <summary>The car on show, its price, and whether the balance buys it (what the purchase question shows).</summary>
+    public int ShownCar => currentCar;
+    public int ShownPrice => ShownStats?.price ?? 0;
+    public int Balance => totalmoney;
+    public bool CanAfford => ShownPrice < totalmoney;
+
     /// <summary>Buys the shown car when the balance is above its price (an equal balance is not enough).</summary>
     public void Buy()
     {

@@ -30,6 +30,17 @@ public partial class UIManager
         ResumeAllAudios();
     }
 
+    /// <summary>
+    /// Going to the background mid-race (another window takes the focus, the window is minimised) pauses it as the
+    /// pause button does; coming back leaves the pause dialog up until the player resumes.
+    /// </summary>
+    protected override void OnAppPaused(bool paused)
+    {
+        if (!paused || raceWon || raceLost) return;
+        if (PauseDialouge == null || PauseDialouge.ActiveSelf || LoadingDialouge is { ActiveSelf: true }) return;
+        Pause();
+    }
+
     public void ResumeAllAudios()
     {
         CarAudio()?.SetActive(true);

@@ -41,6 +41,13 @@ public partial class UIManager : Component
     public int hits;
     public AudioClip? winAud;
     public AudioClip? loseAud;
+    /// <summary>The loop the results screen plays after the jingle, on a source that ignores the listener volume.</summary>
+    public SoundSource? ResultsMusic;
+    public AudioClip? WinLoop, LoseLoop;
+    /// <summary>The results loop's volume: a bed under the dialog, well under the race music.</summary>
+    public const float ResultsMusicVolume = 0.4f;
+    /// <summary>The pause between the end of the jingle and the loop, s.</summary>
+    public const float ResultsMusicGap = 0.4f;
     public int MaxCollisions;
     public SoundSource[] stopAudios = [];
     public SoundSource? audio;
@@ -101,6 +108,7 @@ public partial class UIManager : Component
         if (gm.playerFirstComplete)
         {
             raceWon = true;
+            StopPlayerCar();
             calculateScore();
             gm.gameWin = true;
             var stopwatch = gm.GetComponent<Timer>();
@@ -129,10 +137,11 @@ public partial class UIManager : Component
     {
         if (raceWon) return;
         raceLost = true;
+        StopPlayerCar();
         if (loseReason != null) loseReason.Text = LoseReasons.Of(GameManager.instance, FindOne<TimeSystem>());
         LoseDialouge?.SetActive(true);
         StopAllAudios();
-        audio?.PlayOneShot(loseAud);
+        PlayJingle(loseAud, LoseLoop);
         AdPlacementManager.Of(Game)?.ShowInterstitial();
     }
 
@@ -169,7 +178,27 @@ public partial class UIManager : Component
         int trackNo = GameManager.instance?.TrackNo ?? 0;
         if (trackNo >= Prefs.GetInt(ProfileKeys.UnlockedLevels)) Prefs.SetInt(ProfileKeys.UnlockedLevels, trackNo + 1);
         StopAllAudios();
-        audio?.PlayOneShot(winAud);
+        PlayJingle(winAud, WinLoop);
+    }
+
+    /// <summary>The outcome's jingle, then, once it has sounded, the results screen's own quiet loop.</summary>
+    void PlayJingle(AudioClip? jingle, AudioClip? loop)
+    {
+        audio?.PlayOneShot(jingle);
+        if (ResultsMusic == null || loop == null) return;
+        Schedule(() =>
+        {
+            if (ResultsMusic == null || ResultsMusic.IsDestroyed) return;
+            ResultsMusic.Clip = loop;
+            ResultsMusic.Play();
+        }, (jingle?.Length ?? 0f) + ResultsMusicGap);
+    }
+
+    /// <summary>The race has its outcome: the player no longer drives, and the car rolls to a stop.</summary>
+    static void StopPlayerCar()
+    {
+        var car = GameManager.instance?.activeCar?.GetComponent<CarController>();
+        if (car != null) car.Coasting = true;
     }
 
     void StopAllAudios()

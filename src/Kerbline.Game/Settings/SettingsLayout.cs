@@ -29,6 +29,8 @@ public static class SettingsLayout
             settings.Values[i] = UiKit.Label(scene, "Value" + i, panel, 175, y, "", UiStyle.Small, UiStyle.Gold, 200, bold: true);
             var up = UiKit.Button(scene, "SettingUp" + i, panel, 310, y, 56, 48, ">", UiStyle.Quiet, UiStyle.Small);
             up.Bind("SettingUp", () => settings.SettingUp(row), row);
+            // Left and Right on either button of a row step its value
+            down.Adjust = up.Adjust = step => { if (step < 0) settings.SettingDown(row); else settings.SettingUp(row); };
             if (i == 0) up.MainAction = true;
         }
         var done = UiKit.Button(scene, "CloseSettings", panel, 0, 250, 260, 64, "DONE", UiStyle.Go);

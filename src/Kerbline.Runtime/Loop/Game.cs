@@ -266,8 +266,10 @@ public sealed class Game : IDisposable
 
         Time.RealDeltaTime = (float)realDelta;
         Time.RealTime += realDelta;
+        bool frozen = Time.IsFrozen;
+        if (frozen) Time.FrozenRealTime += realDelta;
         // kept in double: summing float deltas drifts, and waits would end a frame late
-        double gameDelta = Math.Min(realDelta, GameTime.MaxFrameDelta) * Time.TimeScale;
+        double gameDelta = frozen ? 0 : Math.Min(realDelta, GameTime.MaxFrameDelta) * Time.TimeScale;
         Time.DeltaTime = (float)gameDelta;
         Time.FrameCount++;
         Time.Time += gameDelta;
@@ -303,7 +305,7 @@ public sealed class Game : IDisposable
         for (int i = 0; i < count; i++)
         {
             var c = _frameComponents[i];
-            if (c.IsLive && c.FirstRunDone) c.RunFrame();
+            if (c.IsLive && c.FirstRunDone && (!frozen || c.RunsWhileFrozenInternal)) c.RunFrame();
         }
 
         // 5. scheduled calls, sequences, tweens

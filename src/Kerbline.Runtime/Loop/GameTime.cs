@@ -42,6 +42,26 @@ public sealed class GameTime
 
     public long FrameCount { get; internal set; }
 
+    int _freezes;
+
+    /// <summary>
+    /// While something holds the game frozen (a full-window ad over it): no game time passes, so there are no
+    /// physics steps, and only components that keep running under such a layer get their frames and sequences.
+    /// </summary>
+    public bool IsFrozen => _freezes > 0;
+
+    /// <summary>Holds the game frozen until a matching <see cref="Thaw"/>; holds add up.</summary>
+    public void Freeze() => _freezes++;
+
+    /// <summary>Lets go of one <see cref="Freeze"/>; the game runs on from where it stood when the last one goes.</summary>
+    public void Thaw() { if (_freezes > 0) _freezes--; }
+
+    /// <summary>Real seconds that passed while the game was frozen.</summary>
+    public double FrozenRealTime { get; internal set; }
+
+    /// <summary>Real time without the frozen spells: what the game's own real-time waits count, so they stand still under an ad.</summary>
+    public double LiveRealTime => RealTime - FrozenRealTime;
+
     /// <summary>True while the physics steps of a frame are running.</summary>
     public bool InPhysicsStep { get; internal set; }
 }

@@ -42,7 +42,7 @@ public sealed class SequenceRunner
         s.WaitStart = s.Current.Kind switch
         {
             WaitKind.GameSeconds => _game.Time.Time,
-            WaitKind.RealSeconds => _game.Time.RealTime,
+            WaitKind.RealSeconds => RealTimeOf(s),
             _ => 0,
         };
     }
@@ -56,12 +56,17 @@ public sealed class SequenceRunner
         {
             WaitKind.NextFrame => true,
             WaitKind.GameSeconds => _game.Time.Time - s.WaitStart >= w.Seconds - 1e-9,
-            WaitKind.RealSeconds => _game.Time.RealTime - s.WaitStart >= w.Seconds - 1e-9,
+            WaitKind.RealSeconds => RealTimeOf(s) - s.WaitStart >= w.Seconds - 1e-9,
             WaitKind.UntilLoaded => w.Load == null || w.Load.IsDone,
             WaitKind.Until => w.Condition == null || w.Condition(),
             _ => true,
         };
     }
+
+    // a sequence stands still while the game is frozen, unless its owner runs the layer that froze it
+    bool Runs(Sequence s) => !_game.Time.IsFrozen || s.Owner.RunsWhileFrozenInternal;
+
+    double RealTimeOf(Sequence s) => s.Owner.RunsWhileFrozenInternal ? _game.Time.RealTime : _game.Time.LiveRealTime;
 
     internal void Tick()
     {
@@ -70,7 +75,7 @@ public sealed class SequenceRunner
         {
             var s = _running[i];
             if (s.IsDone || s.Owner.IsDestroyed) { s.IsDone = true; continue; }
-            if (IsDue(s)) Advance(s);
+            if (Runs(s) && IsDue(s)) Advance(s);
         }
         _running.RemoveAll(static s => s.IsDone || s.Owner.IsDestroyed);
     }

@@ -106,6 +106,12 @@ public abstract class Component
     /// <summary>After a physics step, when a solid collider of this object stopped touching another one.</summary>
     protected virtual void OnContactEnded(Contact contact) { }
 
+    /// <summary>
+    /// Whether this component's frames and timed sequences go on while the game is frozen (see
+    /// <see cref="GameTime.IsFrozen"/>): true only for what runs the layer that froze it.
+    /// </summary>
+    protected virtual bool RunsWhileFrozen => false;
+
     /// <summary>When the app loses (true) or regains (false) the foreground.</summary>
     protected virtual void OnAppPaused(bool paused) { }
 
@@ -118,6 +124,7 @@ public abstract class Component
 
     static bool HasBody(Action step) => step.Method.DeclaringType != typeof(Component);
 
+    internal bool RunsWhileFrozenInternal => RunsWhileFrozen;
     internal void RunFirstRun() => OnFirstRun();
     internal void RunFrame() => OnFrame();
     internal void RunPhysicsStep() => OnPhysicsStep();

@@ -114,6 +114,33 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    readonly List<(SceneObject, SceneObject)> _touchesOfGone = new(8);
+
+    /// <summary>Pairs of objects touching now (or within their grace), for tests.</summary>
+    internal int TouchCount => _touches.Count;
+
+    /// <summary>
+    /// A destroyed object takes every touch it is part of with it, whatever its shape count says: a touch left
+    /// behind would hold the object, and with it its whole scene, for the rest of the game (two objects that go
+    /// together while still touching, a car against a wall when the race is unloaded).
+    /// </summary>
+    void ForgetTouchesOf(SceneObject o)
+    {
+        if (_touches.Count == 0) return;
+        _touchesOfGone.Clear();
+        foreach (var pair in _touches.Keys)
+            if (pair.Item1 == o || pair.Item2 == o) _touchesOfGone.Add(pair);
+        foreach (var pair in _touchesOfGone)
+        {
+            var touch = _touches[pair];
+            _touches.Remove(pair);
+            _breaking.Remove(pair);
+            _spareTouches.Push(touch);
+            ReportContact(touch.A, touch.B, false);
+        }
+        _touchesOfGone.Clear();
+    }
+
     /// <summary>A body leaving the world ends its touches at once (the other object hears of it).</summary>
     void EndContactsOf(BodyEntry e)
     {

@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld
     internal void Forget(SceneObject o)
     {
         RemoveEntry(o);
+        ForgetTouchesOf(o);
         if (_dirtySet.Remove(o)) _dirtyOwners.Remove(o);
         for (int i = _triggers.Count - 1; i >= 0; i--)
             if (_triggers[i].Object == o) { ForgetTriggerPairs(_triggers[i]); _triggers.RemoveAt(i); }

@@ -17,6 +17,12 @@ public sealed class UiButton : Widget
     /// <summary>Whether the keyboard and gamepad focus may land here (held driving buttons and the race's HUD opt out).</summary>
     public bool Focusable { get; set; } = true;
 
+    /// <summary>
+    /// Set on a setting's buttons: Left and Right (and the d-pad's) step the setting by −1 or +1 while the focus is
+    /// here, instead of moving the focus.
+    /// </summary>
+    public Action<int>? Adjust { get; set; }
+
     /// <summary>The screen's main action: the focus starts here.</summary>
     public bool MainAction { get; set; }
 

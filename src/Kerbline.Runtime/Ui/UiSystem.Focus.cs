@@ -135,6 +135,18 @@ public sealed partial class UiSystem
 
     static float Gap(float a0, float a1, float b0, float b1) => MathF.Max(0, MathF.Max(a0, b0) - MathF.Min(a1, b1));
 
+    /// <summary>Left or Right: steps the focused setting (see <see cref="UiButton.Adjust"/>), else moves the focus that way.</summary>
+    public bool StepOrMove(int step)
+    {
+        RefreshFocus();
+        if (FocusTarget is UiButton { Adjust: { } adjust } b && b.IsLive && b.Pressable)
+        {
+            adjust(step);
+            return true;
+        }
+        return MoveFocus(step < 0 ? FocusMove.Left : FocusMove.Right);
+    }
+
     /// <summary>Enter or the gamepad's A: presses the focused button, or submits the focused text entry. True when something took it.</summary>
     public bool PressFocused()
     {

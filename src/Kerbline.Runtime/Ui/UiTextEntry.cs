@@ -47,13 +47,29 @@ public sealed class UiTextEntry : Widget
         return s[..cut];
     }
 
-    /// <summary>One typed character; control characters are ignored.</summary>
+    /// <summary>
+    /// One typed character; control characters are ignored, and one the font cannot draw is refused (the game
+    /// says so through <see cref="Refused"/>) rather than shown as "?".
+    /// </summary>
     public void Type(string character)
     {
         if (string.IsNullOrEmpty(character)) return;
         foreach (var ch in character) if (char.IsControl(ch)) return;
-        Text = _text + character;
+        // a letter typed with its accent as a mark of its own is the one precomposed letter the font has
+        var composed = character.Normalize(System.Text.NormalizationForm.FormC);
+        if (!DrawableText.CanDraw(composed))
+        {
+            Refused?.Invoke(character);
+            return;
+        }
+        Text = _text + composed;
     }
+
+    /// <summary>Runs with a typed character the font cannot draw, which was not added.</summary>
+    public Action<string>? Refused { get; set; }
+
+    /// <summary>How many more characters fit (the limit less the text elements held); -1 without a limit.</summary>
+    public int CharactersLeft => CharacterLimit <= 0 ? -1 : Math.Max(0, CharacterLimit - new System.Globalization.StringInfo(_text).LengthInTextElements);
 
     public void Backspace()
     {

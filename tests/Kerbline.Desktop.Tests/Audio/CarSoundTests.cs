@@ -66,6 +66,35 @@ public class CarSoundTests
     }
 
     [Theory]
+    [MemberData(nameof(Voices))]
+    public void On_the_grid_every_engine_idles_where_its_car_stands_and_revs_with_the_pedal(string voiceName)
+    {
+        var voice = EngineVoice.Named(voiceName)!;
+        CarController? car = null;
+        var ear = new Earshot(s =>
+        {
+            car = Car(s, new Vector3(0, 0.6f, 0), voice);
+            car.IsPlayer = true;
+            car.EngineRunning = false;
+            // the start camera stands back from the grid, off to the car's left
+            Earshot.Listener(s, new Vector3(-30f, 4f, 10f));
+        });
+        ear.Advance(1.0);
+        double idle = ear.Rms(0.5, 1.0);
+        double idleHz = ear.MainFrequency(0.5, 1.0);
+        Assert.True(idle > 0.003, $"the idle is heard from the camera: rms {idle:0.0000}");
+        Assert.InRange(idleHz, voice.FiringHz(voice.IdleRpm) * 0.92, voice.FiringHz(voice.IdleRpm) * 1.08);
+        // the car stands to the listener's right: the right side hears it louder
+        Assert.True(ear.Rms(1, 0.5, 1.0) > ear.Rms(0, 0.5, 1.0) * 1.2, "placed where the car is");
+
+        ear.Game.Input.Throttle = 1f;
+        ear.Advance(1.0);
+        double revved = ear.MainFrequency(1.6, 2.0, highHz: 1000);
+        Assert.True(revved > idleHz * 2, $"a blip of the throttle revs it: {idleHz} Hz then {revved} Hz");
+        Assert.True(car!.Body!.Velocity.Length() < 0.5f, "out of gear the car stays on its mark");
+    }
+
+    [Theory]
     [InlineData(4f, 10f)]
     [InlineData(10f, 22f)]
     public void A_hit_thumps_within_50_ms_and_a_faster_hit_thumps_louder(float slow, float fast)
@@ -78,6 +107,8 @@ public class CarSoundTests
             {
                 car = Car(s, new Vector3(0, 0.6f, 0), EngineVoice.Sport);
                 car.EngineRunning = false;
+                // an engine idles even out of gear: muted here, so the thump is heard alone
+                car.MinEngineVolume = car.MaxEngineVolume = 0f;
                 probe = car.Object.AddComponent<FirstContact>();
                 var wall = s.Create("Wall");
                 wall.Position = new Vector3(0, 1.5f, 12f);

@@ -10,7 +10,7 @@ using Kerbline.Runtime.Scenes;
 /// <summary>The mixer heard through recordings: buses, the limiter, the music stepping back, and a car passing by.</summary>
 public class MixerTests
 {
-    static SoundSource Loop(Scene s, string name, string clip, string group, float volume = 1f)
+    internal static SoundSource Loop(Scene s, string name, string clip, string group, float volume = 1f)
     {
         var src = s.Create(name).AddComponent<SoundSource>();
         src.Clip = new AudioClip(clip);
@@ -69,6 +69,49 @@ public class MixerTests
         Assert.InRange(peak, 0.5, Mixer.Ceiling + 1e-4);
         // never pinned at full scale: the limiter turned it down rather than cutting it off
         foreach (var x in ear.Heard.Samples) Assert.True(MathF.Abs(x) < 0.999f);
+    }
+
+    [Fact]
+    public void A_frozen_game_is_silent_and_its_sound_comes_back_when_it_runs_on()
+    {
+        var ear = new Earshot(s =>
+        {
+            Loop(s, "BGM", "music-menu", SoundGroups.Music, 0.6f);
+            Loop(s, "Engine", "engine", SoundGroups.Ui, 0.6f);
+        });
+        ear.Advance(2);
+        double before = ear.Rms(1, 2);
+        ear.Game.Time.Freeze();
+        ear.Advance(2);
+        double frozen = ear.Rms(3, 4);
+        ear.Game.Time.Thaw();
+        ear.Advance(2);
+        double after = ear.Rms(5, 6);
+        Assert.True(before > 0.05, $"heard before ({before:0.000})");
+        Assert.True(frozen < before * 0.01, $"silent while frozen ({frozen:0.000})");
+        Assert.InRange(after / before, 0.7, 1.4);
+    }
+
+    [Fact]
+    public void A_sound_played_as_the_game_freezes_is_heard_when_it_runs_on()
+    {
+        SoundSource? hitter = null;
+        var ear = new Earshot(s =>
+        {
+            hitter = s.Create("Hits").AddComponent<SoundSource>();
+            hitter.Group = SoundGroups.Ui;
+            hitter.PlayOnStart = false;
+        });
+        ear.Advance(0.5);
+        ear.Game.Time.Freeze();
+        hitter!.PlayOneShot(CarSounds.Thump, 1f);
+        ear.Advance(2);
+        double frozen = ear.Rms(0.5, 2.5);
+        ear.Game.Time.Thaw();
+        ear.Advance(1);
+        double after = ear.Rms(2.5, 3.5);
+        Assert.True(frozen < 1e-4, $"silent while frozen ({frozen:0.0000})");
+        Assert.True(after > 0.01, $"heard after ({after:0.0000})");
     }
 
     [Fact]

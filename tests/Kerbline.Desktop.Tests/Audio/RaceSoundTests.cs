@@ -37,4 +37,22 @@ public class RaceSoundTests
         ear.Advance(1.5);
         Assert.True(ear.Rms(resumed + 0.5, resumed + 1.5) > 0.02, "heard again after resuming");
     }
+
+    [Fact]
+    public void After_the_lose_jingle_the_results_screen_is_not_silent()
+    {
+        var game = FixtureGame.New(new GameOptions { Seed = 1 });
+        BuildList.Register(game);
+        game.Prefs.SetInt("SelectedTrack", 2);
+        game.Scenes.Load("GamePlay");
+        var ear = new Earshot(game);
+        Assert.True(ear.AdvanceUntil(() => game.Find("drivingControlsCanvas") != null, 40), "the race starts");
+        ear.Advance(1);
+        UIManager.instance!.LoseDialougeFunc();
+        double lost = ear.Now;
+        ear.Advance(6);
+        double jingle = ear.Rms(lost, lost + 1.0), loop = ear.Rms(lost + 2, lost + 6);
+        Assert.True(loop > 0.005, $"the results loop is heard after the jingle (rms {loop:0.0000})");
+        Assert.True(loop < jingle, $"and it is quieter than the jingle ({loop:0.0000} against {jingle:0.0000})");
+    }
 }

@@ -15,7 +15,7 @@ using Kerbline.Runtime.Ui;
 /// </summary>
 public sealed class RoadPlayer : IDisposable
 {
-    public RoadPlayer(string script, int seed = 1)
+    public RoadPlayer(string script, int seed = 1, int width = 1280, int height = 720)
     {
         var (commands, error) = ScriptParser.Parse(File.ReadAllText(ScriptPath(script)), ClockStart);
         Assert.True(error == null, $"{script}: {error}");
@@ -33,7 +33,7 @@ public sealed class RoadPlayer : IDisposable
         BuildList.Register(Game);
         Game.Scenes.Load(0);
 
-        var host = new HeadlessHost(Game, Output);
+        var host = new HeadlessHost(Game, Output, width: width, height: height);
         var runner = new ScriptRunner(host, commands!, clock);
         host.Run(runner);
         Failure = runner.Failure?.ToString();

@@ -6,6 +6,7 @@ using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
+using Kerbline.Runtime.Ui;
 using Kerbline.Ads;
 
 
@@ -45,4 +46,33 @@ public static class AdFixture
 
     /// <summary>The full-window ad panel on screen, if any.</summary>
     public static SceneObject? Overlay(this Game game) => AdNetwork.Of(game).Canvas.FindChild(FullScreenOverlay.ObjectName);
+
+    /// <summary>Waits for the full-window ad's "Close" button and presses it, as a player would; false when no ad is up.</summary>
+    public static bool CloseAd(this Game game)
+    {
+        if (game.Overlay() == null) return false;
+        game.Advance(FullScreenOverlay.CloseButtonSeconds + 0.05);
+        game.Overlay()!.FindChild("Close")!.GetComponent<UiButton>()!.Click();
+        game.Frame();
+        return true;
+    }
+
+    /// <summary>
+    /// Lets <paramref name="seconds"/> of game time pass (at a time scale of 1), closing each full-window ad as soon as
+    /// it can be closed: the game's own rules, with the ads a player clicks away.
+    /// </summary>
+    public static void PlayThroughAds(this Game game, double seconds)
+    {
+        const double Frame = 1.0 / 60;
+        double target = game.Time.Time + seconds;
+        while (target - game.Time.Time > 1e-9)
+        {
+            if (game.Overlay() is { } overlay)
+            {
+                if (overlay.FindChild("Close") is { ActiveSelf: true } close) close.GetComponent<UiButton>()!.Click();
+                game.Advance(Frame);
+            }
+            else game.Advance(Math.Min(Frame, target - game.Time.Time));
+        }
+    }
 }

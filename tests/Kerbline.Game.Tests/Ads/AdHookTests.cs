@@ -107,6 +107,10 @@ public class AdHookTests
         Assert.False(panel.ActiveSelf);
         Assert.Equal(1f, game.Time.TimeScale);
         Assert.NotNull(game.Overlay());
+        // the ad holds the game still until it is closed; the next break counts from there
+        game.Advance(30);
+        Assert.False(panel.ActiveSelf);
+        game.CloseAd();
 
         game.Advance(62.7);
         Assert.False(panel.ActiveSelf);

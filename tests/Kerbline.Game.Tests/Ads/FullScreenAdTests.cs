@@ -15,7 +15,7 @@ public class FullScreenAdTests
         var overlay = game.Overlay()!;
         var close = overlay.FindChild("Close")!;
 
-        // the game runs on underneath, even when it is paused the button comes in real time
+        // the game stands still underneath, paused or not; the button comes in real time
         double before = game.Time.Time;
         game.Time.TimeScale = 0f;
         game.Advance(FullScreenOverlay.CloseButtonSeconds - 0.2);
@@ -24,12 +24,13 @@ public class FullScreenAdTests
         Assert.True(close.ActiveSelf);
         game.Time.TimeScale = 1f;
         game.Advance(1);
-        Assert.True(game.Time.Time > before);
+        Assert.Equal(before, game.Time.Time);
 
         Assert.True(game.Ui.Click(close.Position.AsVector2()));
         game.Advance(0.1);
         Assert.Null(game.Overlay());
         Assert.True(overlay.IsDestroyed);
+        Assert.True(game.Time.Time > before);
     }
 
     [Theory]
@@ -68,6 +69,6 @@ public class FullScreenAdTests
         game.Advance(FullScreenOverlay.CloseButtonSeconds + 0.1);
         game.Overlay()!.FindChild("Close")!.GetComponent<UiButton>()!.Click();
         game.Advance(0.1);
-        Assert.True(first.IsReady);
+        Assert.True(first.IsLoaded);
     }
 }

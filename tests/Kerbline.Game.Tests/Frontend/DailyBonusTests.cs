@@ -67,10 +67,11 @@ public class DailyBonusTests
     /// </summary>
     [Theory]
     [InlineData(null, 0, 0, true, true, 0, 0, 0)]
-    [InlineData(2.0, 0, 3, true, true, 0, 0, 0)]
-    [InlineData(2.0, 1, 3, false, false, 0, 1, 0)]
-    [InlineData(23.9, 1, 3, false, false, 0, 1, 0)]
-    [InlineData(-5.0, 0, 2, true, true, 0, 0, 0)]
+    // a second start the same day (or on a clock set back by less than a day) keeps the streak
+    [InlineData(2.0, 0, 3, true, true, 3, 0, 3)]
+    [InlineData(2.0, 1, 3, false, false, 3, 1, 3)]
+    [InlineData(23.9, 1, 3, false, false, 3, 1, 3)]
+    [InlineData(-5.0, 0, 2, true, true, 2, 0, 2)]
     [InlineData(24.0, 1, 0, true, true, 1, 0, 1)]
     [InlineData(30.0, 0, 2, true, true, 3, 0, 3)]
     [InlineData(30.0, 1, 2, true, true, 3, 0, 3)]
@@ -186,7 +187,7 @@ public class DailyBonusTests
     }
 
     [Fact]
-    public void Resuming_the_same_day_unclaimed_shows_the_dialog_again_and_resets_the_count()
+    public void Resuming_the_same_day_unclaimed_shows_the_dialog_again_and_keeps_the_count()
     {
         var (game, clock) = Start(p =>
         {
@@ -201,8 +202,31 @@ public class DailyBonusTests
         game.SetAppPaused(false);
 
         Assert.True(game.Obj("dialog").ActiveSelf);
-        Assert.Equal(0, game.Prefs.GetInt("ContinousDays"));
-        Assert.Equal(new[] { 0, 3 }, PressableButtons(game));
+        Assert.Equal(3, game.Prefs.GetInt("ContinousDays"));
+        Assert.Equal(new[] { 3 }, PressableButtons(game));
+    }
+
+    [Fact]
+    public void A_player_who_comes_back_twice_a_day_climbs_the_week_one_day_at_a_time()
+    {
+        var (game, clock) = Start();
+        Component(game).GetReward("10");
+        for (int day = 1; day <= 3; day++)
+        {
+            // a second visit later the same day: nothing to claim, the streak stands
+            game.SetAppPaused(true);
+            clock.AdvanceHours(5);
+            game.SetAppPaused(false);
+            Assert.Equal(day - 1, game.Prefs.GetInt("ContinousDays"));
+
+            // the next day's visit: the next button
+            game.SetAppPaused(true);
+            clock.AdvanceHours(24.5);
+            game.SetAppPaused(false);
+            Assert.Equal(day, game.Prefs.GetInt("ContinousDays"));
+            Assert.Contains(day, PressableButtons(game));
+            Component(game).GetReward("10");
+        }
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 namespace Kerbline.Game.Tests;
 
+using Kerbline.Game.Tests.Ads;
 using Kerbline.Vehicles;
 using Kerbline.Game.Profile;
 
@@ -31,7 +32,9 @@ public class CircuitRaceTests
             return race.Gm.gameWin || race.Hud.LoseDialouge!.ActiveSelf;
         }, 240, 0.02);
         Assert.True(decided, $"undecided after 240 s: player laps {race.Gm.current_lap}, opponent laps {race.Gm.current_Ailap}");
-        race.Game.Advance(3.5, 0.02);
+        // the win pays for the hits so far; the coasting car may still touch a wall after it
+        int hitsAtTheOutcome = race.Hud.hits;
+        race.Game.PlayThroughAds(3.5);
 
         // the rival driving all its laps first ends the race before the player is done
         bool playerFirst = playerDone != null && (opponentDone == null || playerDone < opponentDone);
@@ -40,7 +43,7 @@ public class CircuitRaceTests
         if (playerWins)
         {
             Assert.True(race.Hud.timeTaken > 0 && race.Hud.distance > 0);
-            Assert.Equal(StartingCoins + ExpectedCoins(race.Hud.distance, race.Hud.timeTaken, race.Hud.hits), race.Coins);
+            Assert.Equal(StartingCoins + ExpectedCoins(race.Hud.distance, race.Hud.timeTaken, hitsAtTheOutcome), race.Coins);
             Assert.True(race.Hud.WinDialouge!.ActiveSelf);
             Assert.Equal(1, race.UnlockedLevels);
             Assert.InRange(race.Hud.enemySlider!.Value, 0.5f, 1f);

@@ -8,6 +8,7 @@ using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Ui;
+using Kerbline.Game.Tests.Ads;
 
 public class PauseAndNavigationTests
 {
@@ -44,6 +45,49 @@ public class PauseAndNavigationTests
     }
 
     [Fact]
+    public void Leaving_the_window_mid_race_pauses_it_and_coming_back_leaves_the_dialog_up_until_resume()
+    {
+        var race = RaceFixture.Begin();
+        race.Game.Advance(8);
+        string clock = race.Mint.Text;
+
+        race.Game.SetAppPaused(true);
+        Assert.True(race.Hud.PauseDialouge!.ActiveSelf);
+        Assert.Equal(0f, race.Game.Time.TimeScale);
+        Assert.Equal(0f, race.Game.Sound.ListenerVolume);
+
+        race.Game.SetAppPaused(false);
+        race.Game.Advance(5);
+        Assert.True(race.Hud.PauseDialouge!.ActiveSelf);
+        Assert.Equal(clock, race.Mint.Text);
+
+        race.Hud.Resume();
+        race.Game.PlayThroughAds(2);
+        Assert.NotEqual(clock, race.Mint.Text);
+    }
+
+    [Theory]
+    [InlineData("paused")]
+    [InlineData("won")]
+    [InlineData("lost")]
+    public void Leaving_the_window_when_the_race_is_paused_or_over_changes_nothing(string state)
+    {
+        var race = RaceFixture.Begin();
+        race.Game.Advance(8);
+        if (state == "paused") race.Hud.Pause();
+        else if (state == "won") WinAndShowTheDialog(race);
+        else race.Hud.LoseDialougeFunc();
+        race.Game.CloseAd();
+        float scale = race.Game.Time.TimeScale;
+
+        race.Game.SetAppPaused(true);
+        race.Game.SetAppPaused(false);
+
+        Assert.Equal(state == "paused", race.Hud.PauseDialouge!.ActiveSelf);
+        Assert.Equal(scale, race.Game.Time.TimeScale);
+    }
+
+    [Fact]
     public void Pause_and_resume_without_an_ad_manager_still_work()
     {
         var race = RaceFixture.Begin(options: new GameOptions { Platform = PlatformKind.Android });
@@ -65,6 +109,8 @@ public class PauseAndNavigationTests
         else WinAndShowTheDialog(race);
         int loadsBefore = race.Game.Scenes.LoadCount;
         Act(race.Hud, operation);
+        // the interstitial on the way to the next level holds everything until it is closed
+        race.Game.CloseAd();
 
         Assert.Equal(1f, race.Game.Time.TimeScale);
         Assert.Equal(1f, race.Game.Sound.ListenerVolume);

@@ -1,6 +1,7 @@
 namespace Kerbline.Game.Tests;
 
 using Kerbline.Runtime.Graphics;
+using Kerbline.Game.Tests.Ads;
 
 public class RaceClockTests
 {
@@ -17,7 +18,7 @@ public class RaceClockTests
     public void The_clock_shows_minutes_and_seconds_left(int delay, double seconds, string text)
     {
         var race = Solo(delay);
-        race.Game.Advance(seconds);
+        race.Game.PlayThroughAds(seconds);
         Assert.Equal(text, race.Mint.Text);
     }
 

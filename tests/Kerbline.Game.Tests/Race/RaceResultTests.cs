@@ -4,6 +4,7 @@ using System.Globalization;
 
 using Kerbline.Vehicles;
 using Kerbline.Game.Profile;
+using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 
@@ -68,6 +69,31 @@ public class RaceResultTests
         race.Game.Advance(5);
         Assert.Equal(385, race.Coins);
         Assert.Equal(1, race.OneShots(race.WinClip));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_the_jingle_the_results_screen_plays_a_quiet_loop_of_its_own_through_the_silenced_race(bool won)
+    {
+        var race = won ? Win(1000, 50, 0) : RaceFixture.Begin();
+        var jingle = won ? race.WinClip : race.LoseClip;
+        if (won) race.Game.Advance(3.05); // the win dialog comes up after the fly-by
+        else race.Hud.LoseDialougeFunc();
+        Assert.Equal(1, race.OneShots(jingle));
+        var loop = race.Hud.ResultsMusic!;
+        Assert.False(loop.IsPlaying, "the jingle plays alone first");
+
+        race.Game.Advance(jingle.Length + UIManager.ResultsMusicGap + 0.1);
+        Assert.True(loop.IsPlaying);
+        Assert.Equal(won ? "music-results-win" : "music-results-lose", loop.Clip!.Name);
+        Assert.True(loop.Loop);
+        // the race is turned down to nothing at the outcome; the loop is heard through it, quietly
+        Assert.Equal(0f, race.Game.Sound.ListenerVolume);
+        Assert.Equal(UIManager.ResultsMusicVolume, race.Game.Sound.Effective(loop));
+        Assert.True(UIManager.ResultsMusicVolume < race.Bgm.GetComponent<SoundSource>()!.Volume);
+        race.Game.Advance(30);
+        Assert.True(loop.IsPlaying, "it goes on for as long as the dialog is up");
     }
 
     [Theory]

@@ -25,6 +25,12 @@ public static class RaceRules
 
     public const string ClickClip = "click", BeepClip = "beep", GoClip = "beep-go";
     public const string WinClip = "win", LoseClip = "lose", CoinClip = "coin", WhooshClip = "whoosh", MusicClip = "music-race";
+
+    /// <summary>The quiet loops the results screen plays once the win or lose jingle has sounded.</summary>
+    public const string WinLoopClip = "music-results-win", LoseLoopClip = "music-results-lose";
+
+    /// <summary>How long the win and lose jingles sound, s.</summary>
+    public const float WinLength = 0.7f, LoseLength = 1.1f;
 }
 
 /// <summary>An opponent: its car rating and the skill of its driver.</summary>

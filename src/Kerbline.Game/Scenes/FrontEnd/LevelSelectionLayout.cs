@@ -47,7 +47,7 @@ public sealed class LevelSelectionLayout
         FrontEndArt.Register(scene.Game.Pictures);
         var l = new LevelSelectionLayout();
         scene.Sky = Backdrop.Sky();
-        l.cam = Backdrop.Camera(scene, "Main Camera", "music-menu");
+        l.cam = Backdrop.Camera(scene, "Main Camera", "music-selection");
         var top = Backdrop.Stage(scene, null);
         l.BuildCars(scene, top);
 

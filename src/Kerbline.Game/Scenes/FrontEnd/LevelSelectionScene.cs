@@ -56,7 +56,9 @@ public static class LevelSelectionScene
         l.LeftArrow.GetComponent<UiButton>()!.Bind("MoveCarLeft", ls.MoveCarLeft);
         l.RightArrow.GetComponent<UiButton>()!.Bind("MoveCarRight", ls.MoveCarRight);
         l.SelectCar.GetComponent<UiButton>()!.Bind("SelectedCar", ls.SelectedCar);
-        l.Buy.Bind("Buy", ls.Buy);
+        // a purchase the balance covers is asked first, with the price and what is left after it
+        var confirm = BuyConfirmation.Build(scene, l.LoadingDailog.Parent!, ls);
+        l.Buy.Bind("Buy", confirm.Ask);
         l.BackToMenu.Bind("BackToMenu", ls.BackToMenu);
         l.BackToTrackSelection.Bind("BackToTrackSelection", ls.BackToTrackSelection);
 
@@ -66,7 +68,7 @@ public static class LevelSelectionScene
         adBreak.InvokeHere = true;
         l.AdContinue.Bind("ShowInterstitial", adBreak.ShowInterstitial);
 
-        scene.BackAction = () => Back(l, ls);
+        scene.BackAction = () => { if (confirm.IsOpen) confirm.Close(); else Back(l, ls); };
     }
 
     /// <summary>Esc steps back: from the showroom to the tracks, from the tracks to the menu; not while leaving or during an ad break.</summary>

@@ -36,6 +36,7 @@ public sealed class MainMenuLayout
     public SceneObject lowMoneyMassege = null!;
 
     public SceneObject HowToPlay = null!;
+    public QuitDialog Quit = null!;
     public UiButton CloseHowToPlay = null!;
 
     public SceneObject PlayerInfo = null!, infoPutInstruc = null!;
@@ -70,6 +71,7 @@ public sealed class MainMenuLayout
         l.BuildRaceCard(scene, canvas);
         l.lowMoneyMassege = Toast(scene, "lowMoneyMassege", canvas, FrontEndContent.LowMoney);
         // dialogs, in drawing order: the later ones sit on top
+        l.Quit = QuitDialog.Build(scene, canvas);
         l.BuildDailyBonus(scene, canvas);
         l.BuildPlayerInfo(scene, canvas);
         l.BuildHowToPlay(scene, canvas);

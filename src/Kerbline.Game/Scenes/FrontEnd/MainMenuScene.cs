@@ -43,6 +43,9 @@ public static class MainMenuScene
             l.AvatarButtons[i].Bind("SetAvatar", () => menu.SetAvatar(avatar), avatar);
         }
         l.SaveUserInfor.Bind("SaveUserInfor", menu.SaveUserInfor);
+        // Enter in the name does what the save button does
+        l.UserName.Submitted = () => l.SaveUserInfor.Click();
+        NameEntryHelp.Build(scene, l.UserName);
         l.MusicButton.Bind("soundToggle", menu.soundToggle);
         l.Versus.Bind("ModeMultiPanel", menu.ModeMultiPanel);
         l.BackToModePanel.Bind("BackToModePanel", menu.BackToModePanel);
@@ -83,18 +86,23 @@ public static class MainMenuScene
         // a first visit opens all three: they come up one after another, never stacked
         scene.Create("OneDialogAtATime").AddComponent<OneDialogAtATime>().Add(l.HowToPlay).Add(l.PlayerInfo).Add(l.BonusDialog);
 
-        scene.BackAction = () => Back(l, menu, howTo);
+        scene.BackAction = () => Back(l, menu, howTo, l.Quit);
     }
 
-    /// <summary>Esc closes what is open: the settings, the records, the how-to-play panel, a message, or the difficulty panel.</summary>
-    static void Back(MainMenuLayout l, MainMenu menu, HowToPlayPanel howTo)
+    /// <summary>
+    /// Esc closes what is open: the quit question, the settings, the records, the how-to-play panel, a message, or
+    /// the difficulty panel; with nothing open (and no first-visit dialog waiting) it asks whether to quit.
+    /// </summary>
+    static void Back(MainMenuLayout l, MainMenu menu, HowToPlayPanel howTo, QuitDialog quit)
     {
         if (l.LoadingDailog.ActiveSelf) return;
-        if (l.Settings.IsOpen) l.Settings.CloseSettings();
+        if (quit.IsOpen) quit.Close();
+        else if (l.Settings.IsOpen) l.Settings.CloseSettings();
         else if (l.Records.Object.ActiveSelf) l.Records.Close();
         else if (l.HowToPlay.ActiveSelf) howTo.CloseHowToPlay();
         else if (l.lowMoneyMassege.ActiveSelf) l.lowMoneyMassege.SetActive(false);
         else if (l.infoPutInstruc.ActiveInHierarchy) l.infoPutInstruc.SetActive(false);
         else if (l.diffPanel.ActiveSelf) menu.BackToModePanel();
+        else if (!l.PlayerInfo.ActiveSelf && !l.BonusDialog.ActiveInHierarchy) quit.Open();
     }
 }

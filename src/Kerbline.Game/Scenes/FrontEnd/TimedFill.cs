@@ -16,13 +16,13 @@ public sealed class TimedFill : Component
     protected override void OnActivated()
     {
         _bar = Object.GetComponent<UiImage>();
-        _shownAt = Time.RealTime;
+        _shownAt = Time.LiveRealTime;
         if (_bar != null) _bar.FillAmount = 0f;
     }
 
     protected override void OnFrame()
     {
         if (_bar == null) return;
-        _bar.FillAmount = Seconds > 0 ? (float)((Time.RealTime - _shownAt) / Seconds) : 1f;
+        _bar.FillAmount = Seconds > 0 ? (float)((Time.LiveRealTime - _shownAt) / Seconds) : 1f;
     }
 }

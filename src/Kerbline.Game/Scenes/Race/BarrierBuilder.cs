@@ -9,6 +9,9 @@ using Kerbline.Game.Scenes.Content;
 /// <summary>The boundary on both sides of the road: solid wall segments tagged "Boundry" and the barrier drawn along them.</summary>
 public static class BarrierBuilder
 {
+    /// <summary>The barrier's face is smooth, so a car scraping along it keeps most of its speed.</summary>
+    public const float Friction = 0.2f;
+
     /// <summary>Samples of the centre line per wall segment.</summary>
     const int SegmentSamples = 2;
     const float Thickness = 0.6f, Height = 1.3f, Overrun = 0.8f;
@@ -39,7 +42,7 @@ public static class BarrierBuilder
                 wall.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z));
                 var box = wall.AddComponent<BoxCollider>();
                 box.Size = new Vector3(Thickness, Height, len + Overrun);
-                box.Friction = 0.2f;
+                box.Friction = Friction;
             }
             DrawSide(track, path, look, off * side, side);
         }

@@ -5,6 +5,7 @@ using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 using Kerbline.Vehicles;
+using Kerbline.Game.Ads;
 using Kerbline.Game.Settings;
 using Kerbline.Game.Race;
 using Kerbline.Game.Scenes.Content;
@@ -14,6 +15,8 @@ using Kerbline.Game.Scenes.Ui;
 public sealed class RaceHud
 {
     public SceneObject Canvas = null!;
+    /// <summary>Where race figures built after the HUD go: drawn with the HUD, under the start panels and the dialogs.</summary>
+    public SceneObject Figures = null!;
     public UiText Laps = null!, HitCount = null!, Progress = null!, Clock = null!, WrongWay = null!;
     public SceneObject ClockLabel = null!, CamTutorial = null!, TutorialImage = null!;
     public UiSlider EnemySlider = null!, TrackSlider = null!;
@@ -69,6 +72,10 @@ public sealed class RaceHud
         var speedo = UiKit.Panel(scene, "Speedometer", c, 1150, 470, 200, 96, UiStyle.HudPanel, 18, Anchor.BottomRight).Object;
         h.Speed = UiKit.Label(scene, "SpeedValue", speedo, -14, -8, "0", 60, white, 150, bold: true, align: TextAlign.Right, height: 70, anchor: Anchor.BottomRight);
         UiKit.Label(scene, "SpeedUnit", speedo, 72, 20, "km/h", 20, UiStyle.HudAccent, 60, align: TextAlign.Left, height: 30, anchor: Anchor.BottomRight);
+
+        h.Figures = scene.Create("HudFigures", c);
+        // the top row makes room for a banner along the top edge
+        c.AddComponent<HudBelowBanner>().TopRow.AddRange([info, h.ClockLabel, h.TrackSlider.Object, h.EnemySlider.Object, h.PauseButton.Object, mapShade.Object, h.Figures]);
 
         // drawn under the start panels and the dialogs
         h.Controls = DrivingControlsLayout(scene, c);
@@ -160,7 +167,7 @@ public sealed class RaceHud
     static SceneObject Dialog(Scene scene, SceneObject c, string name, string title, float height, Color? titleColor = null)
     {
         var shade = UiKit.Panel(scene, name, c, 640, 360, 1280, 720, new Color(0, 0, 0, 0.55f), 0).Object;
-        UiKit.Panel(scene, "Window", shade, 0, 0, 560, height, UiStyle.HudPanel, 26);
+        UiKit.Panel(scene, "Window", shade, 0, 0, 560, height, UiStyle.HudWindow, 26);
         UiKit.Label(scene, "Title", shade, 0, 50 - height / 2, title, 54, titleColor ?? UiStyle.HudAccent, 520, bold: true, height: 70);
         shade.SetActive(false);
         return shade;

@@ -15,7 +15,7 @@ public static class RaceInfoHud
     public static RaceInfo Add(Scene scene, RaceHud hud, UIManager ui)
     {
         var white = Color.White;
-        var panel = UiKit.Panel(scene, "RaceTimes", hud.Canvas, 150, 198, 270, 84, UiStyle.HudPanel, 16, Anchor.TopLeft).Object;
+        var panel = UiKit.Panel(scene, "RaceTimes", hud.Figures, 150, 198, 270, 84, UiStyle.HudPanel, 16, Anchor.TopLeft).Object;
         var info = scene.Create("RaceFigures").AddComponent<RaceInfo>();
         info.Position = UiKit.Label(scene, "Position", panel, -90, -22, "", 30, UiStyle.HudAccent, 80, bold: true, align: TextAlign.Left, height: 36, anchor: Anchor.TopLeft);
         info.Gap = UiKit.Label(scene, "Gap", panel, 50, -22, "", 24, white, 160, align: TextAlign.Right, height: 36, anchor: Anchor.TopLeft);

@@ -112,6 +112,18 @@ public static class RaceWiring
 
     public static EnemyAiLapSystem TrackOpponentLaps(SceneObject rival) => rival.AddComponent<EnemyAiLapSystem>();
 
+    /// <summary>The results screen's loop: music, heard though the race sound is turned down, quieter than the race's.</summary>
+    static SoundSource AddResultsMusic(SceneObject o)
+    {
+        var loop = o.AddComponent<SoundSource>();
+        loop.PlayOnStart = false;
+        loop.Loop = true;
+        loop.IgnoreListenerVolume = true;
+        loop.Group = SoundGroups.Music;
+        loop.Volume = UIManager.ResultsMusicVolume;
+        return loop;
+    }
+
     /// <summary>The HUD's manager on <paramref name="host"/>: the dialogs, the score texts and the voice that plays the win and lose clips.</summary>
     public static UIManager AddResults(SceneObject host, RaceDialogs d)
     {
@@ -121,8 +133,11 @@ public static class RaceWiring
         voice.IgnoreListenerVolume = true; // the win and lose clips play after the race sound is turned down
         voice.Group = "ui";
         ui.audio = voice;
-        ui.winAud = new AudioClip(RaceRules.WinClip);
-        ui.loseAud = new AudioClip(RaceRules.LoseClip);
+        ui.winAud = new AudioClip(RaceRules.WinClip, RaceRules.WinLength);
+        ui.loseAud = new AudioClip(RaceRules.LoseClip, RaceRules.LoseLength);
+        ui.ResultsMusic = AddResultsMusic(host.CreateChild("ResultsMusic"));
+        ui.WinLoop = new AudioClip(RaceRules.WinLoopClip);
+        ui.LoseLoop = new AudioClip(RaceRules.LoseLoopClip);
         ui.PauseDialouge = d.Pause;
         ui.LoadingDialouge = d.Loading;
         ui.LoadingFiller = d.LoadingFiller;

@@ -70,26 +70,49 @@ public static class RoadBuilder
     /// <summary>Where a point of the ground reads the ground's picture: straight down, one copy every few metres.</summary>
     public static Vector2 GroundUv(Vector3 p) => new(p.X / SurfaceArt.GroundRepeat, p.Z / SurfaceArt.GroundRepeat);
 
-    /// <summary>The surface the wheels rest on: tarmac, kerbs and verges out past the walls.</summary>
+    /// <summary>The ground the cars rest on, all of a piece (a seam would catch a car's body): tarmac, kerbs and verges out past the walls.</summary>
     public static Mesh SurfaceMesh(TrackInfo track, TrackPath path)
     {
-        var b = new MeshBuilder("road-surface");
-        float w = TrackLayout.WallOffset(track) + 1.5f;
+        float w = SurfaceEdge(track);
+        return Strips(path, "road-surface", [(-w, w)], 0f);
+    }
+
+    /// <summary>
+    /// The verges again, a finger's breadth over the ground so the wheels' rays find them first: they tell the wheels
+    /// what they roll on, and the cars' bodies never touch them.
+    /// </summary>
+    public static Mesh VergeMesh(TrackInfo track, TrackPath path)
+    {
+        float tarmac = track.RoadWidth / 2 + TrackLayout.Kerb, w = SurfaceEdge(track);
+        return Strips(path, "verge-surface", [(-w, -tarmac), (tarmac, w)], VergeLift);
+    }
+
+    /// <summary>How far the verges' surface sits over the ground, m.</summary>
+    public const float VergeLift = 0.02f;
+
+    static float SurfaceEdge(TrackInfo track) => TrackLayout.WallOffset(track) + 1.5f;
+
+    /// <summary>Flat strips along the whole lap, each between two offsets from the centre line (+ right).</summary>
+    static Mesh Strips(TrackPath path, string name, (float From, float To)[] strips, float lift)
+    {
+        var b = new MeshBuilder(name);
         int n = path.Count;
-        for (int i = 0; i <= n; i++)
+        foreach (var (from, to) in strips)
         {
-            float s = i * TrackPath.Step;
-            var c = path.At(s); var r = path.Right(s);
-            b.AddVertex(c - r * w, Vector3.UnitY, new Vector2(0, s));
-            b.AddVertex(c, Vector3.UnitY, new Vector2(0.5f, s));
-            b.AddVertex(c + r * w, Vector3.UnitY, new Vector2(1, s));
-        }
-        for (int i = 0; i < n; i++)
-        {
-            int a = i * 3, z = (i + 1) * 3;
-            // counter-clockwise seen from above
-            b.AddTriangle(a, z, a + 1); b.AddTriangle(a + 1, z, z + 1);
-            b.AddTriangle(a + 1, z + 1, a + 2); b.AddTriangle(a + 2, z + 1, z + 2);
+            int first = b.VertexCount;
+            for (int i = 0; i <= n; i++)
+            {
+                float s = i * TrackPath.Step;
+                var c = path.At(s) + Vector3.UnitY * lift; var r = path.Right(s);
+                b.AddVertex(c + r * from, Vector3.UnitY, new Vector2(0, s));
+                b.AddVertex(c + r * to, Vector3.UnitY, new Vector2(1, s));
+            }
+            for (int i = 0; i < n; i++)
+            {
+                int a = first + i * 2, z = first + (i + 1) * 2;
+                // counter-clockwise seen from above
+                b.AddTriangle(a, z, a + 1); b.AddTriangle(a + 1, z, z + 1);
+            }
         }
         return b.Build();
     }

@@ -6,6 +6,7 @@ using Kerbline.Runtime.Physics;
 using Kerbline.Game.Effects;
 using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.Content;
+using Kerbline.Vehicles;
 
 /// <summary>
 /// Makes its track's road, walls, ground and scenery the first time the track is switched on. The race scene
@@ -29,6 +30,12 @@ public sealed class TrackLooks : Component
         var collider = surface.AddComponent<MeshCollider>();
         collider.Mesh = RoadBuilder.SurfaceMesh(info, path);
         collider.Friction = 1f;
+        // the verges are soft: grass in the city, dirt by the sea, in the hills and the desert
+        var verges = track.CreateChild("VergeSurface");
+        var soft = verges.AddComponent<MeshCollider>();
+        soft.Mesh = RoadBuilder.VergeMesh(info, path);
+        soft.Friction = 1f;
+        verges.AddComponent<GroundSurface>().Kind = info.Scenery == SceneryKind.City ? SurfaceKind.Grass : SurfaceKind.Dirt;
 
         var terrain = looks.CreateChild("Terrain");
         foreach (var tile in ground.BuildTiles(360f, 44, 4)) Renderer.On(terrain.CreateChild(tile.Name), tile, soil).Underneath = true;

@@ -5,9 +5,9 @@ using Kerbline.Runtime.Graphics;
 /// <summary>The game's look: one palette and a few sizes, so every screen, the race HUD included, reads as the same game.</summary>
 public static class UiStyle
 {
-    // dark translucent glass for panels, darker for the screen dim behind dialogs
-    public static readonly Color Panel = Color.Rgb(14, 20, 38, 225);
-    public static readonly Color PanelLight = Color.Rgb(30, 40, 68, 235);
+    // dark opaque panels (no text of the screen behind shows through one), a translucent dim behind dialogs
+    public static readonly Color Panel = Color.Rgb(14, 20, 38);
+    public static readonly Color PanelLight = Color.Rgb(30, 40, 68);
     public static readonly Color Dim = Color.Rgb(4, 6, 14, 190);
 
     // bright accents: orange for the main action, cyan for the rival, green for "go", red for refusals
@@ -23,6 +23,8 @@ public static class UiStyle
 
     // the race HUD sits over the moving road: bluer glass that lets more of it through, and an amber accent
     public static readonly Color HudPanel = new(0.06f, 0.08f, 0.12f, 0.86f);
+    // a race dialog's window is opaque: the HUD under it does not show through
+    public static readonly Color HudWindow = new(0.06f, 0.08f, 0.12f, 1f);
     public static readonly Color HudAccent = Color.Rgb(255, 196, 40);
     public static readonly Color HudButton = Color.Rgb(36, 120, 220);
     public static readonly Color HudDanger = Color.Rgb(210, 60, 50);

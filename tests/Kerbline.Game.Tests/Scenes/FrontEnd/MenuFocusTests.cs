@@ -4,6 +4,7 @@ using static FrontEndGame;
 using Kerbline.Game.Profile;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Ui;
+using Kerbline.Game.Tests.Ads;
 
 /// <summary>The real menus driven by the focus alone, as the keyboard and the gamepad drive them.</summary>
 public class MenuFocusTests
@@ -92,6 +93,33 @@ public class MenuFocusTests
     }
 
     [Fact]
+    public void Left_and_right_step_the_focused_setting_and_the_focus_stays_on_its_row()
+    {
+        var game = Start("MainMenu", Returning);
+        game.Advance(3);
+        Click(game, "OpenSettings");
+        Assert.Equal("SettingUp0", Focus(game));
+
+        Assert.True(game.Ui.StepOrMove(-1));
+        Assert.True(game.Ui.StepOrMove(-1));
+        Assert.Equal(80, game.Prefs.GetInt("SettingsMasterVolume"));
+        Assert.Equal("SettingUp0", Focus(game));
+        Assert.True(game.Ui.StepOrMove(+1));
+        Assert.Equal(90, game.Prefs.GetInt("SettingsMasterVolume"));
+
+        Move(game, FocusMove.Down);
+        Assert.EndsWith("1", Focus(game));
+        Assert.True(game.Ui.StepOrMove(-1));
+        Assert.Equal(90, game.Prefs.GetInt("SettingsMusicVolume"));
+
+        // off the rows the arrows move the focus as before
+        while (Focus(game) != "CloseSettings") Move(game, FocusMove.Next);
+        Assert.True(game.Ui.StepOrMove(+1));
+        Assert.NotEqual("CloseSettings", Focus(game));
+        Assert.Equal((90, 90), (game.Prefs.GetInt("SettingsMasterVolume"), game.Prefs.GetInt("SettingsMusicVolume")));
+    }
+
+    [Fact]
     public void The_selection_starts_on_the_first_open_track_and_the_showroom_on_its_main_button()
     {
         var game = Start("LevelSelection", Returning);
@@ -106,5 +134,46 @@ public class MenuFocusTests
         Press(game);
         Move(game, FocusMove.Left);
         Assert.Equal("LeftArrow", Focus(game));
+    }
+}
+
+/// <summary>The keys and the gamepad start on each screen's main action and never land on an ad.</summary>
+public class AdFocusTests
+{
+    static bool UnderAdCanvas(Kerbline.Runtime.Objects.SceneObject? o)
+    {
+        for (; o != null; o = o.Parent) if (o.Name == Kerbline.Ads.AdNetwork.CanvasName) return true;
+        return false;
+    }
+
+    public static TheoryData<string, string, string> Screens => new()
+    {
+        { "MainMenu", "", "PlayButton" },
+        { "LevelSelection", "", "trackBtns0" },
+        { "GamePlay", "Pause", "Resume" },
+        { "GamePlay", "Lose", "Restart" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Focus_starts_on_the_main_action_and_no_key_reaches_a_banner(string scene, string dialog, string main)
+    {
+        // the ad manager as the start-up makes it, already running when the screen opens
+        var game = Start("MainMenu", Returning);
+        Kerbline.Game.Ads.AdSetup.CreateManager(game.Scenes.Current!);
+        game.UntilNetworkSettled();
+        game.Scenes.Load(scene);
+        game.Advance(3);
+        if (dialog == "Pause") UIManager.instance!.Pause();
+        if (dialog == "Lose") UIManager.instance!.LoseDialougeFunc();
+        if (game.Overlay() != null) game.CloseAd();
+        game.Advance(2);
+
+        var drawn = new List<Widget>();
+        game.Ui.CollectDrawn(drawn);
+        Assert.Contains(drawn, w => w is UiButton && UnderAdCanvas(w.Object));
+        game.Ui.RefreshFocus();
+        Assert.Equal(main, game.Ui.FocusTarget?.Object.Name);
+        Assert.DoesNotContain(game.Ui.Focusables, w => UnderAdCanvas(w.Object));
     }
 }

@@ -62,7 +62,20 @@ public class RaceSceneTests
         // the clock had room to spare: more than 15 s were left at the finish
         float left = Tracks.All[track].TimeLimit - (float)player!.Value;
         Assert.InRange(left, 15f, 30f);
-        // a good race earns some time points
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_clean_race_in_the_best_car_earns_time_points(int track)
+    {
+        // time points come only for a race under a minute, which takes a quick car driven well
+        var game = Load(track, car: 7, aiMode: 0);
+        StartDriving(game);
+
+        RaceToTheEnd(game);
+
+        Assert.True(Obj(game, "WinDialouge").ActiveSelf, "the win dialog is not shown");
         Assert.NotEqual("0", Obj(game, "timeScore").GetComponent<UiText>()!.Text);
     }
 

@@ -1,6 +1,5 @@
-namespace Kerbline.Vehicles.Tests;
+namespace Kerbline.Testing;
 
-using Kerbline.Testing;
 using Kerbline.Vehicles;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
@@ -19,8 +18,23 @@ public sealed class DrivingRig
     public DrivingRig(Action<DrivingRig>? build = null, int seed = 1)
     {
         Game = FixtureGame.Start(_ => { }, options: new GameOptions { DataFolder = null, Seed = seed });
-        Ground(Vector3.Zero, 4000f);
+        Floor = Ground(Vector3.Zero, 4000f);
         build?.Invoke(this);
+    }
+
+    /// <summary>The rig's flat ground, tarmac unless marked otherwise.</summary>
+    public SceneObject Floor { get; }
+
+    /// <summary>Makes the whole floor of <paramref name="kind"/>.</summary>
+    public void SurfaceUnder(SurfaceKind kind) => Floor.AddComponent<GroundSurface>().Kind = kind;
+
+    /// <summary>A patch of <paramref name="kind"/> laid a touch above the floor, <paramref name="length"/> m long across the whole width, from z = <paramref name="fromZ"/>.</summary>
+    public SceneObject Patch(SurfaceKind kind, float fromZ, float length)
+    {
+        var patch = Ground(new Vector3(0, 0.02f, fromZ + length / 2), 1f);
+        patch.GetComponent<BoxCollider>()!.Size = new Vector3(4000f, 1f, length);
+        patch.AddComponent<GroundSurface>().Kind = kind;
+        return patch;
     }
 
     public SceneObject Ground(Vector3 centre, float size)
