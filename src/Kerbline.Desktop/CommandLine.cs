@@ -43,7 +43,8 @@ internal static class CommandLine
           --version             print the version and exit
           --help                print this and exit
 
-        exit codes: 0 success, 1 script failure, 2 bad command line, 3 no display
+        exit codes: 0 success, 1 script failure, 2 bad command line, 3 no display,
+                    4 the data folder is in use by another copy of the game
         """;
 
     public readonly record struct Result(LaunchOptions? Options, string? Error);

@@ -8,10 +8,11 @@ using Kerbline.Desktop.Scripts;
 using Kerbline.Game.Scenes;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Storage;
 
 public static class Program
 {
-    public const int Ok = 0, ScriptFailed = 1, BadCommandLine = 2, NoDisplay = 3;
+    public const int Ok = 0, ScriptFailed = 1, BadCommandLine = 2, NoDisplay = 3, FolderInUse = 4;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -84,6 +85,20 @@ public static class Program
                 return BadCommandLine;
             }
         }
+
+        // one game per data folder: a second copy would overwrite the first one's progress with its own
+        DataFolderLock? folderLock = null;
+        if (dataDir != null && Directory.Exists(dataDir))
+        {
+            folderLock = DataFolderLock.TryTake(dataDir, out var lockProblem, out bool inUse);
+            if (inUse)
+            {
+                stderr.WriteLine($"Kerbline: another copy of the game is using the data folder \"{dataDir}\". Close it and start again (or give this one its own folder with --data-dir DIR); nothing was changed.");
+                return FolderInUse;
+            }
+            if (folderLock == null) stderr.WriteLine($"Kerbline: the data folder \"{dataDir}\" cannot be locked ({lockProblem}); playing on, but do not start a second copy on it.");
+        }
+        using var heldLock = folderLock;
 
         var fakeClock = commands != null ? new SettableDeviceClock(scriptClockStart) : null;
         using var game = new Game(new GameOptions

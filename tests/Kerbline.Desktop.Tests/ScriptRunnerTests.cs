@@ -146,6 +146,8 @@ public class ScriptRunnerTests
     [InlineData("key up 90000", 1, "more than a day")]
     [InlineData("wait-scene Race 1e9", 1, "more than a day")]
     [InlineData("wait-text laps \"Lap 1/3\" 1e9", 1, "more than a day")]
+    [InlineData("set-pref TotalMoney 2147483648", 1, "2147483648 is beyond the whole numbers the profile holds (-2147483648 to 2147483647)")]
+    [InlineData("wait 0.1\nset-pref TotalMoney -99999999999999999999", 2, "-99999999999999999999 is beyond the whole numbers")]
     public void A_failing_line_stops_the_script_and_names_its_number_and_reason(string script, int line, string reason)
     {
         var (_, _, failure, _) = Play(script);

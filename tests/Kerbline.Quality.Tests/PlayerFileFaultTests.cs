@@ -31,16 +31,9 @@ public class PlayerFileFaultTests
         ("not an object", _ => Bytes("[1, 2, 3]")),
     ];
 
-    /// <summary>Damage only one file's shape can have.</summary>
+    /// <summary>Damage only one file's shape can have (one odd value is repaired alone: see StoredFileCasesTests).</summary>
     static readonly (FileKind File, string What, byte[] Content)[] OneFileDamage =
     [
-        (FileKind.Profile, "a number that is not whole", Bytes("""{ "ints": { "TotalMoney": 12.5 } }""")),
-        (FileKind.Profile, "a number past 32 bits", Bytes("""{ "ints": { "TotalMoney": 30000000000 } }""")),
-        (FileKind.Profile, "a text where a number belongs", Bytes("""{ "ints": { "TotalMoney": "lots" } }""")),
-        (FileKind.Profile, "a number where a text belongs", Bytes("""{ "texts": { "UserName": 7 } }""")),
-        (FileKind.Profile, "a key written twice", Bytes("""{"ints":{"TotalMoney":1,"TotalMoney":2}}""")),
-        (FileKind.Profile, "\"ints\" given twice", Bytes("""{"ints":{"TotalMoney":1},"ints":{"TotalMoney":2}}""")),
-        (FileKind.Profile, "a lone surrogate escape as a value", Bytes("""{"texts":{"UserName":"\ud800"}}""")),
         (FileKind.Profile, "a lone surrogate escape as a key", Bytes("""{"ints":{"\ud800":1}}""")),
         (FileKind.Profile, "nested deeper than any profile", Bytes("{\"extra\":" + new string('[', 200) + new string(']', 200) + "}")),
         (FileKind.RecordBook, "a book without levels", Bytes("""{ "version": 1 }""")),
@@ -103,8 +96,8 @@ public class PlayerFileFaultTests
         Assert.Equal(file.HeldFromValid, game.Held());
     }
 
-    /// <summary>What is made in the data folder under the file's name: none of them is the file itself.</summary>
-    static readonly string[] NotTheFile = ["a pipe (FIFO)", "a link to /dev/zero", "a sparse 1.1 GB file", "a sound file past the size limit", "a folder"];
+    /// <summary>What is made in the data folder under the file's name: none of them is the file itself (a link to none is replaced: see StoredFileLinkTests).</summary>
+    static readonly string[] NotTheFile = ["a pipe (FIFO)", "a sparse 1.1 GB file", "a sound file past the size limit", "a folder"];
 
     public static TheoryData<FileKind, string> NotRegularFiles()
     {
@@ -124,7 +117,6 @@ public class PlayerFileFaultTests
         switch (what)
         {
             case "a pipe (FIFO)": Assert.Equal(0, Mkfifo(path)); break;
-            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "a sparse 1.1 GB file": using (var f = File.Create(path)) f.SetLength(1_100_000_000); break;
             case "a folder": Directory.CreateDirectory(path); break;
             default: File.WriteAllText(path, file.PastTheLimit()); break;
@@ -212,7 +204,8 @@ public class PlayerFileFaultTests
         try
         {
             var game = file.Open(folder.Path);
-            CannotSave(file, game.Game);
+            // a disk this small is short of room from the start: the log stops writing to it and says so
+            CannotSave(file, game.Game).ExpectLog("is free on its disk, which is kept for the save files");
             for (int n = 1; n <= 3; n++) game.Change(n);
 
             Assert.Equal(HeldAfter(file, null, 3), game.Held());

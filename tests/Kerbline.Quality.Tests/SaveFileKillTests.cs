@@ -1,6 +1,5 @@
 namespace Kerbline.Quality.Tests;
 
-using System.Diagnostics;
 using System.Text.Json;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
@@ -37,7 +36,7 @@ public abstract class SaveFileKillTests(Xunit.Abstractions.ITestOutputHelper out
             // after the cut write, by a share of the time the last write took
             int saved = random.Next(0, 2 * WrittenKeys.PerRound);
             double into = random.NextDouble() * 1.5;
-            writeTime = RunAndKill(folder.Path, writers, saved, writeTime * into) ?? writeTime;
+            writeTime = KilledWriter.RunAndKill(folder.Path, writers, saved, writeTime * into) ?? writeTime;
 
             string where = $"kill {kill} of {kills} ({writers} writers, seed {Seed}, after {saved} saved writes)";
             bool leftover = Directory.GetFiles(folder.Path, Prefs.FileName + ".*.tmp").Length > 0;
@@ -58,81 +57,6 @@ public abstract class SaveFileKillTests(Xunit.Abstractions.ITestOutputHelper out
         }
         output.WriteLine($"{writers} writers: {kills} kills, {held} writes on disk; {cutMidWrite} kills left a half-written temporary file, "
             + $"{cutWriteKept} came after the cut write reached the disk");
-    }
-
-    /// <summary>
-    /// Starts the writers on the folder, has each make <paramref name="saved"/> writes and waits until all say
-    /// they are on disk, asks for one more and kills them <paramref name="killAfter"/> later. Returns how long the
-    /// last saved write took, or null when none was asked for.
-    /// </summary>
-    static TimeSpan? RunAndKill(string folder, int writers, int saved, TimeSpan killAfter)
-    {
-        var running = new List<Writer>();
-        try
-        {
-            for (int i = 0; i < writers; i++) running.Add(Writer.Start(folder));
-            foreach (var w in running) w.Expect("ready");
-            TimeSpan? writeTime = null;
-            var watch = new Stopwatch();
-            for (int i = 0; i < saved; i++)
-            {
-                watch.Restart();
-                foreach (var w in running) w.Go();
-                foreach (var w in running) w.Expect("saved");
-                writeTime = watch.Elapsed;
-            }
-            watch.Restart();
-            foreach (var w in running) w.Go();
-            while (watch.Elapsed < killAfter) Thread.SpinWait(20);
-            // SIGKILL: no finally blocks, no flushing, the processes are simply gone
-            foreach (var w in running) w.Process.Kill();
-            foreach (var w in running)
-            {
-                w.Process.WaitForExit();
-                Assert.True(w.Errors.Result.Length == 0, "a writer reported: " + w.Errors.Result);
-            }
-            return writeTime;
-        }
-        finally
-        {
-            foreach (var w in running)
-            {
-                if (!w.Process.HasExited) w.Process.Kill();
-                w.Process.Dispose();
-            }
-        }
-    }
-
-    sealed record Writer(Process Process, Task<string> Errors)
-    {
-        // not a deadline on the writes: only a writer that hangs outright is stopped by it
-        static readonly TimeSpan Hung = TimeSpan.FromMinutes(2);
-
-        public static Writer Start(string folder)
-        {
-            var info = new ProcessStartInfo("dotnet")
-            {
-                UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true,
-            };
-            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kerbline.ProfileWriter.dll"));
-            info.ArgumentList.Add(folder);
-            var p = Process.Start(info)!;
-            return new Writer(p, p.StandardError.ReadToEndAsync());
-        }
-
-        public void Go()
-        {
-            Process.StandardInput.WriteLine("go");
-            Process.StandardInput.Flush();
-        }
-
-        public void Expect(string line)
-        {
-            var read = Process.StandardOutput.ReadLineAsync();
-            if (read.Wait(Hung) && read.Result == line) return;
-            if (!Process.HasExited) Process.Kill();
-            throw new InvalidOperationException($"the writer said \"{(read.IsCompleted ? read.Result : "nothing for " + Hung)}\" where \"{line}\" was due: {Errors.Result}");
-        }
     }
 }
 

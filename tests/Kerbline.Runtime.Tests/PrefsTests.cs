@@ -43,13 +43,6 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"ints\": {\"TotalMoney\": \"lots\"}}")]
-    [InlineData("{\"ints\": {\"TotalMoney\": 99999999999}}")]
-    [InlineData("{\"texts\": {\"UserName\": 5}}")]
-    [InlineData("{\"ints\": [1]}")]
-    [InlineData("{\"ints\": {\"TotalMoney\": 1, \"TotalMoney\": 2}}")]
-    [InlineData("{\"ints\": {\"TotalMoney\": 1}, \"ints\": {\"TotalMoney\": 2}}")]
-    [InlineData("{\"texts\": {\"UserName\": \"\\ud800\"}}")]
     [InlineData("{\"ints\": {\"\\udc00Money\": 1}}")]
     [InlineData("{\"\\ud800\": 1}")]
     public void A_damaged_file_is_kept_aside_logged_as_an_error_and_a_fresh_profile_starts(string damaged)

@@ -1,6 +1,7 @@
 namespace Kerbline.Desktop.Audio;
 
 using System.Buffers.Binary;
+using Kerbline.Runtime.Storage;
 
 /// <summary>
 /// Writes the mix to a WAV file as it is made: 16-bit stereo at <see cref="Mixer.Rate"/>. The sizes in the header
@@ -27,21 +28,39 @@ internal sealed class WavWriter : IAudioSink, IDisposable
         WriteHeader(0);
     }
 
-    /// <summary>Creates (or replaces) the file; null with a reason written to <paramref name="errors"/> when it cannot.</summary>
+    /// <summary>
+    /// Creates (or replaces) the file; null with a reason written to <paramref name="errors"/> when it cannot: its
+    /// folder does not exist (none is made), or the path is a folder, a pipe or a device. Opening never waits.
+    /// </summary>
     public static WavWriter? Open(string path, TextWriter errors)
     {
+        string? problem;
         try
         {
             var full = System.IO.Path.GetFullPath(path);
-            var dir = System.IO.Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            return new WavWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), full, errors);
+            problem = Refusal(full);
+            if (problem == null) return new WavWriter(SafeWrite.OpenForWriting(full), full, errors);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"Kerbline: cannot write the sound recording \"{path}\": {e.Message}");
-            return null;
+            problem = e.Message;
         }
+        errors.WriteLine($"Kerbline: cannot write the sound recording \"{path}\": {problem}");
+        return null;
+    }
+
+    static string? Refusal(string full)
+    {
+        var dir = System.IO.Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir) && SafeWrite.KindOf(dir) != PathKind.Folder) return $"its folder \"{dir}\" does not exist (make it first)";
+        return SafeWrite.KindOf(full) switch
+        {
+            PathKind.Folder => "it is a folder; give the name of a file in it, like \"" + System.IO.Path.Combine(full, "run.wav") + "\"",
+            PathKind.Pipe => "it is a pipe (FIFO); give the name of a regular file",
+            PathKind.Device => "it is a device; give the name of a regular file",
+            PathKind.Other => "it is not a regular file",
+            _ => null,
+        };
     }
 
     public long Frames => _dataBytes / 4;
@@ -51,7 +70,8 @@ internal sealed class WavWriter : IAudioSink, IDisposable
         if (_marksFailed) return;
         try
         {
-            _marks ??= new StreamWriter(Path + ".phases", append: false);
+            // opened like the recording: a pipe or device in its place is refused, never waited on
+            _marks ??= new StreamWriter(SafeWrite.OpenForWriting(Path + ".phases"));
             _marks.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Frames / (double)Mixer.Rate:F3} {phase}"));
             _marks.Flush();
         }

@@ -1,6 +1,5 @@
 namespace Kerbline.Desktop.Hosts;
 
-using System.Globalization;
 using Kerbline.Desktop.Audio;
 using Kerbline.Desktop.Drawing;
 using Kerbline.Desktop.Input;
@@ -23,7 +22,9 @@ internal sealed class WindowHost : IScriptHost, IDisposable
     readonly SettingsApplier _settings = new();
     readonly RaylibDisplay _display = new();
     UiButton? _hovered, _pressed;
+    // where the next drawn frame goes: a file the player named, or a new name in the data folder
     string? _pendingShot;
+    bool _pendingShotIsFolder;
     bool _wasFocused, _pausedByWindow;
     int _loadsCollected;
 
@@ -42,6 +43,7 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Kerbline");
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
+        LibraryFileWrites.Refuse(); // F12 belongs to the game too, and so does every file written
         WindowIcon.Apply();
         // --fullscreen on the command line is the player's choice too: it is kept like the setting
         if (fullscreen) game.Prefs.SetInt(SettingsKeys.Fullscreen, 1);
@@ -75,6 +77,7 @@ internal sealed class WindowHost : IScriptHost, IDisposable
             return $"cannot write \"{path}\": {e.Message}";
         }
         _pendingShot = Path.GetFullPath(path);
+        _pendingShotIsFolder = false;
         return null;
     }
 
@@ -110,17 +113,24 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         if (Game.Ui.ScreenCovered) Raylib.ClearBackground(Raylib_cs.Color.Black);
         else Scene.Draw(Game, w, h);
         _widgets.Draw(Game, UiLayout.For(w, h));
-        if (_pendingShot != null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            var img = Raylib.LoadImageFromScreen();
-            if (!Raylib.ExportImage(img, _pendingShot)) Game.Log.Error($"Could not save the screenshot \"{_pendingShot}\".");
-            else Game.Log.Info($"Screenshot saved: {_pendingShot}");
-            Raylib.UnloadImage(img);
-            _pendingShot = null;
-        }
+        if (_pendingShot != null) SavePendingShot();
         Raylib.EndDrawing();
         CollectLoadGarbage();
+    }
+
+    void SavePendingShot()
+    {
+        string target = _pendingShot!;
+        _pendingShot = null;
+        var png = Screenshots.CaptureFrame();
+        string? saved = null, problem = "the frame could not be made into a PNG";
+        if (png != null)
+        {
+            if (_pendingShotIsFolder) saved = Screenshots.SaveNew(target, Game.DeviceClock.Now, png, out problem);
+            else if ((problem = Screenshots.SaveAt(target, png)) == null) saved = target;
+        }
+        if (saved != null) Game.Log.Info($"Screenshot saved: {saved}");
+        else Game.Log.Error($"Could not save the screenshot \"{target}\" ({problem}).");
     }
 
     /// <summary>
@@ -150,8 +160,8 @@ internal sealed class WindowHost : IScriptHost, IDisposable
             Game.Prefs.SetInt(SettingsKeys.Fullscreen, PlayerSettings.Read(Game.Prefs).Fullscreen ? 0 : 1);
         if (Raylib.IsKeyPressed(KeyboardKey.F12) && Game.DataFolder != null)
         {
-            var name = $"screenshot-{Game.DeviceClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png";
-            Screenshot(Path.Combine(Game.DataFolder, name));
+            _pendingShot = Game.DataFolder;
+            _pendingShotIsFolder = true;
         }
     }
 

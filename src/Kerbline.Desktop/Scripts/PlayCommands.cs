@@ -104,6 +104,15 @@ internal sealed record SetPrefCommand(int Line, string Key, string Value) : Scri
 {
     public override string Verb => "set-pref";
 
+    /// <summary>Whether the value is written as a whole number: digits, with a sign or not.</summary>
+    public static bool IsWholeNumberText(string value)
+    {
+        var digits = value.AsSpan(value.StartsWith('-') || value.StartsWith('+') ? 1 : 0);
+        if (digits.IsEmpty) return false;
+        foreach (char c in digits) if (!char.IsAsciiDigit(c)) return false;
+        return true;
+    }
+
     public override IEnumerable<bool> Run(ScriptPlay play)
     {
         if (int.TryParse(Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)) play.Game.Prefs.SetInt(Key, i);

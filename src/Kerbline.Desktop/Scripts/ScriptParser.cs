@@ -111,7 +111,14 @@ internal static class ScriptParser
             case "expect-active" or "expect-inactive": return new ExpectActiveCommand(line, args[0], verb == "expect-active");
             case "expect-pref": return new ExpectPrefCommand(line, args[0], Unquote(AfterFirstWord(rest)));
             case "expect-log": return new ExpectLogCommand(line, Unquote(rest));
-            case "set-pref": return new SetPrefCommand(line, args[0], Unquote(AfterFirstWord(rest)));
+            case "set-pref":
+            {
+                var value = Unquote(AfterFirstWord(rest));
+                // digits are a number: one the profile cannot hold is refused, never kept as a text that reads as 0
+                if (SetPrefCommand.IsWholeNumberText(value) && !int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+                { problem = $"{value} is beyond the whole numbers the profile holds ({int.MinValue} to {int.MaxValue})"; return null; }
+                return new SetPrefCommand(line, args[0], value);
+            }
             case "set-clock":
                 if (!DateTime.TryParseExact(args[0], DateForm, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
                 { problem = $"\"{args[0]}\" is not a date like 2025-03-01T09:30:00"; return null; }

@@ -9,7 +9,8 @@ using Kerbline.Vehicles;
 
 /// <summary>
 /// What a race car throws up: tyre smoke and skid marks while it slides, brakes hard or holds the handbrake,
-/// dust when its wheels leave the road, sparks when it hits a wall; on the player's car, the view widens
+/// dust when its wheels leave the road, spray off a wet road at speed (a car ahead in the rain is followed
+/// through a grey veil), sparks when it hits a wall; on the player's car, the view widens
 /// a little towards top speed. Everything goes into the scene's fixed pools.
 /// </summary>
 public sealed class CarEffects : Component
@@ -20,13 +21,17 @@ public sealed class CarEffects : Component
     CarController? _car;
     EffectPools? _pools;
     Camera? _view;
-    float _baseFov, _smoke, _dust;
+    /// <summary>Above this speed (m/s) a car throws up spray from a wet road; more the faster it goes.</summary>
+    public const float SprayFrom = 12f;
+
+    float _baseFov, _smoke, _dust, _spray;
     readonly Vector3[] _last = new Vector3[4];
     readonly bool[] _marking = new bool[4];
     readonly GameRandom _rnd = new(91);
 
     static readonly Color SmokeColor = Color.Rgb(225, 225, 228, 150);
     static readonly Color SparkColor = Color.Rgb(255, 196, 90);
+    static readonly Color SprayColor = Color.Rgb(205, 210, 218, 110);
 
     protected override void OnFirstRun()
     {
@@ -60,6 +65,8 @@ public sealed class CarEffects : Component
         _smoke += slide * 34f * dt;
         bool offRoad = grounded && along > 6f && OffRoad(Object.Position);
         _dust += offRoad ? MathF.Min(along, 30f) * 0.9f * dt : 0;
+        float rain = Object.Scene?.Sky?.Rain ?? 0f;
+        _spray += grounded && rain > 0 && along > SprayFrom ? MathF.Min(along - SprayFrom, 30f) * 1.4f * rain * dt : 0;
         for (int i = 0; i < 4; i++)
         {
             var mount = CarGeometry.WheelMounts[i];
@@ -80,9 +87,13 @@ public sealed class CarEffects : Component
                 _pools!.Particles.Emit(p + new Vector3(0, 0.25f, 0), v * 0.25f + Jitter(1.2f) + new Vector3(0, 0.6f, 0), _rnd.Range(1.2f, 2.2f), 0.7f, 1.6f, SmokeColor, ParticleKind.Smoke);
             for (; _dust >= 1f; _dust -= 1f)
                 _pools!.Particles.Emit(p + new Vector3(0, 0.2f, 0), v * 0.15f + Jitter(1.5f) + new Vector3(0, 1.2f, 0), _rnd.Range(0.8f, 1.6f), 0.6f, 1.8f, DustColor(), ParticleKind.Dust);
+            // half the spray off each rear wheel: it leaves at a share of the car's speed and hangs in the air behind
+            for (float half = _spray * 0.5f; half >= 1f; half -= 1f, _spray -= 1f)
+                _pools!.Particles.Emit(p + new Vector3(0, 0.3f, 0), v * 0.45f + Jitter(1.4f) + new Vector3(0, 1.1f, 0), _rnd.Range(0.9f, 1.5f), 0.8f, 2.4f, SprayColor, ParticleKind.Spray);
         }
         if (slide <= 0) _smoke = 0;
         if (!offRoad) _dust = 0;
+        if (rain <= 0) _spray = 0;
 
         if (_view != null && _baseFov > 0)
         {

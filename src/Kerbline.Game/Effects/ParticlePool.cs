@@ -11,6 +11,8 @@ public enum ParticleKind : byte
     Dust,
     /// <summary>Sparks off a wall: fast, bright, falling, short-lived.</summary>
     Spark,
+    /// <summary>Spray off a wet road: a grey veil that hangs behind a fast car, spreads and fades.</summary>
+    Spray,
 }
 
 /// <summary>One live particle.</summary>
@@ -68,6 +70,7 @@ public sealed class ParticlePool
             {
                 case ParticleKind.Spark: p.Velocity.Y -= 9.81f * dt; break;
                 case ParticleKind.Smoke: p.Velocity *= 1f - 1.6f * dt; p.Velocity.Y += 0.6f * dt; break;
+                case ParticleKind.Spray: p.Velocity *= 1f - 2.8f * dt; break;
                 default: p.Velocity *= 1f - 2.2f * dt; p.Velocity.Y -= 0.4f * dt; break;
             }
             p.Position += p.Velocity * dt;

@@ -90,8 +90,7 @@ public sealed class RaceRecords : Component
         if (RaceTime <= 0) return;
         var kind = RecordBook.KindOf(gm.AIMode, Prefs.GetInt(ProfileKeys.SelecAiCar));
         var records = PlayerRecords.Of(Game);
-        var outcome = records.Enter(_level, kind, RaceTime, BestLap);
-        if (_solo && outcome.NewRace && Recorder != null) records.KeepGhost(_level, gm.CarNumber, Recorder.Path);
+        var outcome = records.Enter(_level, kind, RaceTime, BestLap, _solo && Recorder != null ? (gm.CarNumber, Recorder.Path) : null);
         if (RecordLine != null) RecordLine.Text = RecordTexts.Outcome(outcome);
     }
 }

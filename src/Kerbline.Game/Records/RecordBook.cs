@@ -27,6 +27,17 @@ public sealed class RecordBook
     public const int MaxBytes = 64 * 1024;
 
     readonly LevelRecord[,] _records = new LevelRecord[Levels, 4];
+    // the stamp of the ghost file of each level's solo record (0: none named)
+    readonly ulong[] _ghostStamps = new ulong[Levels];
+
+    /// <summary>The <see cref="GhostFile.Stamp"/> of the ghost of the level's solo record; 0 when the book names none.</summary>
+    public ulong GhostStamp(int level) => level is >= 0 and < Levels ? _ghostStamps[level] : 0;
+
+    /// <summary>Names the ghost file of the level's present solo record.</summary>
+    public void SetGhostStamp(int level, ulong stamp)
+    {
+        if (level is >= 0 and < Levels && _records[level, (int)RaceKind.Solo].BestRace > 0) _ghostStamps[level] = stamp;
+    }
 
     public LevelRecord Get(int level, RaceKind kind) =>
         level is >= 0 and < Levels && IsKind(kind) ? _records[level, (int)kind] : default;
@@ -44,6 +55,8 @@ public sealed class RecordBook
         bool newRace = first || raceTime < old.BestRace;
         bool newLap = Valid(bestLap) && (old.BestLap <= 0 || bestLap < old.BestLap);
         _records[level, (int)kind] = new LevelRecord(newRace ? raceTime : old.BestRace, newLap ? bestLap : old.BestLap);
+        // the ghost named so far is an older run's: it goes with the record it was driven for
+        if (newRace && kind == RaceKind.Solo) _ghostStamps[level] = 0;
         return new RecordOutcome(newRace, first ? 0 : raceTime - old.BestRace, newLap,
             old.BestLap <= 0 || !Valid(bestLap) ? 0 : bestLap - old.BestLap, first);
     }
@@ -58,7 +71,9 @@ public sealed class RecordBook
             {
                 var r = _records[level, k];
                 if (r.BestRace <= 0 && r.BestLap <= 0) continue;
-                kinds[Name((RaceKind)k)] = new JsonObject { ["race"] = Math.Round(r.BestRace, 3), ["lap"] = Math.Round(r.BestLap, 3) };
+                var entry = new JsonObject { ["race"] = Math.Round(r.BestRace, 3), ["lap"] = Math.Round(r.BestLap, 3) };
+                if (k == (int)RaceKind.Solo && _ghostStamps[level] != 0) entry["ghost"] = _ghostStamps[level].ToString("x16", CultureInfo.InvariantCulture);
+                kinds[Name((RaceKind)k)] = entry;
             }
             if (kinds.Count > 0) levels[level.ToString(CultureInfo.InvariantCulture)] = kinds;
         }
@@ -67,34 +82,85 @@ public sealed class RecordBook
 
     /// <summary>
     /// A book read from its file's text. Entries that make no sense (an unknown level or kind, a time that is not
-    /// a positive number) are left out with a warning; a text that is not a record book at all gives null.
+    /// a positive number, a record of the wrong shape, one given twice) are left out with a warning and counted in
+    /// the damaged count; a text that is not a record book at all gives null.
     /// </summary>
-    public static RecordBook? FromJson(string json, Log log)
+    public static RecordBook? FromJson(string json, Log log) => FromJson(json, log, out _);
+
+    public static RecordBook? FromJson(string json, Log log, out int damaged)
     {
         ArgumentNullException.ThrowIfNull(log);
-        JsonNode? root;
-        try { root = JsonNode.Parse(json); }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException) { return null; }
-        if (root is not JsonObject obj || obj["levels"] is not JsonObject levels) return null;
-        var book = new RecordBook();
-        foreach (var (levelText, kindsNode) in levels)
+        damaged = 0;
+        // a document rather than nodes: it takes a key given twice, a value of any shape, as it stands
+        try
         {
-            if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level >= Levels || kindsNode is not JsonObject kinds)
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 16 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            JsonElement levels = default;
+            foreach (var field in doc.RootElement.EnumerateObject())
             {
-                log.Warning($"Records: level \"{levelText}\" is not a level of the game; left out.");
-                continue;
+                if (field.Name != "levels") continue;
+                if (levels.ValueKind != JsonValueKind.Undefined) { log.Warning("Records: \"levels\" is given twice; the first is read."); damaged++; continue; }
+                levels = field.Value;
             }
-            foreach (var (kindText, entry) in kinds)
+            if (levels.ValueKind != JsonValueKind.Object) return null;
+            var book = new RecordBook();
+            var seen = new bool[Levels, 4];
+            foreach (var levelField in levels.EnumerateObject())
             {
-                if (!TryKind(kindText, out var kind) || !TryTime(entry?["race"], out float race) || !TryTime(entry?["lap"], out float lap, allowNone: true))
+                if (!int.TryParse(levelField.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level >= Levels || levelField.Value.ValueKind != JsonValueKind.Object)
                 {
-                    log.Warning($"Records: the {kindText} record of level {level} is damaged; left out.");
+                    log.Warning($"Records: level \"{levelField.Name}\" is not a level of the game; left out.");
+                    damaged++;
                     continue;
                 }
-                book._records[level, (int)kind] = new LevelRecord(race, lap);
+                foreach (var kindField in levelField.Value.EnumerateObject())
+                {
+                    if (!TryKind(kindField.Name, out var kind) || !TryEntry(kindField.Value, kind, out float race, out float lap, out ulong ghost))
+                    {
+                        log.Warning($"Records: the {kindField.Name} record of level {level} is damaged; left out.");
+                        damaged++;
+                        continue;
+                    }
+                    if (seen[level, (int)kind])
+                    {
+                        log.Warning($"Records: the {kindField.Name} record of level {level} is given twice; the first is kept.");
+                        damaged++;
+                        continue;
+                    }
+                    seen[level, (int)kind] = true;
+                    book._records[level, (int)kind] = new LevelRecord(race, lap);
+                    if (kind == RaceKind.Solo) book._ghostStamps[level] = ghost;
+                }
             }
+            return book;
         }
-        return book;
+        catch (JsonException) { return null; }
+        // a key that is not valid Unicode (a lone surrogate escape) cannot be read as a key
+        catch (InvalidOperationException) { return null; }
+    }
+
+    static bool TryEntry(JsonElement entry, RaceKind kind, out float race, out float lap, out ulong ghost)
+    {
+        race = lap = 0;
+        ghost = 0;
+        if (entry.ValueKind != JsonValueKind.Object) return false;
+        bool hasRace = false, hasLap = false, hasGhost = false;
+        foreach (var field in entry.EnumerateObject())
+        {
+            // a value given twice is a record that cannot be trusted
+            if (field.Name == "race") { if (hasRace || !TryTime(field.Value, out race)) return false; hasRace = true; }
+            else if (field.Name == "lap") { if (hasLap || !TryTime(field.Value, out lap, allowNone: true)) return false; hasLap = true; }
+            else if (field.Name == "ghost" && kind == RaceKind.Solo) { if (hasGhost || !TryStamp(field.Value, out ghost)) return false; hasGhost = true; }
+        }
+        return hasRace && hasLap;
+    }
+
+    static bool TryStamp(JsonElement value, out ulong stamp)
+    {
+        stamp = 0;
+        return value.ValueKind == JsonValueKind.String && value.GetString() is { Length: 16 } text
+            && ulong.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out stamp) && stamp != 0;
     }
 
     public static string Name(RaceKind kind) => kind switch
@@ -113,10 +179,10 @@ public sealed class RecordBook
         return false;
     }
 
-    static bool TryTime(JsonNode? node, out float seconds, bool allowNone = false)
+    static bool TryTime(JsonElement value, out float seconds, bool allowNone = false)
     {
         seconds = 0;
-        if (node is not JsonValue v || !v.TryGetValue(out double d) || !double.IsFinite(d)) return false;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d) || !double.IsFinite(d)) return false;
         if (allowNone && d == 0) return true;
         if (d <= 0 || d > 24 * 3600) return false;
         seconds = (float)d;

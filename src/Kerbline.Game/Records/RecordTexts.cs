@@ -25,6 +25,10 @@ public static class RecordTexts
 
     static string Seconds(float s) => Math.Abs(s).ToString("0.00", CultureInfo.InvariantCulture) + " s";
 
-    /// <summary>One cell of the records table: the best race and, under it, the best lap.</summary>
-    public static string Cell(LevelRecord r) => r.BestRace <= 0 ? "-" : Time(r.BestRace) + "\nlap " + Time(r.BestLap);
+    /// <summary>Under a solo record whose ghost is not kept (the game was stopped while saving it, or its file is damaged).</summary>
+    public const string NoGhost = "no ghost";
+
+    /// <summary>One cell of the records table: the best race and, under it, the best lap, or that it has no ghost to race.</summary>
+    public static string Cell(LevelRecord r, bool ghostMissing = false) =>
+        r.BestRace <= 0 ? "-" : Time(r.BestRace) + "\n" + (ghostMissing ? NoGhost : "lap " + Time(r.BestLap));
 }

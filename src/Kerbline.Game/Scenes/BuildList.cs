@@ -21,6 +21,7 @@ public static class BuildList
         ArgumentNullException.ThrowIfNull(game);
         // numbers read from the profile file that lie outside their values are put right before any scene reads them
         game.Prefs.RepairLoaded(ProfileRanges.All);
+        SaveProblemNotice.Watch(game);
         GeneratedArt.RegisterAll(game.Pictures);
         TrackArt.RegisterAll(game.Pictures);
         game.Scenes.Add(Splash, SplashScene.Build);

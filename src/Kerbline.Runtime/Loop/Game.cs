@@ -75,7 +75,7 @@ public sealed class Game : IDisposable
         Log = new Log(options.DataFolder, options.LogToConsole);
         Time = new GameTime();
         Random = new GameRandom(options.Seed);
-        Prefs = options.DataFolder == null ? Prefs.InMemory(Log) : Prefs.Open(options.DataFolder, Log);
+        Prefs = options.DataFolder == null ? Prefs.InMemory(Log) : Prefs.Open(options.DataFolder, Log, UnsavedFiles);
         Scenes = new SceneManager(this);
         Sequences = new SequenceRunner(this);
         Scheduler = new Scheduler(this);
@@ -98,6 +98,9 @@ public sealed class Game : IDisposable
     public GameTime Time { get; }
     public GameRandom Random { get; }
     public Prefs Prefs { get; }
+
+    /// <summary>The stored files (profile, records, ghosts) whose last save failed, tried again at every save.</summary>
+    public UnsavedFiles UnsavedFiles { get; } = new();
     public SceneManager Scenes { get; }
     public SequenceRunner Sequences { get; }
     public Scheduler Scheduler { get; }
@@ -422,5 +425,10 @@ public sealed class Game : IDisposable
     }
 
     /// <summary>Ends the game's services: the log file is closed. The profile needs nothing, every write is already saved.</summary>
-    public void Dispose() => Log.Dispose();
+    /// <summary>Ends the game: the files still waiting to be saved get a last try, then the log closes.</summary>
+    public void Dispose()
+    {
+        UnsavedFiles.RetryAll();
+        Log.Dispose();
+    }
 }

@@ -1,7 +1,6 @@
 namespace Kerbline.Runtime.Services;
 
 using System.Runtime.CompilerServices;
-using Kerbline.Runtime.Storage;
 
 public enum LogLevel { Info, Warning, Error }
 
@@ -35,7 +34,9 @@ public sealed class Log : IDisposable
     int _first, _count;
     // fingerprints rather than the texts: lines with changing numbers in them would otherwise pile up for ever
     readonly HashSet<ulong> _everWritten = new(FingerprintRoom);
-    readonly StreamWriter? _file;
+    readonly LogFile? _file;
+    // a line as it goes out, escaped: made here each time, so writing makes no garbage
+    char[] _line = new char[256];
     readonly bool _console;
     // the file was asked for but cannot be written (a read-only folder, a full disk): errors go to the
     // console then, so a session that cannot save does not end without a word
@@ -43,7 +44,12 @@ public sealed class Log : IDisposable
     // after the end of the program (a crash report may still come)
     bool _closed;
 
-    public Log(string? folder = null, bool console = false)
+    public Log(string? folder = null, bool console = false) : this(folder, console, LogLimits.Default) { }
+
+    /// <param name="folder">Where the log file goes; null keeps the log in memory.</param>
+    /// <param name="console">Echo every line to the console.</param>
+    /// <param name="limits">The file's size limit and the room it leaves on the disk.</param>
+    public Log(string? folder, bool console, LogLimits limits)
     {
         _console = console;
         Lines = new KeptLinesView(this);
@@ -52,7 +58,10 @@ public sealed class Log : IDisposable
         {
             Directory.CreateDirectory(folder);
             // never through a link: the log must not write outside the data folder
-            _file = new StreamWriter(SafeFiles.OpenForAppending(Path.Combine(folder, FileName)));
+            _file = LogFile.Open(folder, limits);
+            _folder = folder;
+            _keepFreeMb = limits.KeepFreeBytes / (1 << 20);
+            if (_file.HeldForSpace) SayHeldForSpace();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -98,68 +107,103 @@ public sealed class Log : IDisposable
         return buffer;
     }
 
+    readonly string? _folder;
+    readonly long _keepFreeMb;
+
     public void Write(LogLevel level, ReadOnlySpan<char> text)
     {
         Keep(level, text);
         _everWritten.Add(Fingerprint(text));
         if (level != LogLevel.Info) ProblemWritten?.Invoke(level, text);
+        int start = 0, length = 0;
         if (_file != null && !_closed)
         {
+            length = Append(0, Word(level));
+            length = Append(length, " ");
+            start = length;
+            length = AppendEscaped(length, text);
+            length = Append(length, "\n");
             try
             {
-                _file.Write(Word(level));
-                _file.Write(' ');
-                WriteEscaped(_file, text);
-                _file.WriteLine();
                 // a line at a time, so a crash loses nothing written before it
-                _file.Flush();
-                _fileFailing = false;
+                bool written = _file.Write(_line.AsSpan(0, length), out bool changed);
+                if (changed && _file.HeldForSpace) SayHeldForSpace();
+                else if (changed) Keep(LogLevel.Info, "Log file written again: the disk has room.");
+                _fileFailing = !written;
             }
             catch (IOException) { _fileFailing = true; }
         }
         if (_console || (_fileFailing && level != LogLevel.Info))
         {
+            if (length == 0) length = AppendEscaped(0, text);
+            else length--; // without the line break
             var err = Console.Error;
             err.Write('[');
             err.Write(level == LogLevel.Info ? "Info" : level == LogLevel.Warning ? "Warning" : "Error");
             err.Write("] ");
-            WriteEscaped(err, text);
+            err.Write(_line.AsSpan(start, length - start));
             err.WriteLine();
         }
     }
 
-    /// <summary>
-    /// Writes a text as one line: line breaks and other control characters come out as escapes (\n, \u001b),
-    /// so a stored text can never add a line of its own to the log.
-    /// </summary>
-    static void WriteEscaped(TextWriter to, ReadOnlySpan<char> text)
+    // said once each time the disk runs short: in memory and on the console, since the file is what stopped
+    void SayHeldForSpace()
     {
-        Span<char> hex = stackalloc char[6];
-        hex[0] = '\\';
-        hex[1] = 'u';
+        var text = $"Log file in \"{_folder}\" stopped: less than {_keepFreeMb} MB is free on its disk, which is kept for the save files. The log goes on in memory, errors to the console.";
+        Keep(LogLevel.Warning, text);
+        ProblemWritten?.Invoke(LogLevel.Warning, text);
+        Console.Error.WriteLine("[Warning] " + text);
+    }
+
+    int Append(int at, ReadOnlySpan<char> part)
+    {
+        EnsureLine(at + part.Length);
+        part.CopyTo(_line.AsSpan(at));
+        return at + part.Length;
+    }
+
+    void EnsureLine(int length)
+    {
+        if (_line.Length >= length) return;
+        var bigger = new char[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)length)];
+        _line.CopyTo(bigger, 0);
+        _line = bigger;
+    }
+
+    /// <summary>
+    /// Adds a text as one line: line breaks and other control and format characters come out as escapes (\n,
+    /// \u001b, \u202e), so a stored text can never add a line of its own to the log, nor turn the rest of it round.
+    /// </summary>
+    int AppendEscaped(int at, ReadOnlySpan<char> text)
+    {
         while (text.Length > 0)
         {
             int i = 0;
             while (i < text.Length && !NeedsEscape(text[i])) i++;
-            to.Write(text[..i]);
-            if (i == text.Length) return;
+            at = Append(at, text[..i]);
+            if (i == text.Length) break;
             char c = text[i];
             switch (c)
             {
-                case '\n': to.Write("\\n"); break;
-                case '\r': to.Write("\\r"); break;
-                case '\t': to.Write("\\t"); break;
+                case '\n': at = Append(at, "\\n"); break;
+                case '\r': at = Append(at, "\\r"); break;
+                case '\t': at = Append(at, "\\t"); break;
                 default:
-                    ((int)c).TryFormat(hex[2..], out _, "x4", System.Globalization.CultureInfo.InvariantCulture);
-                    to.Write(hex);
+                    at = Append(at, "\\u");
+                    EnsureLine(at + 4);
+                    ((int)c).TryFormat(_line.AsSpan(at), out int n, "x4", System.Globalization.CultureInfo.InvariantCulture);
+                    at += n;
                     break;
             }
             text = text[(i + 1)..];
         }
+        return at;
     }
 
-    // control characters, and the Unicode line and paragraph separators some viewers break lines at
-    static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+    // control characters; format characters (the direction overrides, zero-width marks) that change how the
+    // rest of a line reads; and the Unicode line and paragraph separators some viewers break lines at
+    static bool NeedsEscape(char c) =>
+        char.IsControl(c) || c is '\u2028' or '\u2029' || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format;
 
     static string Word(LogLevel level) => level switch { LogLevel.Warning => "WARNING", LogLevel.Error => "ERROR", _ => "INFO" };
 

@@ -25,23 +25,23 @@ public sealed class Prefs
     readonly Log _log;
     readonly StoredFile? _file;
 
-    Prefs(Log log, string? path)
+    Prefs(Log log, string? path, UnsavedFiles? unsaved)
     {
         _log = log;
-        _file = path == null ? null : new StoredFile(path, "profile", MaxFileBytes, log);
+        _file = path == null ? null : new StoredFile(path, "profile", MaxFileBytes, log, unsaved);
     }
 
     /// <summary>A store that keeps nothing on disk.</summary>
-    public static Prefs InMemory(Log log) => new(log, null);
+    public static Prefs InMemory(Log log) => new(log, null, null);
 
     /// <summary>
     /// Opens (or starts) the profile in a folder. A damaged or unreadable file is moved aside and a fresh
     /// profile starts; a file that is not a regular one, or too big to be a profile, is left where it is and
     /// the game plays without saving.
     /// </summary>
-    public static Prefs Open(string folder, Log log)
+    public static Prefs Open(string folder, Log log, UnsavedFiles? unsaved = null)
     {
-        var prefs = new Prefs(log, Path.Combine(folder, FileName));
+        var prefs = new Prefs(log, Path.Combine(folder, FileName), unsaved);
         prefs.Load();
         return prefs;
     }
@@ -120,6 +120,9 @@ public sealed class Prefs
         foreach (var kv in content.Texts) _texts[kv.Key] = kv.Value;
         _other.AddRange(content.Other);
         foreach (var warning in content.Warnings) _log.Warning(warning);
+        // what had to be repaired or left out stays readable in the file as it was; the rest is saved in its place
+        if (content.Repairs > 0) _file.KeepOriginalAside(content.Repairs == 1 ? "a value that had to be repaired" : $"{content.Repairs} values that had to be repaired");
+        if (content.Rewrite) Save();
     }
 
     void Save() => _file?.Save(ProfileJson.Write(_ints, _texts, _other));

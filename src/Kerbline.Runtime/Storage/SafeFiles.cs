@@ -6,6 +6,9 @@ using Microsoft.Win32.SafeHandles;
 /// <summary>What a path in the data folder turned out to be when it was opened.</summary>
 internal enum FileKind { Regular, Missing, NotRegular }
 
+/// <summary>What a path names, as far as a file to write goes.</summary>
+public enum PathKind { Missing, RegularFile, Folder, Pipe, Device, Other }
+
 /// <summary>
 /// The few file operations the save file, log and analytics need beyond what .NET offers: opening without
 /// following a link, opening a pipe without waiting for a writer, telling a regular file from a pipe or device,
@@ -80,6 +83,43 @@ internal static class SafeFiles
         return new FileStream(handle, FileAccess.Write, bufferSize: 0);
     }
 
+    /// <summary>What is at a path, links followed; only where the system cannot tell, a pipe or device reads as a file.</summary>
+    public static PathKind KindOf(string path)
+    {
+        if (!Native) return Directory.Exists(path) ? PathKind.Folder : File.Exists(path) ? PathKind.RegularFile : PathKind.Missing;
+        var buffer = new byte[256];
+        const int AtCurrentFolder = -100, TypeOnly = 0x1;
+        if (Libc.statx(AtCurrentFolder, path, 0, TypeOnly, buffer) != 0)
+            return Marshal.GetLastPInvokeError() is ErrNoEntry or ErrNotFolder ? PathKind.Missing : PathKind.Other;
+        return (BitConverter.ToUInt16(buffer, 28) & 0xF000) switch
+        {
+            0x8000 => PathKind.RegularFile,
+            0x4000 => PathKind.Folder,
+            0x1000 => PathKind.Pipe,
+            0x2000 or 0x6000 => PathKind.Device,
+            _ => PathKind.Other,
+        };
+    }
+
+    /// <summary>
+    /// Creates or empties a regular file to write, without ever waiting: a pipe is refused at once whether or not
+    /// anything reads it, and so is anything else that is not a regular file.
+    /// </summary>
+    public static FileStream OpenForWriting(string path)
+    {
+        if (!Native) return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        const int Truncate = 0x200;
+        int fd = Libc.open(path, WriteOnly | Create | Truncate | NonBlocking | NoTerminal | CloseOnExec, 0b110_100_100);
+        if (fd < 0) throw new IOException($"cannot open it ({Describe(Marshal.GetLastPInvokeError())})");
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        if (!IsRegular(fd, out _))
+        {
+            handle.Dispose();
+            throw new IOException("it is not a regular file");
+        }
+        return new FileStream(handle, FileAccess.Write, bufferSize: 0);
+    }
+
     /// <summary>Makes a rename in the folder durable; silently nothing where the system cannot do it.</summary>
     public static void SyncFolder(string folder)
     {
@@ -89,6 +129,25 @@ internal static class SafeFiles
         // a folder that cannot be synced (some file systems refuse) is no reason to fail the save
         _ = Libc.fsync(fd);
         _ = Libc.close(fd);
+    }
+
+    /// <summary>
+    /// The bytes an unprivileged writer may still use on the disk of an open file (<paramref name="buffer"/>, of at
+    /// least 256 bytes, is the system's answer, reused so that asking makes no garbage); very large where unknown.
+    /// </summary>
+    public static long FreeBytes(SafeFileHandle file, byte[] buffer)
+    {
+        if (!Native) return long.MaxValue;
+        bool added = false;
+        try
+        {
+            file.DangerousAddRef(ref added);
+            if (Libc.fstatvfs((int)file.DangerousGetHandle(), buffer) != 0) return long.MaxValue;
+        }
+        finally { if (added) file.DangerousRelease(); }
+        // struct statvfs on the 64-bit ports: the fragment size at byte 8, the blocks free to all at byte 32
+        ulong fragment = BitConverter.ToUInt64(buffer, 8), available = BitConverter.ToUInt64(buffer, 32);
+        return (long)Math.Min(fragment * available, long.MaxValue);
     }
 
     /// <summary>Whether a process with this id is running (true where that cannot be told).</summary>
@@ -132,6 +191,9 @@ internal static class SafeFiles
 
         [DllImport("libc", SetLastError = true)]
         public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fstatvfs(int fd, byte[] buffer);
 
         [DllImport("libc", SetLastError = true)]
         public static extern int close(int fd);

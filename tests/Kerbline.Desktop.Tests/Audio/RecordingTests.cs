@@ -15,6 +15,7 @@ public class RecordingTests
             var script = Path.Combine(dir.FullName, "play.kbs");
             File.WriteAllText(script, "wait 1.5\nclick PLAY\nwait 0.5\n");
             var wav = Path.Combine(dir.FullName, "out", "run.wav");
+            Directory.CreateDirectory(Path.GetDirectoryName(wav)!); // the recording makes no folders
             var err = new StringWriter();
             int code = FixtureHost.Program.Run(["--headless", "--fixture", "showcase", "--script", script, "--data-dir", dir.FullName, "--record-audio", wav], new StringWriter(), err);
             Assert.True(code == Program.Ok, err.ToString());

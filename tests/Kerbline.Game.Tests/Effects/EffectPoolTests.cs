@@ -73,4 +73,26 @@ public class EffectPoolTests
         Assert.Equal(EffectPools.ParticleCapacity, particles.Capacity);
         Assert.Equal(EffectPools.SkidCapacity, skids.Capacity);
     }
+
+    [Theory]
+    [InlineData(0, false)]  // day, dry road
+    [InlineData(12, true)]  // storm
+    public void Fast_cars_throw_up_spray_only_from_a_wet_road(int level, bool wet)
+    {
+        var game = RaceSceneFixture.Load(level: level, car: 4, aiMode: 1);
+        Assert.True(game.AdvanceUntil(() => UIManager.instance!.startScreenComplete, 30), "the countdown never ended");
+        Assert.True(Autopilot.Set(game, true));
+        var particles = game.FindOne<EffectPools>()!.Particles;
+
+        int spray = 0;
+        for (int frame = 0; frame < 60 * 15; frame++)
+        {
+            game.Advance(1 / 60f);
+            foreach (ref readonly var p in particles.Live)
+                if (p.Kind == ParticleKind.Spray) spray++;
+        }
+
+        if (wet) Assert.True(spray > 0, "fifteen seconds of racing in the rain threw up no spray");
+        else Assert.Equal(0, spray);
+    }
 }

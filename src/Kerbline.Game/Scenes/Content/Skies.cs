@@ -23,12 +23,13 @@ public static class Skies
             Clouds = 0.5f, CloudColor = Color.Rgb(250, 170, 140),
         },
         // a moon part way up the sky lights the scenery and the edges of thin cloud; the lamps of the road
-        // leave a little warmth in the dark, so the ground keeps its own colour
+        // leave a little warmth in the dark, so the ground keeps its own colour. Past the headlights the road
+        // fades into the dark: the bends ahead are read from the lamps and the lit windows
         new SkyMaterial("sky-night")
         {
             Zenith = Color.Rgb(6, 10, 28), Horizon = Color.Rgb(30, 40, 74), Ground = Color.Rgb(16, 18, 24),
-            SunDirection = Vector3.Normalize(new Vector3(0.5f, -0.6f, 0.62f)), SunColor = Color.Rgb(70, 84, 130),
-            Ambient = Color.Rgb(60, 62, 86), FogColor = Color.Rgb(22, 28, 52), FogStart = 90f, FogEnd = 520f, Stars = true,
+            SunDirection = Vector3.Normalize(new Vector3(0.5f, -0.6f, 0.62f)), SunColor = Color.Rgb(46, 56, 92),
+            Ambient = Color.Rgb(38, 40, 58), FogColor = Color.Rgb(22, 28, 52), FogStart = 90f, FogEnd = 520f, Stars = true,
             Clouds = 0.36f, CloudColor = Color.Rgb(58, 66, 98), Lights = true,
         },
         // a storm: heavy low cloud, rain, a wet road, and a murk that swallows the distance while the

@@ -82,8 +82,9 @@ public sealed class RecordsView : Component
 
     void Fill()
     {
-        var book = PlayerRecords.Of(Game).Book;
-        for (int level = 0; level < RecordBook.Levels; level++) Cells[level].Text = RecordTexts.Cell(book.Get(level, Shown));
+        var records = PlayerRecords.Of(Game);
+        for (int level = 0; level < RecordBook.Levels; level++)
+            Cells[level].Text = RecordTexts.Cell(records.Book.Get(level, Shown), Shown == RaceKind.Solo && records.GhostMissing(level));
         for (int k = 0; k < Tabs.Length; k++)
             if (Tabs[k].Object.GetComponent<UiImage>() is { } look) look.Color = k == (int)Shown ? UiStyle.Accent : UiStyle.PanelLight;
         if (GhostButton?.Object.FindChild("Label")?.GetComponent<UiText>() is { } label)

@@ -11,12 +11,17 @@ public class RecordsSceneTests
     public void The_results_view_shows_every_record_of_the_chosen_kind_and_switches_the_ghost()
     {
         var game = Start("MainMenu", Returning);
-        PlayerRecords.Of(game).Enter(0, RaceKind.Solo, 61.52f, 19.87f);
+        var ghost = new GhostPath(2);
+        ghost.Add(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        ghost.Add(System.Numerics.Vector3.UnitX, System.Numerics.Quaternion.Identity);
+        PlayerRecords.Of(game).Enter(0, RaceKind.Solo, 61.52f, 19.87f, (1, ghost));
         PlayerRecords.Of(game).Enter(5, RaceKind.Hard, 131.2f, 42.55f);
+        PlayerRecords.Of(game).Enter(7, RaceKind.Solo, 70f, 23f);
         game.Advance(2);
 
         Click(game, "RecordsButton");
         Assert.Equal("1:01.52\nlap 19.87", TextOf(game, "Cell0"));
+        Assert.Equal("1:10.00\n" + RecordTexts.NoGhost, TextOf(game, "Cell7")); // a record whose ghost is not kept
         Assert.Equal("-", TextOf(game, "Cell5"));
         Click(game, "RecordsTabhard");
         Assert.Equal("2:11.20\nlap 42.55", TextOf(game, "Cell5")); // level 6: the second track under the second sky
