@@ -10,6 +10,7 @@ using Kerbline.Runtime.Services;
 /// one, again and again. After every kill the book holds every record that was said to be saved, and its best
 /// time is the time of the ghost that plays, or no ghost plays and the records view says so.
 /// </summary>
+[Collection(SceneFree.RecordKills)]
 public class RecordKillTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     const int Seed = 20270101, Kills = 200;

@@ -9,4 +9,7 @@ static class SceneFree
 {
     /// <summary>The kill tests, one collection per number of writers: helper processes started, written through and killed, mostly waited on.</summary>
     public const string OneWriterKills = "save-file kills, one writer", TwoWriterKills = "save-file kills, two writers";
+
+    /// <summary>The record book's kill test: a helper process, as the save-file kills; it builds no scene either.</summary>
+    public const string RecordKills = "record-book kills";
 }
