@@ -20,6 +20,10 @@ internal sealed record LaunchOptions
     /// <summary>Hidden, for the publish step: save the game's icon as a PNG and exit.</summary>
     public string? WriteIcon { get; init; }
     public string? RecordAudio { get; init; }
+    /// <summary>A shared run to drive again and check (nothing else runs).</summary>
+    public string? Verify { get; init; }
+    /// <summary>A shared run to race against: its race opens with its car as a ghost.</summary>
+    public string? Challenge { get; init; }
 }
 
 /// <summary>Reads the command line; a bad one gives a message for the player instead of options.</summary>
@@ -40,10 +44,14 @@ internal static class CommandLine
           --fullscreen          start in fullscreen
           --seed N              fix every random draw
           --record-audio FILE   write the run's mixed sound to FILE as a WAV file (headless too)
+          --verify FILE         drive a shared run (.krun) again without a window and print
+                                "verified: TIME" (exit 0) or "not verified: REASON" (exit 1)
+          --challenge FILE      race against a shared run: its level and car, its car as a ghost,
+                                its time as the target
           --version             print the version and exit
           --help                print this and exit
 
-        exit codes: 0 success, 1 script failure, 2 bad command line, 3 no display,
+        exit codes: 0 success, 1 script failure (or a run not verified), 2 bad command line, 3 no display,
                     4 the data folder is in use by another copy of the game
         """;
 
@@ -69,7 +77,7 @@ internal static class CommandLine
                 case "--version": o = o with { Version = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
-                case "--data-dir" or "--scene" or "--script" or "--screenshot" or "--at" or "--size" or "--seed" or "--record-audio" or "--write-icon":
+                case "--data-dir" or "--scene" or "--script" or "--screenshot" or "--at" or "--size" or "--seed" or "--record-audio" or "--write-icon" or "--verify" or "--challenge":
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return Fail($"{a} needs a value");
@@ -81,6 +89,8 @@ internal static class CommandLine
                         case "--screenshot": o = o with { Screenshot = v }; break;
                         case "--record-audio": o = o with { RecordAudio = v }; break;
                         case "--write-icon": o = o with { WriteIcon = v }; break;
+                        case "--verify": o = o with { Verify = v }; break;
+                        case "--challenge": o = o with { Challenge = v }; break;
                         case "--at":
                             if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || !double.IsFinite(at) || at < 0)
                                 return Fail($"--at needs a number of seconds from 0 up, not \"{v}\"");
@@ -100,7 +110,8 @@ internal static class CommandLine
                 default: return Fail($"unknown option {a}");
             }
         }
-        if (o.Help || o.Version || o.WriteIcon != null) return new Result(o, null);
+        if (o.Help || o.Version || o.WriteIcon != null || o.Verify != null) return new Result(o, null);
+        if (o.Challenge != null && o.Scene != null) return Fail("--challenge opens its own race; drop --scene");
         if ((o.Screenshot == null) != (o.At == null)) return Fail("--screenshot and --at go together");
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs the window; drop --headless");
         if (o.Headless && o.Fullscreen) return Fail("--fullscreen needs the window; drop --headless");

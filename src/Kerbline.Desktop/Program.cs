@@ -5,6 +5,7 @@ using System.Reflection;
 using Kerbline.Desktop.Audio;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Desktop.Scripts;
+using Kerbline.Game.Runs;
 using Kerbline.Game.Scenes;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Services;
@@ -12,7 +13,7 @@ using Kerbline.Runtime.Storage;
 
 public static class Program
 {
-    public const int Ok = 0, ScriptFailed = 1, BadCommandLine = 2, NoDisplay = 3, FolderInUse = 4;
+    public const int Ok = 0, ScriptFailed = 1, NotVerified = 1, BadCommandLine = 2, NoDisplay = 3, FolderInUse = 4;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -36,6 +37,7 @@ public static class Program
         var o = parsed.Options;
         if (o.Help) { stdout.WriteLine(CommandLine.Usage); return Ok; }
         if (o.Version) { stdout.WriteLine($"Kerbline {VersionText}"); return Ok; }
+        if (o.Verify != null) return VerifyRun(o.Verify, stdout);
         if (o.WriteIcon != null)
         {
             if (WindowIcon.Save(o.WriteIcon)) return Ok;
@@ -113,7 +115,15 @@ public static class Program
 
         (registerScenes ?? BuildList.Register)(game);
 
-        if (o.Scene != null)
+        if (o.Challenge != null)
+        {
+            if (!RunChallenge.Open(game, o.Challenge, out var refused))
+            {
+                stderr.WriteLine($"Kerbline: cannot race the run \"{o.Challenge}\": {refused}.");
+                return BadCommandLine;
+            }
+        }
+        else if (o.Scene != null)
         {
             if (game.Scenes.Entry(o.Scene) == null)
             {
@@ -130,6 +140,15 @@ public static class Program
         if (o.RecordAudio != null && recording == null) return BadCommandLine;
 
         return o.Headless ? RunHeadless(game, commands!, fakeClock!, o, stdout, stderr, recording) : RunWindow(game, commands, fakeClock, o, stdout, stderr, recording);
+    }
+
+    /// <summary>Drives a shared run again and says whether it holds; nothing is read from or written to the data folder.</summary>
+    static int VerifyRun(string path, TextWriter stdout)
+    {
+        var bytes = RunFiles.Read(path, out var unreadable);
+        var verdict = bytes == null ? RunVerdict.Not(unreadable!) : RunCheck.Verify(bytes);
+        stdout.WriteLine(verdict.Text);
+        return verdict.Verified ? Ok : NotVerified;
     }
 
     static int RunHeadless(Game game, List<ScriptCommand> commands, SettableDeviceClock clock, LaunchOptions o, TextWriter stdout, TextWriter stderr, WavWriter? recording)

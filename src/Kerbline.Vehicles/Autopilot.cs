@@ -1,6 +1,7 @@
 namespace Kerbline.Vehicles;
 
 using Kerbline.Runtime.Loop;
+using Kerbline.Runtime.Services;
 
 /// <summary>Lets the opponent-driver logic drive the player's car (play scripts and tests).</summary>
 public static class Autopilot
@@ -22,6 +23,7 @@ public static class Autopilot
         {
             var driver = player.Object.GetComponent<OpponentDriver>() ?? player.Object.AddComponent<OpponentDriver>();
             driver.Skill = skill;
+            driver.OwnRandom ??= new GameRandom(game.Random.Seed ^ 0x5EED);
             driver.Waypoints ??= game.FindOne<WaypointContainer>();
             driver.Enabled = true;
         }

@@ -62,6 +62,12 @@ public sealed class CarController : Component
     /// <summary>On the player's car: driven by the opponent-driver logic instead of the input (see <see cref="Autopilot"/>).</summary>
     public bool AutopilotOn { get; internal set; }
 
+    /// <summary>
+    /// On the player's car: sees (and may replace) the inputs of every physics step before the car uses them, so a
+    /// run can be recorded or driven again step for step.
+    /// </summary>
+    public PlayerInputTap? InputTap;
+
     Rigidbody? _body;
     public Rigidbody? Body => _body ??= Object.GetComponent<Rigidbody>();
 
@@ -97,6 +103,7 @@ public sealed class CarController : Component
         if (body == null || body.Kind != BodyKind.Dynamic) return;
         float dt = GameTime.FixedDeltaTime;
         _inputs.Read(this, out float throttle, out float brake, out float steer, out bool handbrake);
+        if (IsPlayer) InputTap?.Step(ref throttle, ref brake, ref steer, ref handbrake);
         // before the start the engine runs out of gear: the pedal revs it, the wheels get nothing
         float pedal = throttle;
         if (!EngineRunning) throttle = 0;

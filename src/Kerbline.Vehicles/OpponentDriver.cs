@@ -3,6 +3,7 @@ namespace Kerbline.Vehicles;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Tweening;
 
 /// <summary>Drives its car along a waypoint container lap after lap; does nothing while the car's engine or can-control flag is off.</summary>
@@ -72,6 +73,12 @@ public sealed class OpponentDriver : Component
         if (Skill.ReactionDelay > 0) _late.Delay(Skill.ReactionDelay, dt, ref throttle, ref brake, ref steer);
     }
 
+    /// <summary>
+    /// Dice of its own (the autopilot on the player's car): what it draws then takes nothing from the race's source,
+    /// so the race plays the same whether the car was driven by hand, by the autopilot or from a recorded run.
+    /// </summary>
+    public GameRandom? OwnRandom;
+
     // a wandering hand on the wheel: a smoothed random drift, seeded with the game
     float _wobble, _wobbleTarget, _wobbleFor;
 
@@ -80,8 +87,9 @@ public sealed class OpponentDriver : Component
         _wobbleFor -= dt;
         if (_wobbleFor <= 0)
         {
-            _wobbleTarget = Game.Random.Range(-Skill.SteerNoise, Skill.SteerNoise);
-            _wobbleFor = Game.Random.Range(0.3f, 1.0f);
+            var dice = OwnRandom ?? Game.Random;
+            _wobbleTarget = dice.Range(-Skill.SteerNoise, Skill.SteerNoise);
+            _wobbleFor = dice.Range(0.3f, 1.0f);
         }
         _wobble += (_wobbleTarget - _wobble) * MathF.Min(1f, dt * 4f);
         return _wobble;

@@ -139,7 +139,7 @@ public sealed class TrafficCar : Component
         for (float ahead = 40f; ahead <= 400f; ahead += 20f)
         {
             var spot = m.LanePoint(Lane, past + ahead, out var dir);
-            if (!Clear(m, spot) || (unseenOnly && CameraSight.Sees(Game, spot))) continue;
+            if (!Clear(m, spot) || (unseenOnly && CameraSight.Sees(Game, m, spot))) continue;
             Distance = past + ahead;
             Place(spot, dir, body);
             return true;

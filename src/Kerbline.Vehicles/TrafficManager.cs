@@ -22,6 +22,9 @@ public sealed class TrafficManager : Component
     public Vector3? StartPosition;
     public float StartClearance = 60f;
 
+    /// <summary>Where the player looks from, per physics step (set by the race); null: the active camera.</summary>
+    public SightFrom? Sight;
+
     /// <summary>The traffic cars on the road now.</summary>
     public List<TrafficCar> Cars { get; } = new();
 

@@ -23,6 +23,10 @@ public class CommandLineTests
     {
         var o = CommandLine.Parse(Split("--data-dir /tmp/k --screenshot shot.png --at 2.5 --script play.txt")).Options!;
         Assert.Equal(("/tmp/k", "shot.png", 2.5, "play.txt"), (o.DataDir, o.Screenshot, o.At, o.Script));
+        o = CommandLine.Parse(Split("--challenge a.krun --headless --script p.txt")).Options!;
+        Assert.Equal(("a.krun", (string?)null), (o.Challenge, o.Verify));
+        // a check needs nothing else: no script, no window
+        Assert.Equal("b.krun", CommandLine.Parse(Split("--headless --verify b.krun")).Options!.Verify);
     }
 
     [Theory]
@@ -44,6 +48,8 @@ public class CommandLineTests
     [InlineData("--headless --script s.txt --screenshot a.png --at 1", "--screenshot needs the window")]
     [InlineData("--scene A --scene B", "--scene is given twice")]
     [InlineData("--script --headless", "--script needs a value")]
+    [InlineData("--verify", "--verify needs a value")]
+    [InlineData("--challenge run.krun --scene MainMenu", "--challenge opens its own race; drop --scene")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
     {
         var r = CommandLine.Parse(Split(line));

@@ -76,7 +76,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void An_object_activated_during_a_physics_step_gets_no_step_or_frame_before_its_first_run()
+    public void An_object_activated_during_a_physics_step_has_its_first_run_before_the_next_step()
     {
         Journal? late = null;
         var game = Fixture.Start(s =>
@@ -87,10 +87,12 @@ public class FrameOrderTests
             s.Create("Switch").AddComponent<Journal>().Label = "switch";
         });
         game.Find("Switch")!.GetComponent<Journal>()!.OnPhysicsStepDo = _ => late!.Object.SetActive(true);
-        game.Advance(0.04, 0.04); // activated in the first of two physics steps: the second skips it
-        Assert.Equal(new[] { "created", "activated" }, late!.Lines);
+        // activated in the first of two physics steps: its first run comes before the second, as it would in a
+        // frame of one step, so what it does does not depend on how many steps the frame holds
+        game.Advance(0.04, 0.04);
+        Assert.Equal(new[] { "created", "activated", "first", "physics", "frame" }, late!.Lines);
         game.Advance(0.02, 0.02);
-        Assert.Equal(new[] { "created", "activated", "first", "physics", "frame" }, late.Lines);
+        Assert.Equal(new[] { "created", "activated", "first", "physics", "frame", "physics", "frame" }, late.Lines);
     }
 
     [Fact]

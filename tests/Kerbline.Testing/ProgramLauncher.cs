@@ -19,6 +19,14 @@ public static class ProgramLauncher
     /// </summary>
     public static (int Code, string Err) Run(string program, IEnumerable<string> args, bool withDisplay = true, IDictionary<string, string>? environment = null)
     {
+        var (code, _, err) = RunToEnd(program, args, withDisplay, environment);
+        return (code, err);
+    }
+
+    /// <summary>As <see cref="Run"/>, keeping what the program printed.</summary>
+    public static (int Code, string Out, string Err) RunToEnd(string program, IEnumerable<string> args, bool withDisplay = true,
+        IDictionary<string, string>? environment = null)
+    {
         bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         bool virtualScreen = withDisplay && !haveDisplay;
         var info = new ProcessStartInfo(virtualScreen ? "xvfb-run" : "dotnet")
@@ -32,9 +40,9 @@ public static class ProgramLauncher
         if (environment != null) foreach (var kv in environment) info.Environment[kv.Key] = kv.Value;
         using var p = Process.Start(info)!;
         var err = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
         // only a program that hangs outright is stopped: a busy machine may take its time over a run
         if (!p.WaitForExit(Hung)) { p.Kill(true); throw new TimeoutException($"{program} did not end in {Hung}"); }
-        return (p.ExitCode, err.Result);
+        return (p.ExitCode, output.Result, err.Result);
     }
 }

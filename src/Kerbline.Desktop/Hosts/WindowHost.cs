@@ -4,6 +4,7 @@ using Kerbline.Desktop.Audio;
 using Kerbline.Desktop.Drawing;
 using Kerbline.Desktop.Input;
 using Kerbline.Desktop.Scripts;
+using Kerbline.Game.Runs;
 using Kerbline.Game.Settings;
 using Raylib_cs;
 using Kerbline.Runtime.Loop;
@@ -145,8 +146,28 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
+    /// <summary>A run file dropped onto the window opens its race at once (the first of several).</summary>
+    unsafe void DroppedFiles()
+    {
+        if (!Raylib.IsFileDropped()) return;
+        var files = Raylib.LoadDroppedFiles();
+        try
+        {
+            if (files.Count > 0)
+            {
+                var path = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)files.Paths[0]);
+                if (path != null) RunChallenge.Open(Game, path, out _);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(files);
+        }
+    }
+
     void WindowEvents()
     {
+        DroppedFiles();
         bool focused = Raylib.IsWindowFocused();
         if (focused) _wasFocused = true;
         // a virtual screen without a window manager may never give focus: only a real loss of it pauses

@@ -1,9 +1,22 @@
+using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
 
-/// <summary>Starts the road traffic one second of game time into the race by switching on its first child.</summary>
+/// <summary>
+/// Starts the road traffic one second of game time into the race by switching on its first child. The second is
+/// counted in physics steps, so the traffic starts at the same step whatever the frame rate and a run driven again
+/// meets the same cars.
+/// </summary>
 public class DelayStartTrafficSpawner : Component
 {
-    protected override void OnFirstRun() => Schedule(StartTrafficSpawner, 1f);
+    const float Delay = 1f;
+    bool _started;
+
+    protected override void OnPhysicsStep()
+    {
+        if (_started || Time.StepsSinceLevelLoad * GameTime.FixedDeltaTime < Delay - GameTime.FixedDeltaTime / 2) return;
+        _started = true;
+        StartTrafficSpawner();
+    }
 
     void StartTrafficSpawner()
     {

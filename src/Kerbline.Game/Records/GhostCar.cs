@@ -48,13 +48,19 @@ public sealed class GhostCar : Component
     /// <summary>A ghost of player car <paramref name="car"/> that will play <paramref name="path"/>: its look only, see-through, no body.</summary>
     public static GhostCar Create(SceneObject parent, int car, GhostPath path)
     {
+        var ghost = BuildLook(parent, car).AddComponent<GhostCar>();
+        ghost.Path = path;
+        return ghost;
+    }
+
+    /// <summary>A see-through look of player car <paramref name="car"/> under <paramref name="parent"/>, with no body: it touches nothing.</summary>
+    public static SceneObject BuildLook(SceneObject parent, int car)
+    {
         ArgumentNullException.ThrowIfNull(parent);
         var o = parent.CreateChild("Ghost");
         CarLooks.BuildPlayerCar(o, car);
         MakeSeeThrough(o);
-        var ghost = o.AddComponent<GhostCar>();
-        ghost.Path = path;
-        return ghost;
+        return o;
     }
 
     /// <summary>Gives every surface under <paramref name="car"/> its own see-through copy of its material.</summary>

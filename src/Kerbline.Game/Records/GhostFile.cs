@@ -35,7 +35,7 @@ public static class GhostFile
         bytes.Add((byte)Math.Clamp(car, 0, 255));
         uint ms = Milliseconds(raceTime);
         for (int i = 0; i < 4; i++) bytes.Add((byte)(ms >> (8 * i)));
-        WriteNumber(bytes, (uint)path.Count);
+        VarNumber.Write(bytes, (uint)path.Count);
         Span<int> last = stackalloc int[7];
         Span<int> now = stackalloc int[7];
         for (int i = 0; i < path.Count; i++)
@@ -43,7 +43,7 @@ public static class GhostFile
             Components(path, i, now);
             for (int k = 0; k < 7; k++)
             {
-                WriteNumber(bytes, ZigZag(now[k] - last[k]));
+                VarNumber.Write(bytes, ZigZag(now[k] - last[k]));
                 last[k] = now[k];
             }
         }
@@ -81,14 +81,14 @@ public static class GhostFile
             raceTime = (float)(System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes[at..]) / 1000.0);
             at += 4;
         }
-        if (!ReadNumber(bytes, ref at, out uint count) || count > GhostPath.MaxSamples) return Refused("a damaged pose count");
+        if (!VarNumber.Read(bytes, ref at, out uint count) || count > GhostPath.MaxSamples) return Refused("a damaged pose count");
         var path = new GhostPath((int)count);
         Span<int> value = stackalloc int[7];
         for (int i = 0; i < count; i++)
         {
             for (int k = 0; k < 7; k++)
             {
-                if (!ReadNumber(bytes, ref at, out uint raw)) return Refused($"cut short at pose {i}");
+                if (!VarNumber.Read(bytes, ref at, out uint raw)) return Refused($"cut short at pose {i}");
                 long next = (long)value[k] + UnZigZag(raw);
                 if (next is < int.MinValue or > int.MaxValue) return Refused($"a damaged pose {i}");
                 value[k] = (int)next;
@@ -119,24 +119,4 @@ public static class GhostFile
 
     static uint ZigZag(int v) => (uint)((v << 1) ^ (v >> 31));
     static int UnZigZag(uint v) => (int)(v >> 1) ^ -(int)(v & 1);
-
-    static void WriteNumber(List<byte> into, uint v)
-    {
-        while (v >= 0x80) { into.Add((byte)(v | 0x80)); v >>= 7; }
-        into.Add((byte)v);
-    }
-
-    static bool ReadNumber(ReadOnlySpan<byte> bytes, ref int at, out uint value)
-    {
-        value = 0;
-        for (int shift = 0; shift < 35; shift += 7)
-        {
-            if (at >= bytes.Length) return false;
-            byte b = bytes[at++];
-            if (shift == 28 && b > 0x0F) return false;
-            value |= (uint)(b & 0x7F) << shift;
-            if (b < 0x80) return true;
-        }
-        return false;
-    }
 }

@@ -23,6 +23,8 @@ public sealed class RaceRecords : Component
 
     /// <summary>The ghost racing in this race, if any.</summary>
     public GhostCar? Ghost { get; private set; }
+    /// <summary>What the won race did to the records; null until then.</summary>
+    public RecordOutcome? Outcome { get; private set; }
     public float RaceTime => Times?.RaceSeconds ?? 0;
     public float BestLap => Times?.BestLapSeconds ?? 0;
 
@@ -91,6 +93,7 @@ public sealed class RaceRecords : Component
         var kind = RecordBook.KindOf(gm.AIMode, Prefs.GetInt(ProfileKeys.SelecAiCar));
         var records = PlayerRecords.Of(Game);
         var outcome = records.Enter(_level, kind, RaceTime, BestLap, _solo && Recorder != null ? (gm.CarNumber, Recorder.Path) : null);
+        Outcome = outcome;
         if (RecordLine != null) RecordLine.Text = RecordTexts.Outcome(outcome);
     }
 }

@@ -36,7 +36,8 @@ public sealed class GameOptions
 /// <summary>
 /// The game: its services and the frame loop. One frame, in this order:
 /// 1. a finished scene load replaces the scene; 2. first-run steps; 3. physics steps at a fixed 0.02 s
-/// of game time (per-step work, world step, trigger and contact notifications); 4. per-frame work;
+/// of game time (per-step work, world step, trigger and contact notifications; what a step made has its first
+/// run before the next step); 4. per-frame work;
 /// 5. scheduled calls, then timed sequences, then tweens; 6. end of frame: destroyed objects go.
 /// Game time moves at the start of the frame, so everything in a frame sees the same time.
 /// </summary>
@@ -289,6 +290,9 @@ public sealed class Game : IDisposable
         while (_physicsAccumulator >= GameTime.FixedDeltaTime - 1e-7 && steps < MaxPhysicsStepsPerFrame)
         {
             _physicsAccumulator -= GameTime.FixedDeltaTime;
+            // what a step made (a spawned traffic car) has its first run before the next step, not at the next
+            // frame: otherwise it would miss as many steps as the frame has left, and a race would depend on the frame rate
+            if (steps > 0 && _firstRunQueue.Count > 0) RunFirstRuns();
             steps++;
             Time.InPhysicsStep = true;
             int n = _stepComponents.Count;
@@ -300,6 +304,7 @@ public sealed class Game : IDisposable
             Physics.Step(GameTime.FixedDeltaTime);
             Physics.DeliverNotifications();
             Time.InPhysicsStep = false;
+            Time.StepsSinceLevelLoad++;
         }
         if (steps == MaxPhysicsStepsPerFrame) _physicsAccumulator = 0;
 

@@ -34,6 +34,12 @@ public sealed class GameTime
 
     internal double LevelLoadTime { get; set; }
 
+    /// <summary>
+    /// Physics steps run since the current scene finished loading; inside a step, the number of steps before it.
+    /// Unlike frame time it does not depend on the frame rate, so whatever moves cars counts time in it.
+    /// </summary>
+    public long StepsSinceLevelLoad { get; internal set; }
+
     /// <summary>Real seconds since the game started, unaffected by the time scale.</summary>
     public double RealTime { get; internal set; }
 

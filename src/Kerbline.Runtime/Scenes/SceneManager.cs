@@ -110,6 +110,7 @@ public sealed class SceneManager
         LoadCount++;
         e.Build(scene);
         _game.Time.LevelLoadTime = _game.Time.Time;
+        _game.Time.StepsSinceLevelLoad = 0;
         _game.StartScene(scene);
     }
 }

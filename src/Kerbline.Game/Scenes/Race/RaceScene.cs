@@ -6,6 +6,7 @@ using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Services;
 using Kerbline.Game.Records;
+using Kerbline.Game.Runs;
 using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Vehicles;
@@ -45,6 +46,10 @@ public static class RaceScene
         RaceWiring.Wire(parts);
         var times = RaceInfoHud.Add(scene, hud, scene.FindAny("UIManager")!.GetComponent<UIManager>()!);
         RaceRecords.AddTo(scene, scene.Create("RaceRecords"), hud.WinDialog, times);
+        var runs = scene.Create("Runs");
+        var recorder = runs.AddComponent<RunRecorder>();
+        RunShare.AddTo(scene, runs, hud.WinDialog, recorder);
+        ChallengeGhost.AddTo(scene, runs, hud.Figures, hud.WinDialog, hud.LoseDialog, recorder);
     }
 
     /// <summary>

@@ -46,6 +46,7 @@ public static class RaceWiring
 
         BindButtons(scene, hud, ui, gm);
 
+        gmObject.AddComponent<RaceSight>();
         var links = gmObject.AddComponent<RaceLinks>();
         links.Driving = p.Driving;
         links.Speedometer = speedo;

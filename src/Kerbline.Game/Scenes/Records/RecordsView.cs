@@ -1,10 +1,13 @@
 namespace Kerbline.Game.Scenes.Records;
 
 using System.Globalization;
+using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
+using Kerbline.Game.Decor;
 using Kerbline.Game.Records;
+using Kerbline.Game.Runs;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Game.Scenes.Ui;
 
@@ -21,6 +24,9 @@ public sealed class RecordsView : Component
     /// <summary>The table's cells by level (track + 4 × sky).</summary>
     public UiText[] Cells = new UiText[RecordBook.Levels];
     public UiButton[] Tabs = new UiButton[4];
+    /// <summary>Each solo cell with a kept best run shares it when clicked; the line under the table says where it went.</summary>
+    public UiButton[] ShareButtons = new UiButton[RecordBook.Levels];
+    public UiText? ShareLine;
     public UiButton? GhostButton;
     public UiButton? CloseButton;
     public RaceKind Shown { get; private set; }
@@ -51,8 +57,10 @@ public sealed class RecordsView : Component
             {
                 int level = track + TrackCount * sky;
                 view.Cells[level] = UiKit.Label(scene, "Cell" + N(level), panel, firstColX + sky * colW, y, "-", UiStyle.Small, UiStyle.Text, colW, height: 76);
+                view.ShareButtons[level] = ShareButton(view.Cells[level].Object, new Vector2(colW, 76), () => view.ShareBestRun(level), level);
             }
         }
+        view.ShareLine = UiKit.Label(scene, "ShareLine", panel, 0, 200, "", UiStyle.Small, UiStyle.Muted, 1100);
         view.GhostButton = UiKit.Button(scene, "GhostToggle", panel, -150, 250, 280, 64, "Ghost: on", UiStyle.PanelLight, UiStyle.Small);
         view.CloseButton = UiKit.Button(scene, "CloseRecords", panel, 150, 250, 220, 64, "Close", UiStyle.Go, UiStyle.Small);
         view.GhostButton.Bind("ToggleGhost", view.ToggleGhost);
@@ -78,17 +86,60 @@ public sealed class RecordsView : Component
         Fill();
     }
 
-    protected override void OnActivated() => Fill();
+    // the line under the table: a hint until a run is shared, then the file it went to
+    bool _shared;
+
+    protected override void OnActivated()
+    {
+        _shared = false;
+        Fill();
+    }
+
+    /// <summary>Writes the level's best solo run into the runs folder and says which file it is.</summary>
+    public void ShareBestRun(int level)
+    {
+        var run = Shown == RaceKind.Solo ? BestRuns.Of(Game).Get(level) : null;
+        if (run == null || ShareLine == null) return;
+        _shared = true;
+        ShareLine.Text = RunFiles.ExportAndSay(run, Game.DataFolder, Log);
+    }
 
     void Fill()
     {
         var records = PlayerRecords.Of(Game);
+        var best = BestRuns.Of(Game);
         for (int level = 0; level < RecordBook.Levels; level++)
+        {
             Cells[level].Text = RecordTexts.Cell(records.Book.Get(level, Shown), Shown == RaceKind.Solo && records.GhostMissing(level));
+            // only a time with a kept run is a button: the focus passes over the others
+            bool shareable = Shown == RaceKind.Solo && best.Get(level) != null;
+            ShareButtons[level].Pressable = shareable;
+            ShareButtons[level].Focusable = shareable;
+        }
+        if (ShareLine != null && !_shared) ShareLine.Text = Shown == RaceKind.Solo && HasAny(best) ? "Click a solo time to share its run" : "";
         for (int k = 0; k < Tabs.Length; k++)
             if (Tabs[k].Object.GetComponent<UiImage>() is { } look) look.Color = k == (int)Shown ? UiStyle.Accent : UiStyle.PanelLight;
         if (GhostButton?.Object.FindChild("Label")?.GetComponent<UiText>() is { } label)
             label.Text = Prefs.GetInt(PlayerRecords.HideGhostKey) == 1 ? "Ghost: off" : "Ghost: on";
+    }
+
+    // the cell itself is the button: a clear background under its text, the menu's click
+    static UiButton ShareButton(SceneObject cell, Vector2 size, Action share, int level)
+    {
+        var look = cell.AddComponent<UiImage>();
+        look.Size = size;
+        look.Color = new Color(0, 0, 0, 0);
+        var b = cell.AddComponent<UiButton>();
+        b.Size = size;
+        b.Bind("ShareBestRun", share, level);
+        ClickSounds.AddClickSound(cell);
+        return b;
+    }
+
+    static bool HasAny(BestRuns best)
+    {
+        for (int level = 0; level < RecordBook.Levels; level++) if (best.Get(level) != null) return true;
+        return false;
     }
 
     static string N(int i) => i.ToString(CultureInfo.InvariantCulture);

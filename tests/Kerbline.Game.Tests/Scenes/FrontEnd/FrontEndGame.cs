@@ -13,8 +13,9 @@ public static class FrontEndGame
 {
     public static readonly DateTime Today = new(2026, 3, 2, 10, 0, 0);
 
-    public static Game Start(string scene, Action<Prefs>? profile = null) => FixtureGame.Arrive(scene, new GameOptions
+    public static Game Start(string scene, Action<Prefs>? profile = null, string? dataFolder = null) => FixtureGame.Arrive(scene, new GameOptions
     {
+        DataFolder = dataFolder,
         Seed = 7,
         DeviceClock = new SettableDeviceClock(Today),
         Culture = CultureInfo.GetCultureInfo("en-GB"),

@@ -3,6 +3,8 @@ namespace Kerbline.Game.Tests.Scenes.FrontEnd;
 using static FrontEndGame;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Records;
+using Kerbline.Game.Runs;
+using Kerbline.Runtime.Ui;
 
 /// <summary>Where the player sees the records: the results view of the main menu and the track cards.</summary>
 public class RecordsSceneTests
@@ -60,5 +62,30 @@ public class RecordsSceneTests
 
         Assert.Equal(shown, card.FindChild("Record")!.GetComponent<Runtime.Ui.UiText>()!.Text);
         Assert.Equal("", game.Scenes.Current!.FindAny("trackBtns4")!.FindChild("Record")!.GetComponent<Runtime.Ui.UiText>()!.Text);
+    }
+
+    [Fact]
+    public void A_solo_record_with_its_kept_run_is_shared_from_the_results_view_into_the_runs_folder()
+    {
+        using var data = new TempFolder();
+        var game = Start("MainMenu", Returning, data.Path);
+        var run = Tests.Runs.RunFileTests.Sample(level: 5);
+        PlayerRecords.Of(game).Enter(5, RaceKind.Solo, run.Seconds, 3f);
+        PlayerRecords.Of(game).Enter(1, RaceKind.Solo, 70f, 20f);
+        BestRuns.Of(game).Keep(run);
+        game.Advance(2);
+
+        Click(game, "RecordsButton");
+        Assert.Equal("Click a solo time to share its run", TextOf(game, "ShareLine"));
+        Assert.False(Active(game, "Cell1").GetComponent<UiButton>()!.Pressable); // a record without its run
+        Click(game, "Cell5");
+        Assert.Equal("Run shared as runs/level5-solo-0m08.00s.krun", TextOf(game, "ShareLine"));
+        Assert.Equal(RunFile.Write(run), File.ReadAllBytes(Path.Combine(data.Path, "runs", "level5-solo-0m08.00s.krun")));
+        Click(game, "RecordsTabhard");
+        Assert.False(Active(game, "Cell5").GetComponent<UiButton>()!.Pressable);
+
+        // kept on disk beside the ghosts: a new game finds it
+        var again = Start("MainMenu", Returning, data.Path);
+        Assert.Equal(run.Inputs, BestRuns.Of(again).Get(5)!.Inputs);
     }
 }
