@@ -65,8 +65,10 @@ public sealed class TrafficSpawner : Component
         {
             int lane = k % 2;
             float start = (k + 0.5f) * spacing + Random.Range(-0.2f, 0.2f) * spacing;
-            // slide along the lane until the spot is out of sight and off the grid
-            for (int attempt = 0; attempt < 40; attempt++)
+            // slide along the lane until the spot is out of sight and off the grid, as far as a whole lap: on a short
+            // lap the grid and the cars already placed can cover the next few hundred metres
+            int attempts = Math.Max(40, (int)(length / 13f) + 1);
+            for (int attempt = 0; attempt < attempts; attempt++)
             {
                 float s = start + attempt * 13f;
                 var p = m.LanePoint(lane, s, out var dir);

@@ -2,7 +2,6 @@ namespace Kerbline.Desktop.Tests;
 
 using Kerbline.Desktop.Drawing;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Scenes;
 
 public class DrawingMathTests
@@ -70,7 +69,7 @@ public class StaticBatcherTests
     [Fact]
     public void Scenery_is_merged_per_material_and_split_before_the_vertex_limit()
     {
-        var game = new Game();
+        var game = FixtureGame.New();
         var scene = new List<Renderer>();
         var grass = new Material("grass", Color.Green);
         var stone = new Material("stone", Color.Grey);
@@ -124,7 +123,7 @@ public class SceneryOrderAndFogTests
     [Fact]
     public void Solid_surfaces_are_drawn_near_to_far_with_the_ground_after_all_others()
     {
-        var game = new Game();
+        var game = FixtureGame.New();
         var drawn = new List<(Renderer R, float Dist)>();
         game.Scenes.Add("S", s =>
         {

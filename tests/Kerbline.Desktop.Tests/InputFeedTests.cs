@@ -15,7 +15,7 @@ public class InputFeedTests
     [InlineData(new[] { VirtualKey.Space, VirtualKey.A }, 0f, 0f, -1f, true)]
     public void Held_keys_become_the_driving_input(VirtualKey[] held, float throttle, float brake, float steer, bool handbrake)
     {
-        var game = new Game();
+        var game = FixtureGame.New();
         new InputFeed().Apply(game, new HashSet<VirtualKey>(held), default);
         Assert.Equal((throttle, brake, steer, handbrake), (game.Input.Throttle, game.Input.Brake, game.Input.Steer, game.Input.Handbrake));
     }
@@ -23,7 +23,7 @@ public class InputFeedTests
     [Fact]
     public void The_gamepad_drives_when_the_keys_are_idle_and_never_beyond_the_range()
     {
-        var game = new Game();
+        var game = FixtureGame.New();
         var feed = new InputFeed();
         feed.Apply(game, new HashSet<VirtualKey>(), new PadState(-0.4f, 0.7f, 3f, false));
         Assert.Equal((0.7f, 1f, -0.4f), (game.Input.Throttle, game.Input.Brake, game.Input.Steer));
@@ -36,7 +36,7 @@ public class InputFeedTests
     [InlineData(VirtualKey.PadRight, 1)]
     public void Left_and_right_step_a_focused_setting_instead_of_moving_the_focus(VirtualKey key, int step)
     {
-        var game = new Game();
+        var game = FixtureGame.New();
         var steps = new List<int>();
         game.Scenes.Add("S", s =>
         {
@@ -58,7 +58,7 @@ public class InputFeedTests
     [Fact]
     public void Escape_runs_the_back_action_once_per_press_not_every_frame_it_is_held()
     {
-        var game = new Game();
+        var game = FixtureGame.New();
         int backs = 0;
         game.Scenes.Add("S", s => s.BackAction = () => backs++);
         game.Scenes.Load(0);
@@ -75,7 +75,7 @@ public class InputFeedTests
     // three buttons in a row, the middle one the main action
     static Game Row()
     {
-        var game = new Game();
+        var game = FixtureGame.New();
         game.Scenes.Add("S", s =>
         {
             s.BackAction = () => s.Game.Log.Info("back");
@@ -122,7 +122,7 @@ public class InputFeedTests
     [Fact]
     public void With_nothing_to_focus_the_gamepads_a_and_b_only_drive()
     {
-        var game = new Game();
+        var game = FixtureGame.New();
         game.Scenes.Add("S", s => s.BackAction = () => s.Game.Log.Info("back"));
         game.Scenes.Load(0);
         game.Frame();
@@ -164,7 +164,7 @@ public class PadShaperTests
     [Fact]
     public void Keys_mark_the_steering_as_coming_from_keys_and_a_stick_does_not()
     {
-        var game = new Game();
+        var game = FixtureGame.New();
         var feed = new InputFeed();
         feed.Apply(game, new HashSet<VirtualKey> { VirtualKey.Left }, default);
         Assert.True(game.Input.SteerFromKeys);

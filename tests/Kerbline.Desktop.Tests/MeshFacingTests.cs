@@ -115,7 +115,7 @@ public class MeshFacingTests
     [MemberData(nameof(Scenes))]
     public void Every_mesh_a_scene_draws_winds_like_the_cube(string scene, int track)
     {
-        var game = new Game(new GameOptions { Seed = 1 });
+        var game = FixtureGame.New(new GameOptions { Seed = 1 });
         BuildList.Register(game);
         game.Prefs.SetInt("SelectedTrack", track);
         game.Scenes.Load(scene);

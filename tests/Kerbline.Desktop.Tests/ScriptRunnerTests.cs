@@ -33,7 +33,7 @@ public class ScriptRunnerTests
 
     static (Game Game, string Output, ScriptFailure? Failure, ThrottleProbe Probe) Play(string script)
     {
-        var game = new Game(new GameOptions { Seed = 1 });
+        var game = FixtureGame.New(new GameOptions { Seed = 1 });
         ThrottleProbe? probe = null;
         game.Scenes.Add("Menu", s =>
         {

@@ -44,21 +44,14 @@ public sealed class SettingsApplierTests : IDisposable
     [InlineData(FramePacing.Uncapped, 144, false, 0)]
     public void Frame_pacing_sets_sync_and_a_cap(FramePacing pacing, int refresh, bool sync, int cap)
     {
-        var game = new Game();
+        var game = FixtureGame.New();
         game.Prefs.SetInt(SettingsKeys.FramePacing, (int)pacing);
         var display = new FakeDisplay { RefreshRate = refresh };
         new SettingsApplier().Apply(game, display);
         Assert.Equal((sync, cap), (display.VerticalSync, display.Cap));
     }
 
-    Game MainMenu()
-    {
-        var game = new Game(new GameOptions { DataFolder = _dir, Seed = 1 });
-        BuildList.Register(game);
-        game.Scenes.Load(BuildList.MainMenu);
-        game.Frame();
-        return game;
-    }
+    Game MainMenu() => FixtureGame.Arrive(BuildList.MainMenu, new GameOptions { DataFolder = _dir, Seed = 1 });
 
     static void Press(Game game, string operation, int times = 1)
     {

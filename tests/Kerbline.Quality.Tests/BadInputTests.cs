@@ -90,6 +90,9 @@ public class BadInputTests
     [MemberData(nameof(Cases))]
     public void Bad_input_gets_the_safe_behaviour_and_a_clear_log_line(string kind, string input, string? expected, string? logged)
     {
+        // what the game warns about is expected; names and the last level are plain information, and the program's
+        // own runs log to their files
+        if (logged != null && kind is not ("typed name" or "pasted name" or "next level" or "no display" or "no sound")) LogWatch.Expect(logged);
         var log = kind switch
         {
             "typed name" => SavedName(input, typed: true, expected),
@@ -113,10 +116,7 @@ public class BadInputTests
     static List<string> SavedName(string input, bool typed, string? expected)
     {
         using var folder = new TempFolder();
-        var game = new Game(new GameOptions { DataFolder = folder.Path, Seed = 3 });
-        game.Prefs.SetString("UserName", "Old name");
-        BuildList.Register(game);
-        game.Scenes.Load(BuildList.MainMenu);
+        var game = FixtureGame.Arrive(BuildList.MainMenu, new GameOptions { DataFolder = folder.Path, Seed = 3 }, p => p.SetString("UserName", "Old name"));
         game.Advance(0.5);
 
         var menu = game.FindOne<MainMenu>()!;
@@ -149,12 +149,12 @@ public class BadInputTests
 
     static List<string> VersusPanel(string name, int avatar, string expected, bool shownName)
     {
-        var game = new Game(new GameOptions { Seed = 5 });
-        game.Prefs.SetString("UserName", name);
-        game.Prefs.SetInt("UserAvatar", avatar);
-        game.Prefs.SetInt("AiMode", 1);
-        BuildList.Register(game);
-        game.Scenes.Load(BuildList.LevelSelection);
+        var game = FixtureGame.Arrive(BuildList.LevelSelection, new GameOptions { Seed = 5 }, p =>
+        {
+            p.SetString("UserName", name);
+            p.SetInt("UserAvatar", avatar);
+            p.SetInt("AiMode", 1);
+        });
         game.Advance(0.5);
 
         var selection = game.FindOne<LevelSelection>()!;
@@ -175,7 +175,7 @@ public class BadInputTests
 
     static Game DailyBonusGame(CultureInfo culture, Action<Prefs> profile)
     {
-        var game = new Game(new GameOptions { Seed = 9, Culture = culture, DeviceClock = new SettableDeviceClock(Today) });
+        var game = FixtureGame.New(new GameOptions { Seed = 9, Culture = culture, DeviceClock = new SettableDeviceClock(Today) });
         profile(game.Prefs);
         game.Scenes.Add("Bonus", s =>
         {
@@ -253,7 +253,7 @@ public class BadInputTests
     static List<string> RaceSetUp(string input, string expected)
     {
         var (key, value) = (input.Split('=')[0], int.Parse(input.Split('=')[1], CultureInfo.InvariantCulture));
-        var game = new Game(new GameOptions { Seed = 11 });
+        var game = FixtureGame.New(new GameOptions { Seed = 11 });
         game.Prefs.SetInt("AiMode", 1);
         game.Prefs.SetInt(key, value);
         BuildList.Register(game);
@@ -269,7 +269,7 @@ public class BadInputTests
 
     static List<string> NextLevel(int level, string expectedUnlocked)
     {
-        var game = new Game(new GameOptions { Seed = 13 });
+        var game = FixtureGame.New(new GameOptions { Seed = 13 });
         game.Prefs.SetInt("SelectedTrack", level);
         game.Prefs.SetInt("UnlockedLevels", level);
         game.Scenes.Add("Race", s => s.Create("UIManager").AddComponent<UIManager>());

@@ -18,7 +18,7 @@ public class OldSceneReleaseTests
     [InlineData(Left.Both)]
     public void An_unloaded_scene_can_be_collected_whatever_it_played(Left what)
     {
-        var game = new Game(new GameOptions { Seed = 2 });
+        var game = FixtureGame.New(new GameOptions { Seed = 2 });
         game.Scenes.Add("First", _ => { });
         game.Scenes.Add("Second", _ => { });
         game.Scenes.Load("First");

@@ -57,6 +57,7 @@ public class PlayerFileFaultTests
         File.WriteAllBytes(folder.File(file.FileName), content);
 
         var game = file.Open(folder.Path);
+        game.Game.ExpectLog("is damaged");
 
         Assert.Single(game.Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("is damaged", StringComparison.Ordinal) && l.Text.Contains(file.DamagedName, StringComparison.Ordinal));
         Assert.Equal(content, File.ReadAllBytes(folder.File(file.DamagedName)));
@@ -73,7 +74,7 @@ public class PlayerFileFaultTests
         var file = PlayerFile.Of(kind);
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(file.FileName), "{ first");
-        file.Open(folder.Path);
+        file.Open(folder.Path).Game.ExpectLog("is damaged");
         File.WriteAllText(folder.File(file.FileName), "{ second");
         file.Open(folder.Path);
 
@@ -127,6 +128,7 @@ public class PlayerFileFaultTests
         Assert.Equal(file.HeldFresh, game.Held());
         game.Change(1);
 
+        game.Game.ExpectLog("it is left in place and the game plays without saving.");
         Assert.Single(game.Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith(file.Subject + " ", StringComparison.Ordinal)
             && l.Text.EndsWith("it is left in place and the game plays without saving.", StringComparison.Ordinal));
         if (game.Saving is bool saving) Assert.False(saving);
@@ -172,6 +174,7 @@ public class PlayerFileFaultTests
         try
         {
             var game = file.Open(folder.Path);
+            CannotSave(file, game.Game).ExpectLog("Log file could not be opened");
             for (int n = 1; n <= 3; n++) game.Change(n);
 
             Assert.Equal(HeldAfter(file, file.Valid, 3), game.Held()); // the game plays on with what it changed
@@ -201,6 +204,8 @@ public class PlayerFileFaultTests
         try
         {
             var game = file.Open(folder.Path);
+            // a disk this small is short of room from the start: the log stops writing to it and says so
+            CannotSave(file, game.Game).ExpectLog("is free on its disk, which is kept for the save files");
             for (int n = 1; n <= 3; n++) game.Change(n);
 
             Assert.Equal(HeldAfter(file, null, 3), game.Held());
@@ -263,6 +268,8 @@ public class PlayerFileFaultTests
         var complaints = game.Game.Log.Lines.Where(l => l.Level == LogLevel.Error && l.Text.StartsWith(file.Subject + " ", StringComparison.Ordinal)
             && (l.Text.Contains("could not be saved in", StringComparison.Ordinal) || l.Text.EndsWith("the game plays without saving.", StringComparison.Ordinal))).ToList();
         Assert.Equal(cannotSave ? 1 : 0, complaints.Count);
+        if (where == Folder.UnderARegularFile) CannotSave(file, game.Game).ExpectLog("Log file could not be opened");
+        if (where == Folder.FileIsAFolder) game.Game.ExpectLog("the game plays without saving.");
         if (game.Saving is bool saving) Assert.Equal(!cannotSave, saving);
         if (!cannotSave) Assert.Equal(changed, file.Open(folder).Held());
     }
@@ -296,12 +303,13 @@ public class PlayerFileFaultTests
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(Prefs.FileName), $$"""{ "ints": { "{{key}}": {{stored}} } }""");
 
-        var game = new Game(new GameOptions { DataFolder = folder.Path, Seed = 7 });
+        var game = FixtureGame.New(new GameOptions { DataFolder = folder.Path, Seed = 7 });
         BuildList.Register(game);
 
         Assert.Equal(expected, game.Prefs.GetInt(key));
         var warnings = game.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text).ToList();
         Assert.Equal(warning == null ? [] : [warning], warnings);
+        if (warning != null) game.ExpectLog(warning);
         Assert.Equal(expected, Prefs.Open(folder.Path, new Log()).GetInt(key));
     }
 
@@ -333,7 +341,7 @@ public class PlayerFileFaultTests
         // a stored key with a line break in it, read as a text number, is named in a warning
         File.WriteAllText(folder.File(Prefs.FileName), """{ "ints": { "Odd\nERROR forged line": "7" } }""");
 
-        var game = StartGame(folder.Path);
+        var game = StartGame(folder.Path).ExpectLog("Log file could not be opened").ExpectLog("Analytics could not be written").ExpectLog("Stored \"Odd\nERROR forged line\"");
         game.Prefs.SetInt("TotalMoney", 5);
         game.Analytics.ProgressionEvent(ProgressionStatus.Start, "Splash");
 
@@ -393,15 +401,27 @@ public class PlayerFileFaultTests
         var path = new GhostPath();
         for (int i = 0; i < 30; i++) path.Add(new Vector3(i, 0, 0), Quaternion.Identity);
         File.WriteAllBytes(folder.File("ghost-4.bin"), spoil(GhostFile.Write(path, 4, 1)));
-        var game = new Game(new GameOptions { DataFolder = folder.Path, Seed = 7 });
+        var game = FixtureGame.New(new GameOptions { DataFolder = folder.Path, Seed = 7 });
 
         Assert.Null(PlayerRecords.Of(game).Ghost(4).Path);
         Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Ghost \"", StringComparison.Ordinal));
+        game.ExpectLog("is not played");
 
         PlayerRecords.Of(game).KeepGhost(4, 2, path);
-        var again = PlayerRecords.Of(new Game(new GameOptions { DataFolder = folder.Path, Seed = 7 })).Ghost(4);
+        var again = PlayerRecords.Of(FixtureGame.New(new GameOptions { DataFolder = folder.Path, Seed = 7 })).Ghost(4);
         Assert.Equal((30, 2), (again.Path!.Count, again.Car));
         Assert.NotNull(what);
+    }
+
+    /// <summary>
+    /// Expects what a game says when its data folder takes no writes: the file cannot be saved, and a whole game
+    /// (the profile's) cannot write its analytics either.
+    /// </summary>
+    static Game CannotSave(PlayerFile file, Game game)
+    {
+        game.ExpectLog(file.Subject + " could not be saved in");
+        if (file is ProfileFile) game.ExpectLog("Analytics could not be written");
+        return game;
     }
 
     static Game StartGame(string folder) => PlayerFile.Of(FileKind.Profile).Open(folder).Game;

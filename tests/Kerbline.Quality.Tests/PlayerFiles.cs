@@ -68,7 +68,7 @@ sealed class ProfileFile : PlayerFile
 
     public override Session Open(string folder)
     {
-        var game = new Game(new GameOptions { DataFolder = folder, Seed = 7 });
+        var game = FixtureGame.New(new GameOptions { DataFolder = folder, Seed = 7 });
         BuildList.Register(game);
         game.Scenes.Load(0);
         game.Advance(1);
@@ -99,7 +99,7 @@ sealed class RecordBookFile : PlayerFile
 
     public override Session Open(string folder)
     {
-        var game = new Game(new GameOptions { DataFolder = folder, Seed = 7 });
+        var game = FixtureGame.New(new GameOptions { DataFolder = folder, Seed = 7 });
         PlayerRecords.Of(game);
         return new BookSession(game);
     }

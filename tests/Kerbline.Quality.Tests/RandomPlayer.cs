@@ -51,7 +51,7 @@ public sealed class RandomPlayer
 
     Game StartGame()
     {
-        var game = new Game(new GameOptions
+        var game = FixtureGame.New(new GameOptions
         {
             DataFolder = _folder,
             Seed = _seed,

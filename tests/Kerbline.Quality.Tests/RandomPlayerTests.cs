@@ -20,6 +20,19 @@ public class RandomPlayerTests(ITestOutputHelper output)
             """,
     };
 
+    /// <summary>What the game says about each start profile: every stored value it puts right, and an avatar the saved profile lacks.</summary>
+    static readonly Dictionary<string, string[]> StartWarnings = new(StringComparer.Ordinal)
+    {
+        ["fresh"] = [],
+        ["damaged"] = ["is damaged"],
+        ["out of range"] =
+        [
+            "Stored \"UnlockedLevels\" is -4", "Stored \"SelectedTrack\" is 99", "Stored \"SelecAiCar\" is 7", "Stored \"AiMode\" is 3",
+            "Stored flag \"GotUserInfo\" is 5", "Stored flag \"CarLocked3\" is -2", "Stored \"ContinousDays\" is -9",
+            "Stored flag \"StartDayClaimed\" is 2", "Stored \"TotalMoney\" holds the text", "Entry -1 is outside the avatar list",
+        ],
+    };
+
     [Theory]
     [InlineData(20261223, "fresh")]
     [InlineData(4242, "fresh")]
@@ -29,6 +42,7 @@ public class RandomPlayerTests(ITestOutputHelper output)
     {
         using var folder = new TempFolder();
         if (StartProfiles[start].Length > 0) File.WriteAllText(folder.File(Prefs.FileName), StartProfiles[start]);
+        foreach (var line in StartWarnings[start]) LogWatch.Expect(line);
         var player = new RandomPlayer(seed, folder.Path);
         Assert.True(ProfileRules.Broken(player.Game.Prefs) == null, $"the {start} profile starts with {ProfileRules.Broken(player.Game.Prefs)}");
         for (int action = 1; action <= Actions; action++)

@@ -10,6 +10,7 @@ using Kerbline.Runtime.Services;
 /// one, again and again. After every kill the book holds every record that was said to be saved, and its best
 /// time is the time of the ghost that plays, or no ghost plays and the records view says so.
 /// </summary>
+[Collection(SceneFree.RecordKills)]
 public class RecordKillTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     const int Seed = 20270101, Kills = 200;
@@ -34,7 +35,7 @@ public class RecordKillTests(Xunit.Abstractions.ITestOutputHelper output)
             bool stagedNamed = File.Exists(staged) && File.Exists(folder.File(RecordBook.FileName))
                 && RecordBook.FromJson(File.ReadAllText(folder.File(RecordBook.FileName)), new Log())!.GhostStamp(RecordRounds.Level) == GhostFile.Stamp(File.ReadAllBytes(staged));
 
-            using var game = new Game(new GameOptions { DataFolder = folder.Path });
+            using var game = FixtureGame.New(new GameOptions { DataFolder = folder.Path });
             var records = PlayerRecords.Of(game);
             float best = records.Book.Get(RecordRounds.Level, RaceKind.Solo).BestRace;
             int now = RecordRounds.RoundOf(best);

@@ -9,17 +9,18 @@ using Kerbline.Runtime.Storage;
 /// as it is told, and is killed (SIGKILL) in the middle of the next one, again and again. It says when each write
 /// is on disk, so the test knows what the file must hold without racing a clock: every write it said was saved,
 /// and the one it was killed in whole or not at all. Two copies of the game on one data folder, killed together,
-/// must leave one of their whole profiles.
+/// must leave one of their whole profiles. The one copy and the two run as two classes beside each other and beside
+/// the scene tests: a kill test mostly waits on its helpers.
 /// </summary>
-public class SaveFileKillTests(Xunit.Abstractions.ITestOutputHelper output)
+public abstract class SaveFileKillTests(Xunit.Abstractions.ITestOutputHelper output, int writers)
 {
     const int Seed = 20261223;
+    const int Kills = 200;
 
-    [Theory]
-    [InlineData(1, 200)]
-    [InlineData(2, 200)]
-    public void Killed_at_any_moment_of_a_write_the_profile_holds_each_key_old_or_new_and_never_goes_back(int writers, int kills)
+    [Fact]
+    public void Killed_at_any_moment_of_a_write_the_profile_holds_each_key_old_or_new_and_never_goes_back()
     {
+        const int kills = Kills;
         using var folder = new TempFolder();
         // round 0 on disk before the first kill
         var start = Prefs.Open(folder.Path, new Log());
@@ -58,3 +59,11 @@ public class SaveFileKillTests(Xunit.Abstractions.ITestOutputHelper output)
             + $"{cutWriteKept} came after the cut write reached the disk");
     }
 }
+
+/// <summary>One copy of the game killed while it writes.</summary>
+[Collection(SceneFree.OneWriterKills)]
+public sealed class OneWriterKillTests(Xunit.Abstractions.ITestOutputHelper output) : SaveFileKillTests(output, writers: 1);
+
+/// <summary>Two copies of the game on one data folder, killed together.</summary>
+[Collection(SceneFree.TwoWriterKills)]
+public sealed class TwoWriterKillTests(Xunit.Abstractions.ITestOutputHelper output) : SaveFileKillTests(output, writers: 2);

@@ -29,6 +29,8 @@ public class SaveRetryTests
     public void After_a_full_disk_every_stored_file_is_saved_at_the_next_save_once_there_is_room()
     {
         using var disk = MountedFolder.Full(64 * 1024);
+        // a disk this small is short of room from the start: the log stops writing to it and says so
+        LogWatch.Expect("is free on its disk, which is kept for the save files");
         FailThenRecover(disk.Path, fail: () => { }, recover: disk.MakeRoom);
     }
 
@@ -38,21 +40,22 @@ public class SaveRetryTests
         using var temp = new TempFolder();
         string folder = Path.Combine(temp.Path, "data"), away = Path.Combine(temp.Path, "away");
         Directory.CreateDirectory(folder);
-        using (var game = new Game(new GameOptions { DataFolder = folder, Seed = 7 }))
+        using (var game = FixtureGame.New(new GameOptions { DataFolder = folder, Seed = 7 }))
         {
             Directory.Move(folder, away);
             File.WriteAllText(folder, "");
             PlayerRecords.Of(game).Enter(3, RaceKind.Solo, 61.5f, 20.25f);
+            game.ExpectLog("Record book could not be saved");
             File.Delete(folder);
             Directory.Move(away, folder);
         }
-        using var again = new Game(new GameOptions { DataFolder = folder, Seed = 7 });
+        using var again = FixtureGame.New(new GameOptions { DataFolder = folder, Seed = 7 });
         Assert.Equal(new LevelRecord(61.5f, 20.25f), PlayerRecords.Of(again).Book.Get(3, RaceKind.Solo));
     }
 
     static void FailThenRecover(string folder, Action fail, Action recover)
     {
-        using (var game = new Game(new GameOptions { DataFolder = folder, Seed = 7 }))
+        using (var game = FixtureGame.New(new GameOptions { DataFolder = folder, Seed = 7 }))
         {
             SaveProblemNotice.Watch(game);
             var records = PlayerRecords.Of(game);
@@ -65,7 +68,10 @@ public class SaveRetryTests
 
             Assert.True(game.UnsavedFiles.Any);
             foreach (var noun in new[] { "Profile", "Record book", "Ghost" })
+            {
                 Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith(noun + " could not be saved", StringComparison.Ordinal));
+                game.ExpectLog(noun + " could not be saved");
+            }
             // said once on screen, in the player's words, however many saves failed
             var shown = new List<Widget>();
             game.Ui.CollectDrawn(shown);
@@ -79,7 +85,7 @@ public class SaveRetryTests
                 Assert.Contains(game.Log.Lines, l => l.Text.StartsWith(noun + " saved again", StringComparison.Ordinal));
         }
 
-        using var again = new Game(new GameOptions { DataFolder = folder, Seed = 7 });
+        using var again = FixtureGame.New(new GameOptions { DataFolder = folder, Seed = 7 });
         var read = PlayerRecords.Of(again);
         Assert.Equal(300, again.Prefs.GetInt(ProfileKeys.TotalMoney));
         Assert.Equal(new LevelRecord(61.5f, 20.25f), read.Book.Get(3, RaceKind.Solo));

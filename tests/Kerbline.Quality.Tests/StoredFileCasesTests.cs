@@ -147,23 +147,27 @@ public class StoredFileCasesTests
     /// </summary>
     static void StartTwice(string folder, Survives survives, bool settled = true)
     {
-        using (var game = StartGame(folder))
+        // the first start meets the case's damage and says what it likes about it (a file kept aside is checked in
+        // What); the second start, once the damage is settled, is watched and must say nothing
+        using (var game = StartGame(folder, watched: false))
         {
             Assert.Equal(survives, What(game, folder, survives.KeptAside));
             game.Prefs.SetInt("SavePoint", 1);
             PlayerRecords.Of(game).Enter(15, RaceKind.Hard, 500f, 160f);
             game.Log.Info("A line of this run.");
         }
-        using var again = StartGame(folder);
+        // a thing that stays in a file's place is met again, and said again
+        using var again = StartGame(folder, watched: settled);
         Assert.Equal(survives with { KeptAside = null }, What(again, folder, null));
         if (!settled) return;
         Assert.DoesNotContain(again.Log.Lines, l => l.Level != LogLevel.Info);
         Assert.Equal((1, new LevelRecord(500f, 160f)), (again.Prefs.GetInt("SavePoint"), PlayerRecords.Of(again).Book.Get(15, RaceKind.Hard)));
     }
 
-    static Game StartGame(string folder)
+    static Game StartGame(string folder, bool watched = true)
     {
-        var game = new Game(new GameOptions { DataFolder = folder, Seed = 7 });
+        var options = new GameOptions { DataFolder = folder, Seed = 7 };
+        var game = watched ? FixtureGame.New(options) : new Game(options);
         game.Prefs.RepairLoaded(ProfileRanges.All);
         PlayerRecords.Of(game);
         return game;
@@ -212,7 +216,7 @@ public class StoredFileLinkTests
         File.CreateSymbolicLink(folder.File(file), target);
         var outsideBefore = Directory.GetFileSystemEntries(outside.Path);
 
-        using (var game = new Game(new GameOptions { DataFolder = folder.Path, Seed = 7 }))
+        using (var game = FixtureGame.New(new GameOptions { DataFolder = folder.Path, Seed = 7 }))
         {
             var records = PlayerRecords.Of(game);
             Assert.Null(records.Ghost(3).Path);
@@ -220,6 +224,7 @@ public class StoredFileLinkTests
             records.Enter(3, RaceKind.Solo, 61.5f, 20.25f);
             records.KeepGhost(3, 2, TestGhosts.TwoPoses());
             Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("is a link to", StringComparison.Ordinal) && l.Text.Contains("regular file in its place", StringComparison.Ordinal));
+            game.ExpectLog("is a link to something that is not a regular file");
             Assert.DoesNotContain(game.Log.Lines, l => l.Level == LogLevel.Error);
         }
 
@@ -228,7 +233,7 @@ public class StoredFileLinkTests
         // nothing was made or written where the link pointed
         Assert.Equal(outsideBefore, Directory.GetFileSystemEntries(outside.Path));
         if (to == "a pipe") Assert.Equal(0, new FileInfo(target).Length);
-        using var again = new Game(new GameOptions { DataFolder = folder.Path, Seed = 7 });
+        using var again = FixtureGame.New(new GameOptions { DataFolder = folder.Path, Seed = 7 });
         var read = PlayerRecords.Of(again);
         Assert.Equal((700, new LevelRecord(61.5f, 20.25f), 2), (again.Prefs.GetInt(ProfileKeys.TotalMoney), read.Book.Get(3, RaceKind.Solo), read.Ghost(3).Car));
         Assert.NotNull(read.Ghost(3).Path);
@@ -274,6 +279,7 @@ public class StoredFileEditTests
             File.WriteAllText(folder.File(RecordBook.FileName), Edit(Records, random));
             try
             {
+                // not watched: a random edit may draw any warning; what counts is that none throws
                 using var game = new Game(new GameOptions { DataFolder = folder.Path, Seed = seed });
                 game.Prefs.RepairLoaded(ProfileRanges.All);
                 var records = PlayerRecords.Of(game);

@@ -157,11 +157,11 @@ public sealed class PrefsTests : IDisposable
     [Fact]
     public void A_game_with_a_data_folder_keeps_its_profile_log_and_analytics_there()
     {
-        var game = new Game(new GameOptions { DataFolder = _folder });
+        var game = FixtureGame.New(new GameOptions { DataFolder = _folder });
         game.Prefs.SetInt("Coins", 3);
         game.Log.Info("hello");
         game.Analytics.ProgressionEvent(ProgressionStatus.Start, "Splash");
-        Assert.Equal(3, new Game(new GameOptions { DataFolder = _folder }).Prefs.GetInt("Coins"));
+        Assert.Equal(3, FixtureGame.New(new GameOptions { DataFolder = _folder }).Prefs.GetInt("Coins"));
         Assert.Contains("INFO hello", File.ReadAllText(Path.Combine(_folder, Log.FileName)));
         Assert.Contains("\"label\":\"Splash\"", File.ReadAllText(Path.Combine(_folder, Analytics.FileName)));
     }

@@ -8,7 +8,7 @@ public class SceneLoadTests
 {
     static Game TwoScenes()
     {
-        var game = new Game();
+        var game = FixtureGame.New();
         game.Scenes.Add("Menu", s => s.Create("MenuThing").AddComponent<Journal>());
         game.Scenes.Add("Race", s => s.Create("RaceThing").AddComponent<Journal>());
         game.Scenes.Load("Menu");
@@ -63,6 +63,7 @@ public class SceneLoadTests
         Assert.Equal("Menu", game.Scenes.CurrentName);
         Assert.Same(menuThing, game.Find("MenuThing"));
         Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Error && l.Text == line);
+        game.ExpectLog(line);
     }
 
     [Fact]
@@ -110,7 +111,7 @@ public class SceneLoadTests
     [Fact]
     public void Objects_of_an_inactive_branch_are_created_on_their_first_activation_after_a_load()
     {
-        var game = new Game();
+        var game = FixtureGame.New();
         game.Scenes.Add("S", s =>
         {
             var panel = s.Create("Panel");
@@ -131,7 +132,7 @@ public class PersistentBranchTests
     [Fact]
     public void An_object_hung_under_a_persistent_one_survives_loads_and_one_taken_back_into_the_scene_ends_with_it()
     {
-        var game = new Game();
+        var game = FixtureGame.New();
         game.Scenes.Add("A", s => { s.Create("Adopted"); s.Create("Returned"); });
         game.Scenes.Add("B", _ => { });
         game.Scenes.Load("A");
@@ -158,7 +159,7 @@ public class PersistentFromBuilderTests
     [Fact]
     public void An_object_kept_across_loads_by_its_scene_builder_comes_alive_and_survives_the_next_load()
     {
-        var game = new Game();
+        var game = FixtureGame.New();
         game.Scenes.Add("Splash", s =>
         {
             var manager = s.Create("Manager");

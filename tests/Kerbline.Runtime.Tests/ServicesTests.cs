@@ -1,7 +1,6 @@
 namespace Kerbline.Runtime.Tests;
 
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Services;
 
 public class ServicesTests
@@ -87,8 +86,8 @@ public class ServicesTests
     {
         int made = 0;
         const string name = "test-picture";
-        using var game = new Game();
-        using var other = new Game();
+        using var game = FixtureGame.New();
+        using var other = FixtureGame.New();
         var pictures = game.Pictures;
         pictures.Register(name, () => { made++; return new Picture(1, 1, new byte[] { 1, 2, 3, 4 }); });
         Assert.True(pictures.Has(name));

@@ -91,6 +91,6 @@ public class SoundAndAnimatorTests
         Assert.Equal(20f, anim.Object.Position.Z, 3);
 
         anim.SetTrigger("nothing");
-        Assert.True(game.Log.HasWritten("Animator on \"Cam\" has no animation for trigger \"nothing\"."));
+        game.ExpectLog("Animator on \"Cam\" has no animation for trigger \"nothing\".");
     }
 }

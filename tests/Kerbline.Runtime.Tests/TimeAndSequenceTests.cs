@@ -160,7 +160,7 @@ public class TimeAndSequenceTests
     [Fact]
     public void Sequences_and_scheduled_calls_end_with_their_scene_but_a_persistent_owners_go_on()
     {
-        var game = new Game();
+        var game = FixtureGame.New();
         game.Scenes.Add("First", s => { s.Create("Local").AddComponent<Journal>(); s.Create("Kept").AddComponent<Journal>(); });
         game.Scenes.Add("Second", s => s.Create("Other"));
         game.Scenes.Load("First");
@@ -233,7 +233,7 @@ public class TimeAndSequenceTests
     public void Time_since_level_load_starts_at_zero_in_the_frame_the_scene_arrives()
     {
         float? seen = null;
-        var game = new Game();
+        var game = FixtureGame.New();
         game.Scenes.Add("A", s => s.Create("x"));
         game.Scenes.Add("B", s => s.Create("Probe").AddComponent<Journal>().OnFrameDo = j => seen ??= j.Game.Time.TimeSinceLevelLoad);
         game.Scenes.Load("A");
@@ -255,7 +255,7 @@ public class ManualClockTests
     [InlineData(double.PositiveInfinity)]
     public void Stepping_with_a_frame_that_does_not_move_time_forward_is_refused_instead_of_hanging(double frame)
     {
-        var game = new Game();
+        var game = FixtureGame.New();
         Assert.Throws<ArgumentOutOfRangeException>(() => game.Advance(1, frame));
         Assert.Throws<ArgumentOutOfRangeException>(() => game.AdvanceUntil(() => false, 1, frame));
     }

@@ -141,7 +141,7 @@ public class TweenTests
         game.Tweens.ScaleTo(obj, Tweens.Hash("x", 3f, "time", 1f, "easetype", ease));
         game.Advance(0.5, 0.05);
         Assert.Equal(2f, obj.LocalScale.X, 3);
-        Assert.True(game.Log.HasWritten($"Tween ease \"{ease}\" is not in the ease list; using linear."));
+        game.ExpectLog($"Tween ease \"{ease}\" is not in the ease list; using linear.");
     }
 
     [Theory]
@@ -175,7 +175,7 @@ public class TweenTests
         Assert.Equal(new Vector3(1, 2, 9), obj.LocalPosition);
 
         game.Tweens.ScaleTo(null, Tweens.Hash("x", 1f));
-        Assert.True(game.Log.HasWritten("Tween Scale request without a live object; ignored."));
+        game.ExpectLog("Tween Scale request without a live object; ignored.");
     }
 
     [Fact]

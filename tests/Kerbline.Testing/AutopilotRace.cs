@@ -36,7 +36,7 @@ public static class AutopilotRace
     /// </summary>
     public static RaceOutcome Run(DriverSkill player, int track, int aiMode, int difficulty, int seed, int car = 0, int sky = 0)
     {
-        var game = new Game(new GameOptions { Seed = seed, DeviceClock = new SettableDeviceClock(new DateTime(2026, 12, 23, 10, 0, 0)) });
+        var game = FixtureGame.New(new GameOptions { Seed = seed, DeviceClock = new SettableDeviceClock(new DateTime(2026, 12, 23, 10, 0, 0)) });
         game.Prefs.SetInt(ProfileKeys.SelectedTrack, sky * 4 + track);
         game.Prefs.SetInt(ProfileKeys.SelectedCar, car);
         game.Prefs.SetInt(ProfileKeys.AiMode, aiMode);

@@ -22,7 +22,7 @@ public sealed class EnduranceRun
 
     public EnduranceRun(int seed, Action<Prefs> profile)
     {
-        Game = new Game(new GameOptions { Seed = seed, DeviceClock = new SettableDeviceClock(new DateTime(2026, 12, 23, 10, 0, 0)) });
+        Game = FixtureGame.New(new GameOptions { Seed = seed, DeviceClock = new SettableDeviceClock(new DateTime(2026, 12, 23, 10, 0, 0)) });
         profile(Game.Prefs);
         BuildList.Register(Game);
         Game.Scenes.Load(BuildList.GamePlay);

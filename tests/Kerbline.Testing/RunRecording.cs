@@ -17,7 +17,7 @@ public static class RunRecording
     public static Run? TryRecord(int level, int seed, int car, DriverSkill skill, double[]? frames = null, double longest = 300)
     {
         if (frames == null || frames.Length == 0) frames = [1.0 / 60];
-        var game = new Game(new GameOptions { Seed = seed });
+        var game = FixtureGame.New(new GameOptions { Seed = seed });
         BuildList.Register(game);
         game.Prefs.SetInt(ProfileKeys.SelectedTrack, level);
         game.Prefs.SetInt(ProfileKeys.SelectedCar, car);

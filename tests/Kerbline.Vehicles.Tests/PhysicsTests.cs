@@ -267,7 +267,7 @@ public class BadShapeTests
         box.Size = new Vector3(float.NaN, 1, 1);
         box.Center = new Vector3(0, 0.5f, 0);
         rig.Advance(0.1);
-        Assert.Contains(rig.Game.Log.Lines, l => l.Text.StartsWith("Box collider on \"Odd\" has size", StringComparison.Ordinal));
+        rig.Game.ExpectLog("Box collider on \"Odd\" has size");
         Assert.True(rig.Game.Physics.Raycast(new Vector3(30, 5, 0), -Vector3.UnitY, 10, out var h));
         Assert.Equal(1f, h.Point.Y, 2);
     }

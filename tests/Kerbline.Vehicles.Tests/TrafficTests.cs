@@ -238,7 +238,7 @@ public class TrafficTests
         o.AddComponent<TrafficSpawner>();
         o.SetActive(true);
         rig.Advance(0.1);
-        Assert.True(rig.Game.Log.HasWritten("Traffic spawner \"Traffic\" has no manager; no traffic."));
+        rig.Game.ExpectLog("Traffic spawner \"Traffic\" has no manager; no traffic.");
         Assert.Equal(1, rig.Game.Log.Count("Traffic spawner \"Traffic\" has no manager; no traffic."));
     }
 
@@ -258,6 +258,7 @@ public class TrafficTests
         var manager = ManagerOnTestCircuit(rig);
         var spawner = rig.Scene.Create("Traffic").AddComponent<TrafficSpawner>();
         rig.Advance(0.1); // active from the start, no manager yet
+        rig.Game.ExpectLog("Traffic spawner \"Traffic\" has no manager; no traffic.");
         spawner.Manager = manager;
         rig.Advance(0.1);
         Assert.Equal(12, manager.Cars.Count);

@@ -6,6 +6,9 @@ public enum LogLevel { Info, Warning, Error }
 
 public readonly record struct LogLine(LogLevel Level, string Text);
 
+/// <summary>Hears a warning or an error as it is written (the text is only valid during the call).</summary>
+public delegate void LogProblemListener(LogLevel level, ReadOnlySpan<char> text);
+
 /// <summary>
 /// The game log: kept in memory (the newest lines, and a 64-bit fingerprint of every distinct text ever written,
 /// so a check "was this written since the start" stays cheap and small in a long run) and written to
@@ -68,6 +71,12 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>
+    /// Raised with every warning and error as it is written, however many lines are kept: test fixtures fail a
+    /// test on a line it did not expect.
+    /// </summary>
+    public event LogProblemListener? ProblemWritten;
+
     /// <summary>The kept lines, oldest first (each read makes the line's text).</summary>
     public IReadOnlyList<LogLine> Lines { get; }
 
@@ -105,6 +114,7 @@ public sealed class Log : IDisposable
     {
         Keep(level, text);
         _everWritten.Add(Fingerprint(text));
+        if (level != LogLevel.Info) ProblemWritten?.Invoke(level, text);
         int start = 0, length = 0;
         if (_file != null && !_closed)
         {
@@ -141,6 +151,7 @@ public sealed class Log : IDisposable
     {
         var text = $"Log file in \"{_folder}\" stopped: less than {_keepFreeMb} MB is free on its disk, which is kept for the save files. The log goes on in memory, errors to the console.";
         Keep(LogLevel.Warning, text);
+        ProblemWritten?.Invoke(LogLevel.Warning, text);
         Console.Error.WriteLine("[Warning] " + text);
     }
 

@@ -33,7 +33,7 @@ public sealed class Earshot
 
     static Game NewGame(Action<Scene> build, int seed)
     {
-        var game = new Game(new GameOptions { Seed = seed });
+        var game = FixtureGame.New(new GameOptions { Seed = seed });
         game.Scenes.Add("Sound", build);
         game.Scenes.Load(0);
         return game;

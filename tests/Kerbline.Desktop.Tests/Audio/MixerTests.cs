@@ -3,7 +3,6 @@ namespace Kerbline.Desktop.Tests.Audio;
 using Kerbline.Desktop.Audio;
 using Kerbline.Vehicles;
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Scenes;
@@ -45,7 +44,7 @@ public class MixerTests
     [Fact]
     public void A_bus_volume_that_is_not_a_number_leaves_the_bus_as_it_was()
     {
-        var sound = new Game().Sound;
+        var sound = FixtureGame.New().Sound;
         sound.SetBusVolume(SoundBus.Music, 0.4f);
         sound.SetBusVolume(SoundBus.Music, float.NaN);
         sound.SetBusVolume(SoundBus.Effects, 7f);

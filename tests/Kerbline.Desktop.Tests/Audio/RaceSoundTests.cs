@@ -12,7 +12,7 @@ public class RaceSoundTests
     [Fact]
     public void The_race_falls_silent_while_paused_and_is_heard_again_on_resume()
     {
-        var game = new Game(new GameOptions { Seed = 1 });
+        var game = FixtureGame.New(new GameOptions { Seed = 1 });
         BuildList.Register(game);
         game.Prefs.SetInt("SelectedTrack", 9);
         game.Prefs.SetInt("SelectedCar", 4);
@@ -41,7 +41,7 @@ public class RaceSoundTests
     [Fact]
     public void After_the_lose_jingle_the_results_screen_is_not_silent()
     {
-        var game = new Game(new GameOptions { Seed = 1 });
+        var game = FixtureGame.New(new GameOptions { Seed = 1 });
         BuildList.Register(game);
         game.Prefs.SetInt("SelectedTrack", 2);
         game.Scenes.Load("GamePlay");

@@ -21,7 +21,7 @@ public sealed class RoadPlayer : IDisposable
         Assert.True(error == null, $"{script}: {error}");
 
         var clock = new SettableDeviceClock(ClockStart);
-        Game = new Game(new GameOptions
+        Game = FixtureGame.New(new GameOptions
         {
             DataFolder = DataFolder,
             Seed = seed,

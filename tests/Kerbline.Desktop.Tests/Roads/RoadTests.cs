@@ -1,4 +1,7 @@
 namespace Kerbline.Desktop.Tests.Roads;
+
+using Kerbline.Game.Scenes;
+
 /// <summary>The roads a player takes through the front end to the race, played from the repository's scripts.</summary>
 [Collection(RoadsRunAlone.Name)]
 public class RoadTests
@@ -49,7 +52,7 @@ public class RoadTests
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         var args = new[] { "--headless", "--data-dir", data.Path, "--seed", "1", "--script", RoadPlayer.ScriptPath("refusals.kbs") };
-        Assert.True(Kerbline.Desktop.Program.Run(args, stdout, stderr) == 0, stderr.ToString());
+        Assert.True(Kerbline.Desktop.Program.Run(args, stdout, stderr, g => BuildList.Register(LogWatch.Watch(g))) == 0, stderr.ToString());
     }
 }
 

@@ -30,13 +30,15 @@ public class AdFillTests
         game.Fill().Apply("unitA=sometimes", game.Log);
 
         Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unitA=sometimes", StringComparison.Ordinal));
+        game.ExpectLog("Ad fill setting \"unitA=sometimes\" ignored");
         Assert.Empty(game.Fill().Listed);
     }
 
     [Fact]
     public void A_game_starts_with_every_unit_filling_whatever_an_earlier_game_set()
     {
-        var earlier = AdFixture.StartWithManager(setUp: m => m.Game.Fill()[AdSettings.InterstitialUnitIds[0]] = AdFill.NoFill);
+        var earlier = AdFixture.StartWithManager(setUp: m => m.Game.Fill()[AdSettings.InterstitialUnitIds[0]] = AdFill.NoFill)
+            .ExpectLog($"Interstitial {AdSettings.InterstitialUnitIds[0]} failed to load");
         earlier.UntilNetworkSettled();
         Assert.False(earlier.Manager().InterstitialPlacements[0].IsReady);
 

@@ -184,7 +184,7 @@ public class AdHookTests
     [Fact]
     public void No_rewarded_ad_ready_means_nothing_shown_and_nothing_granted()
     {
-        var game = StartRewarded(1, AdFill.NoFill);
+        var game = StartRewarded(1, AdFill.NoFill).ExpectLog("failed to load");
         game.UntilNetworkSettled();
 
         game.FindAny("RewardedVideo")!.GetComponent<RewardedVideoHook>()!.ShowRewardedVideo();

@@ -40,6 +40,7 @@ public class AdaptiveBannerTests
 
         Assert.Equal(viewsMade, new[] { banner._bannerView, banner._bannerView2, banner._bannerView3 }.Count(v => v != null));
         Assert.Equal(errors, game.ErrorLines(Failed).Count);
+        if (errors > 0) game.ExpectLog(Failed);
         var last = (viewsMade switch { 1 => banner._bannerView, 2 => banner._bannerView2, _ => banner._bannerView3 })!;
         if (errors < 3)
         {
@@ -74,7 +75,7 @@ public class AdaptiveBannerTests
     [Fact]
     public void Show_picks_view_one_while_it_exists_even_when_view_two_loaded()
     {
-        var game = StartBanner(out var banner, fill1: AdFill.NoFill);
+        var game = StartBanner(out var banner, fill1: AdFill.NoFill).ExpectLog(Failed);
         game.UntilNetworkSettled();
 
         banner.ShowAd();

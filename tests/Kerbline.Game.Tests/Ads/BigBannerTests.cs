@@ -42,6 +42,7 @@ public class BigBannerTests
         Assert.Equal((loaded1, loaded2, loaded3), (m.BigBannerLoaded1, m.BigBannerLoaded2, m.BigBannerLoaded3));
         int failures = new[] { f1, f2, f3 }.Count(f => f != AdFill.Fill);
         Assert.Equal(failures, game.ErrorLines(Failed).Count);
+        if (failures > 0) game.ExpectLog(Failed);
         for (int i = 1; i <= 3; i++)
             Assert.Equal(i == shownSlot && (i == 2 ? loaded2 : loaded3), Slot(game, i)._bannerView!.IsVisible);
         Assert.Equal(shownSlot == 0 ? 0 : Math.Min(2, failures), game.Log.Count("Showing banner view."));
@@ -53,6 +54,7 @@ public class BigBannerTests
     public void The_manager_shows_the_first_loaded_big_banner_and_hides_all_three(AdFill f1, AdFill f2, int expected)
     {
         var game = StartWithFills(f1, f2, AdFill.Fill);
+        if (f1 != AdFill.Fill) game.ExpectLog(Failed);
         game.Advance(1);
         game.Manager().HideBigBanner();
 

@@ -50,6 +50,7 @@ public class FullScreenAdTests
 
         Assert.Equal(shown, game.Overlay() != null);
         Assert.Equal(1, game.Manager().InterstitialRequests);
+        if (first != AdFill.Fill || second != AdFill.Fill) game.ExpectLog("failed to load");
     }
 
     [Fact]
@@ -58,6 +59,7 @@ public class FullScreenAdTests
         var game = AdFixture.StartWithManager(setUp: m => m.Game.Fill()[AdSettings.InterstitialUnitIds[1]] = AdFill.NoFill);
         game.UntilNetworkSettled();
         var first = game.Manager().InterstitialPlacements[0];
+        game.ExpectLog($"Interstitial {AdSettings.InterstitialUnitIds[1]} failed to load");
 
         game.Manager().ShowInterstitial();
         Assert.False(first.IsReady);

@@ -114,6 +114,7 @@ public class DailyBonusTests
         });
 
         Assert.Equal(1, game.Log.Count($"LastPlayedDate \"{stored}\" cannot be read as a date; the daily bonus counts from now."));
+        game.ExpectLog($"LastPlayedDate \"{stored}\" cannot be read as a date");
         Assert.Equal(Text(Now), game.Prefs.GetString("LastPlayedDate"));
         Assert.True(game.Obj("dialog").ActiveSelf);
         Assert.Equal(0, game.Prefs.GetInt("ContinousDays"));
@@ -141,6 +142,7 @@ public class DailyBonusTests
         Assert.Equal(sounds, Audio(game).PlayCount);
         Assert.Equal(sounds == 0 ? 1 : 0, game.Log.Count(
             $"Daily reward \"{reward}\" is neither \"car\" nor a whole number of coins; nothing is granted."));
+        if (sounds == 0) game.ExpectLog($"Daily reward \"{reward}\" is neither");
         Assert.Equal(1, game.Prefs.GetInt("StartDayClaimed"));
 
         // the dialog closes 0.3 s per day button after the claim

@@ -46,6 +46,7 @@ public class MainMenuTests
 
         Assert.Null(AdPlacementManager.Of(game));
         Assert.Equal(1, game.Log.Count("No ad-placement manager; the menu shows no banner."));
+        game.ExpectLog("No ad-placement manager; the menu shows no banner.");
         game.Menu().PlayButton();
         game.Advance(10.1);
         Assert.Equal("LevelSelection", game.Scenes.CurrentName);
@@ -94,6 +95,7 @@ public class MainMenuTests
         game.Menu().SaveUserInfor();
 
         Assert.Equal(1, game.Log.Count("Avatar 6 is not among the 5 avatars; the choice is ignored."));
+        game.ExpectLog("Avatar 6 is not among the 5 avatars; the choice is ignored.");
         Assert.False(game.Prefs.HasKey("UserAvatar"));
         Assert.True(game.Obj("infoPutInstruc").ActiveSelf);
     }
@@ -182,6 +184,7 @@ public class MainMenuTests
         var game = Start(p => p.SetInt("TotalMoney", 5000));
         game.Menu().DiffucultySet(diff);
 
+        game.ExpectLog($"There is no difficulty {diff}.");
         Assert.False(game.Prefs.HasKey("SelecAiCar"));
         Assert.Equal(0, game.Prefs.GetInt("AiMode"));
         Assert.False(game.Obj("lowMoneyMassege").ActiveSelf);

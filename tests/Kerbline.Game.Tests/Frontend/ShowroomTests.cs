@@ -63,9 +63,10 @@ public class ShowroomTests
         var game = Start();
         game.Selector().MoveCarLeft();
         Assert.Equal(0, ShownCar(game));
+        game.ExpectLog("There is no car -1 in the showroom.");
         for (int i = 0; i < 5; i++) game.Selector().MoveCarRight();
         Assert.Equal(3, ShownCar(game));
-        Assert.True(game.Log.HasWritten("There is no car 4 in the showroom."));
+        game.ExpectLog("There is no car 4 in the showroom.");
     }
 
     [Theory]
@@ -161,6 +162,8 @@ public class ShowroomTests
             p.SetInt("AiMode", aiMode);
             p.SetInt("SelecAiCar", difficulty);
             p.SetInt("TotalMoney", balance);
+            // a player who races an opponent has saved a profile: the versus panel shows its avatar
+            p.SetInt("UserAvatar", 1);
         });
         game.Selector().MoveCarRight();
         game.Selector().SelectedCar();

@@ -11,7 +11,7 @@ public class StartUpTests
     /// <summary>A fixture game whose scene 0 is built by <paramref name="build"/>, with two plain scenes "One" (1) and "Two" (2) to move on to.</summary>
     static Game StartWithTargets(Action<Scene> build, Action<Prefs>? profile = null)
     {
-        var game = new Game();
+        var game = FixtureGame.New();
         profile?.Invoke(game.Prefs);
         game.Scenes.Add("Start", build);
         game.Scenes.Add("One", _ => { });

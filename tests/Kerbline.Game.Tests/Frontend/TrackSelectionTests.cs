@@ -117,6 +117,7 @@ public class TrackSelectionTests
         game.Selector().MoveToPlay();
 
         Assert.Equal(1, game.Log.Count("No ad-placement manager; no interstitial before the race."));
+        game.ExpectLog("No ad-placement manager; no interstitial before the race.");
         game.Advance(8.1);
         Assert.Equal("GamePlay", game.Scenes.CurrentName);
     }

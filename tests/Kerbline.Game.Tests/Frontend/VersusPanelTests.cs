@@ -76,7 +76,7 @@ public class VersusPanelTests
         }, avatars, names);
 
         Assert.Equal("avatar0", game.Get<UiImage>("user").Picture);
-        Assert.Contains(game.Log.Lines, l => l.Text.Contains("showing the first entry", StringComparison.Ordinal));
+        game.ExpectLog("showing the first entry");
         if (avatars == 1)
         {
             Assert.Equal("avatar0", game.Get<UiImage>("opnent").Picture);
@@ -91,6 +91,7 @@ public class VersusPanelTests
 
         Assert.Null(game.Get<UiImage>("user").Picture);
         Assert.Equal("", game.Get<UiText>("opnentTxt").Text);
+        game.ExpectLog("list is empty; nothing to show");
         game.Advance(8.1);
         Assert.Equal("MainMenu", game.Scenes.CurrentName);
     }

@@ -115,7 +115,7 @@ public class RaceSetUpTests
     {
         var race = RaceFixture.Begin(new RaceChoice(level, car, aiCar, AiMode: 1));
 
-        Assert.True(race.Game.Log.HasWritten(line));
+        race.Game.ExpectLog(line);
         Assert.Equal("Track0", race.Track.Name);
         Assert.True(race.Car.ActiveSelf);
         Assert.True(race.AiCar.ActiveSelf);

@@ -17,7 +17,8 @@ public class ChallengeTests
     public void A_challenge_races_the_runs_ghost_to_its_target_and_says_the_run_is_verified()
     {
         var run = RunRecording.Record(level: 2, seed: 13, car: 1) with { Player = "Zoë" };
-        var game = new Game(new GameOptions { Seed = 99 });
+        // straight into the race, without the first scene and its ad manager: the menu it ends in says it has none
+        var game = FixtureGame.New(new GameOptions { Seed = 99 }).ExpectLog("No ad-placement manager; the menu shows no banner.");
         BuildList.Register(game);
         game.Prefs.SetInt(ProfileKeys.SelectedCar, 0);
         RunChallenge.Prepare(game, run);
@@ -69,7 +70,7 @@ public class ChallengeTests
     public void A_challenge_against_a_run_that_does_not_hold_says_so_on_the_results()
     {
         var run = RunFileTests.Sample();
-        var game = new Game(new GameOptions { Seed = 4 });
+        var game = FixtureGame.New(new GameOptions { Seed = 4 });
         BuildList.Register(game);
         RunChallenge.Prepare(game, run);
         game.Scenes.Load(BuildList.GamePlay);

@@ -12,7 +12,7 @@ public class RunShareTests
 {
     static Game WonRace(string dataFolder, int level)
     {
-        var game = new Game(new GameOptions { Seed = 31, DataFolder = dataFolder });
+        var game = FixtureGame.New(new GameOptions { Seed = 31, DataFolder = dataFolder });
         BuildList.Register(game);
         game.Prefs.SetInt(ProfileKeys.SelectedTrack, level);
         game.Prefs.SetInt(ProfileKeys.AiMode, 0);
@@ -63,5 +63,6 @@ public class RunShareTests
         Assert.Empty(Directory.GetFiles(elsewhere.Path));
         Assert.StartsWith("The run could not be shared: ", game.Scenes.Current!.FindAny("shareMessage")!.GetComponent<UiText>()!.Text, StringComparison.Ordinal);
         Assert.Contains(game.Log.Lines, l => l.Text.StartsWith("The run could not be shared", StringComparison.Ordinal));
+        game.ExpectLog("The run could not be shared");
     }
 }

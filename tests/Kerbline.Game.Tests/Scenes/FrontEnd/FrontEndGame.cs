@@ -2,7 +2,6 @@ namespace Kerbline.Game.Tests.Scenes.FrontEnd;
 
 using System.Globalization;
 using Kerbline.Game.Profile;
-using Kerbline.Game.Scenes;
 using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Services;
@@ -14,21 +13,13 @@ public static class FrontEndGame
 {
     public static readonly DateTime Today = new(2026, 3, 2, 10, 0, 0);
 
-    public static Game Start(string scene, Action<Prefs>? profile = null, string? dataFolder = null)
+    public static Game Start(string scene, Action<Prefs>? profile = null, string? dataFolder = null) => FixtureGame.Arrive(scene, new GameOptions
     {
-        var game = new Game(new GameOptions
-        {
-            DataFolder = dataFolder,
-            Seed = 7,
-            DeviceClock = new SettableDeviceClock(Today),
-            Culture = CultureInfo.GetCultureInfo("en-GB"),
-        });
-        profile?.Invoke(game.Prefs);
-        BuildList.Register(game);
-        game.Scenes.Load(scene);
-        game.Frame();
-        return game;
-    }
+        DataFolder = dataFolder,
+        Seed = 7,
+        DeviceClock = new SettableDeviceClock(Today),
+        Culture = CultureInfo.GetCultureInfo("en-GB"),
+    }, profile);
 
     /// <summary>A returning player: consent given, profile saved, the first-time panel seen, today's bonus claimed.</summary>
     public static void Returning(Prefs p)

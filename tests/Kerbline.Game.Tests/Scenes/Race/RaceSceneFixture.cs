@@ -9,7 +9,7 @@ public static class RaceSceneFixture
 {
     public static Game Load(int level, int car, int aiMode, int difficulty = 0, int seed = 1)
     {
-        var game = new Game(new GameOptions { Seed = seed });
+        var game = FixtureGame.New(new GameOptions { Seed = seed });
         BuildList.Register(game);
         game.Prefs.SetInt(ProfileKeys.SelectedTrack, level);
         game.Prefs.SetInt(ProfileKeys.SelectedCar, car);
