@@ -87,16 +87,22 @@ public class RunCommandTests
         Assert.Contains("the file is not a Kerbline run", err);
     }
 
-    /// <summary>The window at 30 frames a second and with no cap: the autopilot wins a solo race, shares the run, and the file verifies without a window.</summary>
-    [Theory]
-    [InlineData(1)] // 30 frames a second
-    [InlineData(4)] // uncapped
-    public void A_run_recorded_in_the_window_verifies_headless(int pacing)
+    /// <summary>
+    /// The window at 30 frames a second and with no cap: the autopilot wins a solo race, shares the run, and the file
+    /// verifies without a window. Each window plays a whole race in real time, so the two play side by side.
+    /// </summary>
+    [Fact]
+    public void Runs_recorded_in_the_window_at_30_frames_a_second_and_uncapped_verify_headless()
     {
-        using var dir = new TempFolder("kerbline-window-");
-        var shared = SharedRun(dir, level: 2, pacing);
-        var (code, output, err) = Desktop(["--verify", shared]);
-        Assert.True(code == 0, err + output);
-        Assert.Equal("verified: " + TimeOf(shared), output.Trim());
+        static void RecordAndVerify(int pacing)
+        {
+            using var dir = new TempFolder("kerbline-window-");
+            var shared = SharedRun(dir, level: 2, pacing);
+            var (code, output, err) = Desktop(["--verify", shared]);
+            Assert.True(code == 0, $"pacing {pacing}: {err}{output}");
+            Assert.Equal("verified: " + TimeOf(shared), output.Trim());
+        }
+        const int ThirtyFrames = 1, Uncapped = 4;
+        Parallel.Invoke(() => RecordAndVerify(ThirtyFrames), () => RecordAndVerify(Uncapped));
     }
 }

@@ -96,13 +96,13 @@ public class StoredFileCasesTests
         {
             case "a link to nothing as the profile": Relink(folder.File(Prefs.FileName), outside.File("gone")); break;
             case "a link to a pipe as the record book":
-                SpecialFiles.Fifo(outside.File("pipe"));
+                NonRegularFiles.Fifo(outside.File("pipe"));
                 Relink(folder.File(RecordBook.FileName), outside.File("pipe"));
                 break;
             case "a link to a folder as the profile": Relink(folder.File(Prefs.FileName), outside.Path); break;
             case "a pipe as the record book":
                 File.Delete(folder.File(RecordBook.FileName));
-                SpecialFiles.Fifo(folder.File(RecordBook.FileName));
+                NonRegularFiles.Fifo(folder.File(RecordBook.FileName));
                 replaceable = false;
                 break;
             case "a folder as the profile":
@@ -118,7 +118,7 @@ public class StoredFileCasesTests
                 replaceable = false;
                 break;
             case "a pipe as the log":
-                SpecialFiles.Fifo(folder.File(Log.FileName));
+                NonRegularFiles.Fifo(folder.File(Log.FileName));
                 replaceable = false;
                 break;
             default:
@@ -212,7 +212,7 @@ public class StoredFileLinkTests
             "a folder" => outside.Path,
             _ => outside.File("pipe"),
         };
-        if (to == "a pipe") SpecialFiles.Fifo(target);
+        if (to == "a pipe") NonRegularFiles.Fifo(target);
         File.CreateSymbolicLink(folder.File(file), target);
         var outsideBefore = Directory.GetFileSystemEntries(outside.Path);
 

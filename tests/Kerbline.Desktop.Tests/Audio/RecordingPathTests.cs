@@ -30,7 +30,7 @@ public class RecordingPathTests
             "a file in a folder that does not exist" => dir.File("no/such/folder/run.wav"),
             _ => dir.File("plain/run.wav"),
         };
-        if (what.StartsWith("a pipe", StringComparison.Ordinal)) SpecialFiles.Fifo(target);
+        if (what.StartsWith("a pipe", StringComparison.Ordinal)) NonRegularFiles.Fifo(target);
         var before = Directory.GetFileSystemEntries(dir.Path, "*", SearchOption.AllDirectories).Order().ToList();
 
         var err = new StringWriter();

@@ -3,7 +3,7 @@ namespace Kerbline.Testing;
 using System.Runtime.InteropServices;
 
 /// <summary>Files that are not regular ones, made where a test wants a stored file to be.</summary>
-public static class SpecialFiles
+public static class NonRegularFiles
 {
     /// <summary>Makes a named pipe (FIFO) that nobody reads or writes.</summary>
     public static void Fifo(string path)
