@@ -16,6 +16,9 @@ public static class ProfileRanges
     /// <summary>The most coins a balance holds, either side of zero.</summary>
     public const int MoneyLimit = 1_000_000_000;
 
+    /// <summary>The longest "UserName" the main menu takes, in letters; a shared run's name is cut to it too.</summary>
+    public const int NameLength = 16;
+
     public static readonly IReadOnlyList<StoredRange> All =
     [
         new(ProfileKeys.TotalMoney, -MoneyLimit, MoneyLimit),

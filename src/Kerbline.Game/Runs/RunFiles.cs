@@ -54,7 +54,7 @@ public static class RunFiles
     {
         string path = Path.Combine(folder, name);
         string stem = name[..^RunNames.Extension.Length];
-        for (int i = 2; (File.Exists(path) || new FileInfo(path).LinkTarget != null) && i < 1000; i++)
+        for (int i = 2; SafeWrite.Taken(path) && i < 1000; i++)
             path = Path.Combine(folder, $"{stem}-{i}{RunNames.Extension}");
         return path;
     }

@@ -2,18 +2,16 @@ namespace Kerbline.Game.Runs;
 
 using System.Globalization;
 using System.Text;
+using Kerbline.Game.Profile;
 
 /// <summary>The names that come with a run: the player's, as the name rules allow it and shown safely, and the file's.</summary>
 public static class RunNames
 {
-    /// <summary>As long as a name typed in the main menu may be (text elements).</summary>
-    public const int MaxNameLength = 16;
-
     public const string Extension = ".krun";
 
     /// <summary>
     /// A name by the game's name rules: no control or formatting characters (which could reorder or hide what
-    /// is shown), at most <see cref="MaxNameLength"/> letters; nothing left reads as "Player".
+    /// is shown), at most <see cref="ProfileRanges.NameLength"/> letters; nothing left reads as "Player".
     /// </summary>
     public static string Clean(string? name)
     {
@@ -25,7 +23,7 @@ public static class RunNames
             kept.Append(ch);
         }
         var info = new StringInfo(kept.ToString().Trim());
-        string cut = info.LengthInTextElements > MaxNameLength ? info.SubstringByTextElements(0, MaxNameLength) : info.String;
+        string cut = info.LengthInTextElements > ProfileRanges.NameLength ? info.SubstringByTextElements(0, ProfileRanges.NameLength) : info.String;
         return cut.Length == 0 ? "Player" : cut;
     }
 

@@ -27,7 +27,7 @@ internal static class AtomicFile
                 fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
                 break;
             }
-            catch (IOException) when (File.Exists(tmp) || new FileInfo(tmp).LinkTarget != null) { }
+            catch (IOException) when (SafeWrite.Taken(tmp)) { }
         }
         try
         {

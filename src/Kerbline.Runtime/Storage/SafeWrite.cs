@@ -12,6 +12,9 @@ public static class SafeWrite
     /// <summary>Creates or empties a regular file to write into as it goes; a pipe, a device or a folder is refused at once, never waited on.</summary>
     public static FileStream OpenForWriting(string path) => SafeFiles.OpenForWriting(path);
 
+    /// <summary>Whether anything has the name: a file, a folder, or a link, even one to nothing.</summary>
+    public static bool Taken(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+
     /// <summary>Replaces the file whole through a temporary file and a rename: a link there is replaced, never followed.</summary>
     public static void Replace(string path, ReadOnlySpan<byte> bytes) => AtomicFile.Replace(path, bytes);
 
@@ -24,7 +27,7 @@ public static class SafeWrite
         FileStream fs;
         // created new: the system refuses the name when anything is there, a link included, so nothing is followed
         try { fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
-        catch (IOException) when (File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null) { return false; }
+        catch (IOException) when (Taken(path)) { return false; }
         using (fs)
         {
             fs.Write(bytes);

@@ -97,7 +97,7 @@ public sealed class StoredFile
         for (int i = 1; ; i++)
         {
             var aside = System.IO.Path.Combine(folder, $"{stem}.damaged-{i.ToString(CultureInfo.InvariantCulture)}{ext}");
-            if (File.Exists(aside) || Directory.Exists(aside) || new FileInfo(aside).LinkTarget != null) continue;
+            if (SafeWrite.Taken(aside)) continue;
             try { File.Move(Path, aside); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

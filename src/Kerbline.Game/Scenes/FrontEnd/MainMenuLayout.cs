@@ -7,6 +7,7 @@ using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Decor;
+using Kerbline.Game.Profile;
 using Kerbline.Game.Settings;
 using Kerbline.Game.Scenes.Records;
 using Kerbline.Game.Scenes.Ui;
@@ -208,7 +209,7 @@ public sealed class MainMenuLayout
         UiKit.Label(scene, "Title", panel, 0, -245, "WHO'S DRIVING?", UiStyle.Title, UiStyle.Accent, 760, bold: true);
         UserName = UiKit.Node(scene, "UserName", panel, 0, -170).AddComponent<UiTextEntry>();
         UserName.Size = new Vector2(520, 64);
-        UserName.CharacterLimit = 16;
+        UserName.CharacterLimit = ProfileRanges.NameLength;
         UserName.FontSize = UiStyle.Body;
         UserName.Placeholder = "Type your name";
         UserName.MainAction = true;
