@@ -157,6 +157,15 @@ internal static class GlDriver
         return true;
     }
 
+    delegate void FinishFn();
+    static FinishFn? _finish;
+
+    /// <summary>Waits until the driver has drawn everything it was sent.</summary>
+    public static void Finish()
+    {
+        if (Bind(ref _finish, "glFinish") is { } finish) finish();
+    }
+
     /// <summary>Stops multisampling in the current context (the window's samples stay, but cost little unused).</summary>
     public static void DisableMultisample()
     {

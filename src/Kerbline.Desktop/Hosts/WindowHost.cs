@@ -115,8 +115,16 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         else Scene.Draw(Game, w, h);
         _widgets.Draw(Game, UiLayout.For(w, h));
         if (_pendingShot != null) SavePendingShot();
+        var pacer = _display.Pacer;
+        if (pacer.SwapWaits)
+        {
+            // the swap waits for the display: the drawing is finished first, so the frame's work ends here
+            Rlgl.DrawRenderBatchActive();
+            GlDriver.Finish();
+        }
+        pacer.SwapStarts();
         Raylib.EndDrawing();
-        Scene.RecordFrame(_display.Pacer.EndFrame());
+        Scene.RecordFrame(pacer.EndFrame());
         CollectLoadGarbage();
     }
 
