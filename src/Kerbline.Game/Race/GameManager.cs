@@ -6,6 +6,7 @@ using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Race;
+using Kerbline.Runtime.Tweening;
 using Kerbline.Vehicles;
 using Kerbline.Ads;
 

@@ -2,6 +2,7 @@ namespace Kerbline.Game.Tests;
 
 using Kerbline.Game.Race;
 using Kerbline.Ads;
+using Kerbline.Runtime.Tweening;
 using Kerbline.Vehicles;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Scenes;
@@ -14,7 +15,6 @@ using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Scenes;
-using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 using Kerbline.Runtime.Ui;
 

@@ -1,4 +1,4 @@
-namespace Kerbline.Runtime.Services;
+namespace Kerbline.Runtime.Tweening;
 
 using Kerbline.Runtime.Objects;
 
