@@ -9,9 +9,8 @@ using System.Text.RegularExpressions;
 /// </summary>
 public partial class NamespaceTests
 {
-    // the runtime is left out: its game, objects and scenes, and the services each object reaches through its game,
-    // still use each other
     [Theory]
+    [InlineData("Kerbline.Runtime")]
     [InlineData("Kerbline.Vehicles")]
     [InlineData("Kerbline.Ads")]
     [InlineData("Kerbline.Game")]

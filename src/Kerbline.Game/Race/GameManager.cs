@@ -1,6 +1,6 @@
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;

@@ -1,7 +1,5 @@
 namespace Kerbline.Runtime.Tweening;
 
-using Kerbline.Runtime.Objects;
-
 /// <summary>One key of a transform animation: where the object is at a time.</summary>
 public readonly record struct TransformKey(float Time, Vector3 Position, Quaternion Rotation);
 

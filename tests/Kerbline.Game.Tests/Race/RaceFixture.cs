@@ -2,6 +2,7 @@ namespace Kerbline.Game.Tests;
 
 using Kerbline.Game.Race;
 using Kerbline.Ads;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Tweening;
 using Kerbline.Vehicles;
 using Kerbline.Game.Profile;
@@ -11,10 +12,7 @@ using Kerbline.Game.Scenes.Race;
 using Kerbline.Game.Tracking;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Storage;
 using Kerbline.Runtime.Ui;
 

@@ -1,9 +1,8 @@
 namespace Kerbline.Game.Scenes.Race;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Game.Records;
 using Kerbline.Game.Runs;
 using Kerbline.Game.Scenes.Art;

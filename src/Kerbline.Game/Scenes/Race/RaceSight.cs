@@ -1,7 +1,6 @@
 namespace Kerbline.Game.Scenes.Race;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Tweening;
 using Kerbline.Vehicles;
 
