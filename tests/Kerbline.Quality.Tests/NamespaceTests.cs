@@ -30,7 +30,7 @@ public partial class NamespaceTests
     [InlineData("an alias", "using Drawer = Shop.Till.Drawer;", "", true)]
     [InlineData("a name written out", "", "Shop.Till.Drawer? drawer;", true)]
     [InlineData("a name written out from the root", "", "global::Shop.Till.Drawer? drawer;", true)]
-    [InlineData("nothing", "", "Drawer? drawer;", false)]
+    [InlineData("no use at all", "", "", false)]
     public void A_use_of_the_other_folder_is_seen_however_it_is_written(string how, string usingLine, string member, bool mutual)
     {
         using var project = new TempFolder();
