@@ -127,7 +127,7 @@ internal sealed class SceneDrawer : IDisposable
         var skyMat = game.Scenes.Current?.Sky;
         if (cam == null)
         {
-            Raylib.ClearBackground((skyMat ?? LitShader.DefaultSky).Horizon.ToRaylib());
+            GlDriver.ClearAll((skyMat ?? LitShader.DefaultSky).Horizon.ToRaylib());
             return;
         }
         _viewDrawn = true;
@@ -200,7 +200,7 @@ internal sealed class SceneDrawer : IDisposable
         float aspect = width / (float)Math.Max(height, 1);
         float fov = FieldOfView.ForAspect(cam.FieldOfView, aspect);
         var view = new ViewMath(o.Position, forward, o.Up, fov, aspect, cam.Near, cam.Far);
-        Raylib.ClearBackground(skyMat.Horizon.ToRaylib());
+        GlDriver.ClearAll(skyMat.Horizon.ToRaylib());
         var rcam = new Camera3D(o.Position, o.Position + forward, o.Up, fov, CameraProjection.Perspective);
         var frustum = new Frustum(view.ViewProjection);
         Begin3D(rcam, view);
