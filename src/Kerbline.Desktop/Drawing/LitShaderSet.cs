@@ -18,12 +18,10 @@ internal sealed class LitShaderSet : IDisposable
     readonly LitShader[] _shaders;
 
     public SkyLook Look { get; }
-    public bool LitWindows { get; }
 
     public LitShaderSet(SkyLook look, bool litWindows)
     {
         Look = look;
-        LitWindows = litWindows;
         _shaders = [new(false, look, false, litWindows), new(true, look, false, litWindows), new(false, look, true, litWindows), new(true, look, true, litWindows)];
     }
 
