@@ -291,27 +291,36 @@ public sealed class OpponentDriver : Component
         return Skill.CatchUp * Math.Clamp((_playerProgress - Progress) / CatchUpOver, 0f, 1f);
     }
 
-    /// <summary>The nearest car in the way, as seen along the route: how far ahead, how far to the right, how fast.</summary>
+    /// <summary>
+    /// The nearest car in the way, as seen along its line: how far ahead, how far to the right, how fast; and the room
+    /// that cars alongside leave it (offsets from its line it must keep right of and left of).
+    /// </summary>
     struct Blocker
     {
         public float Ahead, Lateral, Speed;
+        public float RoomLeft, RoomRight;
     }
 
     /// <summary>
-    /// Moves off the line to pass a car in the way, to the side away from it, and holds that car's speed while
-    /// there is no room yet beside it.
+    /// Moves off the line to pass a car in the way, to the side with more room beside it, and holds that car's speed
+    /// while there is no room yet beside it; never closer than a car's width and a little to a car alongside, and if
+    /// a car alongside leaves it no room it drops back behind it.
     /// </summary>
     float WantedPassingOffset(CarController car, Vector3 pos, Vector3 pathDir, out float followSpeed)
     {
         followSpeed = float.MaxValue;
         var tm = TrafficManager.Of(Game);
         var right = Vector3.Cross(Vector3.UnitY, pathDir);
-        var blocker = new Blocker { Ahead = float.MaxValue };
+        var line = _line!;
+        float fromCentre = line.Offset(_lineIndex);
+        float leftEdge = -line.RoadHalfWidth - fromCentre, rightEdge = line.RoadHalfWidth - fromCentre;
+        var blocker = new Blocker { Ahead = float.MaxValue, RoomLeft = leftEdge, RoomRight = rightEdge };
         _lastBlocker = blocker;
+        float alongsideSpeed = float.MaxValue;
         if (tm != null)
         {
             var cars = tm.Cars;
-            for (int i = 0; i < cars.Count; i++) Consider(cars[i].Object, pos, pathDir, right, ref blocker);
+            for (int i = 0; i < cars.Count; i++) Consider(cars[i].Object, pos, pathDir, right, _across, ref blocker, ref alongsideSpeed);
         }
         // the manager keeps the race cars; without one, look them up
         var raceCars = tm?.RaceCars;
@@ -322,8 +331,18 @@ public sealed class OpponentDriver : Component
             raceCars = _otherCars;
         }
         for (int i = 0; i < raceCars.Count; i++)
-            if (raceCars[i] != car) Consider(raceCars[i].Object, pos, pathDir, right, ref blocker);
+            if (raceCars[i] != car) Consider(raceCars[i].Object, pos, pathDir, right, _across, ref blocker, ref alongsideSpeed);
         _lastBlocker = blocker;
+        float wanted = PassAround(blocker, leftEdge, rightEdge, ref followSpeed);
+        if (blocker.RoomLeft <= blocker.RoomRight) return Math.Clamp(wanted, blocker.RoomLeft, blocker.RoomRight);
+        // squeezed between a car alongside and the edge (or another car): it gives way
+        followSpeed = MathF.Min(followSpeed, MathF.Max(0f, alongsideSpeed - 2f));
+        return 0.5f * (blocker.RoomLeft + blocker.RoomRight);
+    }
+
+    /// <summary>Where across its line it wants to be to get by the car in the way, and how fast it may close on it meanwhile.</summary>
+    float PassAround(in Blocker blocker, float leftEdge, float rightEdge, ref float followSpeed)
+    {
         float dt = GameTime.FixedDeltaTime;
         if (blocker.Ahead == float.MaxValue)
         {
@@ -332,12 +351,8 @@ public sealed class OpponentDriver : Component
             if (_passSideFor <= 0) { _passSide = 0; _heldOffset = 0f; }
             return _heldOffset;
         }
-        // where it is across its line now, and so where the other car is, and how far the tarmac reaches either way
-        float ownOffset = _across;
-        float otherOffset = ownOffset + blocker.Lateral;
-        var line = _line!;
-        float fromCentre = line.Offset(_lineIndex);
-        float leftEdge = -line.RoadHalfWidth - fromCentre, rightEdge = line.RoadHalfWidth - fromCentre;
+        // where the other car is across its line
+        float otherOffset = _across + blocker.Lateral;
         // pick a side once, the one with more room beside the other car, and keep to it for the whole pass: swapping
         // sides as the other car wanders is what leaves a driver stuck behind; change only if that side has no room left
         if (_passSide == 0) _passSide = rightEdge - otherOffset > otherOffset - leftEdge ? 1 : -1;
@@ -365,16 +380,32 @@ public sealed class OpponentDriver : Component
     float _passSideFor, _heldOffset;
     const float PassSideHeld = 1f, PassRoom = 2.6f;
 
-    static void Consider(SceneObject other, Vector3 pos, Vector3 pathDir, Vector3 right, ref Blocker blocker)
+    // how far along a car alongside reaches (centre to centre), and the least gap beside it (centre to centre)
+    const float Alongside = 5f, SideGap = 2.6f;
+
+    static void Consider(SceneObject other, Vector3 pos, Vector3 pathDir, Vector3 right, float ownOffset, ref Blocker blocker, ref float alongsideSpeed)
     {
         var d = other.Position - pos;
         float ahead = Vector3.Dot(d, pathDir);
         float lateral = Vector3.Dot(d, right);
+        if (MathF.Abs(ahead) < Alongside && MathF.Abs(lateral) < SideGap + 1.5f && MathF.Abs(lateral) > 0.8f)
+        {
+            // alongside: it keeps its side of the other car
+            float otherOffset = ownOffset + lateral;
+            if (lateral < 0) blocker.RoomLeft = MathF.Max(blocker.RoomLeft, otherOffset + SideGap);
+            else blocker.RoomRight = MathF.Min(blocker.RoomRight, otherOffset - SideGap);
+            if (ahead > -1f) alongsideSpeed = MathF.Min(alongsideSpeed, Speed(other, pathDir));
+        }
         // from alongside (still passing) to well ahead
         if (ahead < -4f || ahead > 28f || MathF.Abs(lateral) > InTheWay || MathF.Abs(ahead) >= MathF.Abs(blocker.Ahead)) return;
-        var body = other.GetComponent<Rigidbody>();
         blocker.Ahead = ahead;
         blocker.Lateral = lateral;
-        blocker.Speed = body == null ? 0f : Vector3.Dot(body.Velocity, pathDir);
+        blocker.Speed = Speed(other, pathDir);
+    }
+
+    static float Speed(SceneObject other, Vector3 pathDir)
+    {
+        var body = other.GetComponent<Rigidbody>();
+        return body == null ? 0f : Vector3.Dot(body.Velocity, pathDir);
     }
 }
