@@ -54,6 +54,8 @@ public sealed class OpponentDriver : Component
         var aim = LineAhead(pos, lookAhead, out var lineDir);
         float along = _along;
         PassingOffset = Approach.MoveTowards(PassingOffset, WantedPassingOffset(car, pos, lineDir, out float followSpeed), dt * 3f);
+        // a passing move eases across; the room a car alongside leaves is kept at once
+        if (_lastBlocker.RoomLeft <= _lastBlocker.RoomRight) PassingOffset = Math.Clamp(PassingOffset, _lastBlocker.RoomLeft, _lastBlocker.RoomRight);
         // beside its line while passing, at the same distance from the road's centre all the way along: a line
         // that swings across the road would otherwise carry it into the car it is passing
         if (PassingOffset != 0)

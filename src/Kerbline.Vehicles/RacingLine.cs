@@ -186,18 +186,20 @@ public sealed class RacingLine
     void Profile(in Fit fit, float[] speed, float gripUse, float brakeUse)
     {
         int n = Count;
-        float mu = fit.TyreGrip * CarTuning.Gravity * gripUse;
+        float share = fit.TyreGrip * gripUse, mu = share * CarTuning.Gravity;
         int slowest = 0;
         for (int i = 0; i < n; i++)
         {
-            float k = Curvature(i);
+            // over a crest the car is lighter and its tyres hold less (in a dip, more): v²k = µ(g − v²c)
+            float k = Curvature(i), c = Crest(i);
+            float bend = k + share * c;
             float v = fit.TopSpeed;
-            if (k > 1e-5f)
+            if (bend > 1e-5f)
             {
-                // v²k = µg(1 + downforce(v)), the downforce at most a tenth
-                float rising = k - mu / 8000f;
+                // and downforce adds at most a tenth
+                float rising = bend - mu / 8000f;
                 float withDownforce = rising > 0 ? mu / rising : float.MaxValue;
-                v = MathF.Min(v, MathF.Sqrt(MathF.Min(withDownforce, 1.1f * mu / k)));
+                v = MathF.Min(v, MathF.Sqrt(MathF.Min(withDownforce, 1.1f * mu / bend)));
             }
             speed[i] = v;
             if (v < speed[slowest]) slowest = i;
@@ -206,7 +208,7 @@ public sealed class RacingLine
         for (int step = 1; step <= n; step++)
         {
             int i = Wrap(slowest - step), next = Wrap(i + 1);
-            float left = Leftover(speed[next], Curvature(next), mu);
+            float left = Leftover(speed[next], Curvature(next), mu) * Weight(speed[next], Crest(next));
             float ds = _along[i + 1] - _along[i];
             speed[i] = MathF.Min(speed[i], MathF.Sqrt(speed[next] * speed[next] + 2f * brake * left * ds));
         }
@@ -214,12 +216,24 @@ public sealed class RacingLine
         {
             int i = Wrap(slowest + step), prev = Wrap(i - 1);
             float v = speed[prev];
-            float share = v / MathF.Max(1f, fit.TopSpeed);
-            float pull = MathF.Min(fit.Launch * MathF.Max(0f, 1f - share * share), mu * Leftover(v, Curvature(prev), mu));
+            float top = v / MathF.Max(1f, fit.TopSpeed);
+            float pull = MathF.Min(fit.Launch * MathF.Max(0f, 1f - top * top), mu * Leftover(v, Curvature(prev), mu) * Weight(v, Crest(prev)));
             float ds = _along[prev + 1] - _along[prev];
             speed[i] = MathF.Min(speed[i], MathF.Sqrt(v * v + 2f * pull * ds));
         }
     }
+
+    /// <summary>How sharply the road rounds over a crest at a point (1 / radius, + over a crest, − through a dip).</summary>
+    float Crest(int i)
+    {
+        float back = _along[Wrap(i)] - _along[Wrap(i - 2)], on = _along[Wrap(i + 2)] - _along[Wrap(i)];
+        if (back <= 0f || on <= 0f) return 0f;
+        float slopeIn = (P(i).Y - P(i - 2).Y) / back, slopeOut = (P(i + 2).Y - P(i).Y) / on;
+        return -(slopeOut - slopeIn) / (0.5f * (back + on));
+    }
+
+    /// <summary>The share of its weight a car has on its tyres at a speed over a crest (more in a dip).</summary>
+    static float Weight(float v, float crest) => Math.Clamp(1f - v * v * crest / CarTuning.Gravity, 0.2f, 1.3f);
 
     /// <summary>The share of the grip left for braking or pull when the bend takes its share (the friction circle).</summary>
     static float Leftover(float v, float curvature, float mu)
