@@ -373,7 +373,10 @@ public sealed class OpponentDriver : Component
 
     Blocker _lastBlocker = new() { Ahead = float.MaxValue };
 
-    const float PassGap = 3.6f, InTheWay = 3.2f;
+    const float PassGap = 3.6f;
+
+    /// <summary>A car ahead nearer than this across the road (centre to centre, m) is in the way: a car's width and some room.</summary>
+    public const float InTheWay = 2.6f;
 
     // the side it passes on (-1 left, +1 right, 0 none yet), how long it keeps it once the car is passed (s), and the
     // least room beside the other car worth passing through (m)

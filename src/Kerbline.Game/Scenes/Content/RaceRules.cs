@@ -21,7 +21,7 @@ public static class RaceRules
     /// </summary>
     public static readonly OpponentInfo[] Opponents =
     {
-        new("Rookie", 3.0f, 3.0f, 3.0f, DriverSkill.Easy),
+        new("Rookie", 4.0f, 3.5f, 5.0f, DriverSkill.Easy),
         new("Racer", 4.0f, 3.5f, 5.0f, DriverSkill.Medium),
         new("Champion", 7.0f, 7.0f, 7.5f, DriverSkill.Hard),
         new("Legend", 9.5f, 9.5f, 9.5f, DriverSkill.Legend),

@@ -50,8 +50,8 @@ public static class TrackBuilder
         traffic.CentreLine.AddRange(path.Points);
         // traffic keeps to the outer lanes, leaving the racing line down the middle
         traffic.LaneOffset = info.Lanes > 2 ? info.LaneWidth : info.RoadWidth / 2 - 1.3f;
-        // the racing line keeps a car's width and a little clear of the traffic's lanes
-        container.LineHalfWidth = traffic.LaneOffset - CarGeometry.Width - 0.3f;
+        // the racing line keeps far enough from the traffic's lanes that a car in its lane is never in the way
+        container.LineHalfWidth = traffic.LaneOffset - OpponentDriver.InTheWay - 0.2f;
         traffic.LaneSpeed = info.TrafficSpeed;
         // no traffic appears on the start grid
         traffic.StartPosition = path.At(TrackLayout.Grid);
