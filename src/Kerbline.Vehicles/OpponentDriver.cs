@@ -315,7 +315,7 @@ public sealed class OpponentDriver : Component
         var line = _line!;
         float fromCentre = line.Offset(_lineIndex);
         float leftEdge = -line.RoadHalfWidth - fromCentre, rightEdge = line.RoadHalfWidth - fromCentre;
-        var blocker = new Blocker { Ahead = float.MaxValue, RoomLeft = leftEdge, RoomRight = rightEdge };
+        var blocker = new Blocker { Ahead = float.MaxValue, RoomLeft = float.NegativeInfinity, RoomRight = float.PositiveInfinity };
         _lastBlocker = blocker;
         float alongsideSpeed = float.MaxValue;
         if (tm != null)
@@ -333,13 +333,19 @@ public sealed class OpponentDriver : Component
         }
         for (int i = 0; i < raceCars.Count; i++)
             if (raceCars[i] != car) Consider(raceCars[i].Object, pos, pathDir, right, _across, ref blocker, ref alongsideSpeed);
-        _lastBlocker = blocker;
         float wanted = PassAround(blocker, leftEdge, rightEdge, ref followSpeed);
+        // the room cars alongside leave, out to the kerbs if need be
+        blocker.RoomLeft = MathF.Max(blocker.RoomLeft, leftEdge - KerbSlack);
+        blocker.RoomRight = MathF.Min(blocker.RoomRight, rightEdge + KerbSlack);
+        _lastBlocker = blocker;
         if (blocker.RoomLeft <= blocker.RoomRight) return Math.Clamp(wanted, blocker.RoomLeft, blocker.RoomRight);
-        // squeezed between a car alongside and the edge (or another car): it gives way
+        // squeezed between a car alongside and the kerb (or another car): it gives way
         followSpeed = MathF.Min(followSpeed, MathF.Max(0f, alongsideSpeed - 2f));
         return 0.5f * (blocker.RoomLeft + blocker.RoomRight);
     }
+
+    /// <summary>How far past the line's edge of the road a car alongside may push it before it gives way (m): the kerb.</summary>
+    const float KerbSlack = 1f;
 
     /// <summary>Where across its line it wants to be to get by the car in the way, and how fast it may close on it meanwhile.</summary>
     float PassAround(in Blocker blocker, float leftEdge, float rightEdge, ref float followSpeed)
