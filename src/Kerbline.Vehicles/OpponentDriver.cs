@@ -50,14 +50,19 @@ public sealed class OpponentDriver : Component
         _mistakes.Step(Skill.MistakesPerMinute, dt, Dice);
 
         float speed = MathF.Max(0, car.ForwardSpeed);
-        float lookAhead = 5f + speed * (0.35f + 0.3f * Skill.ReactionTime);
+        float lookAhead = _recovery.RejoinLookAhead(5f + speed * (0.35f + 0.3f * Skill.ReactionTime));
         // aim along the route itself (not just at the next waypoint), so offsets from it mean the same everywhere
         var onRoute = wp.ClosestOnLeg(TargetWaypoint, pos);
         var aim = wp.PointAhead(TargetWaypoint, onRoute, lookAhead, out var pathDir);
         PassingOffset = Approach.MoveTowards(PassingOffset, WantedPassingOffset(car, pos, pathDir, out float followSpeed), dt * 3f);
         if (PassingOffset != 0) aim += Vector3.Normalize(Vector3.Cross(Vector3.UnitY, pathDir)) * PassingOffset;
         TrackOffLine(car, wp, pos - onRoute, dt);
-        if (Unstick(car, pos, aim - pos, dt, out throttle, out brake, out steer)) return;
+        // stuck against a wall or a car: backing off (never into a car) comes first
+        if (_recovery.Step(car, onRoute, wp.Position(TargetWaypoint) - wp.Position(TargetWaypoint - 1), aim, dt, out throttle, out brake, out steer))
+        {
+            _steer = 0f;
+            return;
+        }
 
         // steer toward the aim point, as far as the lock at this speed allows
         var local = Vector3.Transform(aim - pos, Quaternion.Conjugate(car.Object.Rotation));
@@ -85,7 +90,7 @@ public sealed class OpponentDriver : Component
     /// <summary>How long it has been off its line without a break (s): well wide of it, or pointing well away from the road's way.</summary>
     public float OffLineSeconds { get; private set; }
 
-    const float OffLineDistance = 4f, OffLineHeading = 0.5f;
+    internal const float OffLineDistance = 4f, OffLineHeading = 0.5f;
 
     void TrackOffLine(CarController car, WaypointContainer wp, Vector3 fromRoute, float dt)
     {
@@ -125,52 +130,10 @@ public sealed class OpponentDriver : Component
 
     readonly DelayedInputs _late = new();
 
-    // where it stood when it last made headway, and since when it has not
-    Vector3 _anchor;
-    float _stillTime, _reverseTime, _reverseSteer;
-    double _lastDecided = double.NegativeInfinity;
+    readonly OpponentRecovery _recovery = new();
 
-    const float HeadwayDistance = 1.5f, StuckAfter = 2f, ReverseFor = 1.6f;
-
-    /// <summary>
-    /// Not getting anywhere (nose against a wall, pinned by a car, or two cars waiting on each other):
-    /// back off for a moment with the nose swinging toward open road, then drive on.
-    /// </summary>
-    bool Unstick(CarController car, Vector3 pos, Vector3 aimDir, float dt, out float throttle, out float brake, out float steer)
-    {
-        throttle = 0; brake = 0; steer = 0;
-        double now = Game.Time.Time;
-        // a pause in driving (countdown, results) is not being stuck
-        if (now - _lastDecided > 0.1) { _anchor = pos; _stillTime = 0f; _reverseTime = 0f; }
-        _lastDecided = now;
-        if (_reverseTime > 0)
-        {
-            _reverseTime -= dt;
-            brake = 1f; // brake at a standstill is reverse
-            steer = _reverseSteer;
-            _steer = 0f;
-            if (_reverseTime <= 0) { _anchor = pos; _stillTime = 0f; }
-            return true;
-        }
-        if (Vector3.DistanceSquared(pos, _anchor) > HeadwayDistance * HeadwayDistance) { _anchor = pos; _stillTime = 0f; return false; }
-        _stillTime += dt;
-        if (_stillTime < StuckAfter) return false;
-        _stillTime = 0f;
-        _reverseTime = ReverseFor;
-        // backing up with the wheels turned one way swings the nose the other way
-        _reverseSteer = -TurnOutSide(car, pos, aimDir);
-        return false;
-    }
-
-    /// <summary>Which way the nose should swing to get clear: away from a car in front, else toward the route ahead (+1 right, -1 left).</summary>
-    float TurnOutSide(CarController car, Vector3 pos, Vector3 aimDir)
-    {
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, car.Object.Forward with { Y = 0 }));
-        if (_lastBlocker.Ahead != float.MaxValue && MathF.Abs(_lastBlocker.Lateral) < InTheWay)
-            return _lastBlocker.Lateral > 0 ? -1f : 1f;
-        float side = Vector3.Dot(aimDir, right);
-        return side >= 0 ? 1f : -1f;
-    }
+    /// <summary>Whether it is backing off something it got stuck against.</summary>
+    public bool BackingOff => _recovery.BackingOff;
 
     /// <summary>The speed it plans to drive at now (for tests and the debug view).</summary>
     public float WantedSpeed => _wantedSpeed;

@@ -101,10 +101,7 @@ public class RacecraftTests(ITestOutputHelper output)
         var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
         var driver = car.Object.GetComponent<OpponentDriver>()!;
         rig.Advance(4);
-        var at = circuit.Point(150f, across, out var dir);
-        var facing = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnedDegrees * MathF.PI / 180f));
-        car.Body!.Teleport(at + new Vector3(0, 0.3f, 0), DrivingCamera.LookRotation(facing));
-        car.Body.Velocity = Vector3.Zero;
+        Place(car, circuit, 150f, across, turnedDegrees);
         float longestOff = 0;
         rig.Game.AdvanceUntil(() =>
         {
@@ -114,5 +111,83 @@ public class RacecraftTests(ITestOutputHelper output)
         output.WriteLine($"{how}: off its line for {longestOff:0.0} s");
         Assert.True(longestOff < 3f, $"{how}: off its line for {longestOff:0.0} s");
         Assert.True(driver.OffLineSeconds == 0f, $"{how}: still off its line");
+    }
+
+    // nosed into the wall by the road's edge: which side (+1 right), and how far round from the road's way (degrees)
+    public static TheoryData<string, float, float> NosedIntoTheWall => new()
+    {
+        { "square on the right", 1f, 90f },
+        { "steeply on the right", 1f, 70f },
+        { "square on the left", -1f, -90f },
+    };
+
+    /// <summary>
+    /// Stopped with its nose against the wall and the player's car parked just behind it, where backing off would
+    /// take it: it never backs into that car, and it still gets off the wall and back on its line.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(NosedIntoTheWall))]
+    public void ADriverStuckAgainstTheWallNeverBacksIntoThePlayersCarBehindIt(string how, float side, float turnedDegrees)
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig, straight: 400f);
+        var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
+        var driver = car.Object.GetComponent<OpponentDriver>()!;
+        rig.Advance(4);
+        var facing = Place(car, circuit, 150f, side * 5f, turnedDegrees);
+        var player = rig.Car("Player", car.Object.Position - facing * (CarGeometry.Length + 2.5f), MathF.Atan2(facing.X, facing.Z), player: true);
+        var touches = player.Object.AddComponent<Listener>();
+        double? backAt = null;
+        float longestOff = 0;
+        rig.Game.AdvanceUntil(() =>
+        {
+            longestOff = MathF.Max(longestOff, driver.OffLineSeconds);
+            if (backAt == null && longestOff > 0 && driver.OffLineSeconds == 0) backAt = rig.Game.Time.Time;
+            return rig.Game.Time.Time > 16;
+        }, 14, Step);
+        output.WriteLine($"{how}: off its line for {longestOff:0.0} s");
+        Assert.DoesNotContain(touches.Heard, h => h.StartsWith("began Car", StringComparison.Ordinal));
+        Assert.True(backAt != null && longestOff < 6f, $"{how}: off its line for {longestOff:0.0} s");
+    }
+
+    /// <summary>
+    /// Nosed into a pocket of walls it cannot turn out of, with the player's car parked just behind it: it waits
+    /// rather than back into that car, and backs out once the car has gone.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-3f)]
+    public void ADriverPinnedInAPocketWaitsForThePlayersCarBehindItToGo(float across)
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig, straight: 400f);
+        var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
+        rig.Advance(4);
+        var facing = Place(car, circuit, 150f, across, 0f);
+        var at = car.Object.Position with { Y = 0.75f };
+        var side = Vector3.Cross(Vector3.UnitY, facing);
+        float yaw = MathF.Atan2(facing.X, facing.Z);
+        rig.Wall("Pocket", at + facing * (CarGeometry.Length / 2 + 0.3f), new Vector3(CarGeometry.Width + 1.4f, 1.5f, 0.4f), yaw);
+        foreach (float s in new[] { -1f, 1f })
+            rig.Wall("Pocket", at + side * s * (CarGeometry.Width / 2 + 0.45f), new Vector3(0.4f, 1.5f, CarGeometry.Length), yaw);
+        var player = rig.Car("Player", at - facing * (CarGeometry.Length + 2.5f), yaw, player: true);
+        var touches = player.Object.AddComponent<Listener>();
+        rig.Advance(8);
+        Assert.DoesNotContain(touches.Heard, h => h.StartsWith("began Car", StringComparison.Ordinal));
+        var stuckAt = car.Object.Position;
+        player.Object.Destroy();
+        var left = rig.TimeUntil(() => Vector3.Distance(car.Object.Position, stuckAt) > 1.5f, 4);
+        output.WriteLine($"across {across}: backed out {left:0.0} s after the player's car went");
+        Assert.NotNull(left);
+    }
+
+    /// <summary>Puts a car at rest on the circuit, <paramref name="across"/> m from the centre line and turned from the road's way; returns its facing.</summary>
+    static Vector3 Place(CarController car, TestCircuit circuit, float along, float across, float turnedDegrees)
+    {
+        var at = circuit.Point(along, across, out var dir);
+        var facing = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnedDegrees * MathF.PI / 180f));
+        car.Body!.Teleport(at + new Vector3(0, 0.3f, 0), DrivingCamera.LookRotation(facing));
+        car.Body.Velocity = Vector3.Zero;
+        return facing;
     }
 }
