@@ -50,15 +50,15 @@ public sealed class OpponentDriver : Component
         _mistakes.Step(Skill.MistakesPerMinute, dt, Dice);
 
         float speed = MathF.Max(0, car.ForwardSpeed);
-        float lookAhead = _recovery.RejoinLookAhead(5f + speed * (0.35f + 0.3f * Skill.ReactionTime));
+        float lookAhead = 5f + speed * (0.35f + 0.3f * Skill.ReactionTime);
         // aim along the route itself (not just at the next waypoint), so offsets from it mean the same everywhere
         var onRoute = wp.ClosestOnLeg(TargetWaypoint, pos);
         var aim = wp.PointAhead(TargetWaypoint, onRoute, lookAhead, out var pathDir);
         PassingOffset = Approach.MoveTowards(PassingOffset, WantedPassingOffset(car, pos, pathDir, out float followSpeed), dt * 3f);
         if (PassingOffset != 0) aim += Vector3.Normalize(Vector3.Cross(Vector3.UnitY, pathDir)) * PassingOffset;
         TrackOffLine(car, wp, pos - onRoute, dt);
-        // stuck against a wall or a car: backing off (never into a car) comes first
-        if (_recovery.Step(car, onRoute, wp.Position(TargetWaypoint) - wp.Position(TargetWaypoint - 1), aim, dt, out throttle, out brake, out steer))
+        // stuck against a wall or a car: backing off it (never into a car) comes first
+        if (_recovery.Step(car, aim, dt, out throttle, out brake, out steer))
         {
             _steer = 0f;
             return;
@@ -90,7 +90,7 @@ public sealed class OpponentDriver : Component
     /// <summary>How long it has been off its line without a break (s): well wide of it, or pointing well away from the road's way.</summary>
     public float OffLineSeconds { get; private set; }
 
-    internal const float OffLineDistance = 4f, OffLineHeading = 0.5f;
+    const float OffLineDistance = 4f, OffLineHeading = 0.5f;
 
     void TrackOffLine(CarController car, WaypointContainer wp, Vector3 fromRoute, float dt)
     {

@@ -4,11 +4,9 @@ using Kerbline.Runtime.Objects;
 
 /// <summary>
 /// Gets a computer driver going again when it is getting nowhere (nose against a wall, pinned by a car, or two cars
-/// waiting on each other), and back to its line when it is wide of it. Stuck, it backs off for a moment with the nose
-/// swinging toward open road, then drives on; but never into a car: with one behind it, it stays put and lets its
-/// steering turn it off the wall instead. Wide of its line, it rejoins at a shallow angle, so it does not shoot
-/// across the road into the far wall. The driver asks it first in every step; while it backs off its inputs are the
-/// driver's.
+/// waiting on each other): it backs off for a moment with the nose swinging toward open road, then drives on; but
+/// never into a car: with one behind it, it stays put (its steering may still turn it off a wall) and backs off once
+/// the way is clear. The driver asks it first in every step; while it backs off its inputs are the driver's.
 /// </summary>
 sealed class OpponentRecovery
 {
@@ -17,7 +15,6 @@ sealed class OpponentRecovery
     float _stillTime;
     double _lastStep = double.NegativeInfinity;
     float _backFor, _backSteer;
-    float _across, _heading;
     readonly List<SceneObject> _others = new();
     readonly List<CarController> _found = new();
 
@@ -25,19 +22,10 @@ sealed class OpponentRecovery
     public bool BackingOff => _backFor > 0f;
 
     /// <summary>
-    /// How far ahead along its line a driver should aim, given the look-ahead it would use anyway: wide of its line
-    /// but pointing its way, far enough ahead to rejoin at a shallow angle.
+    /// This step's inputs while it backs off (true), or false when the driver drives on as usual;
+    /// <paramref name="aim"/> is where the driver is heading for.
     /// </summary>
-    public float RejoinLookAhead(float lookAhead) =>
-        MathF.Abs(_across) > OpponentDriver.OffLineDistance && _heading > OpponentDriver.OffLineHeading
-            ? MathF.Max(lookAhead, RejoinSlope * MathF.Abs(_across)) : lookAhead;
-
-    /// <summary>
-    /// This step's inputs while it backs off (true), or false when the driver drives on as usual.
-    /// <paramref name="linePoint"/> is the nearest point of the line it means to drive, <paramref name="lineDir"/>
-    /// the line's way there, <paramref name="aim"/> where the driver is heading for.
-    /// </summary>
-    public bool Step(CarController car, Vector3 linePoint, Vector3 lineDir, Vector3 aim, float dt,
+    public bool Step(CarController car, Vector3 aim, float dt,
         out float throttle, out float brake, out float steer)
     {
         throttle = 0; brake = 0; steer = 0;
@@ -48,11 +36,8 @@ sealed class OpponentRecovery
         _lastStep = now;
 
         var forward = Flat(car.Object.Forward);
-        lineDir = Flat(lineDir);
-        if (forward == Vector3.Zero || lineDir == Vector3.Zero) return false;
+        if (forward == Vector3.Zero) return false;
         var right = Vector3.Cross(Vector3.UnitY, forward);
-        _across = Vector3.Dot(pos - linePoint, Vector3.Cross(Vector3.UnitY, lineDir));
-        _heading = Vector3.Dot(forward, lineDir);
 
         if (_backFor > 0f)
         {
@@ -135,6 +120,4 @@ sealed class OpponentRecovery
 
     // headway is this far from where it last stood (m); no headway for this long is stuck, and it backs off for this long (s)
     const float HeadwayDistance = 1.5f, StuckAfter = 2f, BackFor = 1.6f;
-    // a driver wide of its line aims this many times its distance off ahead along it
-    const float RejoinSlope = 2.5f;
 }
