@@ -58,7 +58,7 @@ public sealed class OpponentDriver : Component
         if (PassingOffset != 0) aim += Vector3.Normalize(Vector3.Cross(Vector3.UnitY, pathDir)) * PassingOffset;
         TrackOffLine(car, wp, pos - onRoute, dt);
         // stuck against a wall or a car: backing off it (never into a car) comes first
-        if (_recovery.Step(car, aim, dt, out throttle, out brake, out steer))
+        if (_recovery.Step(Physics, car, wp.Position(TargetWaypoint) - wp.Position(TargetWaypoint - 1), aim, dt, out throttle, out brake, out steer))
         {
             _steer = 0f;
             return;

@@ -1,6 +1,7 @@
 namespace Kerbline.Vehicles;
 
 using Kerbline.Runtime.Objects;
+using Kerbline.Runtime.Physics;
 
 /// <summary>
 /// Gets a computer driver going again when it is getting nowhere (nose against a wall, pinned by a car, or two cars
@@ -15,6 +16,10 @@ sealed class OpponentRecovery
     float _stillTime;
     double _lastStep = double.NegativeInfinity;
     float _backFor, _backSteer;
+    // the way it swings round when turned round (+1 right, -1 left), kept for the whole turn; 0 when not turning
+    float _turnSide;
+    // how far round it has come the way it means to (rad) since it last came a good way, and how long that has taken
+    float _turned, _sinceProgress;
     readonly List<SceneObject> _others = new();
     readonly List<CarController> _found = new();
 
@@ -25,25 +30,40 @@ sealed class OpponentRecovery
     /// This step's inputs while it backs off (true), or false when the driver drives on as usual;
     /// <paramref name="aim"/> is where the driver is heading for.
     /// </summary>
-    public bool Step(CarController car, Vector3 aim, float dt,
+    public bool Step(PhysicsWorld physics, CarController car, Vector3 lineDir, Vector3 aim, float dt,
         out float throttle, out float brake, out float steer)
     {
         throttle = 0; brake = 0; steer = 0;
         var pos = car.Object.Position;
         double now = car.Game.Time.Time;
         // a pause in driving (countdown, results) is not being stuck
-        if (now - _lastStep > 0.1) { _anchor = pos; _stillTime = 0f; _backFor = 0f; }
+        if (now - _lastStep > 0.1) { _anchor = pos; _stillTime = 0f; _backFor = 0f; _turnSide = 0f; }
         _lastStep = now;
 
         var forward = Flat(car.Object.Forward);
-        if (forward == Vector3.Zero) return false;
+        lineDir = Flat(lineDir);
+        if (forward == Vector3.Zero || lineDir == Vector3.Zero) return false;
         var right = Vector3.Cross(Vector3.UnitY, forward);
+        float heading = Vector3.Dot(forward, lineDir), speed = car.ForwardSpeed;
+
+        if (_turnSide == 0f && heading < TurnedRound && speed < TurnFrom && speed > -TurnFrom)
+        {
+            _turnSide = TurnSide(physics, car, forward, right, lineDir);
+            _turned = 0f; _sinceProgress = 0f;
+            _backFor = 0f; _anchor = pos; _stillTime = 0f;
+        }
+        if (_turnSide != 0f && _backFor <= 0f)
+        {
+            if (heading > TurnedBack) { _turnSide = 0f; return false; }
+            TurnRound(physics, car, forward, right, heading, speed, dt, out throttle, out brake, out steer);
+            return true;
+        }
 
         if (_backFor > 0f)
         {
             _backFor -= dt;
             // a car behind ends it at once: it is never backed into
-            if (_backFor <= 0f || CarBehind(car, pos, forward, right)) { _backFor = 0f; _anchor = pos; _stillTime = 0f; return false; }
+            if (_backFor <= 0f || CarBehind(car, pos, forward, right)) { _backFor = 0f; _anchor = pos; _stillTime = 0f; return _turnSide != 0f; }
             brake = 1f; // brake at a standstill is reverse
             steer = _backSteer;
             return true;
@@ -57,6 +77,58 @@ sealed class OpponentRecovery
         // backing up with the wheels turned one way swings the nose the other way
         _backSteer = -OutSide(car, pos, forward, right, aim);
         return false;
+    }
+
+    /// <summary>
+    /// Turned round: round on full lock, quickly where there is room; where a wall comes up before the nose is past
+    /// square to the line, up to it slowly, so the tyres let the car swing round on the spot there instead of the wall
+    /// turning it along its face the wrong way. Pinned there, it backs up on the other lock (a three-point turn).
+    /// </summary>
+    void TurnRound(PhysicsWorld physics, CarController car, Vector3 forward, Vector3 right, float heading, float speed, float dt,
+        out float throttle, out float brake, out float steer)
+    {
+        throttle = 0; brake = 0;
+        steer = _turnSide;
+        // stopped dead with the throttle on: pinned
+        _stillTime = MathF.Abs(speed) < PinnedBelow ? _stillTime + dt : 0f;
+        if (_stillTime > PinnedAfter)
+        {
+            _stillTime = 0f;
+            _backFor = TurnBackFor;
+            _backSteer = -_turnSide;
+            return;
+        }
+        // a turn that gets no further round (the wall it meets turning it along its face the wrong way, and holding it
+        // there) goes the other way instead
+        _turned += car.Body!.AngularVelocity.Y * _turnSide * dt;
+        if (_turned > TurnProgress) { _turned = 0f; _sinceProgress = 0f; }
+        else if ((_sinceProgress += dt) > TurnStalledAfter) { _turnSide = -_turnSide; steer = _turnSide; _turned = 0f; _sinceProgress = 0f; }
+        float pace = TurnSpeed;
+        // short of square to the line, it slows for a wall ahead so as to meet it at a crawl
+        if (heading < 0f && NoseAgainstWall.FaceAhead(physics, car.Body!, forward, right, WallLooked, out _, out float distance))
+            pace = MathF.Min(pace, MathF.Max(PivotSpeed, MathF.Sqrt(2f * ApproachDeceleration * MathF.Max(0f, distance - PivotReach))));
+        if (speed > pace + 0.3f) brake = 1f;
+        // at the wall the tyres swing it round only under throttle
+        else throttle = speed < pace ? 1f : 0.2f;
+    }
+
+    /// <summary>
+    /// The way to swing a car turned round (+1 right): the short way to its line's, unless a wall close on that side
+    /// leaves no room for it (a car on full lock drifts toward the side it turns to, and meeting the wall at a shallow
+    /// angle would turn it along the wall the wrong way), and the other side has more.
+    /// </summary>
+    static float TurnSide(PhysicsWorld physics, CarController car, Vector3 forward, Vector3 right, Vector3 lineDir)
+    {
+        float shortWay = Vector3.Cross(forward, lineDir).Y > 0 ? 1f : -1f;
+        float room = Room(physics, car, right * shortWay);
+        return room < TurnRoom && Room(physics, car, -right * shortWay) > room ? -shortWay : shortWay;
+    }
+
+    /// <summary>How far the open road reaches from the car's side one way (m, up to <see cref="TurnRoom"/>).</summary>
+    static float Room(PhysicsWorld physics, CarController car, Vector3 way)
+    {
+        var from = car.Object.Position + Vector3.UnitY * CarGeometry.BodyCenter.Y;
+        return physics.Raycast(from, way, TurnRoom * 2f, out var hit, car.Body) ? hit.Distance - CarGeometry.Width / 2 : TurnRoom * 2f;
     }
 
     /// <summary>Which way the nose should swing to get clear: away from a car in front, else toward where it is heading (+1 right).</summary>
@@ -120,4 +192,15 @@ sealed class OpponentRecovery
 
     // headway is this far from where it last stood (m); no headway for this long is stuck, and it backs off for this long (s)
     const float HeadwayDistance = 1.5f, StuckAfter = 2f, BackFor = 1.6f;
+    // turned round: its nose more than 110° from its line's way, and not fast; turned back: within 50°
+    const float TurnedRound = -0.34f, TurnedBack = 0.64f, TurnFrom = 8f;
+    // the pace of a turn on full lock where there is room, and up to a wall to swing round at it (m/s)
+    const float TurnSpeed = 8f, PivotSpeed = 1f;
+    // the room beside it a turn round needs, short of the wall (m)
+    const float TurnRoom = 5f;
+    // the braking it eases in with toward a wall (m/s²), how near the wall the nose swings round, how far ahead it
+    // looks for one (m); stopped (below this, m/s) for this long in a turn, it backs up, for this long (s)
+    const float ApproachDeceleration = 5f, PivotReach = 0.4f, WallLooked = 8f, PinnedBelow = 0.3f, PinnedAfter = 0.8f, TurnBackFor = 1f;
+    // a turn comes round by this much (rad) within this long (s), or it goes the other way
+    const float TurnProgress = 0.3f, TurnStalledAfter = 1.2f;
 }
