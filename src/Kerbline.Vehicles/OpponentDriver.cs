@@ -50,7 +50,7 @@ public sealed class OpponentDriver : Component
         _mistakes.Step(Skill.MistakesPerMinute, dt, Dice);
 
         float speed = MathF.Max(0, car.ForwardSpeed);
-        float lookAhead = 5f + speed * (0.35f + 0.3f * Skill.ReactionTime);
+        float lookAhead = _recovery.RejoinLookAhead(5f + speed * (0.35f + 0.3f * Skill.ReactionTime), OffLineSeconds);
         // aim along the route itself (not just at the next waypoint), so offsets from it mean the same everywhere
         var onRoute = wp.ClosestOnLeg(TargetWaypoint, pos);
         var aim = wp.PointAhead(TargetWaypoint, onRoute, lookAhead, out var pathDir);
@@ -58,7 +58,7 @@ public sealed class OpponentDriver : Component
         if (PassingOffset != 0) aim += Vector3.Normalize(Vector3.Cross(Vector3.UnitY, pathDir)) * PassingOffset;
         TrackOffLine(car, wp, pos - onRoute, dt);
         // stuck against a wall or a car: backing off it (never into a car) comes first
-        if (_recovery.Step(Physics, car, wp.Position(TargetWaypoint) - wp.Position(TargetWaypoint - 1), aim, dt, out throttle, out brake, out steer))
+        if (_recovery.Step(Physics, car, onRoute, wp.Position(TargetWaypoint) - wp.Position(TargetWaypoint - 1), aim, dt, out throttle, out brake, out steer))
         {
             _steer = 0f;
             return;

@@ -18,6 +18,8 @@ sealed class OpponentRecovery
     float _backFor, _backSteer;
     // the way it swings round when turned round (+1 right, -1 left), kept for the whole turn; 0 when not turning
     float _turnSide;
+    // where it was across its line (m, + right) and how it pointed along it (the cosine) in the last step
+    float _across, _heading;
     // how far round it has come the way it means to (rad) since it last came a good way, and how long that has taken
     float _turned, _sinceProgress;
     readonly List<SceneObject> _others = new();
@@ -27,10 +29,18 @@ sealed class OpponentRecovery
     public bool BackingOff => _backFor > 0f;
 
     /// <summary>
-    /// This step's inputs while it backs off (true), or false when the driver drives on as usual;
-    /// <paramref name="aim"/> is where the driver is heading for.
+    /// How far ahead along its line a driver should aim, given the look-ahead it would use anyway: off its line for a
+    /// moment but pointing its way, far enough ahead to rejoin at a shallow angle, not shoot across it into a spin.
     /// </summary>
-    public bool Step(PhysicsWorld physics, CarController car, Vector3 lineDir, Vector3 aim, float dt,
+    public float RejoinLookAhead(float lookAhead, float offLineSeconds) =>
+        offLineSeconds > RejoinAfter && _heading > 0f ? MathF.Max(lookAhead, RejoinSlope * MathF.Abs(_across)) : lookAhead;
+
+    /// <summary>
+    /// This step's inputs while it manoeuvres (true), or false when the driver drives on as usual.
+    /// <paramref name="linePoint"/> is the nearest point of the line it means to drive, <paramref name="lineDir"/>
+    /// the line's way there, <paramref name="aim"/> where the driver is heading for.
+    /// </summary>
+    public bool Step(PhysicsWorld physics, CarController car, Vector3 linePoint, Vector3 lineDir, Vector3 aim, float dt,
         out float throttle, out float brake, out float steer)
     {
         throttle = 0; brake = 0; steer = 0;
@@ -44,7 +54,8 @@ sealed class OpponentRecovery
         lineDir = Flat(lineDir);
         if (forward == Vector3.Zero || lineDir == Vector3.Zero) return false;
         var right = Vector3.Cross(Vector3.UnitY, forward);
-        float heading = Vector3.Dot(forward, lineDir), speed = car.ForwardSpeed;
+        float heading = _heading = Vector3.Dot(forward, lineDir), speed = car.ForwardSpeed;
+        _across = Vector3.Dot(pos - linePoint, Vector3.Cross(Vector3.UnitY, lineDir));
 
         if (_turnSide == 0f && heading < TurnedRound && speed < TurnFrom && speed > -TurnFrom)
         {
@@ -55,6 +66,9 @@ sealed class OpponentRecovery
         if (_turnSide != 0f && _backFor <= 0f)
         {
             if (heading > TurnedBack) { _turnSide = 0f; return false; }
+            // well off straight back (a knock may have spun it further), the short way round it is
+            float cross = Vector3.Cross(forward, lineDir).Y;
+            if (MathF.Abs(cross) > NearlyStraightBack && MathF.Sign(cross) != _turnSide) { _turnSide = MathF.Sign(cross); _turned = 0f; _sinceProgress = 0f; }
             TurnRound(physics, car, forward, right, heading, speed, dt, out throttle, out brake, out steer);
             return true;
         }
@@ -99,27 +113,44 @@ sealed class OpponentRecovery
             return;
         }
         // a turn that gets no further round (the wall it meets turning it along its face the wrong way, and holding it
-        // there) goes the other way instead
-        _turned += car.Body!.AngularVelocity.Y * _turnSide * dt;
-        if (_turned > TurnProgress) { _turned = 0f; _sinceProgress = 0f; }
-        else if ((_sinceProgress += dt) > TurnStalledAfter) { _turnSide = -_turnSide; steer = _turnSide; _turned = 0f; _sinceProgress = 0f; }
+        // there) goes the other way instead; rolling back, the lock turns it the other way for now
+        if (speed > PinnedBelow)
+        {
+            // counted from the furthest it has swung back (a spin may carry it the other way at first)
+            _turned = MathF.Max(0f, _turned + car.Body!.AngularVelocity.Y * _turnSide * dt);
+            if (_turned > TurnProgress) { _turned = 0f; _sinceProgress = 0f; }
+            else if ((_sinceProgress += dt) > TurnStalledAfter) { _turnSide = -_turnSide; steer = _turnSide; _turned = 0f; _sinceProgress = 0f; }
+        }
         float pace = TurnSpeed;
-        // short of square to the line, it slows for a wall ahead so as to meet it at a crawl
-        if (heading < 0f && NoseAgainstWall.FaceAhead(physics, car.Body!, forward, right, WallLooked, out _, out float distance))
+        if (heading < 0f && NoseAgainstWall.FaceAhead(physics, car.Body!, forward, right, WallLooked, out var away, out float distance))
+        {
+            // short of square to the line, a wall ahead is met at a crawl, so the tyres swing the car round there; met at
+            // a shallow angle, it would swing the nose into the wall instead: back up on the other lock first, which
+            // turns the car further round the same way and squarer to the wall
+            if (-Vector3.Dot(away, forward) < SquareEnough && distance < PivotReach + 1f)
+            {
+                _backFor = TurnBackFor;
+                _backSteer = -_turnSide;
+                return;
+            }
             pace = MathF.Min(pace, MathF.Max(PivotSpeed, MathF.Sqrt(2f * ApproachDeceleration * MathF.Max(0f, distance - PivotReach))));
+        }
         if (speed > pace + 0.3f) brake = 1f;
         // at the wall the tyres swing it round only under throttle
         else throttle = speed < pace ? 1f : 0.2f;
     }
 
     /// <summary>
-    /// The way to swing a car turned round (+1 right): the short way to its line's, unless a wall close on that side
-    /// leaves no room for it (a car on full lock drifts toward the side it turns to, and meeting the wall at a shallow
+    /// The way to swing a car turned round (+1 right): the short way to its line's, unless it points nearly straight
+    /// back and a wall close on that side leaves no room for it (a car on full lock drifts toward the side it turns to, and meeting the wall at a shallow
     /// angle would turn it along the wall the wrong way), and the other side has more.
     /// </summary>
     static float TurnSide(PhysicsWorld physics, CarController car, Vector3 forward, Vector3 right, Vector3 lineDir)
     {
-        float shortWay = Vector3.Cross(forward, lineDir).Y > 0 ? 1f : -1f;
+        float cross = Vector3.Cross(forward, lineDir).Y;
+        float shortWay = cross > 0 ? 1f : -1f;
+        // well off straight back, the short way is much the shorter
+        if (MathF.Abs(cross) > NearlyStraightBack) return shortWay;
         float room = Room(physics, car, right * shortWay);
         return room < TurnRoom && Room(physics, car, -right * shortWay) > room ? -shortWay : shortWay;
     }
@@ -192,15 +223,21 @@ sealed class OpponentRecovery
 
     // headway is this far from where it last stood (m); no headway for this long is stuck, and it backs off for this long (s)
     const float HeadwayDistance = 1.5f, StuckAfter = 2f, BackFor = 1.6f;
+    // off its line for this long (s), a driver aims this many times its distance off ahead along it
+    const float RejoinAfter = 0.2f, RejoinSlope = 3f;
     // turned round: its nose more than 110° from its line's way, and not fast; turned back: within 50°
     const float TurnedRound = -0.34f, TurnedBack = 0.64f, TurnFrom = 8f;
     // the pace of a turn on full lock where there is room, and up to a wall to swing round at it (m/s)
     const float TurnSpeed = 8f, PivotSpeed = 1f;
     // the room beside it a turn round needs, short of the wall (m)
     const float TurnRoom = 5f;
+    // within 30° of straight back (the sine), either way round is about as far
+    const float NearlyStraightBack = 0.5f;
     // the braking it eases in with toward a wall (m/s²), how near the wall the nose swings round, how far ahead it
     // looks for one (m); stopped (below this, m/s) for this long in a turn, it backs up, for this long (s)
+    // squarer to a wall than this (the share of the heading into its face) the nose can swing round at it
+    const float SquareEnough = 0.7f;
     const float ApproachDeceleration = 5f, PivotReach = 0.4f, WallLooked = 8f, PinnedBelow = 0.3f, PinnedAfter = 0.8f, TurnBackFor = 1f;
     // a turn comes round by this much (rad) within this long (s), or it goes the other way
-    const float TurnProgress = 0.3f, TurnStalledAfter = 1.2f;
+    const float TurnProgress = 0.3f, TurnStalledAfter = 2f;
 }
