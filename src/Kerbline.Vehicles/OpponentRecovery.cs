@@ -66,9 +66,12 @@ sealed class OpponentRecovery
         if (_turnSide != 0f && _backFor <= 0f)
         {
             if (heading > TurnedBack) { _turnSide = 0f; return false; }
-            // well off straight back (a knock may have spun it further), the short way round it is
+            // well off straight back (a knock may have spun it further), the short way round it is;
+            // nearly straight back and at a crawl (a knock may have left it against a wall), the way with room
             float cross = Vector3.Cross(forward, lineDir).Y;
-            if (MathF.Abs(cross) > NearlyStraightBack && MathF.Sign(cross) != _turnSide) { _turnSide = MathF.Sign(cross); _turned = 0f; _sinceProgress = 0f; }
+            float side = MathF.Abs(cross) > NearlyStraightBack ? MathF.Sign(cross)
+                : MathF.Abs(speed) < CrawlBelow ? TurnSide(physics, car, forward, right, lineDir) : _turnSide;
+            if (side != _turnSide) { _turnSide = side; _turned = 0f; _sinceProgress = 0f; }
             TurnRound(physics, car, forward, right, heading, speed, dt, out throttle, out brake, out steer);
             return true;
         }
@@ -232,7 +235,7 @@ sealed class OpponentRecovery
     // the room beside it a turn round needs, short of the wall (m)
     const float TurnRoom = 5f;
     // within 30° of straight back (the sine), either way round is about as far
-    const float NearlyStraightBack = 0.5f;
+    const float NearlyStraightBack = 0.5f, CrawlBelow = 1.5f;
     // the braking it eases in with toward a wall (m/s²), how near the wall the nose swings round, how far ahead it
     // looks for one (m); stopped (below this, m/s) for this long in a turn, it backs up, for this long (s)
     // squarer to a wall than this (the share of the heading into its face) the nose can swing round at it
