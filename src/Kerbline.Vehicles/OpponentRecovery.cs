@@ -65,7 +65,9 @@ sealed class OpponentRecovery
         }
         if (_turnSide != 0f && _backFor <= 0f)
         {
-            if (heading > TurnedBack) { _turnSide = 0f; return false; }
+            // round far enough: pointing its line's way, and at where it rejoins it rather than away across the road
+            var toAim = Flat(aim - pos);
+            if (heading > TurnedBack && Vector3.Dot(forward, toAim) > FacingAim || heading > TurnedFully) { _turnSide = 0f; return false; }
             // well off straight back (a knock may have spun it further), the short way round it is;
             // nearly straight back and at a crawl (a knock may have left it against a wall), the way with room
             float cross = Vector3.Cross(forward, lineDir).Y;
@@ -113,6 +115,14 @@ sealed class OpponentRecovery
             _stillTime = 0f;
             _backFor = TurnBackFor;
             _backSteer = -_turnSide;
+            return;
+        }
+        // a car where the turn goes next: back up on the other lock if the way behind is clear (that turns it further
+        // round too), else wait for it to go
+        if (CarInTheWay(car, car.Object.Position, forward, right, MathF.Max(0f, speed) * speed / (2f * StopDeceleration) + Clearance, _turnSide))
+        {
+            if (!CarBehind(car, car.Object.Position, forward, right)) { _backFor = TurnBackFor; _backSteer = -_turnSide; }
+            else if (speed > CarTuning.ReverseBelow) brake = 1f;
             return;
         }
         // a turn that gets no further round (the wall it meets turning it along its face the wrong way, and holding it
@@ -180,20 +190,26 @@ sealed class OpponentRecovery
     }
 
     /// <summary>
-    /// Whether a car stands in the patch it would back through: behind it, from its tail to a car's length and a half
-    /// beyond, and wide enough for the tail swinging out on full lock.
+    /// Whether a car stands in the patch this one would sweep next moving <paramref name="way"/> (its nose's way, or
+    /// back): from its middle to <paramref name="reach"/> m past that end, the width of two cars, and wider toward the
+    /// side it swings to (+1 its right, -1 its left, 0 neither).
     /// </summary>
-    bool CarBehind(CarController car, Vector3 pos, Vector3 forward, Vector3 right)
+    bool CarInTheWay(CarController car, Vector3 pos, Vector3 way, Vector3 right, float reach, float swing)
     {
         var cars = OtherCars(car);
         for (int i = 0; i < cars.Count; i++)
         {
             var d = cars[i].Position - pos;
-            float behind = -Vector3.Dot(d, forward), lateral = Vector3.Dot(d, right);
-            if (behind > 0 && behind < CarGeometry.Length * 2.5f && MathF.Abs(lateral) < CarGeometry.Width * 2f) return true;
+            float along = Vector3.Dot(d, way), lateral = Vector3.Dot(d, right);
+            if (along <= 0f || along > CarGeometry.Length + reach) continue;
+            float wide = CarGeometry.Width * 2f + (lateral * swing > 0f ? MathF.Min(along, reach) * SwingWidening : 0f);
+            if (MathF.Abs(lateral) < wide) return true;
         }
         return false;
     }
+
+    bool CarBehind(CarController car, Vector3 pos, Vector3 forward, Vector3 right) =>
+        CarInTheWay(car, pos, -forward, right, BackReach, 0f);
 
     /// <summary>Every other car on the road: the race cars and the traffic.</summary>
     List<SceneObject> OtherCars(CarController car)
@@ -230,10 +246,15 @@ sealed class OpponentRecovery
     const float RejoinAfter = 0.2f, RejoinSlope = 3f;
     // turned round: its nose more than 110° from its line's way, and not fast; turned back: within 50°
     const float TurnedRound = -0.34f, TurnedBack = 0.64f, TurnFrom = 8f;
+    // and pointing within 35° of where it heads for, or within 25° of the line's way anyhow
+    const float FacingAim = 0.82f, TurnedFully = 0.9f;
     // the pace of a turn on full lock where there is room, and up to a wall to swing round at it (m/s)
     const float TurnSpeed = 8f, PivotSpeed = 1f;
     // the room beside it a turn round needs, short of the wall (m)
     const float TurnRoom = 5f;
+    // a car in the way: looked for this far past the end it moves toward, beyond its stopping distance (m), at this
+    // braking (m/s²), and half this much further out per metre ahead on the side it swings to; backing, this far
+    const float Clearance = 2.5f, StopDeceleration = 8f, SwingWidening = 0.5f, BackReach = CarGeometry.Length * 1.5f;
     // within 30° of straight back (the sine), either way round is about as far
     const float NearlyStraightBack = 0.5f, CrawlBelow = 1.5f;
     // the braking it eases in with toward a wall (m/s²), how near the wall the nose swings round, how far ahead it

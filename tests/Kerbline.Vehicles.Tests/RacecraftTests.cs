@@ -113,41 +113,68 @@ public class RacecraftTests(ITestOutputHelper output)
         Assert.True(driver.OffLineSeconds == 0f, $"{how}: still off its line");
     }
 
-    // nosed into the wall by the road's edge: which side (+1 right), and how far round from the road's way (degrees)
-    public static TheoryData<string, float, float> NosedIntoTheWall => new()
+    // turned round on the road: across (m from the centre line) and how far round from the road's way (degrees)
+    public static TheoryData<float, float> TurnedRound()
     {
-        { "square on the right", 1f, 90f },
-        { "steeply on the right", 1f, 70f },
-        { "square on the left", -1f, -90f },
-    };
+        var data = new TheoryData<float, float>();
+        foreach (float across in new[] { -3f, 0f, 3f })
+            foreach (float turned in new[] { 150f, 180f, -150f })
+                data.Add(across, turned);
+        return data;
+    }
 
     /// <summary>
-    /// Stopped with its nose against the wall and the player's car parked just behind it, where backing off would
-    /// take it: it never backs into that car, and it still gets off the wall and back on its line.
+    /// Turned round at a standstill anywhere across the road, it swings back round and is on its line within 5 s:
+    /// on this 15 m road the car cannot turn round on full lock, so it uses the wall to swing round at.
     /// </summary>
     [Theory]
-    [MemberData(nameof(NosedIntoTheWall))]
-    public void ADriverStuckAgainstTheWallNeverBacksIntoThePlayersCarBehindIt(string how, float side, float turnedDegrees)
+    [MemberData(nameof(TurnedRound))]
+    public void ADriverTurnedRoundOnTheRoadIsBackOnItsLineWithinFiveSeconds(float across, float turnedDegrees)
     {
         var rig = new DrivingRig();
         var circuit = new TestCircuit(rig, straight: 400f);
         var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
         var driver = car.Object.GetComponent<OpponentDriver>()!;
         rig.Advance(4);
-        var facing = Place(car, circuit, 150f, side * 5f, turnedDegrees);
-        var player = rig.Car("Player", car.Object.Position - facing * (CarGeometry.Length + 2.5f), MathF.Atan2(facing.X, facing.Z), player: true);
-        var touches = player.Object.AddComponent<Listener>();
-        double? backAt = null;
+        Place(car, circuit, 150f, across, turnedDegrees);
         float longestOff = 0;
         rig.Game.AdvanceUntil(() =>
         {
             longestOff = MathF.Max(longestOff, driver.OffLineSeconds);
-            if (backAt == null && longestOff > 0 && driver.OffLineSeconds == 0) backAt = rig.Game.Time.Time;
+            return rig.Game.Time.Time > 12;
+        }, 10, Step);
+        output.WriteLine($"across {across}, turned {turnedDegrees}: off its line for {longestOff:0.0} s");
+        Assert.True(longestOff < 5f, $"off its line for {longestOff:0.0} s");
+        Assert.True(driver.OffLineSeconds == 0f, "still off its line");
+    }
+
+    /// <summary>
+    /// Turned round with the player's car parked where its turn would take it (to one side or the other of its nose):
+    /// it never touches that car, and still gets back on its line.
+    /// </summary>
+    [Theory]
+    [InlineData(-2f)]
+    [InlineData(2f)]
+    public void ADriverTurningRoundNeverDrivesIntoThePlayersCarInItsWay(float playerAcross)
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig, straight: 400f);
+        var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
+        var driver = car.Object.GetComponent<OpponentDriver>()!;
+        rig.Advance(4);
+        Place(car, circuit, 150f, 0f, 180f);
+        var at = circuit.Point(150f - 6f, playerAcross, out var dir);
+        var player = rig.Car("Player", at + new Vector3(0, 0.3f, 0), MathF.Atan2(dir.X, dir.Z), player: true);
+        var touches = player.Object.AddComponent<Listener>();
+        float longestOff = 0;
+        rig.Game.AdvanceUntil(() =>
+        {
+            longestOff = MathF.Max(longestOff, driver.OffLineSeconds);
             return rig.Game.Time.Time > 16;
         }, 14, Step);
-        output.WriteLine($"{how}: off its line for {longestOff:0.0} s");
+        output.WriteLine($"player's car {playerAcross} m across: off its line for {longestOff:0.0} s");
         Assert.DoesNotContain(touches.Heard, h => h.StartsWith("began Car", StringComparison.Ordinal));
-        Assert.True(backAt != null && longestOff < 6f, $"{how}: off its line for {longestOff:0.0} s");
+        Assert.True(driver.OffLineSeconds == 0f && longestOff < 10f, $"off its line for {longestOff:0.0} s");
     }
 
     /// <summary>
