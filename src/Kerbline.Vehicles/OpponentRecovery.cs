@@ -28,6 +28,9 @@ sealed class OpponentRecovery
     /// <summary>Whether it is backing off something now (tests and the debug view).</summary>
     public bool BackingOff => _backFor > 0f;
 
+    /// <summary>Whether it is turning round to face its line's way (tests and the debug view).</summary>
+    public bool Turning => _turnSide != 0f;
+
     /// <summary>
     /// How far ahead along its line a driver should aim, given the look-ahead it would use anyway: off its line for a
     /// moment but pointing its way, far enough ahead to rejoin at a shallow angle, not shoot across it into a spin.
@@ -69,10 +72,11 @@ sealed class OpponentRecovery
             var toAim = Flat(aim - pos);
             if (heading > TurnedBack && Vector3.Dot(forward, toAim) > FacingAim || heading > TurnedFully) { _turnSide = 0f; return false; }
             // well off straight back (a knock may have spun it further), the short way round it is;
-            // nearly straight back and at a crawl (a knock may have left it against a wall), the way with room
+            // nearly straight back and at a crawl with a wall close on the side it turns to (a knock may have left it
+            // there), the way with room
             float cross = Vector3.Cross(forward, lineDir).Y;
             float side = MathF.Abs(cross) > NearlyStraightBack ? MathF.Sign(cross)
-                : MathF.Abs(speed) < CrawlBelow ? TurnSide(physics, car, forward, right, lineDir) : _turnSide;
+                : MathF.Abs(speed) < CrawlBelow && Room(physics, car, right * _turnSide) < TurnRoom ? TurnSide(physics, car, forward, right, lineDir) : _turnSide;
             if (side != _turnSide) { _turnSide = side; _turned = 0f; _sinceProgress = 0f; }
             TurnRound(physics, car, forward, right, heading, speed, dt, out throttle, out brake, out steer);
             return true;
@@ -108,11 +112,14 @@ sealed class OpponentRecovery
     {
         throttle = 0; brake = 0;
         steer = _turnSide;
-        // stopped dead with the throttle on: pinned
-        _stillTime = MathF.Abs(speed) < PinnedBelow ? _stillTime + dt : 0f;
+        // neither getting anywhere nor coming round (stopped dead, or rocking against a wall): pinned
+        var pos = car.Object.Position;
+        if (Vector3.DistanceSquared(pos, _anchor) > PinnedWithin * PinnedWithin) { _anchor = pos; _stillTime = 0f; }
+        else _stillTime += dt;
         if (_stillTime > PinnedAfter)
         {
             _stillTime = 0f;
+            _anchor = pos;
             _backFor = TurnBackFor;
             _backSteer = -_turnSide;
             return;
@@ -131,7 +138,7 @@ sealed class OpponentRecovery
         {
             // counted from the furthest it has swung back (a spin may carry it the other way at first)
             _turned = MathF.Max(0f, _turned + car.Body!.AngularVelocity.Y * _turnSide * dt);
-            if (_turned > TurnProgress) { _turned = 0f; _sinceProgress = 0f; }
+            if (_turned > TurnProgress) { _turned = 0f; _sinceProgress = 0f; _stillTime = 0f; }
             else if ((_sinceProgress += dt) > TurnStalledAfter) { _turnSide = -_turnSide; steer = _turnSide; _turned = 0f; _sinceProgress = 0f; }
         }
         float pace = TurnSpeed;
@@ -258,10 +265,11 @@ sealed class OpponentRecovery
     // within 30° of straight back (the sine), either way round is about as far
     const float NearlyStraightBack = 0.5f, CrawlBelow = 1.5f;
     // the braking it eases in with toward a wall (m/s²), how near the wall the nose swings round, how far ahead it
-    // looks for one (m); stopped (below this, m/s) for this long in a turn, it backs up, for this long (s)
+    // looks for one (m); below this (m/s) it is not going forward; within this (m) of where it stood and turned no
+    // further round for this long in a turn, it backs up, for this long (s)
     // squarer to a wall than this (the share of the heading into its face) the nose can swing round at it
     const float SquareEnough = 0.7f;
-    const float ApproachDeceleration = 5f, PivotReach = 0.4f, WallLooked = 8f, PinnedBelow = 0.3f, PinnedAfter = 0.8f, TurnBackFor = 1f;
+    const float ApproachDeceleration = 5f, PivotReach = 0.4f, WallLooked = 8f, PinnedBelow = 0.3f, PinnedWithin = 1f, PinnedAfter = 1f, TurnBackFor = 1f;
     // a turn comes round by this much (rad) within this long (s), or it goes the other way
     const float TurnProgress = 0.3f, TurnStalledAfter = 2f;
 }

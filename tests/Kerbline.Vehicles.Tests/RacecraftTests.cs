@@ -178,34 +178,73 @@ public class RacecraftTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Nosed into a pocket of walls it cannot turn out of, with the player's car parked just behind it: it waits
-    /// rather than back into that car, and backs out once the car has gone.
+    /// Nosed into a pocket of walls it cannot turn out of (facing the road's way, or turned round), with the player's
+    /// car parked just behind it: it waits rather than back into that car, and backs out once the car has gone.
     /// </summary>
     [Theory]
-    [InlineData(0f)]
-    [InlineData(-3f)]
-    public void ADriverPinnedInAPocketWaitsForThePlayersCarBehindItToGo(float across)
+    [InlineData(0f, 0f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(0f, 180f)]
+    public void ADriverPinnedInAPocketWaitsForThePlayersCarBehindItToGo(float across, float turnedDegrees)
     {
         var rig = new DrivingRig();
         var circuit = new TestCircuit(rig, straight: 400f);
         var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
         rig.Advance(4);
-        var facing = Place(car, circuit, 150f, across, 0f);
-        var at = car.Object.Position with { Y = 0.75f };
-        var side = Vector3.Cross(Vector3.UnitY, facing);
-        float yaw = MathF.Atan2(facing.X, facing.Z);
-        rig.Wall("Pocket", at + facing * (CarGeometry.Length / 2 + 0.3f), new Vector3(CarGeometry.Width + 1.4f, 1.5f, 0.4f), yaw);
-        foreach (float s in new[] { -1f, 1f })
-            rig.Wall("Pocket", at + side * s * (CarGeometry.Width / 2 + 0.45f), new Vector3(0.4f, 1.5f, CarGeometry.Length), yaw);
-        var player = rig.Car("Player", at - facing * (CarGeometry.Length + 2.5f), yaw, player: true);
+        var player = PinInAPocket(rig, circuit, car, across, turnedDegrees);
         var touches = player.Object.AddComponent<Listener>();
         rig.Advance(8);
         Assert.DoesNotContain(touches.Heard, h => h.StartsWith("began Car", StringComparison.Ordinal));
         var stuckAt = car.Object.Position;
         player.Object.Destroy();
         var left = rig.TimeUntil(() => Vector3.Distance(car.Object.Position, stuckAt) > 1.5f, 4);
-        output.WriteLine($"across {across}: backed out {left:0.0} s after the player's car went");
+        output.WriteLine($"across {across}, turned {turnedDegrees}: backed out {left:0.0} s after the player's car went");
         Assert.NotNull(left);
+    }
+
+    /// <summary>
+    /// Turned round with a car parked in the way of its turn and another behind it, it waits for them, looking each
+    /// step; that looking, step after step, allocates nothing.
+    /// </summary>
+    [Fact]
+    public void ARecoveryWaitingForCarsInItsWayAllocatesNothing()
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig, straight: 400f);
+        var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
+        car.Object.GetComponent<OpponentDriver>()!.Enabled = false;
+        rig.Advance(1);
+        var facing = Place(car, circuit, 150f, 0f, 180f);
+        var at = car.Object.Position;
+        var side = Vector3.Cross(Vector3.UnitY, facing);
+        float yaw = MathF.Atan2(facing.X, facing.Z);
+        foreach (float s in new[] { -1f, 1f })
+            rig.Car("Ahead", at + facing * 5.5f + side * s * 1.5f, yaw);
+        rig.Car("Behind", at - facing * 5.5f, yaw);
+        rig.Advance(1);
+        var recovery = new OpponentRecovery();
+        var line = circuit.Point(150f, 0f, out var lineDir);
+        float throttle = 0, brake = 0;
+        long bytes = SteadyAllocation.Bytes(() => recovery.Step(rig.Game.Physics, car, line, lineDir, line + lineDir * 10f, Step, out throttle, out brake, out _), runs: 1500, warmUp: 50);
+        output.WriteLine($"{bytes} B over 1,500 steps");
+        Assert.True(recovery.Turning && throttle == 0f && brake == 0f, "it did not wait");
+        Assert.InRange(bytes, 0, SteadyAllocation.Slack);
+    }
+
+    /// <summary>
+    /// Walls round the front half of a car at rest on the straight, so it can neither drive on nor turn, and the
+    /// player's car parked just behind it; returns the player's car.
+    /// </summary>
+    static CarController PinInAPocket(DrivingRig rig, TestCircuit circuit, CarController car, float across, float turnedDegrees)
+    {
+        var facing = Place(car, circuit, 150f, across, turnedDegrees);
+        var at = car.Object.Position with { Y = 0.75f };
+        var side = Vector3.Cross(Vector3.UnitY, facing);
+        float yaw = MathF.Atan2(facing.X, facing.Z);
+        rig.Wall("Pocket", at + facing * (CarGeometry.Length / 2 + 0.3f), new Vector3(CarGeometry.Width + 1.4f, 1.5f, 0.4f), yaw);
+        foreach (float s in new[] { -1f, 1f })
+            rig.Wall("Pocket", at + side * s * (CarGeometry.Width / 2 + 0.45f), new Vector3(0.4f, 1.5f, CarGeometry.Length), yaw);
+        return rig.Car("Player", at - facing * (CarGeometry.Length + 2.5f), yaw, player: true);
     }
 
     /// <summary>Puts a car at rest on the circuit, <paramref name="across"/> m from the centre line and turned from the road's way; returns its facing.</summary>
