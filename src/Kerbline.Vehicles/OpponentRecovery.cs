@@ -15,7 +15,9 @@ sealed class OpponentRecovery
     Vector3 _anchor;
     float _stillTime;
     double _lastStep = double.NegativeInfinity;
+    // backing up: for how much longer at most (s), from where, on which lock
     float _backFor, _backSteer;
+    Vector3 _backFrom;
     // the way it swings round when turned round (+1 right, -1 left), kept for the whole turn; 0 when not turning
     float _turnSide;
     // where it was across its line (m, + right) and how it pointed along it (the cosine) in the last step
@@ -85,8 +87,12 @@ sealed class OpponentRecovery
         if (_backFor > 0f)
         {
             _backFor -= dt;
-            // a car behind ends it at once: it is never backed into
-            if (_backFor <= 0f || CarBehind(car, pos, forward, right)) { _backFor = 0f; _anchor = pos; _stillTime = 0f; return _turnSide != 0f; }
+            // far enough back to be clear (on a slope it would run away downhill), or a car behind: it is never backed into
+            if (_backFor <= 0f || Vector3.DistanceSquared(pos, _backFrom) > BackDistance * BackDistance || CarBehind(car, pos, forward, right))
+            {
+                _backFor = 0f; _anchor = pos; _stillTime = 0f;
+                return _turnSide != 0f;
+            }
             brake = 1f; // brake at a standstill is reverse
             steer = _backSteer;
             return true;
@@ -95,11 +101,21 @@ sealed class OpponentRecovery
         _stillTime += dt;
         if (_stillTime < StuckAfter) return false;
         _stillTime = 0f;
-        if (CarBehind(car, pos, forward, right)) return false;
-        _backFor = BackFor;
+        // only something at the nose is backed away from (a car slow up a hill in the wet just carries on), and never
+        // into a car behind
+        bool blocked = NoseAgainstWall.FaceAhead(physics, car.Body!, forward, right, BlockedWithin, out _, out _)
+            || CarInTheWay(car, pos, forward, right, BlockedWithin, 0f);
+        if (!blocked || CarBehind(car, pos, forward, right)) return false;
         // backing up with the wheels turned one way swings the nose the other way
-        _backSteer = -OutSide(car, pos, forward, right, aim);
+        BackUp(pos, BackFor, -OutSide(car, pos, forward, right, aim));
         return false;
+    }
+
+    void BackUp(Vector3 from, float seconds, float steer)
+    {
+        _backFrom = from;
+        _backFor = seconds;
+        _backSteer = steer;
     }
 
     /// <summary>
@@ -120,15 +136,14 @@ sealed class OpponentRecovery
         {
             _stillTime = 0f;
             _anchor = pos;
-            _backFor = TurnBackFor;
-            _backSteer = -_turnSide;
+            BackUp(pos, TurnBackFor, -_turnSide);
             return;
         }
         // a car where the turn goes next: back up on the other lock if the way behind is clear (that turns it further
         // round too), else wait for it to go
         if (CarInTheWay(car, car.Object.Position, forward, right, MathF.Max(0f, speed) * speed / (2f * StopDeceleration) + Clearance, _turnSide))
         {
-            if (!CarBehind(car, car.Object.Position, forward, right)) { _backFor = TurnBackFor; _backSteer = -_turnSide; }
+            if (!CarBehind(car, car.Object.Position, forward, right)) BackUp(car.Object.Position, TurnBackFor, -_turnSide);
             else if (speed > CarTuning.ReverseBelow) brake = 1f;
             return;
         }
@@ -149,8 +164,7 @@ sealed class OpponentRecovery
             // turns the car further round the same way and squarer to the wall
             if (-Vector3.Dot(away, forward) < SquareEnough && distance < PivotReach + 1f)
             {
-                _backFor = TurnBackFor;
-                _backSteer = -_turnSide;
+                BackUp(car.Object.Position, TurnBackFor, -_turnSide);
                 return;
             }
             pace = MathF.Min(pace, MathF.Max(PivotSpeed, MathF.Sqrt(2f * ApproachDeceleration * MathF.Max(0f, distance - PivotReach))));
@@ -249,6 +263,8 @@ sealed class OpponentRecovery
 
     // headway is this far from where it last stood (m); no headway for this long is stuck, and it backs off for this long (s)
     const float HeadwayDistance = 1.5f, StuckAfter = 2f, BackFor = 1.6f;
+    // backing up goes no further than this (m); what stands this close ahead of the nose has it stuck (m)
+    const float BackDistance = 3f, BlockedWithin = 1.5f;
     // off its line for this long (s), a driver aims this many times its distance off ahead along it
     const float RejoinAfter = 0.2f, RejoinSlope = 3f;
     // turned round: its nose more than 110° from its line's way, and not fast; turned back: within 50°
