@@ -285,7 +285,7 @@ sealed class OpponentRecovery
     // further round for this long in a turn, it backs up, for this long (s)
     // squarer to a wall than this (the share of the heading into its face) the nose can swing round at it
     const float SquareEnough = 0.7f;
-    const float ApproachDeceleration = 5f, PivotReach = 0.4f, WallLooked = 8f, PinnedBelow = 0.3f, PinnedWithin = 1f, PinnedAfter = 1f, TurnBackFor = 1f;
+    const float ApproachDeceleration = 5f, PivotReach = 0.4f, WallLooked = 8f, PinnedBelow = 0.3f, PinnedWithin = 0.5f, PinnedAfter = 1f, TurnBackFor = 1f;
     // a turn comes round by this much (rad) within this long (s), or it goes the other way
     const float TurnProgress = 0.3f, TurnStalledAfter = 2f;
 }
