@@ -1,6 +1,6 @@
 namespace Kerbline.Vehicles;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Physics;
 
 /// <summary>
@@ -20,8 +20,6 @@ sealed class OpponentRecovery
     Vector3 _backFrom;
     // the way it swings round when turned round (+1 right, -1 left), kept for the whole turn; 0 when not turning
     float _turnSide;
-    // where it was across its line (m, + right) and how it pointed along it (the cosine) in the last step
-    float _across, _heading;
     // how far round it has come the way it means to (rad) since it last came a good way, and how long that has taken
     float _turned, _sinceProgress;
     readonly List<SceneObject> _others = new();
@@ -34,18 +32,11 @@ sealed class OpponentRecovery
     public bool Turning => _turnSide != 0f;
 
     /// <summary>
-    /// How far ahead along its line a driver should aim, given the look-ahead it would use anyway: off its line for a
-    /// moment but pointing its way, far enough ahead to rejoin at a shallow angle, not shoot across it into a spin.
-    /// </summary>
-    public float RejoinLookAhead(float lookAhead, float offLineSeconds) =>
-        offLineSeconds > RejoinAfter && _heading > 0f ? MathF.Max(lookAhead, RejoinSlope * MathF.Abs(_across)) : lookAhead;
-
-    /// <summary>
     /// This step's inputs while it manoeuvres (true), or false when the driver drives on as usual.
-    /// <paramref name="linePoint"/> is the nearest point of the line it means to drive, <paramref name="lineDir"/>
-    /// the line's way there, <paramref name="aim"/> where the driver is heading for.
+    /// <paramref name="lineDir"/> is the way of the line it means to drive, where it is; <paramref name="aim"/> where
+    /// the driver is heading for on it.
     /// </summary>
-    public bool Step(PhysicsWorld physics, CarController car, Vector3 linePoint, Vector3 lineDir, Vector3 aim, float dt,
+    public bool Step(PhysicsWorld physics, CarController car, Vector3 lineDir, Vector3 aim, float dt,
         out float throttle, out float brake, out float steer)
     {
         throttle = 0; brake = 0; steer = 0;
@@ -59,8 +50,7 @@ sealed class OpponentRecovery
         lineDir = Flat(lineDir);
         if (forward == Vector3.Zero || lineDir == Vector3.Zero) return false;
         var right = Vector3.Cross(Vector3.UnitY, forward);
-        float heading = _heading = Vector3.Dot(forward, lineDir), speed = car.ForwardSpeed;
-        _across = Vector3.Dot(pos - linePoint, Vector3.Cross(Vector3.UnitY, lineDir));
+        float heading = Vector3.Dot(forward, lineDir), speed = car.ForwardSpeed;
 
         if (_turnSide == 0f && heading < TurnedRound && speed < TurnFrom && speed > -TurnFrom)
         {
@@ -265,10 +255,8 @@ sealed class OpponentRecovery
     const float HeadwayDistance = 1.5f, StuckAfter = 2f, BackFor = 1.6f;
     // backing up goes no further than this (m); what stands this close ahead of the nose has it stuck (m)
     const float BackDistance = 3f, BlockedWithin = 1.5f;
-    // off its line for this long (s), a driver aims this many times its distance off ahead along it
-    const float RejoinAfter = 0.2f, RejoinSlope = 3f;
-    // turned round: its nose more than 110° from its line's way, and not fast; turned back: within 50°
-    const float TurnedRound = -0.34f, TurnedBack = 0.64f, TurnFrom = 8f;
+    // turned round: its nose more than 135° from its line's way, and not fast; turned back: within 50°
+    const float TurnedRound = -0.7f, TurnedBack = 0.64f, TurnFrom = 8f;
     // and pointing within 35° of where it heads for, or within 25° of the line's way anyhow
     const float FacingAim = 0.82f, TurnedFully = 0.9f;
     // the pace of a turn on full lock where there is room, and up to a wall to swing round at it (m/s)
