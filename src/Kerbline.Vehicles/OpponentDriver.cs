@@ -201,9 +201,6 @@ public sealed class OpponentDriver : Component
 
     readonly OpponentRecovery _recovery = new();
 
-    /// <summary>Whether it is backing off something it got stuck against.</summary>
-    public bool BackingOff => _recovery.BackingOff;
-
     /// <summary>The speed it plans to drive at now (for tests and the debug view).</summary>
     public float WantedSpeed => _wantedSpeed;
 

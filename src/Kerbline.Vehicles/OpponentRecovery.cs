@@ -4,10 +4,12 @@ using Kerbline.Runtime;
 using Kerbline.Runtime.Physics;
 
 /// <summary>
-/// Gets a computer driver going again when it is getting nowhere (nose against a wall, pinned by a car, or two cars
-/// waiting on each other): it backs off for a moment with the nose swinging toward open road, then drives on; but
-/// never into a car: with one behind it, it stays put (its steering may still turn it off a wall) and backs off once
-/// the way is clear. The driver asks it first in every step; while it backs off its inputs are the driver's.
+/// Gets a computer driver back to its line after a spin or a wall. Turned round, it swings back round on full lock,
+/// and where a wall comes up first it meets it at a crawl so the tyres swing the car round there (backing up on the
+/// other lock when it is pinned: a three-point turn). Stuck with something at its nose, it backs off a few metres with
+/// the nose swinging toward open road, then drives on. Whichever way it is about to move, a car in the way makes it
+/// go the other way or wait: it never drives or backs into one. The driver asks it first in every step; while it
+/// manoeuvres its inputs are the driver's.
 /// </summary>
 sealed class OpponentRecovery
 {
@@ -24,9 +26,6 @@ sealed class OpponentRecovery
     float _turned, _sinceProgress;
     readonly List<SceneObject> _others = new();
     readonly List<CarController> _found = new();
-
-    /// <summary>Whether it is backing off something now (tests and the debug view).</summary>
-    public bool BackingOff => _backFor > 0f;
 
     /// <summary>Whether it is turning round to face its line's way (tests and the debug view).</summary>
     public bool Turning => _turnSide != 0f;
@@ -131,9 +130,9 @@ sealed class OpponentRecovery
         }
         // a car where the turn goes next: back up on the other lock if the way behind is clear (that turns it further
         // round too), else wait for it to go
-        if (CarInTheWay(car, car.Object.Position, forward, right, MathF.Max(0f, speed) * speed / (2f * StopDeceleration) + Clearance, _turnSide))
+        if (CarInTheWay(car, pos, forward, right, MathF.Max(0f, speed) * speed / (2f * StopDeceleration) + Clearance, _turnSide))
         {
-            if (!CarBehind(car, car.Object.Position, forward, right)) BackUp(car.Object.Position, TurnBackFor, -_turnSide);
+            if (!CarBehind(car, pos, forward, right)) BackUp(pos, TurnBackFor, -_turnSide);
             else if (speed > CarTuning.ReverseBelow) brake = 1f;
             return;
         }
@@ -154,7 +153,7 @@ sealed class OpponentRecovery
             // turns the car further round the same way and squarer to the wall
             if (-Vector3.Dot(away, forward) < SquareEnough && distance < PivotReach + 1f)
             {
-                BackUp(car.Object.Position, TurnBackFor, -_turnSide);
+                BackUp(pos, TurnBackFor, -_turnSide);
                 return;
             }
             pace = MathF.Min(pace, MathF.Max(PivotSpeed, MathF.Sqrt(2f * ApproachDeceleration * MathF.Max(0f, distance - PivotReach))));
@@ -166,8 +165,8 @@ sealed class OpponentRecovery
 
     /// <summary>
     /// The way to swing a car turned round (+1 right): the short way to its line's, unless it points nearly straight
-    /// back and a wall close on that side leaves no room for it (a car on full lock drifts toward the side it turns to, and meeting the wall at a shallow
-    /// angle would turn it along the wall the wrong way), and the other side has more.
+    /// back and a wall close on that side leaves no room (a car on full lock drifts toward the side it turns to, and
+    /// meeting the wall at a shallow angle would turn it along the wall the wrong way), and the other side has more.
     /// </summary>
     static float TurnSide(PhysicsWorld physics, CarController car, Vector3 forward, Vector3 right, Vector3 lineDir)
     {
@@ -266,14 +265,15 @@ sealed class OpponentRecovery
     // a car in the way: looked for this far past the end it moves toward, beyond its stopping distance (m), at this
     // braking (m/s²), and half this much further out per metre ahead on the side it swings to; backing, this far
     const float Clearance = 2.5f, StopDeceleration = 8f, SwingWidening = 0.5f, BackReach = CarGeometry.Length * 1.5f;
-    // within 30° of straight back (the sine), either way round is about as far
+    // within 30° of straight back (the sine), either way round is about as far; slower than this (m/s) it may pick again
     const float NearlyStraightBack = 0.5f, CrawlBelow = 1.5f;
     // the braking it eases in with toward a wall (m/s²), how near the wall the nose swings round, how far ahead it
-    // looks for one (m); below this (m/s) it is not going forward; within this (m) of where it stood and turned no
-    // further round for this long in a turn, it backs up, for this long (s)
-    // squarer to a wall than this (the share of the heading into its face) the nose can swing round at it
-    const float SquareEnough = 0.7f;
-    const float ApproachDeceleration = 5f, PivotReach = 0.4f, WallLooked = 8f, PinnedBelow = 0.3f, PinnedWithin = 0.5f, PinnedAfter = 1f, TurnBackFor = 1f;
+    // looks for one (m), and squarer to a wall than this (the share of the heading into its face) the nose can swing
+    // round at it
+    const float ApproachDeceleration = 5f, PivotReach = 0.4f, WallLooked = 8f, SquareEnough = 0.7f;
+    // below this (m/s) it is not going forward; within this (m) of where it stood, and come no further round, for this
+    // long in a turn, it is pinned and backs up, for this long (s)
+    const float PinnedBelow = 0.3f, PinnedWithin = 0.5f, PinnedAfter = 1f, TurnBackFor = 1f;
     // a turn comes round by this much (rad) within this long (s), or it goes the other way
     const float TurnProgress = 0.3f, TurnStalledAfter = 2f;
 }

@@ -96,6 +96,18 @@ public class RacecraftTests(ITestOutputHelper output)
     [MemberData(nameof(ThrownOff))]
     public void ADriverThrownOffItsLineIsBackOnItWithinThreeSeconds(string how, float across, float turnedDegrees)
     {
+        float longestOff = LongestOffItsLine(across, turnedDegrees, out bool stillOff);
+        output.WriteLine($"{how}: off its line for {longestOff:0.0} s");
+        Assert.True(longestOff < 3f, $"{how}: off its line for {longestOff:0.0} s");
+        Assert.False(stillOff, $"{how}: still off its line");
+    }
+
+    /// <summary>
+    /// Drives a standard opponent onto the straight, puts it at rest there thrown off its line, and returns the longest
+    /// it then stays off it over the next 10 s (and whether it is off it at the end).
+    /// </summary>
+    static float LongestOffItsLine(float across, float turnedDegrees, out bool stillOff)
+    {
         var rig = new DrivingRig();
         var circuit = new TestCircuit(rig, straight: 400f);
         var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
@@ -106,11 +118,10 @@ public class RacecraftTests(ITestOutputHelper output)
         rig.Game.AdvanceUntil(() =>
         {
             longestOff = MathF.Max(longestOff, driver.OffLineSeconds);
-            return rig.Game.Time.Time > 14;
-        }, 12, Step);
-        output.WriteLine($"{how}: off its line for {longestOff:0.0} s");
-        Assert.True(longestOff < 3f, $"{how}: off its line for {longestOff:0.0} s");
-        Assert.True(driver.OffLineSeconds == 0f, $"{how}: still off its line");
+            return false;
+        }, 10, Step);
+        stillOff = driver.OffLineSeconds > 0f;
+        return longestOff;
     }
 
     // turned round on the road: across (m from the centre line) and how far round from the road's way (degrees)
@@ -131,21 +142,10 @@ public class RacecraftTests(ITestOutputHelper output)
     [MemberData(nameof(TurnedRound))]
     public void ADriverTurnedRoundOnTheRoadIsBackOnItsLineWithinSixAndAHalfSeconds(float across, float turnedDegrees)
     {
-        var rig = new DrivingRig();
-        var circuit = new TestCircuit(rig, straight: 400f);
-        var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
-        var driver = car.Object.GetComponent<OpponentDriver>()!;
-        rig.Advance(4);
-        Place(car, circuit, 150f, across, turnedDegrees);
-        float longestOff = 0;
-        rig.Game.AdvanceUntil(() =>
-        {
-            longestOff = MathF.Max(longestOff, driver.OffLineSeconds);
-            return rig.Game.Time.Time > 12;
-        }, 10, Step);
+        float longestOff = LongestOffItsLine(across, turnedDegrees, out bool stillOff);
         output.WriteLine($"across {across}, turned {turnedDegrees}: off its line for {longestOff:0.0} s");
         Assert.True(longestOff < 6.5f, $"off its line for {longestOff:0.0} s");
-        Assert.True(driver.OffLineSeconds == 0f, "still off its line");
+        Assert.False(stillOff, "still off its line");
     }
 
     /// <summary>
