@@ -19,6 +19,8 @@ public sealed class SceneObject
     Matrix4x4 _worldMatrix;
     Quaternion _worldRotation;
     long _worldStamp = -1;
+    // widget components on this object and all its descendants: the UI's walks skip branches without any
+    int _widgetsInBranch;
 
     internal SceneObject(Scene scene, string name, SceneObject? parent)
     {
@@ -122,12 +124,14 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
         var worldPos = Position;
         var worldRot = Rotation;
+        Parent?.CountWidgets(-_widgetsInBranch);
         if (Parent != null) Parent._children.Remove(this); else Scene.RemoveRoot(this);
         Parent = parent;
         if (parent != null)
         {
             if (parent.Scene != Scene) MoveToScene(parent.Scene);
             parent._children.Add(this);
+            parent.CountWidgets(_widgetsInBranch);
         }
         else Scene.AddRoot(this);
         if (keepWorldPose) { Position = worldPos; Rotation = worldRot; }
@@ -259,6 +263,7 @@ public sealed class SceneObject
         if (c.Object != null) throw new InvalidOperationException("A component belongs to one object only.");
         c.Object = this;
         _components.Add(c);
+        if (c.IsWidget) CountWidgets(1);
         Scene.Game.Register(c);
     }
 
@@ -299,13 +304,25 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponentRecord(Component c) => _components.Remove(c);
+    internal void RemoveComponentRecord(Component c)
+    {
+        if (_components.Remove(c) && c.IsWidget) CountWidgets(-1);
+    }
+
+    /// <summary>Whether this object or one under it carries a widget (destroyed ones may still count).</summary>
+    internal bool HasWidgetsInBranch => _widgetsInBranch > 0;
+
+    void CountWidgets(int change)
+    {
+        for (var o = this; o != null; o = o.Parent) o._widgetsInBranch += change;
+    }
 
     /// <summary>Asks for this object (and its children) to be removed at the end of the frame.</summary>
     public void Destroy() => Game.RequestDestroy(this);
 
     internal void DetachFromParentForDestroy()
     {
+        Parent?.CountWidgets(-_widgetsInBranch);
         if (Parent != null) Parent._children.Remove(this); else Scene.RemoveRoot(this);
     }
 
