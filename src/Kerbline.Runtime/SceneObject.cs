@@ -25,7 +25,8 @@ public sealed class SceneObject
     internal SceneObject(Scene scene, string name, SceneObject? parent)
     {
         Scene = scene;
-        Name = name;
+        _name = name;
+        scene.Game.Names.Add(this, name);
         if (parent != null)
         {
             Parent = parent;
@@ -39,7 +40,18 @@ public sealed class SceneObject
         Persistent = scene == scene.Game.PersistentScene;
     }
 
-    public string Name { get; set; }
+    string _name;
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            if (!IsDestroyed) { Game.Names.Remove(this, _name); Game.Names.Add(this, value); }
+            _name = value;
+        }
+    }
 
     /// <summary>The tag other components recognise this object by; it may change at run time.</summary>
     public string Tag { get; set; } = "Untagged";
