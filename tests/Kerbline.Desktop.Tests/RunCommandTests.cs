@@ -9,8 +9,9 @@ public class RunCommandTests
         ProgramLauncher.RunToEnd(ProgramLauncher.Desktop, args, withDisplay);
 
     /// <summary>
-    /// A run shared by the program itself: a solo race won by the autopilot and shared from the results (without a
-    /// window unless <paramref name="pacing"/> is given: then in the window at that frame pacing).
+    /// A run shared by the program itself: a solo race won by the autopilot and shared from the results, without a
+    /// window unless <paramref name="pacing"/> is given: then in the window at that frame pacing, its clock running
+    /// <see cref="WindowClockRate"/> times as fast as the wall clock.
     /// </summary>
     static string SharedRun(TempFolder dir, int level, int? pacing = null)
     {
@@ -21,12 +22,19 @@ public class RunCommandTests
         var race = dir.File("race.txt");
         File.WriteAllText(race, "autopilot on\nwait-active WinDialouge 300\nclick ShareRun\nwait 1\n");
         string[] args = ["--data-dir", dir.Path, "--scene", "GamePlay", "--script", race];
-        (code, output, err) = Desktop(pacing == null ? ["--headless", .. args] : args, withDisplay: pacing != null);
+        string[] where = pacing == null ? ["--headless"] : ["--clock-rate", WindowClockRate, "--size", "320x180"];
+        (code, output, err) = Desktop([.. where, .. args], withDisplay: pacing != null);
         Assert.True(code == 0, err + output);
         var shared = Assert.Single(Directory.GetFiles(Path.Combine(dir.Path, "runs")));
         Assert.StartsWith($"level{level}-solo-", Path.GetFileName(shared), StringComparison.Ordinal);
         return shared;
     }
+
+    /// <summary>
+    /// How fast the recording window's clock runs: the game still gets a capped window's frames (the cap counts the
+    /// game's seconds) and draws, mixes and reads input every frame, while the race passes in a quarter of its time.
+    /// </summary>
+    const string WindowClockRate = "4";
 
     static string TimeOf(string path) => RunFile.Read(File.ReadAllBytes(path)).Run!.TimeText;
 
@@ -89,7 +97,7 @@ public class RunCommandTests
 
     /// <summary>
     /// The window at 30 frames a second and with no cap: the autopilot wins a solo race, shares the run, and the file
-    /// verifies without a window. Each window plays a whole race in real time, so the two play side by side.
+    /// verifies without a window. Each window plays a whole race, so the two play side by side.
     /// </summary>
     [Fact]
     public void Runs_recorded_in_the_window_at_30_frames_a_second_and_uncapped_verify_headless()

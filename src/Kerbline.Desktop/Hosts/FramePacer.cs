@@ -14,13 +14,27 @@ internal sealed class FramePacer
 
     long _workStart;
     long _period;
+    int _cap;
+    double _clockRate = 1;
 
-    /// <summary>Frames a second at most; 0 for no cap.</summary>
+    /// <summary>Frames a second of the game's clock at most; 0 for no cap.</summary>
     public int Cap
     {
-        get => _period == 0 ? 0 : (int)Math.Round(Stopwatch.Frequency / (double)_period);
-        set => _period = value > 0 ? Stopwatch.Frequency / value : 0;
+        get => _cap;
+        set { _cap = Math.Max(0, value); _period = PeriodOf(_cap, _clockRate); }
     }
+
+    /// <summary>
+    /// How many times as fast as the wall clock the game's clock runs (1 for a player): a cap counts the game's
+    /// seconds, so a window run fast for a test still gives the game the frames a capped player's window gives it.
+    /// </summary>
+    public double ClockRate
+    {
+        get => _clockRate;
+        set { _clockRate = value > 0 && double.IsFinite(value) ? value : 1; _period = PeriodOf(_cap, _clockRate); }
+    }
+
+    static long PeriodOf(int cap, double clockRate) => cap > 0 ? (long)(Stopwatch.Frequency / (cap * clockRate)) : 0;
 
     /// <summary>
     /// Ends a frame that has been handed to the window: waits until the frame has lasted the cap's share of a
