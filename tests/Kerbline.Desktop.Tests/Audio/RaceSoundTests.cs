@@ -1,7 +1,7 @@
 namespace Kerbline.Desktop.Tests.Audio;
 
+using Kerbline.Runtime;
 using Kerbline.Vehicles;
-using Kerbline.Runtime.Loop;
 using Kerbline.Game.Scenes;
 
 /// <summary>The real race scene, heard headless.</summary>
