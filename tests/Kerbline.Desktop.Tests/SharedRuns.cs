@@ -12,7 +12,7 @@ static class SharedRuns
     /// How fast a recording window's clock runs: the game still gets a capped window's frames (the cap counts the
     /// game's seconds) and draws, mixes and reads input every frame, while the race passes in a quarter of its time.
     /// </summary>
-    const string WindowClockRate = "4";
+    const int WindowClockRate = 4;
 
     /// <summary>
     /// The file of a run shared on <paramref name="level"/>: without a window unless <paramref name="pacing"/> is
@@ -26,9 +26,11 @@ static class SharedRuns
         var (code, output, err) = Desktop(["--headless", "--data-dir", dir.Path, "--script", setUp]);
         Assert.True(code == 0, err + output);
         var race = dir.File("race.txt");
-        File.WriteAllText(race, "autopilot on\nwait-active WinDialouge 300\nclick ShareRun\nwait 1\n");
+        // the time-out is on the window's clock: a loaded machine's long frames give the race less than the clock's time
+        int timeout = 300 * (pacing == null ? 1 : WindowClockRate);
+        File.WriteAllText(race, $"autopilot on\nwait-active WinDialouge {timeout}\nclick ShareRun\nwait 1\n");
         string[] args = ["--data-dir", dir.Path, "--scene", "GamePlay", "--script", race];
-        string[] where = pacing == null ? ["--headless"] : ["--clock-rate", WindowClockRate, "--size", "320x180"];
+        string[] where = pacing == null ? ["--headless"] : ["--clock-rate", $"{WindowClockRate}", "--size", "320x180"];
         (code, output, err) = Desktop([.. where, .. args], withDisplay: pacing != null);
         Assert.True(code == 0, err + output);
         var shared = Assert.Single(Directory.GetFiles(Path.Combine(dir.Path, "runs")));
