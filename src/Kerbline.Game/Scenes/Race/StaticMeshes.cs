@@ -197,6 +197,14 @@ public sealed class StaticMeshes
     public int AddTo(SceneObject parent, Material material)
     {
         int triangles = 0;
+        foreach (var (_, o) in AddByCell(parent, material)) triangles += o.GetComponent<Renderer>()!.Mesh!.TriangleCount;
+        return triangles;
+    }
+
+    /// <summary>As <see cref="AddTo"/>, saying which ground-plan cell each object made holds.</summary>
+    public List<(CellKey Cell, SceneObject Object)> AddByCell(SceneObject parent, Material material)
+    {
+        var made = new List<(CellKey, SceneObject)>();
         foreach (var key in _order)
             foreach (var builder in _cells[key])
             {
@@ -204,13 +212,16 @@ public sealed class StaticMeshes
                 if (mesh.TriangleCount == 0) continue;
                 var o = parent.CreateChild(mesh.Name);
                 Renderer.On(o, mesh, material, isStatic: _cell <= 0);
-                triangles += mesh.TriangleCount;
+                made.Add((new CellKey(key.Item1, key.Item2), o));
             }
         _cells.Clear();
         _order.Clear();
-        return triangles;
+        return made;
     }
 }
+
+/// <summary>A square of the ground plan, counted in cells from the origin.</summary>
+public readonly record struct CellKey(int X, int Z);
 
 /// <summary>A small repeatable random source for placing scenery, so every track looks the same every race.</summary>
 public sealed class Scatter
