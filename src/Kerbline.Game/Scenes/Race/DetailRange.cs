@@ -16,6 +16,9 @@ public sealed class DetailRange : Component
     readonly List<(CellKey Cell, SceneObject Object, bool Close)> _pieces = new();
     float _cell;
 
+    /// <summary>Every cell's object of both versions, and whether it is the close-up one.</summary>
+    public IReadOnlyList<(CellKey Cell, SceneObject Object, bool Close)> Pieces => _pieces;
+
     /// <summary>Hands over the cells of one version: the close-up one (<paramref name="close"/>) or the far one.</summary>
     public void Add(float cell, List<(CellKey Cell, SceneObject Object)> pieces, bool close)
     {

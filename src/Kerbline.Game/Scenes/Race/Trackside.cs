@@ -18,17 +18,17 @@ public static class Trackside
     static Planting For(SceneryKind kind) => kind switch
     {
         SceneryKind.City => new([TreeKind.Broadleaf, TreeKind.Broadleaf, TreeKind.Poplar, TreeKind.Bush],
-            [Color.Rgb(64, 130, 56), Color.Rgb(84, 146, 60), Color.Rgb(50, 110, 62)], 12, 0.5f, 4.5f, 6, 10,
-            Color.Rgb(70, 120, 50), Color.Rgb(120, 170, 70), 3.2f, 0, null),
+            [Color.Rgb(64, 130, 56), Color.Rgb(84, 146, 60), Color.Rgb(50, 110, 62)], 4, 0.5f, 40, 6, 10,
+            Color.Rgb(70, 120, 50), Color.Rgb(120, 170, 70), 1.3f, 0, null),
         SceneryKind.Coast => new([TreeKind.Bush, TreeKind.Bush, TreeKind.Broadleaf, TreeKind.Pine],
-            [Color.Rgb(90, 136, 70), Color.Rgb(70, 120, 60), Color.Rgb(110, 140, 76)], 19, 2, 40, 3, 8,
-            Color.Rgb(150, 150, 90), Color.Rgb(206, 196, 130), 2.6f, 0.25f, Color.Rgb(232, 230, 224)),
+            [Color.Rgb(90, 136, 70), Color.Rgb(70, 120, 60), Color.Rgb(110, 140, 76)], 8, 2, 40, 3, 8,
+            Color.Rgb(150, 150, 90), Color.Rgb(206, 196, 130), 1.3f, 0.25f, Color.Rgb(232, 230, 224)),
         SceneryKind.Mountain => new([TreeKind.Pine, TreeKind.Pine, TreeKind.Fir, TreeKind.Fir, TreeKind.Birch, TreeKind.Broadleaf],
-            [Color.Rgb(34, 86, 48), Color.Rgb(46, 100, 54), Color.Rgb(60, 110, 50), Color.Rgb(200, 120, 40)], 7, 1, 55, 8, 16,
-            Color.Rgb(60, 104, 46), Color.Rgb(110, 150, 70), 2.4f, 0.18f, Color.Rgb(120, 92, 64)),
+            [Color.Rgb(34, 86, 48), Color.Rgb(46, 100, 54), Color.Rgb(60, 110, 50), Color.Rgb(200, 120, 40)], 4, 1, 55, 8, 16,
+            Color.Rgb(60, 104, 46), Color.Rgb(110, 150, 70), 1.3f, 0.18f, Color.Rgb(120, 92, 64)),
         _ => new([TreeKind.Bush],
-            [Color.Rgb(120, 130, 70), Color.Rgb(140, 124, 72), Color.Rgb(96, 120, 70)], 24, 3, 40, 1.2f, 2.6f,
-            Color.Rgb(170, 150, 90), Color.Rgb(214, 196, 130), 3.4f, 0.4f, Color.Rgb(130, 104, 80)),
+            [Color.Rgb(120, 130, 70), Color.Rgb(140, 124, 72), Color.Rgb(96, 120, 70)], 9, 3, 40, 1.2f, 2.6f,
+            Color.Rgb(170, 150, 90), Color.Rgb(214, 196, 130), 1.6f, 0.4f, Color.Rgb(130, 104, 80)),
     };
 
     /// <summary>Adds the trackside of <paramref name="track"/>, kept clear of what <paramref name="keep"/> holds.</summary>
