@@ -4,10 +4,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Kerbline.Desktop;
 using Kerbline.Desktop.Hosts;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
 
 /// <summary>
 /// Frame times of the window drawing many lit meshes, one by one and merged as static scenery.

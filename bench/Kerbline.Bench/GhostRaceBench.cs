@@ -4,7 +4,7 @@ using System.Diagnostics;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Records;
 using Kerbline.Game.Scenes;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Vehicles;
 
 /// <summary>

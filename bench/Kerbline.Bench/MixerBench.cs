@@ -2,11 +2,10 @@ namespace Kerbline.Bench;
 
 using System.Diagnostics;
 using Kerbline.Desktop.Audio;
+using Kerbline.Runtime;
 using Kerbline.Vehicles;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
 
 /// <summary>
 /// The mixer's cost per 1/60 s frame: reading the sound model and mixing 735 stereo frames, with 5, 20 and 60

@@ -3,8 +3,8 @@ namespace Kerbline.Bench;
 using System.Globalization;
 
 using System.Diagnostics;
+using Kerbline.Runtime;
 using Kerbline.Vehicles;
-using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Physics;
 
 /// <summary>

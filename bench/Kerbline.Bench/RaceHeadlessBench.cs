@@ -1,10 +1,10 @@
 namespace Kerbline.Bench;
 
 using System.Diagnostics;
+using Kerbline.Runtime;
 using Kerbline.Vehicles;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Scenes;
-using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Services;
 
 /// <summary>

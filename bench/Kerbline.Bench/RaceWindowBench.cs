@@ -4,10 +4,10 @@ using System.Diagnostics;
 using System.Globalization;
 using Kerbline.Desktop;
 using Kerbline.Desktop.Hosts;
+using Kerbline.Runtime;
 using Kerbline.Vehicles;
 using Kerbline.Game.Scenes;
 using Kerbline.Game.Settings;
-using Kerbline.Runtime.Loop;
 
 /// <summary>
 /// Frame times of a real race in the window: the autopilot drives the player's car for 60 s of game time while

@@ -1,10 +1,8 @@
 namespace Kerbline.Bench;
 
 using System.Diagnostics;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Tweening;
 using Kerbline.Runtime.Ui;
 

@@ -2,7 +2,7 @@ namespace Kerbline.Bench;
 
 using System.Diagnostics;
 using Kerbline.Game.Scenes;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 
 /// <summary>
 /// How quickly the game starts and how long each scene takes to build: time from process start and from

@@ -1,6 +1,6 @@
 namespace Kerbline.Ads;
 
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 
 /// <summary>What the simulated network answers to a load of an ad unit.</summary>

@@ -1,6 +1,6 @@
 namespace Kerbline.Ads;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>A banner the ad-placement manager can show and hide (the game's banner components).</summary>
 public abstract class BannerPlacement : Component

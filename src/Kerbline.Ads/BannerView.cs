@@ -1,6 +1,6 @@
 namespace Kerbline.Ads;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>
 /// One banner of the network: made for an ad unit with a size and a place; load, show, hide, destroy.

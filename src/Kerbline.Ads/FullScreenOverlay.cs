@@ -1,7 +1,6 @@
 namespace Kerbline.Ads;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>
 /// A full-window house ad over the game, which stands frozen underneath while it is up (no game time, no sound),

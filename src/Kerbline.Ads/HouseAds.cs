@@ -1,7 +1,7 @@
 namespace Kerbline.Ads;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Ui;
 
 /// <summary>Our own ads: they promote the game's tracks, cars and modes, built from ordinary widgets.</summary>

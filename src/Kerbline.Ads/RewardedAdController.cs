@@ -1,6 +1,6 @@
 namespace Kerbline.Ads;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>
 /// One rewarded slot of the placement manager; the first slot's controller is the one the game asks to show.

@@ -7,7 +7,7 @@ using Kerbline.Desktop.Hosts;
 using Kerbline.Desktop.Scripts;
 using Kerbline.Game.Runs;
 using Kerbline.Game.Scenes;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 

@@ -1,7 +1,7 @@
 namespace Kerbline.Desktop;
 
 using System.Diagnostics;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 
 /// <summary>Real time for the window: seconds since the program started.</summary>
 internal sealed class RealClock : IClock

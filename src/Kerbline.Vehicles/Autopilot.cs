@@ -1,6 +1,6 @@
 namespace Kerbline.Vehicles;
 
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 
 /// <summary>Lets the opponent-driver logic drive the player's car (play scripts and tests).</summary>

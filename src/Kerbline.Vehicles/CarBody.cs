@@ -1,6 +1,6 @@
 namespace Kerbline.Vehicles;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Physics;
 
 /// <summary>The one set-up of a car's body: its rigid body (mass, low centre of mass, never asleep, swept at speed) and its box.</summary>

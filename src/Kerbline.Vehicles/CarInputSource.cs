@@ -1,6 +1,6 @@
 namespace Kerbline.Vehicles;
 
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 
 /// <summary>

@@ -1,7 +1,7 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
 
 /// <summary>

@@ -1,7 +1,7 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
 
 public enum CameraMode { Follow, Cinematic }

@@ -1,6 +1,6 @@
 namespace Kerbline.Vehicles;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>What the ground a wheel rests on is made of; ground without one is tarmac.</summary>
 public enum SurfaceKind { Road, Grass, Dirt }

@@ -1,7 +1,6 @@
 namespace Kerbline.Vehicles;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Physics;
 
 /// <summary>

@@ -1,7 +1,7 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 
 /// <summary>The simple look of a traffic car: a painted body, a glass cabin and four dark wheels.</summary>
 static class TrafficLook

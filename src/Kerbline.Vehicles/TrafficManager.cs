@@ -1,7 +1,6 @@
 namespace Kerbline.Vehicles;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>
 /// One per track, on the track's finish object: knows the lanes in both directions from the road's centre line.

@@ -1,7 +1,7 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
 
 /// <summary>The engine of a traffic car: one layer of the traffic voice, its revs from the car's speed through a gearbox.</summary>

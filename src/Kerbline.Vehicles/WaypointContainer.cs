@@ -1,6 +1,6 @@
 namespace Kerbline.Vehicles;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>Sits on a track's waypoint object; its children are the waypoints in driving order.</summary>
 public sealed class WaypointContainer : Component

@@ -1,8 +1,8 @@
 namespace Kerbline.Desktop.Tests;
 
 using Kerbline.Desktop.Drawing;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Scenes;
 
 public class DrawingMathTests
 {

@@ -1,7 +1,7 @@
 namespace Kerbline.Desktop.Tests;
 
 using Kerbline.Desktop.Input;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 
 public class InputFeedTests

@@ -2,8 +2,8 @@ namespace Kerbline.Desktop.Tests;
 
 using Kerbline.Game.Scenes;
 using Kerbline.Game.Scenes.Art;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
 
 /// <summary>
 /// The window leaves out faces turned away from the camera, so every triangle must wind the same way

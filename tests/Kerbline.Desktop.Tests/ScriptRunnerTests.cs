@@ -3,9 +3,7 @@ namespace Kerbline.Desktop.Tests;
 using Kerbline.Desktop;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Desktop.Scripts;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Ui;
 

@@ -4,8 +4,8 @@ using Kerbline.Desktop.Drawing;
 using Kerbline.Desktop.Hosts;
 using Kerbline.Game.Scenes;
 using Kerbline.Game.Settings;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Ui;
 
 public sealed class SettingsApplierTests : IDisposable

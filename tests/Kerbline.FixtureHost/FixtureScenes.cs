@@ -1,10 +1,9 @@
 namespace Kerbline.FixtureHost;
 
 using Kerbline.Game.Scenes.Art;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 
 /// <summary>

@@ -1,8 +1,8 @@
 namespace Kerbline.Quality.Tests;
 
 using System.Runtime.CompilerServices;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Tweening;
 
 /// <summary>Once a scene is replaced nothing the game keeps holds on to its objects, so race after race uses no more memory.</summary>

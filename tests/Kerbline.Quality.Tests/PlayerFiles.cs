@@ -3,7 +3,7 @@ namespace Kerbline.Quality.Tests;
 using System.Globalization;
 using Kerbline.Game.Records;
 using Kerbline.Game.Scenes;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Storage;
 
 /// <summary>The player's files that the same faults are tried on.</summary>

@@ -2,8 +2,7 @@ namespace Kerbline.Quality.Tests;
 
 using System.Globalization;
 using Kerbline.Game.Scenes;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Ui;
 

@@ -1,7 +1,7 @@
 namespace Kerbline.Quality.Tests;
 
 using Kerbline.Game.Records;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 
 /// <summary>

@@ -3,7 +3,7 @@ namespace Kerbline.Quality.Tests;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Records;
 using Kerbline.Game.Scenes;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Ui;
 

@@ -2,7 +2,7 @@ namespace Kerbline.Quality.Tests;
 
 using Kerbline.Game.Profile;
 using Kerbline.Game.Records;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 

@@ -1,6 +1,5 @@
 namespace Kerbline.Runtime.Tests;
 
-using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Physics;
 
 public class ContactDeliveryTests

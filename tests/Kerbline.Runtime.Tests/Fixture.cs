@@ -1,9 +1,6 @@
 namespace Kerbline.Runtime.Tests;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
-using Kerbline.Runtime.Scenes;
 
 /// <summary>Small test games.</summary>
 static class Fixture

@@ -1,8 +1,5 @@
 namespace Kerbline.Runtime.Tests;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 
 public class FocusTests

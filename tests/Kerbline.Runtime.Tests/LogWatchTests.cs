@@ -1,7 +1,5 @@
 namespace Kerbline.Runtime.Tests;
 
-using Kerbline.Runtime.Loop;
-
 /// <summary>
 /// The watch every test runs in: each case runs its own watch on a task of its own, so the watch of this test
 /// itself is left alone.

@@ -1,7 +1,6 @@
 namespace Kerbline.Runtime.Tests;
 
 using System.Text.Json;
-using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 

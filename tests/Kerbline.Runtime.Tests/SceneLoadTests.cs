@@ -1,7 +1,5 @@
 namespace Kerbline.Runtime.Tests;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Services;
 
 public class SceneLoadTests

@@ -1,7 +1,7 @@
 namespace Kerbline.Runtime.Tests;
 
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Services;
+using Kerbline.Runtime.Tweening;
 
 public class SoundAndAnimatorTests
 {

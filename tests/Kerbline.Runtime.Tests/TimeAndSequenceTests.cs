@@ -1,7 +1,5 @@
 namespace Kerbline.Runtime.Tests;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Tweening;
 
 public class TimeAndSequenceTests

@@ -1,7 +1,5 @@
 namespace Kerbline.Runtime.Tests;
 
-using Kerbline.Runtime.Objects;
-
 public class TransformTests
 {
     static (SceneObject Parent, SceneObject Child) Pair()

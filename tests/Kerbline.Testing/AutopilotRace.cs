@@ -2,7 +2,7 @@ namespace Kerbline.Testing;
 
 using Kerbline.Game.Profile;
 using Kerbline.Game.Scenes;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 using Kerbline.Vehicles;
 

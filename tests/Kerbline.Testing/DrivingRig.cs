@@ -1,10 +1,8 @@
 namespace Kerbline.Testing;
 
+using Kerbline.Runtime;
 using Kerbline.Vehicles;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
-using Kerbline.Runtime.Scenes;
 
 /// <summary>
 /// A headless test world for driving: flat ground, optional walls and an oval test circuit, cars placed by code.

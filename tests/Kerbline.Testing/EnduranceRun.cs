@@ -1,9 +1,8 @@
 namespace Kerbline.Testing;
 
+using Kerbline.Runtime;
 using Kerbline.Vehicles;
 using Kerbline.Game.Scenes;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 

@@ -2,8 +2,7 @@ namespace Kerbline.Testing;
 
 using Kerbline.Game.Ads;
 using Kerbline.Game.Scenes;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Storage;
 
 /// <summary>Small fixture games: one scene built by the caller, a manual clock, a profile in memory; or the game's own scenes.</summary>

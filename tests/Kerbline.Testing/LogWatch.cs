@@ -1,6 +1,6 @@
 namespace Kerbline.Testing;
 
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 
 /// <summary>

@@ -3,7 +3,7 @@ namespace Kerbline.Testing;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Runs;
 using Kerbline.Game.Scenes;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Vehicles;
 
 /// <summary>Solo races on the real race scene driven to the finish by the autopilot, recorded as runs (tests and the verify benchmark).</summary>

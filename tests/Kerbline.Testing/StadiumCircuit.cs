@@ -1,8 +1,7 @@
 namespace Kerbline.Testing;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Physics;
-using Kerbline.Runtime.Scenes;
 
 /// <summary>
 /// The shape of the test circuits: two straights along z joined by half circles, driven clockwise from the

@@ -1,8 +1,8 @@
 namespace Kerbline.Vehicles.Tests;
 
+using Kerbline.Runtime;
 using Kerbline.Testing;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
 
 /// <summary>Records what an object hears from the physics world.</summary>

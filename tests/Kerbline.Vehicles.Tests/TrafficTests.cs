@@ -1,9 +1,9 @@
 namespace Kerbline.Vehicles.Tests;
 
+using Kerbline.Runtime;
 using Kerbline.Testing;
 using Kerbline.Vehicles;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
 
 public class TrafficTests

@@ -1,4 +1,4 @@
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerbline.Game.Records;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 
 /// <summary>
 /// The record-book mode of the writer: each round beats the solo record of one level by a hundredth of a second,

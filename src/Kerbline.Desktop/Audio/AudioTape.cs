@@ -1,6 +1,6 @@
 namespace Kerbline.Desktop.Audio;
 
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 
 /// <summary>
 /// Mixes as the game's time passes without a sound device: each frame the frames of sound that its real time

@@ -1,8 +1,8 @@
 namespace Kerbline.Desktop.Audio;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Services;
 
 /// <summary>

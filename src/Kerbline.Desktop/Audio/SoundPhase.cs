@@ -1,7 +1,6 @@
 namespace Kerbline.Desktop.Audio;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>
 /// The stretch of the game being heard, for the marks in a recording: "menu", "selection", and in a race

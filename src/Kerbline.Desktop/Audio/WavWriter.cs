@@ -1,6 +1,7 @@
 namespace Kerbline.Desktop.Audio;
 
 using System.Buffers.Binary;
+using Kerbline.Runtime.Files;
 using Kerbline.Runtime.Storage;
 
 /// <summary>

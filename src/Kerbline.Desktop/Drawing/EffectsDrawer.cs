@@ -1,10 +1,10 @@
 namespace Kerbline.Desktop.Drawing;
 
+using Kerbline.Runtime;
 using Raylib_cs;
 using Kerbline.Game.Effects;
 using Kerbline.Game.Scenes.Art;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
 using Kerbline.Vehicles;
 using GColor = Kerbline.Runtime.Graphics.Color;
 

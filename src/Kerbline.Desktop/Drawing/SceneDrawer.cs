@@ -1,5 +1,6 @@
 namespace Kerbline.Desktop.Drawing;
 
+using Kerbline.Runtime;
 using Raylib_cs;
 using RMesh = Raylib_cs.Mesh;
 using RMaterial = Raylib_cs.Material;
@@ -7,7 +8,6 @@ using Material = Kerbline.Runtime.Graphics.Material;
 using GameMesh = Kerbline.Runtime.Graphics.Mesh;
 using Kerbline.Game.Scenes.Art;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
 using Kerbline.Vehicles;
 
 /// <summary>

@@ -2,8 +2,8 @@ namespace Kerbline.Desktop.Drawing;
 
 using System.Runtime.CompilerServices;
 using GameMesh = Kerbline.Runtime.Graphics.Mesh;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
 
 /// <summary>One merged mesh of static scenery that shares a material.</summary>
 internal sealed record MergedMesh(GameMesh Mesh, Material Material);

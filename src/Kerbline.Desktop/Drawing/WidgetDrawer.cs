@@ -1,8 +1,8 @@
 namespace Kerbline.Desktop.Drawing;
 
+using Kerbline.Runtime;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
-using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Ui;
 
 /// <summary>Draws the live widgets in the runtime's order: pictures and panels, texts, sliders, button looks, text entries.</summary>

@@ -3,7 +3,7 @@ namespace Kerbline.Desktop.Hosts;
 using Kerbline.Desktop.Audio;
 using Kerbline.Desktop.Input;
 using Kerbline.Desktop.Scripts;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 
 /// <summary>The frame loop without a window: 1/60 s frames on a manual clock, as fast as the CPU allows; its sound is mixed only when recorded.</summary>
 internal sealed class HeadlessHost : IScriptHost

@@ -2,8 +2,8 @@ namespace Kerbline.Desktop.Hosts;
 
 using Kerbline.Desktop.Drawing;
 using Kerbline.Game.Settings;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Loop;
 
 /// <summary>What the settings change about the window and the sound device.</summary>
 internal interface IDisplayControls

@@ -6,8 +6,8 @@ using Kerbline.Desktop.Input;
 using Kerbline.Desktop.Scripts;
 using Kerbline.Game.Runs;
 using Kerbline.Game.Settings;
+using Kerbline.Runtime;
 using Raylib_cs;
-using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Ui;
 
 /// <summary>The game in a window: input in, one frame, sound out, the scene and its widgets drawn.</summary>

@@ -2,7 +2,7 @@ namespace Kerbline.Desktop.Scripts;
 
 using System.Globalization;
 using System.Text;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 
 /// <summary>

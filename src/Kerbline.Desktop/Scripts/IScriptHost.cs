@@ -1,6 +1,6 @@
 namespace Kerbline.Desktop.Scripts;
 
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Desktop.Input;
 
 /// <summary>What a play script needs from the program that runs it (headless or the window).</summary>

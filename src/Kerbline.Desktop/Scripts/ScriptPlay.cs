@@ -1,7 +1,6 @@
 namespace Kerbline.Desktop.Scripts;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Ui;
 

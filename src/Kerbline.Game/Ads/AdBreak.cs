@@ -1,4 +1,4 @@
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Ads;
 
 /// <summary>

@@ -1,7 +1,6 @@
 namespace Kerbline.Game.Ads;
 
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime;
 using Kerbline.Ads;
 
 /// <summary>Builds the persistent ad-placement manager for the first scene.</summary>

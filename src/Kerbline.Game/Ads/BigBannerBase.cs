@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Ads;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 using Kerbline.Ads;
 

@@ -1,4 +1,4 @@
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Ads;
 
 /// <summary>On a dialog: the big banner is shown while the dialog is up.</summary>

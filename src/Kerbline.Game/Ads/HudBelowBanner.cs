@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Ads;
 
 using Kerbline.Ads;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>
 /// Keeps the race HUD's top row clear of a banner along the top edge: while one is shown, the row moves down

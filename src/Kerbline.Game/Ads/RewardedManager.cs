@@ -1,4 +1,4 @@
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>Hands the reward of a watched video to the hook that asked for it last.</summary>
 public class RewardedManager : Component

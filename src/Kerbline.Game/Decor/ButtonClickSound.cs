@@ -1,5 +1,5 @@
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Ui;
 
 /// <summary>Plays a click when the button on its object is pressed.</summary>

@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Decor;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Objects;
 
 /// <summary>Helpers the scene builders use to put the small behaviours on their objects.</summary>
 public static class ClickSounds

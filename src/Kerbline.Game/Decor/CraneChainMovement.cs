@@ -1,5 +1,5 @@
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
 
 /// <summary>Scrolls a belt's texture while the body it rides on moves, in the direction last asked for.</summary>

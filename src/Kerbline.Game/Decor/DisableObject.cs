@@ -1,4 +1,4 @@
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>Switches its object off a while (game time) after each activation.</summary>
 public class DisableObject : Component

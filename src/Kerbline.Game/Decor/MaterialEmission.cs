@@ -1,4 +1,4 @@
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>Kept on glowing props of the scenery; it does nothing.</summary>
 public class MaterialEmission : Component

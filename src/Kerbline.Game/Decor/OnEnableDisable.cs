@@ -1,4 +1,4 @@
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 
 /// <summary>Runs the scene's actions when its object becomes active and when it becomes inactive.</summary>

@@ -1,5 +1,5 @@
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 
 /// <summary>Scrolls its object's texture upwards every tenth of a second (water, clouds, signs).</summary>
 public class TextureOffsetMoving : Component

@@ -1,4 +1,4 @@
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>Turns a showroom car on its turntable; it also lets the game run, as the showroom must never stay paused.</summary>
 public class UICarRotator : Component

@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Effects;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 using Kerbline.Vehicles;
 
 /// <summary>

@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Effects;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Vehicles;
 
 /// <summary>Turns a car's wheels with its speed and steers the front pair as its controller steers (a showroom car stands still).</summary>

@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Effects;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>
 /// The race's shared effects: one pool of smoke, dust and sparks and one ring of skid marks, made once

@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Effects;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>Shows its lights (lamp pools on the road, a car's headlight pool) while the scene's sky has the lamps lit.</summary>
 public sealed class LampSwitch : Component

@@ -1,7 +1,6 @@
 using System.Globalization;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 using Kerbline.Runtime.Tweening;

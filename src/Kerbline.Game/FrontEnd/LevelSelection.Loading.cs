@@ -1,5 +1,4 @@
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Storage;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.FrontEnd;

@@ -1,5 +1,4 @@
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Tweening;
 using Kerbline.Game.FrontEnd;
 

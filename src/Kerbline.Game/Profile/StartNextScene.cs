@@ -1,5 +1,4 @@
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 
 /// <summary>The splash screen: reports the start of the game and moves on to the next scene after a fixed delay.</summary>

@@ -1,4 +1,4 @@
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>The ratings (0 to 10) and price of a car shown in the showroom; all four come from the scene.</summary>
 public class CarStats : Component

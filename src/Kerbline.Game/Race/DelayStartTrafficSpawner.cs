@@ -1,5 +1,4 @@
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>
 /// Starts the road traffic one second of game time into the race by switching on its first child. The second is

@@ -1,11 +1,12 @@
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Race;
+using Kerbline.Runtime.Tweening;
 using Kerbline.Vehicles;
 using Kerbline.Ads;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Storage;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Profile;

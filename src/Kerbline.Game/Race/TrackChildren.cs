@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Race;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>
 /// The first seven children of every track, in the order the race relies on them: the player's spawn, the

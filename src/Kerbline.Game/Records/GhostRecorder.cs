@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Records;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>
 /// Samples the player's car at the ghost's rate from the moment the race starts until it is stopped. The path is

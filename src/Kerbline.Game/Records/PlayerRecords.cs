@@ -2,7 +2,7 @@ namespace Kerbline.Game.Records;
 
 using System.Globalization;
 using System.Text;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 

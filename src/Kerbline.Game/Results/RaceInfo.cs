@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Results;
 
 using System.Globalization;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Race;
 

@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Results;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>
 /// How far one car has come along the waypoint chain since the start, as a closed loop: the leg it is on, laps

@@ -1,4 +1,4 @@
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>A stopwatch of game time that runs while <see cref="start"/> is set; it sits beside the race coordinator.</summary>
 public class Timer : Component

@@ -1,5 +1,5 @@
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 using Kerbline.Game.Profile;

@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Runs;
 
 using System.Globalization;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 using Kerbline.Game.Records;

@@ -1,7 +1,6 @@
 namespace Kerbline.Game.Runs;
 
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Records;
 using Kerbline.Game.Scenes.Ui;

@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Runs;
 
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 
 /// <summary>
 /// The seed of the next race, when it must be a given one (a run raced or driven again); otherwise each race

@@ -11,7 +11,7 @@ public sealed record Run(string GameVersion, int Level, int Mode, int Car, int S
     public const int SoloMode = 0;
 
     /// <summary>The claimed race time in seconds.</summary>
-    public float Seconds => RaceSteps * Kerbline.Runtime.Loop.GameTime.FixedDeltaTime;
+    public float Seconds => RaceSteps * Kerbline.Runtime.GameTime.FixedDeltaTime;
 
     /// <summary>A race time as minutes, seconds and hundredths (1:05.32), the precision of a physics step.</summary>
     public static string Clock(int steps)

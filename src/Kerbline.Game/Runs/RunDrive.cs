@@ -1,7 +1,6 @@
 namespace Kerbline.Game.Runs;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Scenes;
 using Kerbline.Vehicles;

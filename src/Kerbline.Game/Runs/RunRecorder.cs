@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Runs;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Game.Profile;
 using Kerbline.Vehicles;
 

@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Scenes;
 
 using Kerbline.Game.Profile;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.FrontEnd;
 using Kerbline.Game.Scenes.Race;

@@ -1,7 +1,6 @@
 namespace Kerbline.Game.Scenes;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Scenes.Ui;
 

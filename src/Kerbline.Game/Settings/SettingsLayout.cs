@@ -1,7 +1,6 @@
 namespace Kerbline.Game.Settings;
 
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Scenes.Ui;
 

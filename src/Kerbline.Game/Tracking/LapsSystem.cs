@@ -1,5 +1,5 @@
 using System.Globalization;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Race;

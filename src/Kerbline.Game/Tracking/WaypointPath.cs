@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Tracking;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>Straight-line measures along a chain of waypoints (the children of an object, in driving order).</summary>
 public static class WaypointPath

@@ -1,8 +1,5 @@
 namespace Kerbline.Runtime.Audio;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
-
 /// <summary>A sound by name; the window synthesises or loads the samples for each name.</summary>
 public sealed record AudioClip(string Name, float Length = 1f);
 

@@ -1,8 +1,5 @@
 namespace Kerbline.Runtime.Graphics;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
-
 /// <summary>A viewpoint. The window draws through the live camera with the highest <see cref="Depth"/>.</summary>
 public sealed class Camera : Component
 {

@@ -1,7 +1,5 @@
 namespace Kerbline.Runtime.Graphics;
 
-using Kerbline.Runtime.Objects;
-
 /// <summary>What an object looks like: a mesh with materials, drawn with the object's world transform.</summary>
 public sealed class Renderer : Component
 {

@@ -1,7 +1,6 @@
 namespace Kerbline.Runtime.Physics;
 
 using JBody = Jitter2.Dynamics.RigidBody;
-using Kerbline.Runtime.Objects;
 
 /// <summary>What the physics world keeps for one moving body or one object of static colliders.</summary>
 sealed class BodyEntry

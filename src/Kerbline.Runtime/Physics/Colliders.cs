@@ -1,7 +1,6 @@
 namespace Kerbline.Runtime.Physics;
 
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 
 /// <summary>A collision shape on an object. Solid colliders touch and block; triggers only report bodies entering them.</summary>
 public abstract class Collider : Component

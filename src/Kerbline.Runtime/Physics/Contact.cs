@@ -1,7 +1,5 @@
 namespace Kerbline.Runtime.Physics;
 
-using Kerbline.Runtime.Objects;
-
 /// <summary>
 /// A touch between two solid colliders, as one of the two objects sees it: <see cref="Normal"/> points from this
 /// object toward the other, <see cref="RelativeVelocity"/> is this object's velocity minus the other's at the touch.

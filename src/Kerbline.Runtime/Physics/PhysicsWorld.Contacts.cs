@@ -1,7 +1,6 @@
 namespace Kerbline.Runtime.Physics;
 
 using Jitter2.Dynamics;
-using Kerbline.Runtime.Objects;
 
 // Contact begin/end: the physics library reports shape pairs during the step; we turn them into one begin and one
 // end per pair of objects that touch (a car rolling over many road triangles, or scraping along a barrier made of

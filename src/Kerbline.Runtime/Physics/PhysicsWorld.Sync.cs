@@ -4,7 +4,6 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Kerbline.Runtime.Objects;
 
 // Keeping the physics library's world in step with our objects: bodies are (re)built from the colliders
 // when something changes, poses moved by code are pushed before a step and read back after it.

@@ -1,7 +1,5 @@
 namespace Kerbline.Runtime.Physics;
 
-using Kerbline.Runtime.Objects;
-
 // Trigger volumes: our own test of trigger boxes against the boxes of moving bodies, once per step.
 // A body is reported once when it enters; it must leave before it is reported again.
 public sealed partial class PhysicsWorld

@@ -1,8 +1,5 @@
 namespace Kerbline.Runtime.Physics;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
-
 /// <summary>
 /// The physics world: moves bodies at a fixed step, reports trigger entries and contact begin/end to the
 /// components on both objects (after the step, so structural changes they ask for are safe), and casts rays.

@@ -1,7 +1,5 @@
 namespace Kerbline.Runtime.Physics;
 
-using Kerbline.Runtime.Objects;
-
 public enum BodyKind { Dynamic, Kinematic, Static }
 
 /// <summary>A body the physics world moves: mass, velocity and the forces put on it. Colliders on its object and children give its shape.</summary>

@@ -2,7 +2,7 @@ namespace Kerbline.Runtime.Services;
 
 using System.Buffers;
 using System.Text.Json;
-using Kerbline.Runtime.Storage;
+using Kerbline.Runtime.Files;
 
 public enum ProgressionStatus { Undefined = 0, Start = 1, Complete = 2, Fail = 3 }
 

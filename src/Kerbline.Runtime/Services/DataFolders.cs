@@ -1,6 +1,6 @@
 namespace Kerbline.Runtime.Services;
 
-using Kerbline.Runtime.Storage;
+using Kerbline.Runtime.Files;
 
 /// <summary>Where the profile, log and analytics file live when no folder is given (see <see cref="SystemDataFolder"/> for Windows and macOS).</summary>
 public static class DataFolders

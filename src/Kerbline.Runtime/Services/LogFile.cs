@@ -1,7 +1,7 @@
 namespace Kerbline.Runtime.Services;
 
 using System.Text;
-using Kerbline.Runtime.Storage;
+using Kerbline.Runtime.Files;
 
 /// <summary>How big the log file may grow and how much of the disk it leaves free.</summary>
 public readonly record struct LogLimits(long MaxBytes, long KeepFreeBytes)

@@ -1,6 +1,7 @@
 namespace Kerbline.Runtime.Storage;
 
 using System.Globalization;
+using Kerbline.Runtime.Files;
 
 /// <summary>
 /// Replaces a file whole: the new bytes go to a temporary file of this process's own (created new, so never

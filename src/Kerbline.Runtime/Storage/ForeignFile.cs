@@ -1,5 +1,7 @@
 namespace Kerbline.Runtime.Storage;
 
+using Kerbline.Runtime.Files;
+
 /// <summary>
 /// A file the player hands the game from anywhere (a run someone shared): read only when it is a regular file
 /// within a size cap, without hanging on a pipe or a device; never moved, repaired or written.

@@ -1,5 +1,7 @@
 namespace Kerbline.Runtime.Storage;
 
+using Kerbline.Runtime.Files;
+
 /// <summary>
 /// Writing files the player asked for outside the stored ones (screenshots, sound recordings): never through a
 /// link where it could be avoided, never over another file unless told to, and never waiting on a pipe.

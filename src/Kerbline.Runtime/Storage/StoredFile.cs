@@ -1,6 +1,7 @@
 namespace Kerbline.Runtime.Storage;
 
 using System.Globalization;
+using Kerbline.Runtime.Files;
 using Kerbline.Runtime.Services;
 
 /// <summary>

@@ -1,8 +1,5 @@
 namespace Kerbline.Runtime.Tweening;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
-
 public enum TweenKind { Move, Scale }
 
 /// <summary>A request as it was made: its kind, its object and its key table.</summary>

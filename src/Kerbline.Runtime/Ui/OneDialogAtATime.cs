@@ -1,7 +1,5 @@
 namespace Kerbline.Runtime.Ui;
 
-using Kerbline.Runtime.Objects;
-
 /// <summary>
 /// One dialog at a time: of the dialogs in the queue, only the first one that is active is on screen; the
 /// others that are active too wait, concealed (still active, so the game's rules about them hold), and each

@@ -1,7 +1,5 @@
 namespace Kerbline.Runtime.Ui;
 
-using Kerbline.Runtime.Objects;
-
 /// <summary>
 /// Keeps the widgets of its object and below it off the screen without switching them off: they stay live,
 /// and whatever asks whether they are active or shown (the car's controls rule, a play script) gets the same

@@ -1,7 +1,5 @@
 namespace Kerbline.Runtime.Ui;
 
-using Kerbline.Runtime.Objects;
-
 /// <summary>
 /// Pins a group of widgets that has no widget of its own (a sliding bar) to the window edges an anchor names;
 /// the widgets below it that have no anchor of their own follow it (see <see cref="Widget.PinnedAnchor"/>).

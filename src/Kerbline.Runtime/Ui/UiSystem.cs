@@ -1,9 +1,5 @@
 namespace Kerbline.Runtime.Ui;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
-
 /// <summary>The widgets of the running scenes: drawing order, hit-testing, the focused text entry and the keyboard focus.</summary>
 public sealed partial class UiSystem
 {

@@ -1,7 +1,5 @@
 namespace Kerbline.Runtime.Ui;
 
-using Kerbline.Runtime.Objects;
-
 /// <summary>Where a widget sticks when the window's shape differs from the 1280×720 reference.</summary>
 public enum Anchor { Center, Top, Bottom, Left, Right, TopLeft, TopRight, BottomLeft, BottomRight }
 

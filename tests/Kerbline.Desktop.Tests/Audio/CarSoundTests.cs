@@ -1,9 +1,8 @@
 namespace Kerbline.Desktop.Tests.Audio;
 
+using Kerbline.Runtime;
 using Kerbline.Vehicles;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
-using Kerbline.Runtime.Scenes;
 
 /// <summary>A race car's sounds heard from a camera beside it: the engine through the gears, and hits.</summary>
 public class CarSoundTests

@@ -1,10 +1,8 @@
 namespace Kerbline.Desktop.Tests.Audio;
 
 using Kerbline.Desktop.Audio;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
 
 /// <summary>
 /// A game stepped in 1/60 s frames with everything it plays mixed into memory, the way a headless run records,

@@ -2,9 +2,9 @@ namespace Kerbline.Desktop.Tests.Audio;
 
 using Kerbline.Desktop.Tests.Roads;
 using Kerbline.Game.Scenes.Content;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
 using Kerbline.Desktop.Audio;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Testing;
 using Kerbline.Vehicles;
 

@@ -1,11 +1,10 @@
 namespace Kerbline.Desktop.Tests.Audio;
 
 using Kerbline.Desktop.Audio;
+using Kerbline.Runtime;
 using Kerbline.Vehicles;
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
-using Kerbline.Runtime.Scenes;
 
 /// <summary>The mixer heard through recordings: buses, the limiter, the music stepping back, and a car passing by.</summary>
 public class MixerTests

@@ -1,8 +1,8 @@
 namespace Kerbline.Desktop.Tests.Audio;
 
 using Kerbline.Desktop.Tests.Roads;
+using Kerbline.Runtime;
 using Kerbline.Vehicles;
-using Kerbline.Runtime.Loop;
 using Kerbline.Game.Scenes;
 
 /// <summary>The real race scene, heard headless.</summary>

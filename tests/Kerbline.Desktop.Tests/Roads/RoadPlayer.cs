@@ -5,7 +5,7 @@ using Kerbline.Desktop.Hosts;
 using Kerbline.Desktop.Scripts;
 using Kerbline.Game.Scenes;
 using Kerbline.Game.Scenes.Art;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Ui;
 

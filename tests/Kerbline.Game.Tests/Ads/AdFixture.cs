@@ -1,14 +1,11 @@
 namespace Kerbline.Game.Tests.Ads;
 
 using Kerbline.Game.Ads;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 using Kerbline.Runtime.Ui;
 using Kerbline.Ads;
-
 
 /// <summary>Fixture games for the ad components. The manager and the fill settings belong to each game.</summary>
 public static class AdFixture

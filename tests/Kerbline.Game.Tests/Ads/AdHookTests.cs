@@ -2,9 +2,7 @@ namespace Kerbline.Game.Tests.Ads;
 
 using Kerbline.Game.Ads;
 using Kerbline.Game.Profile;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 using Kerbline.Ads;
 

@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Tests.Ads;
 
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 using Kerbline.Ads;
 

@@ -1,8 +1,7 @@
 namespace Kerbline.Game.Tests.Ads;
 
 using Kerbline.Game.Ads;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 using Kerbline.Ads;
 

@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Tests.Ads;
 
 using Kerbline.Ads;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 
 /// <summary>A full-window ad holds the race behind it still, and the network caps how often interstitials come.</summary>

@@ -2,7 +2,7 @@ namespace Kerbline.Game.Tests.Ads;
 
 using Kerbline.Ads;
 using Kerbline.Game.Tests.Support;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 
 public class HouseAdTextTests

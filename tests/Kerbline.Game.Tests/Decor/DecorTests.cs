@@ -1,12 +1,10 @@
 namespace Kerbline.Game.Tests.Decor;
 
 using Kerbline.Game.Decor;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 
 public class DecorTests

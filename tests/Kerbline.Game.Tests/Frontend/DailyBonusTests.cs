@@ -1,9 +1,8 @@
 namespace Kerbline.Game.Tests.Frontend;
 
 using System.Globalization;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 using Kerbline.Runtime.Tweening;

@@ -2,11 +2,9 @@ namespace Kerbline.Game.Tests.Frontend;
 
 using Kerbline.Ads;
 using Kerbline.Game.Scenes;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 
 /// <summary>A banner that counts how often it was asked to show.</summary>

@@ -1,8 +1,8 @@
 namespace Kerbline.Game.Tests.Frontend;
 
 using Kerbline.Ads;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 using Kerbline.Runtime.Ui;

@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Tests.Frontend;
 
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 using Kerbline.Runtime.Ui;

@@ -1,10 +1,9 @@
 namespace Kerbline.Game.Tests;
 
+using Kerbline.Runtime;
 using Kerbline.Vehicles;
 using Kerbline.Game.Tracking;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
-using Kerbline.Runtime.Scenes;
 
 /// <summary>
 /// A walled stadium circuit for whole races: two 200 m straights joined by half circles of 60 m, 14 m wide.

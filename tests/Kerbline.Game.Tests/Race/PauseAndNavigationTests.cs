@@ -1,11 +1,10 @@
 namespace Kerbline.Game.Tests;
 
+using Kerbline.Runtime;
 using Kerbline.Vehicles;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Race;
 using Kerbline.Game.Scenes;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Tests.Ads;

@@ -2,6 +2,8 @@ namespace Kerbline.Game.Tests;
 
 using Kerbline.Game.Race;
 using Kerbline.Ads;
+using Kerbline.Runtime;
+using Kerbline.Runtime.Tweening;
 using Kerbline.Vehicles;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Scenes;
@@ -10,11 +12,7 @@ using Kerbline.Game.Scenes.Race;
 using Kerbline.Game.Tracking;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
-using Kerbline.Runtime.Scenes;
-using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 using Kerbline.Runtime.Ui;
 

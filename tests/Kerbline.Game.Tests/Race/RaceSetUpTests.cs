@@ -1,10 +1,10 @@
 namespace Kerbline.Game.Tests;
 
+using Kerbline.Runtime.Tweening;
 using Kerbline.Vehicles;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Race;
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Services;
 
 public class RaceSetUpTests
 {

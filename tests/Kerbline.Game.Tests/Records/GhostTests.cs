@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Tests.Records;
 
 using Kerbline.Game.Records;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Physics;
 

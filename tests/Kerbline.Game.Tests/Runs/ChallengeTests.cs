@@ -4,7 +4,7 @@ using Kerbline.Game.Profile;
 using Kerbline.Game.Records;
 using Kerbline.Game.Runs;
 using Kerbline.Game.Scenes;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 using Kerbline.Vehicles;
 

@@ -3,7 +3,7 @@ namespace Kerbline.Game.Tests.Runs;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Runs;
 using Kerbline.Game.Scenes;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 using Kerbline.Vehicles;
 

@@ -1,8 +1,8 @@
 namespace Kerbline.Game.Scenes.Art;
 
 using Kerbline.Game.Effects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 
 /// <summary>
 /// What each car looks like, modelled in code under a car object (x right, y up, z forward, origin on the

@@ -1,8 +1,8 @@
 namespace Kerbline.Game.Scenes.Art;
 
 using Kerbline.Game.Effects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 
 /// <summary>
 /// The bodies of the road traffic: a hatchback, a saloon, a van and an estate, lofted like the race cars but

@@ -1,9 +1,8 @@
 namespace Kerbline.Game.Scenes.FrontEnd;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Game.Scenes.Ui;

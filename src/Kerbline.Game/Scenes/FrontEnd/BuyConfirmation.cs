@@ -3,8 +3,7 @@ namespace Kerbline.Game.Scenes.FrontEnd;
 using System.Globalization;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Game.Scenes.Ui;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 
 /// <summary>

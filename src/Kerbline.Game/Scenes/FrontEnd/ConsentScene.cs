@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Scenes.FrontEnd;
 
-using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime;
 using Kerbline.Game.Scenes.Ui;
 
 /// <summary>The consent scene (build index 1): a short, plain privacy and terms dialog, then the main menu (index 2).</summary>

@@ -1,7 +1,6 @@
 namespace Kerbline.Game.Scenes.FrontEnd;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Storage;
 using Kerbline.Game.Profile;
 

@@ -1,10 +1,9 @@
 namespace Kerbline.Game.Scenes.FrontEnd;
 
 using System.Globalization;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Decor;
 using Kerbline.Game.Profile;

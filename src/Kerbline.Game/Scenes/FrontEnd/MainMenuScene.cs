@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Scenes.FrontEnd;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Profile;
 

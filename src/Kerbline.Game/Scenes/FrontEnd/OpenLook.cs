@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Scenes.FrontEnd;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Scenes.Ui;
 

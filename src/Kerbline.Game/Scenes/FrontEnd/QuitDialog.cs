@@ -1,8 +1,7 @@
 namespace Kerbline.Game.Scenes.FrontEnd;
 
 using Kerbline.Game.Scenes.Ui;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 
 /// <summary>

@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Scenes.FrontEnd;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 
 /// <summary>Names the car on the turntable, from whichever car of the row is shown.</summary>

@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Scenes.FrontEnd;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Tweening;
 
 /// <summary>The splash's title animation: the name springs up from small while the kerb stripes race in from both sides.</summary>

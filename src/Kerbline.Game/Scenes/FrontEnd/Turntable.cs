@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Scenes.FrontEnd;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>Spins the showroom car about the vertical axis, on game time, so a car handed on keeps turning from its heading.</summary>
 public sealed class Turntable : Component

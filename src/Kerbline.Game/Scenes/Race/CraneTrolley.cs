@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Scenes.Race;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Physics;
 
 /// <summary>Runs a crane's trolley to and fro along its boom, so the chain belt on it has something to follow.</summary>

@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Scenes.Race;
 
-using Kerbline.Runtime.Services;
 using Kerbline.Game.Scenes.Content;
+using Kerbline.Runtime.Tweening;
 
 /// <summary>
 /// The opening camera flights, one per track and race kind. Each ends high behind the start grid looking down

@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Scenes.Race;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Objects;
 using Kerbline.Game.Scenes.Content;
 
 /// <summary>

@@ -1,7 +1,6 @@
 namespace Kerbline.Game.Scenes.Race;
 
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
+using Kerbline.Runtime;
 using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Vehicles;

@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Scenes.Race;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Results;
 using Kerbline.Game.Scenes.Ui;

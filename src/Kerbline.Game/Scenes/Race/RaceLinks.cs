@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Scenes.Race;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Game.Race;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Vehicles;

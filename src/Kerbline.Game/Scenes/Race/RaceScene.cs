@@ -1,14 +1,13 @@
 namespace Kerbline.Game.Scenes.Race;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
-using Kerbline.Runtime.Services;
 using Kerbline.Game.Records;
 using Kerbline.Game.Runs;
 using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.Content;
+using Kerbline.Runtime.Tweening;
 using Kerbline.Vehicles;
 
 /// <summary>

@@ -1,8 +1,7 @@
 namespace Kerbline.Game.Scenes.Race;
 
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Services;
+using Kerbline.Runtime;
+using Kerbline.Runtime.Tweening;
 using Kerbline.Vehicles;
 
 /// <summary>

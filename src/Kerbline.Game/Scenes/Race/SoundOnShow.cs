@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Scenes.Race;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Objects;
 
 /// <summary>Plays a clip once each time its object comes on screen (countdown beeps, the whoosh of a dialog).</summary>
 public sealed class SoundOnShow : Component

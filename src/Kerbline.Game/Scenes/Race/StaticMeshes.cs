@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Scenes.Race;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 using Kerbline.Game.Scenes.Art;
 
 /// <summary>

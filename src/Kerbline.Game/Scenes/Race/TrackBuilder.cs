@@ -1,9 +1,8 @@
 namespace Kerbline.Game.Scenes.Race;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Game.Race;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Vehicles;

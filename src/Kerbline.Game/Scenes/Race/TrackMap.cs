@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Scenes.Race;
 
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Scenes.Content;
 

@@ -1,9 +1,8 @@
 namespace Kerbline.Game.Scenes.Records;
 
 using System.Globalization;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Decor;
 using Kerbline.Game.Records;

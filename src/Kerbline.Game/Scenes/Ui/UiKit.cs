@@ -1,8 +1,7 @@
 namespace Kerbline.Game.Scenes.Ui;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Decor;
 

@@ -3,7 +3,7 @@ namespace Kerbline.Game.Tests.Scenes.FrontEnd;
 using static FrontEndGame;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Scenes.FrontEnd;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 
 /// <summary>Buying a car asks first, with its price and the balance after; a purchase the coins do not cover is refused at once.</summary>
 public class BuyConfirmationTests

@@ -2,8 +2,7 @@ namespace Kerbline.Game.Tests.Scenes.FrontEnd;
 
 using System.Globalization;
 using Kerbline.Game.Profile;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 using Kerbline.Runtime.Ui;

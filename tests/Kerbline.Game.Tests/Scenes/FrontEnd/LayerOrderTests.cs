@@ -2,8 +2,7 @@ namespace Kerbline.Game.Tests.Scenes.FrontEnd;
 
 using static FrontEndGame;
 using Kerbline.Ads;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 
 /// <summary>A full-screen layer (a dialog's dim, a loading cover) is drawn over every text and panel of its screen.</summary>

@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 using static FrontEndGame;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Scenes.FrontEnd;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 using Kerbline.Ads;
 

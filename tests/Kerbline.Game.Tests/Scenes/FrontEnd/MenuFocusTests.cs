@@ -2,7 +2,7 @@ namespace Kerbline.Game.Tests.Scenes.FrontEnd;
 
 using static FrontEndGame;
 using Kerbline.Game.Profile;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Tests.Ads;
 
@@ -140,7 +140,7 @@ public class MenuFocusTests
 /// <summary>The keys and the gamepad start on each screen's main action and never land on an ad.</summary>
 public class AdFocusTests
 {
-    static bool UnderAdCanvas(Kerbline.Runtime.Objects.SceneObject? o)
+    static bool UnderAdCanvas(Kerbline.Runtime.SceneObject? o)
     {
         for (; o != null; o = o.Parent) if (o.Name == Kerbline.Ads.AdNetwork.CanvasName) return true;
         return false;

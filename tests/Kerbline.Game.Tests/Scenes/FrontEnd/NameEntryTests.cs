@@ -3,7 +3,7 @@ namespace Kerbline.Game.Tests.Scenes.FrontEnd;
 using static FrontEndGame;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Scenes.FrontEnd;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 
 /// <summary>The first visit's name entry: the room left, characters the font cannot draw, and Enter to save.</summary>

@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Tests.Scenes.Race;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 using Kerbline.Vehicles;
 
 /// <summary>Every car on the road, racer or traffic, sits on a dark patch of its own footprint.</summary>

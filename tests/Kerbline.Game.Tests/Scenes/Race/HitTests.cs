@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Tests.Scenes.Race;
 
 using Kerbline.Game.Scenes.Content;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Vehicles;
 
 /// <summary>Hits against the stock barriers, with the real car physics: one touch of the barrier is one hit, however it bounces.</summary>

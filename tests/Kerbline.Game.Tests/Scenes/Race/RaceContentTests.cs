@@ -1,13 +1,13 @@
 namespace Kerbline.Game.Tests.Scenes.Race;
 
 using Kerbline.Game.Race;
+using Kerbline.Runtime;
 using Kerbline.Vehicles;
 using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Game.Scenes.Race;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
 
 /// <summary>The content of the race scene: tracks, cars, opponents, skies and fly-bys are what the race relies on.</summary>

@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Tests.Scenes.Race;
 
 using Kerbline.Game.Records;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Ui;
 using Kerbline.Vehicles;
@@ -20,7 +20,7 @@ public class RaceRecordsTests
         return game.FindOne<RaceRecords>()!;
     }
 
-    static bool HasCollider(Runtime.Objects.SceneObject o) => o.GetComponent<Collider>() != null || o.Children.Any(HasCollider);
+    static bool HasCollider(Runtime.SceneObject o) => o.GetComponent<Collider>() != null || o.Children.Any(HasCollider);
 
     static string RecordLine(Game game) => game.Scenes.Current!.FindAny("recordLine")!.GetComponent<UiText>()!.Text;
 

@@ -2,7 +2,7 @@ namespace Kerbline.Game.Tests.Scenes.Race;
 
 using Kerbline.Game.Profile;
 using Kerbline.Game.Scenes;
-using Kerbline.Runtime.Loop;
+using Kerbline.Runtime;
 
 /// <summary>The real race scene, loaded from the game's build list with a stored selection, after its first frame.</summary>
 public static class RaceSceneFixture

@@ -1,13 +1,12 @@
 namespace Kerbline.Game.Tests.Scenes.Race;
 
 using Kerbline.Game.Race;
+using Kerbline.Runtime;
+using Kerbline.Runtime.Tweening;
 using Kerbline.Vehicles;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Game.Scenes.Race;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
-using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Ui;
 
 /// <summary>The real race scene, headless: whole races with the autopilot, the set-up of a chosen race, the cameras and the HUD.</summary>

@@ -1,4 +1,4 @@
-namespace Kerbline.Runtime.Loop;
+namespace Kerbline.Runtime;
 /// <summary>Game time (scaled by <see cref="TimeScale"/>) and real time (unscaled) as the frame loop sees them.</summary>
 public sealed class GameTime
 {

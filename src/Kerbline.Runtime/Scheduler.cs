@@ -1,6 +1,4 @@
-namespace Kerbline.Runtime.Loop;
-
-using Kerbline.Runtime.Objects;
+namespace Kerbline.Runtime;
 
 /// <summary>Scheduled calls: a component's operation after a delay, optionally repeating, on game time.</summary>
 public sealed class Scheduler

@@ -1,4 +1,4 @@
-namespace Kerbline.Runtime.Storage;
+namespace Kerbline.Runtime.Files;
 
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;

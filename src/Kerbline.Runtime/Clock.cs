@@ -1,4 +1,4 @@
-namespace Kerbline.Runtime.Loop;
+namespace Kerbline.Runtime;
 /// <summary>The source of real (unscaled) time, in seconds since some start. Injected so tests and headless runs control it.</summary>
 public interface IClock
 {

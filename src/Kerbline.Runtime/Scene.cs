@@ -1,8 +1,6 @@
-namespace Kerbline.Runtime.Scenes;
+namespace Kerbline.Runtime;
 
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Objects;
 
 /// <summary>One loaded scene: its root objects, its sky and the settings its builder gave it.</summary>
 public sealed class Scene

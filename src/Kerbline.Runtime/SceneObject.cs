@@ -1,7 +1,4 @@
-namespace Kerbline.Runtime.Objects;
-
-using Kerbline.Runtime.Loop;
-using Kerbline.Runtime.Scenes;
+namespace Kerbline.Runtime;
 
 /// <summary>
 /// A named object of a scene: a place in the hierarchy, a transform and a set of components.

@@ -1,6 +1,4 @@
-namespace Kerbline.Runtime.Services;
-
-using Kerbline.Runtime.Objects;
+namespace Kerbline.Runtime.Tweening;
 
 /// <summary>One key of a transform animation: where the object is at a time.</summary>
 public readonly record struct TransformKey(float Time, Vector3 Position, Quaternion Rotation);

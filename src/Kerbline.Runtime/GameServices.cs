@@ -1,4 +1,4 @@
-namespace Kerbline.Runtime.Loop;
+namespace Kerbline.Runtime;
 
 /// <summary>
 /// Shared objects of one game that the runtime does not know by name (the ad-placement manager, the ad fill

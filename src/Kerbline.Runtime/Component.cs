@@ -1,9 +1,7 @@
-namespace Kerbline.Runtime.Objects;
+namespace Kerbline.Runtime;
 
 using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Loop;
 using Kerbline.Runtime.Physics;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 using Kerbline.Runtime.Tweening;

@@ -1,6 +1,4 @@
-namespace Kerbline.Runtime.Loop;
-
-using Kerbline.Runtime.Scenes;
+namespace Kerbline.Runtime;
 
 public enum WaitKind { NextFrame, GameSeconds, RealSeconds, UntilLoaded, Until }
 

@@ -1,4 +1,4 @@
-namespace Kerbline.Runtime.Objects;
+namespace Kerbline.Runtime;
 /// <summary>Which of the per-frame and per-physics-step calls each component type has a body for, found once per type.</summary>
 sealed class ComponentSteps
 {

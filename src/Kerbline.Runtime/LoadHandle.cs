@@ -1,4 +1,4 @@
-namespace Kerbline.Runtime.Scenes;
+namespace Kerbline.Runtime;
 /// <summary>A scene load in the background: its progress goes from 0 to 1 and it is done once the new scene has replaced the old one.</summary>
 public sealed class LoadHandle
 {

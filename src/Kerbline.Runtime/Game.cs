@@ -1,11 +1,9 @@
-namespace Kerbline.Runtime.Loop;
+namespace Kerbline.Runtime;
 
 using System.Globalization;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
 using Kerbline.Runtime.Physics;
-using Kerbline.Runtime.Scenes;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
 using Kerbline.Runtime.Tweening;

@@ -1,6 +1,4 @@
-namespace Kerbline.Runtime.Scenes;
-
-using Kerbline.Runtime.Loop;
+namespace Kerbline.Runtime;
 
 /// <summary>One entry of the build list: index, name and the code that builds the scene.</summary>
 public sealed record SceneEntry(int Index, string Name, Action<Scene> Build);

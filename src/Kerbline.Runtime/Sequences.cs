@@ -1,6 +1,4 @@
-namespace Kerbline.Runtime.Loop;
-
-using Kerbline.Runtime.Objects;
+namespace Kerbline.Runtime;
 
 /// <summary>A running timed sequence. It ends after its last step, when stopped, or when its owner goes.</summary>
 public sealed class Sequence
