@@ -3,7 +3,7 @@ namespace Kerbline.Game.Tests.Scenes.Race;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Game.Scenes.Race;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Objects;
+using Kerbline.Runtime;
 
 /// <summary>
 /// The trees, tufts, fences, signs and shade beside the roads: never on the road or within reach of a car, the
