@@ -36,7 +36,6 @@ public static class RaceScene
         var (starter, spawnerObject) = AddTraffic(scene);
         var bgm = AddMusic(scene);
         scene.Create("Ambience").AddComponent<RaceAmbience>();
-        scene.Create("Clouds").AddComponent<CloudLayer>();
 
         var hud = RaceHud.Build(scene);
         var controls = hud.Controls;

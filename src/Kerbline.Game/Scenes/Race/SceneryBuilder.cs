@@ -40,15 +40,18 @@ public static class SceneryBuilder
         Trackside.Build(meshes.Trackside, track, path, ground, keep, rnd);
     }
 
-    /// <summary>Places roughly every <paramref name="spacing"/> metres on both sides, between the near and far offsets, clear of the road.</summary>
-    static IEnumerable<Vector3> Along(TrackPath path, TerrainShape ground, KeepOut keep, Scatter rnd, float spacing, float near, float far)
+    /// <summary>
+    /// Places roughly every <paramref name="spacing"/> metres on both sides, between the near and far offsets, clear
+    /// of the road and, by <paramref name="room"/>, of the ground already taken.
+    /// </summary>
+    static IEnumerable<Vector3> Along(TrackPath path, TerrainShape ground, KeepOut keep, Scatter rnd, float spacing, float near, float far, float room = 2f)
     {
         for (float s = 0; s < path.Length; s += spacing * rnd.Range(0.7f, 1.3f))
             foreach (var side in new[] { -1f, 1f })
             {
                 float off = ground.Clear + rnd.Range(near, far);
                 var p = path.At(s) + path.Right(s) * off * side;
-                if (path.DistanceFromCentre(p) < ground.Clear + near * 0.6f || !keep.Free(p, near)) continue;
+                if (path.DistanceFromCentre(p) < ground.Clear + near * 0.6f || !keep.Free(p, room)) continue;
                 yield return new Vector3(p.X, ground.Height(p.X, p.Z) - 0.3f, p.Z);
             }
     }
@@ -74,7 +77,7 @@ public static class SceneryBuilder
         var walls = new[] { Color.Rgb(176, 170, 160), Color.Rgb(120, 134, 150), Color.Rgb(196, 180, 150), Color.Rgb(150, 96, 80), Color.Rgb(90, 100, 116), Color.Rgb(210, 206, 196) };
         // the blocks crowd in on each other, as a town's do; only what comes after keeps clear of them
         var taken = new List<(Vector3, Vector2, float)>();
-        foreach (var p in Along(path, g, keep, rnd, 26f, 6f, 36f))
+        foreach (var p in Along(path, g, keep, rnd, 26f, 6f, 36f, room: 11f))
         {
             float w = rnd.Range(12, 22), d = rnd.Range(12, 22), h = rnd.Range(12, 55), yaw = rnd.Range(0, MathF.PI);
             var wall = walls[rnd.Pick(walls.Length)];
@@ -112,7 +115,7 @@ public static class SceneryBuilder
 
     static void Coast(StaticMeshes m, StaticMeshes stone, TrackPath path, TerrainShape g, KeepOut keep, Scatter rnd)
     {
-        foreach (var p in Along(path, g, keep, rnd, 70f, 10f, 30f))
+        foreach (var p in Along(path, g, keep, rnd, 70f, 10f, 30f, room: 6f))
         {
             if (p.Y < TerrainShape.SeaLevel + 0.8f || !g.Inside(p.X, p.Z)) continue;
             // beach houses on the land side
