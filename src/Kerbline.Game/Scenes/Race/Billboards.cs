@@ -7,29 +7,28 @@ using Kerbline.Game.Scenes.Content;
 /// <summary>Roadside advertising boards with scrolling stripes, facing the oncoming cars.</summary>
 public static class Billboards
 {
-    /// <summary>How many boards a track has: more along the town's streets.</summary>
-    static int CountFor(TrackInfo info) => info.Scenery == SceneryKind.City ? 4 : 2;
-
-    static float At(TrackPath path, int k, int count) => path.Length * (0.18f + k * 0.8f / count);
-    static float Side(int k) => k % 2 == 0 ? 1f : -1f;
-
-    /// <summary>Where the boards stand, on the road's level beside it.</summary>
-    public static IEnumerable<Vector3> Feet(TrackInfo info, TrackPath path)
+    /// <summary>Where each board stands along the lap, on which side, and its foot on the road's level beside it: more along the town's streets.</summary>
+    static List<(float At, float Side, Vector3 Foot)> Spots(TrackInfo info, TrackPath path)
     {
-        int count = CountFor(info);
+        int count = info.Scenery == SceneryKind.City ? 4 : 2;
+        var spots = new List<(float, float, Vector3)>(count);
         for (int k = 0; k < count; k++)
         {
-            float at = At(path, k, count);
-            yield return path.At(at) + path.Right(at) * Side(k) * (TrackLayout.WallOffset(info) + 6f);
+            float at = path.Length * (0.18f + k * 0.8f / count), side = k % 2 == 0 ? 1f : -1f;
+            spots.Add((at, side, path.At(at) + path.Right(at) * side * (TrackLayout.WallOffset(info) + 6f)));
         }
+        return spots;
     }
+
+    /// <summary>Where the boards stand, for the scenery to keep clear of.</summary>
+    public static IEnumerable<Vector3> Feet(TrackInfo info, TrackPath path) => Spots(info, path).Select(s => s.Foot);
 
     public static void Build(SceneObject track, TrackInfo info, TrackPath path, TerrainShape ground)
     {
-        int k = 0, count = CountFor(info);
-        foreach (var foot in Feet(info, path))
+        var spots = Spots(info, path);
+        for (int k = 0; k < spots.Count; k++)
         {
-            float at = At(path, k, count), side = Side(k);
+            var (at, side, foot) = spots[k];
             var board = track.CreateChild("Billboard" + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
             board.Position = new Vector3(foot.X, Math.Min(ground.Height(foot.X, foot.Z), foot.Y) - 0.3f, foot.Z);
             // turned towards the cars coming up the road
@@ -46,7 +45,6 @@ public static class Billboards
             // the quad faces −z, towards the cars driving in +z
             Renderer.On(face, Mesh.Quad, new Material("billboard", Color.White, "sign-scroll") { Unlit = true });
             face.AddComponent<TextureOffsetMoving>().speed = 0.01f;
-            k++;
         }
     }
 }

@@ -200,8 +200,12 @@ public static class SceneryBuilder
             float a = k * MathF.PI * 2 / count + rnd.Range(-0.2f, 0.2f);
             float dist = radius + rnd.Range(120, 260);
             var p = centre + new Vector3(MathF.Cos(a) * dist, -5, MathF.Sin(a) * dist);
-            float h = rnd.Range(minH, maxH), w = h * rnd.Range(1.6f, 2.6f);
-            m.Box(p, new Vector3(w, h, w * rnd.Range(0.7f, 1.3f)), rnd.Range(0, 3), rock, cap, taper);
+            float h = rnd.Range(minH, maxH), w = h * rnd.Range(1.6f, 2.6f), d = w * rnd.Range(0.7f, 1.3f), yaw = rnd.Range(0, 3);
+            // a wide peak beside a corner of the circuit would stand over the road: it moves back until its foot is clear
+            var away = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            float foot = MathF.Sqrt(w * w + d * d) / 2;
+            for (int step = 0; step < 40 && path.DistanceFromCentre(p) < foot + 40; step++) p += away * 15;
+            m.Box(p, new Vector3(w, h, d), yaw, rock, cap, taper);
         }
     }
 

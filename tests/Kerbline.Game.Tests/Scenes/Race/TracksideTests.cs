@@ -38,6 +38,8 @@ public class TracksideTests
         var path = TrackPath.Of(index);
         float wall = TrackLayout.WallOffset(Tracks.All[index]);
         var renderers = RenderersUnder(track.FindDescendant("Trackside")!).ToList();
+        // and the rest of the scenery (buildings, stand, lamps, rocks), which the trackside keeps clear of
+        renderers.AddRange(RenderersUnder(track.FindDescendant("Looks")!).Where(r => r.Material!.Name is "scenery" or "facades" or "stone"));
         Assert.NotEmpty(renderers);
 
         foreach (var r in renderers)
