@@ -19,6 +19,9 @@ public sealed class TerrainShape
     public const int GroundCells = 44, GroundTiles = 4;
 
     readonly Vector2 _min, _max;
+    // the heights at the drawn grid's corners, each worked out the first time it is asked for: the trackside
+    // asks for the ground under thousands of points, and each height is a search along the whole lap
+    readonly float[] _corners = new float[(GroundCells + 1) * (GroundCells + 1)];
 
     public TerrainShape(TrackInfo track, TrackPath path)
     {
@@ -26,6 +29,14 @@ public sealed class TerrainShape
         _path = path;
         _clear = TrackLayout.WallOffset(track) + 4f;
         (_min, _max) = Area(path, GroundMargin);
+        Array.Fill(_corners, float.NaN);
+    }
+
+    float Corner(int i, int j)
+    {
+        ref float h = ref _corners[j * (GroundCells + 1) + i];
+        if (float.IsNaN(h)) h = Height(_min.X + (_max.X - _min.X) * i / GroundCells, _min.Y + (_max.Y - _min.Y) * j / GroundCells);
+        return h;
     }
 
     static (Vector2 Min, Vector2 Max) Area(TrackPath path, float margin)
@@ -46,7 +57,6 @@ public sealed class TerrainShape
         float fz = Math.Clamp((z - _min.Y) / (_max.Y - _min.Y) * GroundCells, 0, GroundCells - 1e-3f);
         int i = (int)fx, j = (int)fz;
         float u = fx - i, v = fz - j;
-        float Corner(int ci, int cj) => Height(_min.X + (_max.X - _min.X) * ci / GroundCells, _min.Y + (_max.Y - _min.Y) * cj / GroundCells);
         float h00 = Corner(i, j), h11 = Corner(i + 1, j + 1);
         // each cell is cut along its diagonal from (i, j) to (i + 1, j + 1), as the tiles are
         if (v >= u)
