@@ -117,4 +117,17 @@ public class TracksideTests
         Assert.False(keep.Free(new Vector3(54, 0, 0), 1.5f));
         Assert.True(keep.Free(new Vector3(57, 0, 0), 1.5f));
     }
+
+    [Theory, MemberData(nameof(TrackNumbers))]
+    public void The_drawn_height_of_the_ground_is_the_ground_as_drawn_so_shade_lies_on_it(int index)
+    {
+        var ground = new TerrainShape(Tracks.All[index], TrackPath.Of(index));
+        // on a hillside the smooth shape and the flat faces drawn between its corners part by up to a metre
+        foreach (var tile in ground.BuildTiles())
+            for (int t = 0; t < tile.TriangleCount; t += 7)
+            {
+                var centre = (tile.Vertices[tile.Indices[t * 3]] + tile.Vertices[tile.Indices[t * 3 + 1]] + tile.Vertices[tile.Indices[t * 3 + 2]]) / 3;
+                Assert.Equal(centre.Y, ground.DrawnHeight(centre.X, centre.Z), 2);
+            }
+    }
 }
