@@ -35,9 +35,10 @@ public sealed class OpponentDriver : Component
     {
         throttle = 0; brake = 0; steer = 0;
         var wp = Waypoints;
-        if (wp == null || wp.Count < 2) return;
+        if (wp == null || wp.Count < 3) return;
         var body = car.Body;
-        if (body == null) return;
+        var line = PlanLine(car);
+        if (body == null || line == null) return;
         float dt = GameTime.FixedDeltaTime;
         var pos = car.Object.Position;
         if (!_started) { TargetWaypoint = wp.Nearest(pos, ahead: car.Object.Forward); _started = true; }
@@ -49,36 +50,107 @@ public sealed class OpponentDriver : Component
         _mistakes.Step(Skill.MistakesPerMinute, dt, Dice);
 
         float speed = MathF.Max(0, car.ForwardSpeed);
-        float lookAhead = 5f + speed * (0.35f + 0.3f * Skill.ReactionTime);
-        // aim along the route itself (not just at the next waypoint), so offsets from it mean the same everywhere
-        var onRoute = wp.ClosestOnLeg(TargetWaypoint, pos);
-        var aim = wp.PointAhead(TargetWaypoint, onRoute, lookAhead, out var pathDir);
-        PassingOffset = Approach.MoveTowards(PassingOffset, WantedPassingOffset(car, pos, pathDir, out float followSpeed), dt * 3f);
-        if (PassingOffset != 0) aim += Vector3.Normalize(Vector3.Cross(Vector3.UnitY, pathDir)) * PassingOffset;
-        TrackOffLine(car, wp, pos - onRoute, dt);
+        float lookAhead = 4f + speed * (0.3f + 0.3f * Skill.ReactionTime);
+        var aim = LineAhead(pos, lookAhead, out var lineDir);
+        float along = _along;
+        PassingOffset = Approach.MoveTowards(PassingOffset, WantedPassingOffset(car, pos, lineDir, out float followSpeed), dt * 3f);
+        // a passing move eases across; the room a car alongside leaves is kept at once
+        if (_lastBlocker.RoomLeft <= _lastBlocker.RoomRight) PassingOffset = Math.Clamp(PassingOffset, _lastBlocker.RoomLeft, _lastBlocker.RoomRight);
+        // beside its line while passing, at the same distance from the road's centre all the way along: a line
+        // that swings across the road would otherwise carry it into the car it is passing
+        if (PassingOffset != 0)
+            aim += Vector3.Cross(Vector3.UnitY, lineDir) * (PassingOffset + line.OffsetAt(_along, _lineIndex) - line.OffsetAt(_along + lookAhead, _lineIndex));
+        TrackOffLine(car, lineDir, dt);
         if (Unstick(car, pos, aim - pos, dt, out throttle, out brake, out steer)) return;
 
-        // steer toward the aim point, as far as the lock at this speed allows
+        // steer onto the arc that meets the aim point, as far as the lock at this speed allows
         var local = Vector3.Transform(aim - pos, Quaternion.Conjugate(car.Object.Rotation));
         float angle = MathF.Atan2(local.X, MathF.Max(0.1f, local.Z));
-        float wantSteer = Math.Clamp(angle / CarTuning.SteerLock(speed) * 1.2f, -1f, 1f);
+        float reach2 = MathF.Max(1f, local.X * local.X + local.Z * local.Z);
+        float wheel = local.Z > 0 ? MathF.Atan(2f * local.X / reach2 * Wheelbase) : MathF.Sign(local.X) * 1f;
+        float wantSteer = Math.Clamp(wheel / CarTuning.SteerLock(speed), -1f, 1f);
         float react = dt / (dt + 0.25f * Math.Clamp(Skill.ReactionTime, 0f, 2f));
         _steer += (wantSteer - _steer) * react;
         steer = _steer;
 
-        // speed: its share of the car's top speed (this lap's pace, more when chasing), less for the corners coming
-        // within braking distance
+        // speed: what its line allows a little ahead (it reads the road that far in advance), this lap's pace, a
+        // share of the car's top speed, more when chasing but never past what the car can do there
+        float lead = speed * (0.1f + 0.3f * Skill.ReactionTime);
+        // a late braker reads the road from where it was a moment ago; a wide exit counts on more grip
+        float late = speed * _mistakes.BrakeOptimism * 1.5f;
+        float planned = line.SpeedAt(along + lead - late, _lineIndex) * MathF.Sqrt(1f + _mistakes.GripOptimism) * _pace;
         float push = CatchUpShare(wp, car);
-        float target = car.TopSpeed * Math.Clamp((Skill.SpeedSkill + push) * _pace, 0.1f, 1f);
-        target = MathF.Min(target, CornerSpeedLimit(car, wp, pos, speed, push));
-        target = MathF.Min(target, followSpeed);
+        if (push > 0f) planned = MathF.Max(planned, MathF.Min(planned * (1f + push), line.LimitAt(along + lead, _lineIndex)));
+        float target = MathF.Min(planned, car.TopSpeed * Math.Clamp((Skill.SpeedSkill + push) * _pace, 0.1f, 1f));
+        target = MathF.Max(MathF.Min(target, followSpeed), 0f);
         _wantedSpeed = target;
-        if (speed < target - 0.5f) throttle = Math.Clamp((target - speed) / 3f, 0.3f, 1f);
-        else if (speed > target + 1.5f) brake = Math.Clamp((speed - target) / 4f, 0.2f, 1f);
+        if (speed < target - 0.3f) throttle = Math.Clamp((target - speed) / 2f, 0.3f, 1f);
+        else if (speed > target + 0.5f) brake = Math.Clamp((speed - target) / 2.5f, 0.15f, 1f);
         if (_mistakes.Lifting) throttle = 0f;
         if (MathF.Abs(angle) > 1.2f && speed > 8f) { throttle = 0; brake = MathF.Max(brake, 0.5f); }
         if (Skill.SteerNoise > 0) steer = Math.Clamp(steer + Wobble(dt), -1f, 1f);
         if (Skill.ReactionDelay > 0) _late.Delay(Skill.ReactionDelay, dt, ref throttle, ref brake, ref steer);
+    }
+
+    /// <summary>From front to rear axle (m): how sharply a turn of the wheels turns the car.</summary>
+    static readonly float Wheelbase = CarGeometry.WheelMounts[0].Z - CarGeometry.WheelMounts[2].Z;
+
+    RacingLine? _line;
+    WaypointContainer? _lineFor;
+    float _lineGrip, _lineTop;
+    DriverSkill _lineSkill;
+    int _lineIndex = -1;
+    float _along, _across;
+
+    /// <summary>The line it drives, fitted to its track and car when the race is built (null before it has both).</summary>
+    public RacingLine? Line => _line;
+
+    // the race links the track before the car first runs, so the line is ready before the start
+    protected override void OnFirstRun()
+    {
+        var car = GetComponent<CarController>();
+        if (car != null) PlanLine(car);
+    }
+
+    /// <summary>Fits its line to the track and car, again only when one of them (or the sky's grip, or its skill) has changed.</summary>
+    RacingLine? PlanLine(CarController car)
+    {
+        var wp = Waypoints;
+        if (wp == null || wp.Count < 3) return null;
+        float grip = car.TyreGrip, top = car.TopSpeed;
+        if (_line != null && _lineFor == wp && _lineGrip == grip && _lineTop == top && _lineSkill == Skill) return _line;
+        IReadOnlyList<Vector3> centre = wp.CentreLine;
+        if (wp.CentreLine.Count < 3)
+        {
+            var points = new Vector3[wp.Count];
+            for (int i = 0; i < points.Length; i++) points[i] = wp.Position(i);
+            centre = points;
+        }
+        float skill = Math.Clamp(Skill.CorneringSkill, 0.1f, 1f);
+        var fit = new RacingLine.Fit(grip, car.BrakingDeceleration * (1f + MathF.Max(0f, Skill.BrakeLateness)),
+            CarTuning.LaunchAcceleration(car.AccelerationRating), top,
+            RoadUse: Skill.LineUse, GripUse: CornerGripShare * (0.3f + 0.7f * skill), BrakeUse: 0.55f + 0.4f * skill);
+        _line = RacingLine.Build(centre, wp.RoadHalfWidth, wp.LineHalfWidth, fit);
+        _lineFor = wp; _lineGrip = grip; _lineTop = top; _lineSkill = Skill;
+        _lineIndex = -1;
+        return _line;
+    }
+
+    /// <summary>Even the best keeps this share of the tyres' grip in hand for the line it cannot hold exactly.</summary>
+    const float CornerGripShare = 0.9f;
+
+    /// <summary>
+    /// The point of its line <paramref name="ahead"/> m on from where a place is beside it, and the line's level
+    /// driving direction there; follows the place from one call to the next, and finds it again anywhere on the lap
+    /// after a jump. With no line yet, the place itself and its car's heading.
+    /// </summary>
+    public Vector3 LineAhead(Vector3 place, float ahead, out Vector3 direction)
+    {
+        var line = _line;
+        if (line == null) { direction = Object.Forward with { Y = 0 }; return place; }
+        _lineIndex = line.Nearest(place, _lineIndex);
+        line.Locate(_lineIndex, place, out _along, out _across);
+        return line.At(_along + ahead, _lineIndex, out direction, out _);
     }
 
     /// <summary>How long it has been off its line without a break (s): well wide of it, or pointing well away from the road's way.</summary>
@@ -86,16 +158,13 @@ public sealed class OpponentDriver : Component
 
     const float OffLineDistance = 4f, OffLineHeading = 0.5f;
 
-    void TrackOffLine(CarController car, WaypointContainer wp, Vector3 fromRoute, float dt)
+    void TrackOffLine(CarController car, Vector3 lineDir, float dt)
     {
-        var leg = wp.Position(TargetWaypoint) - wp.Position(TargetWaypoint - 1);
-        leg.Y = 0;
         var forward = car.Object.Forward with { Y = 0 };
-        if (leg.LengthSquared() < 1e-4f || forward.LengthSquared() < 1e-4f) return;
-        leg = Vector3.Normalize(leg);
-        // across the road, measured from where it means to be (the route, or beside it when passing)
-        float across = Vector3.Dot(fromRoute, Vector3.Normalize(Vector3.Cross(Vector3.UnitY, leg))) - PassingOffset;
-        bool off = MathF.Abs(across) > OffLineDistance || Vector3.Dot(Vector3.Normalize(forward), leg) < OffLineHeading;
+        if (forward.LengthSquared() < 1e-4f) return;
+        // across the road, measured from where it means to be (its line, or beside it when passing)
+        float across = _across - PassingOffset;
+        bool off = MathF.Abs(across) > OffLineDistance || Vector3.Dot(Vector3.Normalize(forward), lineDir) < OffLineHeading;
         OffLineSeconds = off ? OffLineSeconds + dt : 0f;
     }
 
@@ -223,52 +292,36 @@ public sealed class OpponentDriver : Component
         return Skill.CatchUp * Math.Clamp((_playerProgress - Progress) / CatchUpOver, 0f, 1f);
     }
 
-    /// <summary>The fastest it may go now to make each corner ahead, given how well it corners.</summary>
-    float CornerSpeedLimit(CarController car, WaypointContainer wp, Vector3 pos, float speed, float push)
-    {
-        // a chasing driver corners as if a little better, never past the best
-        float skill = Math.Clamp(Skill.CorneringSkill + push, 0.1f, 1f);
-        // even the best keeps a little grip in hand for the line it cannot hold exactly; a wide exit counts on more
-        float grip = car.TyreGrip * CarTuning.Gravity * (0.3f + 0.7f * skill) * 0.82f * (1f + _mistakes.GripOptimism);
-        // a late braker thinks the car stops sooner than it does
-        float decel = car.BrakingDeceleration * (0.5f + 0.4f * skill) * (1f + MathF.Max(0f, Skill.BrakeLateness) + _mistakes.BrakeOptimism);
-        // the corner it is in now holds it to that corner's speed, however far off the next waypoint is
-        float limit = MathF.Sqrt(grip * wp.CornerRadius(TargetWaypoint - 1));
-        float distance = Vector3.Distance(pos, wp.Position(TargetWaypoint));
-        float reach = 30f + speed * speed / (2f * decel) * 1.5f;
-        for (int k = 0; k < wp.Count && distance < reach; k++)
-        {
-            int i = TargetWaypoint + k;
-            float radius = wp.CornerRadius(i);
-            float cornerSpeed = MathF.Sqrt(grip * radius);
-            float allowed = MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * decel * MathF.Max(0, distance - 4f));
-            limit = MathF.Min(limit, allowed);
-            distance += Vector3.Distance(wp.Position(i), wp.Position(i + 1));
-        }
-        return MathF.Max(limit, 8f);
-    }
-
-    /// <summary>The nearest car in the way, as seen along the route: how far ahead, how far to the right, how fast.</summary>
+    /// <summary>
+    /// The nearest car in the way, as seen along its line: how far ahead, how far to the right, how fast; and the room
+    /// that cars alongside leave it (offsets from its line it must keep right of and left of).
+    /// </summary>
     struct Blocker
     {
         public float Ahead, Lateral, Speed;
+        public float RoomLeft, RoomRight;
     }
 
     /// <summary>
-    /// Moves off the line to pass a car in the way, to the side away from it, and holds that car's speed while
-    /// there is no room yet beside it.
+    /// Moves off the line to pass a car in the way, to the side with more room beside it, and holds that car's speed
+    /// while there is no room yet beside it; never closer than a car's width and a little to a car alongside, and if
+    /// a car alongside leaves it no room it drops back behind it.
     /// </summary>
     float WantedPassingOffset(CarController car, Vector3 pos, Vector3 pathDir, out float followSpeed)
     {
         followSpeed = float.MaxValue;
         var tm = TrafficManager.Of(Game);
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, pathDir));
-        var blocker = new Blocker { Ahead = float.MaxValue };
+        var right = Vector3.Cross(Vector3.UnitY, pathDir);
+        var line = _line!;
+        float fromCentre = line.Offset(_lineIndex);
+        float leftEdge = -line.RoadHalfWidth - fromCentre, rightEdge = line.RoadHalfWidth - fromCentre;
+        var blocker = new Blocker { Ahead = float.MaxValue, RoomLeft = float.NegativeInfinity, RoomRight = float.PositiveInfinity };
         _lastBlocker = blocker;
+        float alongsideSpeed = float.MaxValue;
         if (tm != null)
         {
             var cars = tm.Cars;
-            for (int i = 0; i < cars.Count; i++) Consider(cars[i].Object, pos, pathDir, right, ref blocker);
+            for (int i = 0; i < cars.Count; i++) Consider(cars[i].Object, pos, pathDir, right, _across, ref blocker, ref alongsideSpeed);
         }
         // the manager keeps the race cars; without one, look them up
         var raceCars = tm?.RaceCars;
@@ -279,30 +332,45 @@ public sealed class OpponentDriver : Component
             raceCars = _otherCars;
         }
         for (int i = 0; i < raceCars.Count; i++)
-            if (raceCars[i] != car) Consider(raceCars[i].Object, pos, pathDir, right, ref blocker);
+            if (raceCars[i] != car) Consider(raceCars[i].Object, pos, pathDir, right, _across, ref blocker, ref alongsideSpeed);
+        float wanted = PassAround(blocker, leftEdge, rightEdge, ref followSpeed);
+        // the room cars alongside leave, out to the kerbs if need be
+        blocker.RoomLeft = MathF.Max(blocker.RoomLeft, leftEdge - KerbSlack);
+        blocker.RoomRight = MathF.Min(blocker.RoomRight, rightEdge + KerbSlack);
         _lastBlocker = blocker;
+        if (blocker.RoomLeft <= blocker.RoomRight) return Math.Clamp(wanted, blocker.RoomLeft, blocker.RoomRight);
+        // squeezed between a car alongside and the kerb (or another car): it gives way
+        followSpeed = MathF.Min(followSpeed, MathF.Max(0f, alongsideSpeed - 2f));
+        return 0.5f * (blocker.RoomLeft + blocker.RoomRight);
+    }
+
+    /// <summary>How far past the line's edge of the road a car alongside may push it before it gives way (m): the kerb.</summary>
+    const float KerbSlack = 1f;
+
+    /// <summary>Where across its line it wants to be to get by the car in the way, and how fast it may close on it meanwhile.</summary>
+    float PassAround(in Blocker blocker, float leftEdge, float rightEdge, ref float followSpeed)
+    {
         float dt = GameTime.FixedDeltaTime;
         if (blocker.Ahead == float.MaxValue)
         {
+            // just past a car it keeps to its side a moment longer, so as not to cut across the other's nose
             _passSideFor -= dt;
-            if (_passSideFor <= 0) _passSide = 0;
-            return 0f;
+            if (_passSideFor <= 0) { _passSide = 0; _heldOffset = 0f; }
+            return _heldOffset;
         }
-        // where it is across the route now, and so where the other car is
-        var wp = Waypoints!;
-        var prev = wp.Position(TargetWaypoint - 1);
-        float ownOffset = Vector3.Dot(pos - prev, right);
-        float otherOffset = ownOffset + blocker.Lateral;
-        // pick a side once, away from the other car, and keep to it for the whole pass: swapping sides as the other car
-        // wanders is what leaves a driver stuck behind; change only if the chosen side has no room left
-        if (_passSide == 0) _passSide = otherOffset > 0 ? -1 : 1;
-        float wanted = Math.Clamp(otherOffset + _passSide * PassGap, -MaxOffset, MaxOffset);
+        // where the other car is across its line
+        float otherOffset = _across + blocker.Lateral;
+        // pick a side once, the one with more room beside the other car, and keep to it for the whole pass: swapping
+        // sides as the other car wanders is what leaves a driver stuck behind; change only if that side has no room left
+        if (_passSide == 0) _passSide = rightEdge - otherOffset > otherOffset - leftEdge ? 1 : -1;
+        float wanted = Math.Clamp(otherOffset + _passSide * PassGap, leftEdge, rightEdge);
         if (MathF.Abs(wanted - otherOffset) < PassRoom)
         {
             _passSide = -_passSide;
-            wanted = Math.Clamp(otherOffset + _passSide * PassGap, -MaxOffset, MaxOffset);
+            wanted = Math.Clamp(otherOffset + _passSide * PassGap, leftEdge, rightEdge);
         }
         _passSideFor = PassSideHeld;
+        _heldOffset = wanted;
         if (blocker.Ahead > 3f && blocker.Ahead < 14f && MathF.Abs(blocker.Lateral) < 2.2f)
             // a car coming the other way or standing is driven round, not followed
             followSpeed = MathF.Max(0f, MathF.Max(0f, blocker.Speed) + (blocker.Ahead - 7f) * 0.6f);
@@ -311,24 +379,43 @@ public sealed class OpponentDriver : Component
 
     Blocker _lastBlocker = new() { Ahead = float.MaxValue };
 
-    const float PassGap = 3.6f, MaxOffset = 4.5f, InTheWay = 3.2f;
+    const float PassGap = 3.6f;
+
+    /// <summary>A car ahead nearer than this across the road (centre to centre, m) is in the way: a car's width and some room.</summary>
+    public const float InTheWay = 2.6f;
 
     // the side it passes on (-1 left, +1 right, 0 none yet), how long it keeps it once the car is passed (s), and the
     // least room beside the other car worth passing through (m)
     int _passSide;
-    float _passSideFor;
-    const float PassSideHeld = 1.5f, PassRoom = 2.6f;
+    float _passSideFor, _heldOffset;
+    const float PassSideHeld = 1f, PassRoom = 2.6f;
 
-    static void Consider(SceneObject other, Vector3 pos, Vector3 pathDir, Vector3 right, ref Blocker blocker)
+    // how far along a car alongside reaches (centre to centre), and the least gap beside it (centre to centre)
+    const float Alongside = 5f, SideGap = 2.6f;
+
+    static void Consider(SceneObject other, Vector3 pos, Vector3 pathDir, Vector3 right, float ownOffset, ref Blocker blocker, ref float alongsideSpeed)
     {
         var d = other.Position - pos;
         float ahead = Vector3.Dot(d, pathDir);
         float lateral = Vector3.Dot(d, right);
+        if (MathF.Abs(ahead) < Alongside && MathF.Abs(lateral) < SideGap + 1.5f && MathF.Abs(lateral) > 0.8f)
+        {
+            // alongside: it keeps its side of the other car
+            float otherOffset = ownOffset + lateral;
+            if (lateral < 0) blocker.RoomLeft = MathF.Max(blocker.RoomLeft, otherOffset + SideGap);
+            else blocker.RoomRight = MathF.Min(blocker.RoomRight, otherOffset - SideGap);
+            if (ahead > -1f) alongsideSpeed = MathF.Min(alongsideSpeed, Speed(other, pathDir));
+        }
         // from alongside (still passing) to well ahead
         if (ahead < -4f || ahead > 28f || MathF.Abs(lateral) > InTheWay || MathF.Abs(ahead) >= MathF.Abs(blocker.Ahead)) return;
-        var body = other.GetComponent<Rigidbody>();
         blocker.Ahead = ahead;
         blocker.Lateral = lateral;
-        blocker.Speed = body == null ? 0f : Vector3.Dot(body.Velocity, pathDir);
+        blocker.Speed = Speed(other, pathDir);
+    }
+
+    static float Speed(SceneObject other, Vector3 pathDir)
+    {
+        var body = other.GetComponent<Rigidbody>();
+        return body == null ? 0f : Vector3.Dot(body.Velocity, pathDir);
     }
 }

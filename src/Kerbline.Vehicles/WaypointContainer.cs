@@ -6,6 +6,21 @@ using Kerbline.Runtime;
 public sealed class WaypointContainer : Component
 {
     public int Count => Object.ChildCount;
+
+    /// <summary>Half the width of the tarmac (m), centre line to kerb: the room a car passing another has either side.</summary>
+    public float RoadHalfWidth = 5f;
+
+    /// <summary>
+    /// How far from the centre line a racing line may take a car's centre (m): on a road with traffic, up to where
+    /// the traffic's lanes begin; without traffic, the whole road.
+    /// </summary>
+    public float LineHalfWidth = float.PositiveInfinity;
+
+    /// <summary>
+    /// The road's centre line, closed, in driving order, finer than the waypoints; empty where the track gives none,
+    /// and then the racing line is fitted through the waypoints themselves.
+    /// </summary>
+    public readonly List<Vector3> CentreLine = new();
     public SceneObject Waypoint(int index) => Object.GetChild(index);
     public Vector3 Position(int index) => Object.GetChild(((index % Count) + Count) % Count).Position;
 

@@ -26,6 +26,8 @@ public sealed class TestCircuit
         _shape.BuildWalls(rig.Scene, null, 160, HalfWidth + 0.5f, "Wall");
         var wpObj = rig.Scene.Create("Waypoints");
         Waypoints = wpObj.AddComponent<WaypointContainer>();
+        Waypoints.RoadHalfWidth = HalfWidth;
+        Waypoints.CentreLine.AddRange(CentreLine);
         for (int i = 0; i < waypointCount; i++)
         {
             var w = wpObj.CreateChild($"Waypoint{i}");

@@ -54,7 +54,8 @@ public class EffectPoolTests
     [Fact]
     public void A_race_throws_up_effects_into_the_same_pools_and_never_grows_them()
     {
-        var game = RaceSceneFixture.Load(level: 2, car: 4, aiMode: 1);
+        // in the storm: the wheels throw up spray all the way, however tidily the autopilot drives its line
+        var game = RaceSceneFixture.Load(level: 14, car: 4, aiMode: 1);
         Assert.True(game.AdvanceUntil(() => UIManager.instance!.startScreenComplete, 30), "the countdown never ended");
         Assert.True(Autopilot.Set(game, true));
         var pools = game.FindOne<EffectPools>();

@@ -15,13 +15,13 @@ public static class RaceRules
     };
 
     /// <summary>
-    /// The opponent cars: easy, medium, hard, and the one that meets car 7. Medium and hard drive cars of the class a
-    /// player owns by the time it meets them (the first car's, the sixth's), so the driver makes the difference, not
-    /// the car; easy's is a little below the first car.
+    /// The opponent cars: easy, medium, hard, and the one that meets car 7. Each drives a car of the class a player
+    /// owns by the time it meets them (easy and medium the first car's, hard the sixth's), so the driver makes the
+    /// difference, not the car.
     /// </summary>
     public static readonly OpponentInfo[] Opponents =
     {
-        new("Rookie", 3.0f, 3.0f, 3.0f, DriverSkill.Easy),
+        new("Rookie", 4.0f, 3.5f, 5.0f, DriverSkill.Easy),
         new("Racer", 4.0f, 3.5f, 5.0f, DriverSkill.Medium),
         new("Champion", 7.0f, 7.0f, 7.5f, DriverSkill.Hard),
         new("Legend", 9.5f, 9.5f, 9.5f, DriverSkill.Legend),

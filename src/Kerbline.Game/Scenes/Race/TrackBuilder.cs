@@ -36,7 +36,9 @@ public static class TrackBuilder
         Spot(track, "AlternateSpawn", path, slots[2].Along, slots[2].Across);
 
         var wayPoints = track.CreateChild("wayPoints");
-        wayPoints.AddComponent<WaypointContainer>();
+        var container = wayPoints.AddComponent<WaypointContainer>();
+        container.RoadHalfWidth = info.RoadWidth / 2;
+        container.CentreLine.AddRange(path.Points);
         for (int i = 0; i < TrackLayout.Waypoints; i++)
             Spot(wayPoints, "WayPoint" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), path, TrackLayout.WaypointDistance(path, i), 0, 0.5f);
 
@@ -48,6 +50,8 @@ public static class TrackBuilder
         traffic.CentreLine.AddRange(path.Points);
         // traffic keeps to the outer lanes, leaving the racing line down the middle
         traffic.LaneOffset = info.Lanes > 2 ? info.LaneWidth : info.RoadWidth / 2 - 1.3f;
+        // the racing line keeps far enough from the traffic's lanes that a car in its lane is never in the way
+        container.LineHalfWidth = traffic.LaneOffset - OpponentDriver.InTheWay - 0.2f;
         traffic.LaneSpeed = info.TrafficSpeed;
         // no traffic appears on the start grid
         traffic.StartPosition = path.At(TrackLayout.Grid);
