@@ -16,7 +16,7 @@ public class RaceContentTests
     public static TheoryData<int> TrackNumbers => new() { 0, 1, 2, 3 };
 
     /// <summary>One track, switched on as the race switches on the one it drives (its looks are made then).</summary>
-    static SceneObject BuildTrack(int index)
+    internal static SceneObject BuildTrack(int index)
     {
         SceneObject? track = null;
         FixtureGame.Start(scene => track = TrackBuilder.Build(scene, scene.Create("Tracks"), index));

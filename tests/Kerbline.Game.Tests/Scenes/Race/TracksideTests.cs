@@ -11,15 +11,7 @@ using Kerbline.Runtime;
 /// </summary>
 public class TracksideTests
 {
-    public static TheoryData<int> TrackNumbers => new() { 0, 1, 2, 3 };
-
-    static SceneObject BuildTrack(int index)
-    {
-        SceneObject? track = null;
-        FixtureGame.Start(scene => track = TrackBuilder.Build(scene, scene.Create("Tracks"), index));
-        track!.SetActive(true);
-        return track;
-    }
+    static SceneObject BuildTrack(int index) => RaceContentTests.BuildTrack(index);
 
     static IEnumerable<Renderer> RenderersUnder(SceneObject o)
     {
@@ -31,7 +23,7 @@ public class TracksideTests
 
     static DetailRange RangeOf(SceneObject track) => track.FindDescendant("Trackside")!.GetComponent<DetailRange>()!;
 
-    [Theory, MemberData(nameof(TrackNumbers))]
+    [Theory, MemberData(nameof(RaceContentTests.TrackNumbers), MemberType = typeof(RaceContentTests))]
     public void Nothing_beside_the_road_reaches_over_the_barrier_below_head_height(int index)
     {
         var track = BuildTrack(index);
@@ -65,7 +57,7 @@ public class TracksideTests
         Assert.Equal(first, second);
     }
 
-    [Theory, MemberData(nameof(TrackNumbers))]
+    [Theory, MemberData(nameof(RaceContentTests.TrackNumbers), MemberType = typeof(RaceContentTests))]
     public void Each_cell_is_one_mesh_a_version_and_the_camera_sees_exactly_one_version_of_it(int index)
     {
         var track = BuildTrack(index);
@@ -118,7 +110,7 @@ public class TracksideTests
         Assert.True(keep.Free(new Vector3(57, 0, 0), 1.5f));
     }
 
-    [Theory, MemberData(nameof(TrackNumbers))]
+    [Theory, MemberData(nameof(RaceContentTests.TrackNumbers), MemberType = typeof(RaceContentTests))]
     public void The_drawn_height_of_the_ground_is_the_ground_as_drawn_so_shade_lies_on_it(int index)
     {
         var ground = new TerrainShape(Tracks.All[index], TrackPath.Of(index));
