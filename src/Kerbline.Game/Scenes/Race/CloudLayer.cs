@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Scenes.Race;
 
-using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime;
+using Kerbline.Runtime.Graphics;
 
 /// <summary>
 /// A ring of low-poly clouds high round the camera, drifting slowly across the sky. It goes where the camera goes,

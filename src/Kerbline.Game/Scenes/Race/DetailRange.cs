@@ -1,7 +1,7 @@
 namespace Kerbline.Game.Scenes.Race;
 
-using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime;
+using Kerbline.Runtime.Graphics;
 
 /// <summary>
 /// Shows the close-up version of the scenery cells near the camera and the far version of the others, so the
