@@ -4,7 +4,15 @@
 # SuperTuxKart, xvfb-run or a C compiler it says what is missing and stops.
 #
 #   bench/side-by-side.sh        (PAIRS=5 RACE_SECONDS=60 SIZE=1280x720; CORES="all 4" picks the rows;
-#                                 BENCH=path/to/Kerbline.Bench.dll measures another build, e.g. an older one)
+#                                 BENCH=path/to/Kerbline.Bench.dll measures another build, e.g. an older one;
+#                                 BEFORE=path/to/Kerbline.Bench.dll runs another build beside it in every pair,
+#                                 so a change is measured before and after in one run; HEADLESS_RUNS=5, 0 for none;
+#                                 NATIVE=path/to/app is the published build to time, NATIVE_BEFORE another one)
+#
+# The whole process, last: the headless race to its outcome (bench/headless-race.kbs: the autopilot drives, seed 1)
+# by the published native build (made here with scripts/publish.sh unless NATIVE names one) and by the build output
+# `dotnet run -c Release` starts, against SuperTuxKart's profile race without graphics, each timed from start to
+# exit, interleaved. Race seconds are the race time the game records; SuperTuxKart's are its profile's 60.
 #
 # SuperTuxKart runs at its lowest settings from bench/stk/config.xml, in a home folder of its own, so nothing of
 # the user's is read or written. Its own frame counter counts physics steps, so its frames are timed at each
@@ -44,6 +52,9 @@ if [ -z "$bench" ]; then
   bench=bench/Kerbline.Bench/bin/Release/net10.0/Kerbline.Bench.dll
 fi
 
+before="${BEFORE:-}"
+headless_runs="${HEADLESS_RUNS:-5}"
+
 screen="-screen 0 ${width}x${height}x24"
 results="$work/results"
 : > "$results"
@@ -51,9 +62,9 @@ results="$work/results"
 # prefix for a row: all cores, or 4 of them
 pin() { if [ "$1" = 4 ]; then echo "env LP_NUM_THREADS=4 taskset -c 0-3"; else echo env; fi; }
 
-ours() { # row, label, extra options
+ours() { # row, label, extra options[, the benchmark program]
   local out="$work/ours.txt"
-  $(pin "$1") xvfb-run -a -s "$screen" dotnet "$bench" race-window 0 1 "$seconds" --size "$size" $3 > "$out" 2>&1 || { cat "$out"; return 1; }
+  $(pin "$1") xvfb-run -a -s "$screen" dotnet "${4:-$bench}" race-window 0 1 "$seconds" --size "$size" $3 > "$out" 2>&1 || { cat "$out"; return 1; }
   local median p99 mb
   median="$(sed -n 's/.*frames, median \([0-9.]*\) ms, p99 \([0-9.]*\) ms.*/\1/p' "$out" | head -1)"
   p99="$(sed -n 's/.*frames, median \([0-9.]*\) ms, p99 \([0-9.]*\) ms.*/\2/p' "$out" | head -1)"
@@ -86,23 +97,87 @@ for row in $cores; do
   for i in $(seq "$pairs"); do
     echo "row $row, pair $i of $pairs" >&2
     ours "$row" adaptive ""
+    [ -z "$before" ] || ours "$row" before-adaptive "" "$before"
     theirs "$row"
     ours "$row" full "--scale 1"
+    [ -z "$before" ] || ours "$row" before-full "--scale 1" "$before"
   done
 done
 
-# medians over the pairs, then the ratios
+# medians over the pairs, then the ratios (with BEFORE, each row's before and after)
 awk '
   function median(list,   n, a, i, j, t) { n = split(list, a, " "); for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (a[j] + 0 < a[i] + 0) { t = a[i]; a[i] = a[j]; a[j] = t }; return a[int((n + 1) / 2)] }
-  { k = $1 " " $2; med[k] = med[k] " " $3; p99[k] = p99[k] " " $4; mb[k] = mb[k] " " $5; sc[k] = sc[k] " " $6; rows[$1] = 1 }
+  { k = $1 " " $2; med[k] = med[k] " " $3; p99[k] = p99[k] " " $4; mb[k] = mb[k] " " $5; sc[k] = sc[k] " " $6; rows[$1] = 1; if ($2 ~ /^before/) hasBefore = 1 }
+  function line(r, pre, label,   a, f, s, name) {
+    a = r " " pre "adaptive"; f = r " " pre "full"; s = r " stk"
+    name = label (r == "all" ? "all cores" : r " cores")
+    printf "| %s, median / p99 | %.2f / %.1f ms (scale %s) | %.2f / %.1f ms | %.2f / %.1f ms | %.1fx / %.1fx |\n", name,
+      median(med[a]), median(p99[a]), median(sc[a]), median(med[f]), median(p99[f]), median(med[s]), median(p99[s]),
+      median(med[s]) / median(med[f]), median(p99[s]) / median(p99[f])
+    printf "| %s, peak memory | %d MB | %d MB | %d MB | %.2fx |\n", name, median(mb[a]), median(mb[f]), median(mb[s]), median(mb[f]) / median(mb[s])
+  }
   END {
     printf "| | Kerbline, adaptive scale | Kerbline, scale 1.0 | SuperTuxKart | ratio at scale 1.0 |\n|---|---|---|---|---|\n"
     for (r in rows) {
-      a = r " adaptive"; f = r " full"; s = r " stk"
-      name = r == "all" ? "all cores" : r " cores"
-      printf "| %s, median / p99 | %.2f / %.1f ms (scale %s) | %.2f / %.1f ms | %.2f / %.1f ms | %.1fx / %.1fx |\n", name,
-        median(med[a]), median(p99[a]), median(sc[a]), median(med[f]), median(p99[f]), median(med[s]), median(p99[s]),
-        median(med[s]) / median(med[f]), median(p99[s]) / median(p99[f])
-      printf "| %s, peak memory | %d MB | %d MB | %d MB | %.2fx |\n", name, median(mb[a]), median(mb[f]), median(mb[s]), median(mb[f]) / median(mb[s])
+      if (hasBefore) line(r, "before-", "before: ")
+      line(r, "", hasBefore ? "after: " : "")
     }
   }' "$results"
+
+[ "$headless_runs" -gt 0 ] || exit 0
+native="${NATIVE:-}"
+if [ -z "$native" ]; then
+  echo "publishing the native build" >&2
+  RIDS=linux-x64 scripts/publish.sh "$work/dist" >/dev/null
+  native="$work/dist/kerbline-linux-x64/app"
+fi
+output=src/Kerbline.Desktop/bin/Release/net10.0
+dotnet build src/Kerbline.Desktop -c Release -v quiet -nologo >/dev/null
+: > "$work/headless"
+
+ms_since() { echo $(( ($(date +%s%N) - $1) / 1000000 )); }
+
+our_race() { # label, command...
+  local label="$1" data="$work/data" start
+  shift
+  rm -rf "$data"
+  start="$(date +%s%N)"
+  "$@" --headless --scene GamePlay --seed 1 --data-dir "$data" --script bench/headless-race.kbs > "$work/our-race.txt" 2>&1 || { cat "$work/our-race.txt"; return 1; }
+  local ms race
+  ms="$(ms_since "$start")"
+  race="$(sed -n 's/.*"race": *\([0-9.]*\).*/\1/p' "$data/records.json" | head -1)"
+  echo "$label $ms ${race:-0}" >> "$work/headless"
+}
+
+their_race() {
+  local start
+  start="$(date +%s%N)"
+  HOME="$stk_home" XDG_CONFIG_HOME="$stk_home/.config" XDG_DATA_HOME="$stk_home/.local/share" XDG_CACHE_HOME="$cache" \
+    "$stk" -N --no-graphics --track=lighthouse --numkarts=4 --profile-time=60 > "$work/stk-race.txt" 2>&1 || true
+  echo "stk $(ms_since "$start") 60" >> "$work/headless"
+}
+
+for i in $(seq "$headless_runs"); do
+  echo "headless race, run $i of $headless_runs" >&2
+  our_race native "$native/Kerbline.Desktop"
+  [ -z "${NATIVE_BEFORE:-}" ] || our_race native-before "$NATIVE_BEFORE/Kerbline.Desktop"
+  their_race
+  our_race output dotnet "$output/Kerbline.Desktop.dll"
+done
+
+echo
+awk '
+  function median(list,   n, a, i, j, t) { n = split(list, a, " "); for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (a[j] + 0 < a[i] + 0) { t = a[i]; a[i] = a[j]; a[j] = t }; return a[int((n + 1) / 2)] }
+  { ms[$1] = ms[$1] " " $2; race[$1] = race[$1] " " $3; seen[$1] = 1 }
+  END {
+    stk = median(race["stk"]) / (median(ms["stk"]) / 1000)
+    printf "| | whole process | race seconds | race seconds per wall second | against SuperTuxKart |\n|---|---|---|---|---|\n"
+    split("stk native-before native output", order, " ")
+    names["stk"] = "SuperTuxKart, profile race without graphics"; names["native"] = "published native build"
+    names["native-before"] = "published native build, before"; names["output"] = "`dotnet run -c Release` output"
+    for (i = 1; i <= 4; i++) {
+      k = order[i]; if (!(k in seen)) continue
+      rate = median(race[k]) / (median(ms[k]) / 1000)
+      printf "| %s | %.3f s | %.1f s | %.0f | %.2fx |\n", names[k], median(ms[k]) / 1000, median(race[k]), rate, rate / stk
+    }
+  }' "$work/headless"

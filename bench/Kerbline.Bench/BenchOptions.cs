@@ -3,13 +3,13 @@ namespace Kerbline.Bench;
 using System.Globalization;
 
 /// <summary>The window benchmark's named options, with the rest of the words kept in order.</summary>
-public sealed record BenchOptions(List<string> Positional, int Width, int Height, float? Scale, string? Shot, string? BrakeShot, bool Sound = false, bool Memory = false, string? Stretch = null, string? Edges = null)
+public sealed record BenchOptions(List<string> Positional, int Width, int Height, float? Scale, string? Shot, string? BrakeShot, bool Sound = false, bool Memory = false, string? Stretch = null, string? Edges = null, string? Frames = null)
 {
-    /// <summary>Reads --size WxH, --scale S, --shot FILE, --brake-shot FILE, --stretch driver|own|alternate, --edges on|off|alternate and the flags --sound and --memory; null when one is malformed.</summary>
+    /// <summary>Reads --size WxH, --scale S, --shot FILE, --brake-shot FILE, --stretch driver|own|alternate, --edges on|off|alternate, --frames FILE and the flags --sound and --memory; null when one is malformed.</summary>
     public static BenchOptions? Parse(string[] args)
     {
         var rest = new List<string>();
-        int w = 1280, h = 720; float? scale = null; string? shot = null, brake = null, stretch = null, edges = null;
+        int w = 1280, h = 720; float? scale = null; string? shot = null, brake = null, stretch = null, edges = null, frames = null;
         bool sound = false, memory = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -31,6 +31,7 @@ public sealed record BenchOptions(List<string> Positional, int Width, int Height
                     break;
                 case "--shot": shot = Path.GetFullPath(v); break;
                 case "--brake-shot": brake = Path.GetFullPath(v); break;
+                case "--frames": frames = Path.GetFullPath(v); break;
                 case "--stretch":
                     if (v is not ("driver" or "own" or "alternate")) return null;
                     stretch = v;
@@ -42,6 +43,6 @@ public sealed record BenchOptions(List<string> Positional, int Width, int Height
                 default: return null;
             }
         }
-        return new BenchOptions(rest, w, h, scale, shot, brake, sound, memory, stretch, edges);
+        return new BenchOptions(rest, w, h, scale, shot, brake, sound, memory, stretch, edges, frames);
     }
 }

@@ -14,12 +14,12 @@ using Kerbline.Game.Settings;
 /// the traffic, the opponent and the HUD run and the scene is drawn in a window of the given size (1280×720 unless
 /// told). TRACK is the selected level (0 to 15: the track is level % 4, the sky level / 4).
 /// Run under a virtual screen: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Kerbline.Bench --
-/// race-window [TRACK] [AIMODE] [SECONDS] [--size WxH] [--scale S] [--shot FILE] [--brake-shot FILE] [--stretch driver|own|alternate] [--edges on|off|alternate] [--sound] [--memory]
+/// race-window [TRACK] [AIMODE] [SECONDS] [--size WxH] [--scale S] [--shot FILE] [--brake-shot FILE] [--stretch driver|own|alternate] [--edges on|off|alternate] [--frames FILE] [--sound] [--memory]
 /// (--scale holds the render scale instead of letting it follow the frame times; --stretch picks who stretches the scaled
 /// view over the window, or switches between the two every 30 frames and reports each one's frame times, which on a busy
 /// machine compares them far more steadily than two runs one after the other; --edges turns the pass that smooths
 /// the view's edges, or sharpens its upscale, on or off, or switches it every 30 frames the same way; --shot saves the frame half-way
-/// through, --brake-shot the first frame after 10 s in which the player's car brakes; --sound plays the race through the
+/// through, --frames writes every frame's time in order, --brake-shot the first frame after 10 s in which the player's car brakes; --sound plays the race through the
 /// sound device, as the game does; --memory ends with where the process's memory sits).
 /// </summary>
 public sealed class RaceWindowBench : IBenchmark
@@ -111,6 +111,9 @@ public sealed class RaceWindowBench : IBenchmark
         double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         // the thread that runs the game and sends the drawing: while it works the renderer's own threads mostly wait
         double mainPerFrame = (MainThreadTime() - mainBefore).TotalMilliseconds / frames;
+        // each frame's time in the order they came, to tell a steady cost from spikes
+        if (options.Frames != null)
+            File.WriteAllLines(options.Frames, times.Select(ms => ms.ToString("0.000", CultureInfo.InvariantCulture)));
         int[] collected = [GC.CollectionCount(0) - collections[0], GC.CollectionCount(1) - collections[1], GC.CollectionCount(2) - collections[2]];
         // the racing in between: from 10 s after the start to 10 s before the end
         int from = Math.Min(frames, 600), to = Math.Max(from, frames - 600);

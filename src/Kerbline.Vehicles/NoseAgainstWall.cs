@@ -15,19 +15,27 @@ static class NoseAgainstWall
     const float Inside = 0.1f;
 
     /// <summary>Whether something solid stands within reach of the nose, and the way out from its face.</summary>
-    public static bool Blocked(PhysicsWorld physics, Rigidbody body, Vector3 forward, Vector3 right, out Vector3 away)
+    public static bool Blocked(PhysicsWorld physics, Rigidbody body, Vector3 forward, Vector3 right, out Vector3 away) =>
+        FaceAhead(physics, body, forward, right, CarTuning.NoseReach, out away, out _);
+
+    /// <summary>
+    /// The nearest face standing across the way within <paramref name="reach"/> of the nose (m): its way out, and how
+    /// far off it is.
+    /// </summary>
+    public static bool FaceAhead(PhysicsWorld physics, Rigidbody body, Vector3 forward, Vector3 right, float reach, out Vector3 away, out float distance)
     {
         away = default;
+        distance = float.MaxValue;
         var nose = body.Object.Position + forward * (CarGeometry.Length / 2 - Inside) + Vector3.UnitY * CarGeometry.BodyCenter.Y;
         for (int i = 0; i < Across.Length; i++)
         {
-            if (!physics.Raycast(nose + right * Across[i], forward, Inside + CarTuning.NoseReach, out var hit, body)) continue;
+            if (!physics.Raycast(nose + right * Across[i], forward, Inside + reach, out var hit, body)) continue;
             // a face across the way, not the road under the nose
-            if (Vector3.Dot(hit.Normal, forward) > -0.3f || MathF.Abs(hit.Normal.Y) > 0.7f) continue;
+            if (Vector3.Dot(hit.Normal, forward) > -0.3f || MathF.Abs(hit.Normal.Y) > 0.7f || hit.Distance - Inside >= distance) continue;
             away = hit.Normal with { Y = 0 };
-            return true;
+            distance = hit.Distance - Inside;
         }
-        return false;
+        return distance != float.MaxValue;
     }
 
     /// <summary>Turns the held car toward the steering and nudges it off the face.</summary>

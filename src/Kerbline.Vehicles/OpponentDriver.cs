@@ -61,7 +61,13 @@ public sealed class OpponentDriver : Component
         if (PassingOffset != 0)
             aim += Vector3.Cross(Vector3.UnitY, lineDir) * (PassingOffset + line.OffsetAt(_along, _lineIndex) - line.OffsetAt(_along + lookAhead, _lineIndex));
         TrackOffLine(car, lineDir, dt);
-        if (Unstick(car, pos, aim - pos, dt, out throttle, out brake, out steer)) return;
+        // stuck against a wall or a car, or turned round: getting back to its line comes first
+        line.At(along, _lineIndex, out var lineHere, out _);
+        if (_recovery.Step(Physics, car, lineHere, aim, dt, out throttle, out brake, out steer))
+        {
+            _steer = 0f;
+            return;
+        }
 
         // steer onto the arc that meets the aim point, as far as the lock at this speed allows
         var local = Vector3.Transform(aim - pos, Quaternion.Conjugate(car.Object.Rotation));
@@ -193,52 +199,7 @@ public sealed class OpponentDriver : Component
 
     readonly DelayedInputs _late = new();
 
-    // where it stood when it last made headway, and since when it has not
-    Vector3 _anchor;
-    float _stillTime, _reverseTime, _reverseSteer;
-    double _lastDecided = double.NegativeInfinity;
-
-    const float HeadwayDistance = 1.5f, StuckAfter = 2f, ReverseFor = 1.6f;
-
-    /// <summary>
-    /// Not getting anywhere (nose against a wall, pinned by a car, or two cars waiting on each other):
-    /// back off for a moment with the nose swinging toward open road, then drive on.
-    /// </summary>
-    bool Unstick(CarController car, Vector3 pos, Vector3 aimDir, float dt, out float throttle, out float brake, out float steer)
-    {
-        throttle = 0; brake = 0; steer = 0;
-        double now = Game.Time.Time;
-        // a pause in driving (countdown, results) is not being stuck
-        if (now - _lastDecided > 0.1) { _anchor = pos; _stillTime = 0f; _reverseTime = 0f; }
-        _lastDecided = now;
-        if (_reverseTime > 0)
-        {
-            _reverseTime -= dt;
-            brake = 1f; // brake at a standstill is reverse
-            steer = _reverseSteer;
-            _steer = 0f;
-            if (_reverseTime <= 0) { _anchor = pos; _stillTime = 0f; }
-            return true;
-        }
-        if (Vector3.DistanceSquared(pos, _anchor) > HeadwayDistance * HeadwayDistance) { _anchor = pos; _stillTime = 0f; return false; }
-        _stillTime += dt;
-        if (_stillTime < StuckAfter) return false;
-        _stillTime = 0f;
-        _reverseTime = ReverseFor;
-        // backing up with the wheels turned one way swings the nose the other way
-        _reverseSteer = -TurnOutSide(car, pos, aimDir);
-        return false;
-    }
-
-    /// <summary>Which way the nose should swing to get clear: away from a car in front, else toward the route ahead (+1 right, -1 left).</summary>
-    float TurnOutSide(CarController car, Vector3 pos, Vector3 aimDir)
-    {
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, car.Object.Forward with { Y = 0 }));
-        if (_lastBlocker.Ahead != float.MaxValue && MathF.Abs(_lastBlocker.Lateral) < InTheWay)
-            return _lastBlocker.Lateral > 0 ? -1f : 1f;
-        float side = Vector3.Dot(aimDir, right);
-        return side >= 0 ? 1f : -1f;
-    }
+    readonly OpponentRecovery _recovery = new();
 
     /// <summary>The speed it plans to drive at now (for tests and the debug view).</summary>
     public float WantedSpeed => _wantedSpeed;

@@ -6,6 +6,20 @@ using Kerbline.Runtime.Graphics;
 
 public class DrawingMathTests
 {
+    [Theory]
+    [InlineData("sky-day", false)]
+    [InlineData("sky-sunset", false)]
+    [InlineData("sky-night", true)]
+    [InlineData("sky-overcast", true)] // the storm's offices keep their lights on
+    public void Windows_glow_only_under_a_sky_that_lights_them(string sky, bool lit)
+    {
+        var material = Kerbline.Game.Scenes.Content.Skies.Make().Single(s => s.Name == sky);
+        int set = LitShaderSet.IndexFor(material);
+        Assert.Equal(lit, set % 2 == 1);
+        Assert.Equal((int)LitShader.LookOf(material), set / 2);
+        Assert.InRange(set, 0, LitShaderSet.Count - 1);
+    }
+
     static readonly ViewMath View = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, 16f / 9, 0.3f, 500);
 
     [Theory]

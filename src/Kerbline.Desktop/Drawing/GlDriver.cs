@@ -157,6 +157,36 @@ internal static class GlDriver
         return true;
     }
 
+    delegate void ClearFn(uint mask);
+    static ClearFn? _clear;
+    const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x100, StencilBufferBit = 0x400;
+
+    /// <summary>
+    /// Clears the bound framebuffer's colour to <paramref name="color"/>, and its depth and stencil. The game draws
+    /// no stencil, but the window's depth shares its 32 bits with one: a clear of the depth alone must keep the
+    /// stencil's byte, which Mesa's software renderer does a pixel at a time (7% of its whole work in a race), while
+    /// a clear of both is a plain fill.
+    /// </summary>
+    public static void ClearAll(Raylib_cs.Color color)
+    {
+        if (Bind(ref _clear, "glClear") is not { } clear)
+        {
+            Raylib_cs.Raylib.ClearBackground(color);
+            return;
+        }
+        Raylib_cs.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+    }
+
+    delegate void FinishFn();
+    static FinishFn? _finish;
+
+    /// <summary>Waits until the driver has drawn everything it was sent.</summary>
+    public static void Finish()
+    {
+        if (Bind(ref _finish, "glFinish") is { } finish) finish();
+    }
+
     /// <summary>Stops multisampling in the current context (the window's samples stay, but cost little unused).</summary>
     public static void DisableMultisample()
     {

@@ -118,7 +118,7 @@ internal sealed class LitShader : IDisposable
         #else
             vec3 c = base.rgb;
         #endif
-        #ifdef TEXTURED
+        #ifdef LIT_WINDOWS
             // the see-through texels of a solid surface picture are its windows, lit after dark: how see-through
             // a pane is sets its lamp, from warm bulbs to the cold light of a screen, brighter at its top
             vec3 lamp = mix(vec3(1.0, 0.74, 0.38), vec3(0.70, 0.84, 1.0), smoothstep(0.14, 0.30, t.a));
@@ -166,11 +166,15 @@ internal sealed class LitShader : IDisposable
     /// </param>
     /// <param name="look">What the weather adds to the light.</param>
     /// <param name="pixelFog">Whether the fog is worked out per pixel, for faces too long to take it from their corners.</param>
-    public unsafe LitShader(bool textured, SkyLook look = SkyLook.Clear, bool pixelFog = false)
+    /// <param name="litWindows">
+    /// Whether the see-through texels of solid surface pictures (windows) glow. By day they do not, and leaving the
+    /// lamp out spares the software renderer a dozen operations on every pixel of every facade.
+    /// </param>
+    public unsafe LitShader(bool textured, SkyLook look = SkyLook.Clear, bool pixelFog = false, bool litWindows = true)
     {
         Textured = textured;
         Look = look;
-        var defines = (textured ? "#define TEXTURED\n" : "") + (pixelFog ? "#define PIXEL_FOG\n" : "")
+        var defines = (textured ? "#define TEXTURED\n" : "") + (textured && litWindows ? "#define LIT_WINDOWS\n" : "") + (pixelFog ? "#define PIXEL_FOG\n" : "")
             + look switch { SkyLook.Night => "#define NIGHT\n", SkyLook.Wet => "#define WET\n", _ => "" };
         Shader = Raylib.LoadShaderFromMemory(AfterVersionLine(Vertex, defines), AfterVersionLine(Fragment, defines + ShaderDither.Function));
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");

@@ -3,8 +3,8 @@ namespace Kerbline.Desktop.Drawing;
 using Kerbline.Runtime.Graphics;
 
 /// <summary>
-/// The scenery shaders of one weather: plain and textured, each with the fog taken from a face's corners or
-/// worked out on every pixel. Made together, so no face met later in a race waits for a compile.
+/// The scenery shaders of one weather, with lit windows or without: plain and textured, each with the fog taken
+/// from a face's corners or worked out on every pixel. Made together, so no face met later in a race waits for a compile.
 /// </summary>
 internal sealed class LitShaderSet : IDisposable
 {
@@ -19,11 +19,17 @@ internal sealed class LitShaderSet : IDisposable
 
     public SkyLook Look { get; }
 
-    public LitShaderSet(SkyLook look)
+    public LitShaderSet(SkyLook look, bool litWindows)
     {
         Look = look;
-        _shaders = [new(false, look), new(true, look), new(false, look, pixelFog: true), new(true, look, pixelFog: true)];
+        _shaders = [new(false, look, false, litWindows), new(true, look, false, litWindows), new(false, look, true, litWindows), new(true, look, true, litWindows)];
     }
+
+    /// <summary>Which of a weather's two sets a sky is drawn with: windows glow only under a sky that lights them.</summary>
+    public static int IndexFor(SkyMaterial sky) => (int)LitShader.LookOf(sky) * 2 + (sky.WindowGlow > 0 ? 1 : 0);
+
+    /// <summary>How many sets there can be: each weather with and without lit windows.</summary>
+    public const int Count = 6;
 
     public LitShader For(bool textured, bool pixelFog) => _shaders[(textured ? 1 : 0) + (pixelFog ? 2 : 0)];
 

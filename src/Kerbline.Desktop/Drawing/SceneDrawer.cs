@@ -22,8 +22,8 @@ internal sealed class SceneDrawer : IDisposable
     readonly StaticBatcher _batcher = new();
     readonly SkyPainter _sky = new();
     readonly EffectsDrawer _effects = new();
-    // the shaders of each weather, made when a sky first needs them (each costs the driver a compile)
-    readonly LitShaderSet?[] _shaders = new LitShaderSet?[3];
+    // the shaders of each weather, with and without lit windows, made when a sky first needs them (each costs the driver a compile)
+    readonly LitShaderSet?[] _shaders = new LitShaderSet?[LitShaderSet.Count];
     readonly List<(Renderer R, float Dist)> _opaque = new();
     readonly List<(Renderer R, float Dist)> _transparent = new();
     readonly Action<GameMesh> _forget;
@@ -127,7 +127,7 @@ internal sealed class SceneDrawer : IDisposable
         var skyMat = game.Scenes.Current?.Sky;
         if (cam == null)
         {
-            Raylib.ClearBackground((skyMat ?? LitShader.DefaultSky).Horizon.ToRaylib());
+            GlDriver.ClearAll((skyMat ?? LitShader.DefaultSky).Horizon.ToRaylib());
             return;
         }
         _viewDrawn = true;
@@ -200,7 +200,7 @@ internal sealed class SceneDrawer : IDisposable
         float aspect = width / (float)Math.Max(height, 1);
         float fov = FieldOfView.ForAspect(cam.FieldOfView, aspect);
         var view = new ViewMath(o.Position, forward, o.Up, fov, aspect, cam.Near, cam.Far);
-        Raylib.ClearBackground(skyMat.Horizon.ToRaylib());
+        GlDriver.ClearAll(skyMat.Horizon.ToRaylib());
         var rcam = new Camera3D(o.Position, o.Position + forward, o.Up, fov, CameraProjection.Perspective);
         var frustum = new Frustum(view.ViewProjection);
         Begin3D(rcam, view);
@@ -209,7 +209,8 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         var look = LitShader.LookOf(skyMat);
-        var shaders = _shaders[(int)look] ??= new LitShaderSet(look);
+        int set = LitShaderSet.IndexFor(skyMat);
+        var shaders = _shaders[set] ??= new LitShaderSet(look, litWindows: set % 2 == 1);
         if (look == SkyLook.Night) FindHeadlights(game, view.Position);
         shaders.SetLight(skyMat, view.Position, _spotPos, _spotDir);
 

@@ -1,49 +1,63 @@
 namespace Kerbline.Desktop.Hosts;
 
-using System.Diagnostics;
-
 /// <summary>
 /// Holds the window to a frame cap and says how long each frame worked before it waited. The game paces the
 /// frames itself rather than letting the window library wait inside its end of frame, so that the render scale
 /// sees the work a frame took, not the cap's wait: a frame that fits the cap with room to spare can sharpen.
+/// Under vertical sync the buffer swap itself waits for the display, so there the work ends where the swap
+/// begins (<see cref="SwapStarts"/>), with the drawing finished before it.
 /// </summary>
-internal sealed class FramePacer
+internal sealed class FramePacer(IFrameClock clock)
 {
-    // below this much left, the wait spins instead of sleeping, since a sleep may oversleep by about a millisecond
-    const double SpinBelowMs = 1.0;
-
+    bool _started;
     long _workStart;
+    long _swapStart = long.MinValue;
     long _period;
+
+    public FramePacer() : this(StopwatchFrameClock.Instance) { }
 
     /// <summary>Frames a second at most; 0 for no cap.</summary>
     public int Cap
     {
-        get => _period == 0 ? 0 : (int)Math.Round(Stopwatch.Frequency / (double)_period);
-        set => _period = value > 0 ? Stopwatch.Frequency / value : 0;
+        get => _period == 0 ? 0 : (int)Math.Round(clock.Frequency / (double)_period);
+        set => _period = value > 0 ? clock.Frequency / value : 0;
     }
 
     /// <summary>
+    /// Whether the buffer swap waits for the display (vertical sync). Then the swap is no part of a frame's work,
+    /// and the drawing must be finished before <see cref="SwapStarts"/> so that it is counted.
+    /// </summary>
+    public bool SwapWaits { get; set; }
+
+    /// <summary>Notes that the frame's drawing is done and its buffer swap begins.</summary>
+    public void SwapStarts() => _swapStart = clock.Now;
+
+    /// <summary>
     /// Ends a frame that has been handed to the window: waits until the frame has lasted the cap's share of a
-    /// second and returns how long it worked since the last one's wait ended (0 for the first frame). The wait
-    /// counts from the frame's own start, so under vertical sync, whose wait is in the hand-over, it is about none.
+    /// second and returns how long it worked since the last one's wait ended (0 for the first frame): up to its
+    /// swap when the swap waits for the display, else to now, the swap's copy to the window included.
     /// </summary>
     public double EndFrame()
     {
-        long now = Stopwatch.GetTimestamp();
-        double worked = _workStart == 0 ? 0 : Stopwatch.GetElapsedTime(_workStart, now).TotalMilliseconds;
-        if (_period > 0 && _workStart != 0) Wait(_workStart + _period);
-        _workStart = Stopwatch.GetTimestamp();
+        long now = clock.Now;
+        long workEnd = SwapWaits && _swapStart >= _workStart ? _swapStart : now;
+        double worked = _started ? Milliseconds(workEnd - _workStart) : 0;
+        if (_period > 0 && _started) Wait(_workStart + _period);
+        _workStart = clock.Now;
+        _swapStart = long.MinValue;
+        _started = true;
         return worked;
     }
 
-    static void Wait(long until)
+    double Milliseconds(long ticks) => ticks * 1000.0 / clock.Frequency;
+
+    void Wait(long until)
     {
         while (true)
         {
-            double left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), until).TotalMilliseconds;
+            double left = Milliseconds(until - clock.Now);
             if (left <= 0) return;
-            if (left > SpinBelowMs) Thread.Sleep((int)(left - SpinBelowMs));
-            else Thread.SpinWait(64);
+            clock.Pause(left);
         }
     }
 }

@@ -13,6 +13,7 @@ internal sealed class RaylibDisplay : IDisplayControls
     {
         if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Pacer.SwapWaits = on;
     }
 
     /// <summary>Holds the frames to the cap (the window library's own wait stays off, so the game can time the work).</summary>

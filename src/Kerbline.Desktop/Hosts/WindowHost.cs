@@ -111,12 +111,20 @@ internal sealed class WindowHost : IScriptHost, IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         // under an opaque loading screen the 3D view would only be drawn over
-        if (Game.Ui.ScreenCovered) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (Game.Ui.ScreenCovered) GlDriver.ClearAll(Raylib_cs.Color.Black);
         else Scene.Draw(Game, w, h);
         _widgets.Draw(Game, UiLayout.For(w, h));
         if (_pendingShot != null) SavePendingShot();
+        var pacer = _display.Pacer;
+        if (pacer.SwapWaits)
+        {
+            // the swap waits for the display: the drawing is finished first, so the frame's work ends here
+            Rlgl.DrawRenderBatchActive();
+            GlDriver.Finish();
+        }
+        pacer.SwapStarts();
         Raylib.EndDrawing();
-        Scene.RecordFrame(_display.Pacer.EndFrame());
+        Scene.RecordFrame(pacer.EndFrame());
         CollectLoadGarbage();
     }
 

@@ -29,8 +29,16 @@ internal sealed class ScriptPlay(IScriptHost host, SettableDeviceClock deviceClo
 
     public SceneObject? FindActive(string name)
     {
-        foreach (var comp in Game.Components)
-            if (comp.Object.Name == name && comp.Object.ActiveInHierarchy && !comp.Object.IsDestroyed) return comp.Object;
+        // a wait asks this every frame: an object's components mostly sit together, so each object is looked at once
+        SceneObject? last = null;
+        var comps = Game.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var obj = comps[i].Object;
+            if (ReferenceEquals(obj, last)) continue;
+            last = obj;
+            if (obj.Name == name && obj.ActiveInHierarchy && !obj.IsDestroyed) return obj;
+        }
         return Game.Find(name) is { ActiveInHierarchy: true } o ? o : null;
     }
 
