@@ -14,11 +14,58 @@ public sealed class TerrainShape
     readonly TrackPath _path;
     readonly float _clear;
 
+    /// <summary>How far the ground reaches past the track's corners, and how many cells and tiles a side it is drawn in.</summary>
+    public const float GroundMargin = 360f;
+    public const int GroundCells = 44, GroundTiles = 4;
+
+    readonly Vector2 _min, _max;
+    // the heights at the drawn grid's corners, each worked out the first time it is asked for: the trackside
+    // asks for the ground under thousands of points, and each height is a search along the whole lap
+    readonly float[] _corners = new float[(GroundCells + 1) * (GroundCells + 1)];
+
     public TerrainShape(TrackInfo track, TrackPath path)
     {
         _track = track;
         _path = path;
         _clear = TrackLayout.WallOffset(track) + 4f;
+        (_min, _max) = Area(path, GroundMargin);
+        Array.Fill(_corners, float.NaN);
+    }
+
+    float Corner(int i, int j)
+    {
+        ref float h = ref _corners[j * (GroundCells + 1) + i];
+        if (float.IsNaN(h)) h = Height(_min.X + (_max.X - _min.X) * i / GroundCells, _min.Y + (_max.Y - _min.Y) * j / GroundCells);
+        return h;
+    }
+
+    static (Vector2 Min, Vector2 Max) Area(TrackPath path, float margin)
+    {
+        var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
+        foreach (var p in path.Points) { min = Vector2.Min(min, new Vector2(p.X, p.Z)); max = Vector2.Max(max, new Vector2(p.X, p.Z)); }
+        return (min - new Vector2(margin), max + new Vector2(margin));
+    }
+
+    /// <summary>
+    /// The height of the ground as it is drawn (<see cref="BuildTiles"/> with the default grid): flat between
+    /// its corners, so what stands on the ground or lies on it meets the drawn surface rather than the smooth
+    /// shape the corners are taken from, which can be a metre off on a hillside.
+    /// </summary>
+    public float DrawnHeight(float x, float z)
+    {
+        float fx = Math.Clamp((x - _min.X) / (_max.X - _min.X) * GroundCells, 0, GroundCells - 1e-3f);
+        float fz = Math.Clamp((z - _min.Y) / (_max.Y - _min.Y) * GroundCells, 0, GroundCells - 1e-3f);
+        int i = (int)fx, j = (int)fz;
+        float u = fx - i, v = fz - j;
+        float h00 = Corner(i, j), h11 = Corner(i + 1, j + 1);
+        // each cell is cut along its diagonal from (i, j) to (i + 1, j + 1), as the tiles are
+        if (v >= u)
+        {
+            float h01 = Corner(i, j + 1);
+            return h00 + (h11 - h01) * u + (h01 - h00) * v;
+        }
+        float h10 = Corner(i + 1, j);
+        return h00 + (h10 - h00) * u + (h11 - h10) * v;
     }
 
     public float Clear => _clear;
@@ -93,11 +140,9 @@ public sealed class TerrainShape
     /// <paramref name="cells"/> cells a side, cut into <paramref name="tiles"/> × <paramref name="tiles"/> meshes
     /// so the ground behind the camera is not drawn.
     /// </summary>
-    public List<Mesh> BuildTiles(float margin, int cells, int tiles)
+    public List<Mesh> BuildTiles(float margin = GroundMargin, int cells = GroundCells, int tiles = GroundTiles)
     {
-        var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
-        foreach (var p in _path.Points) { min = Vector2.Min(min, new Vector2(p.X, p.Z)); max = Vector2.Max(max, new Vector2(p.X, p.Z)); }
-        min -= new Vector2(margin); max += new Vector2(margin);
+        var (min, max) = Area(_path, margin);
         int row = cells + 1;
         var pos = new Vector3[row * row];
         for (int j = 0; j < row; j++)
