@@ -179,7 +179,8 @@ public sealed class Game : IDisposable
     readonly Dictionary<Type, List<Component>> _byType = new();
     readonly List<Component> _noComponents = new();
 
-    List<Component> CandidatesOf(Type type) =>
+    /// <summary>Where to look for components of a type: those of exactly that type when it is sealed (in the order they were made), else all.</summary>
+    internal List<Component> CandidatesOf(Type type) =>
         !type.IsSealed ? _components : _byType.TryGetValue(type, out var list) ? list : _noComponents;
 
     internal void Register(Component c)
