@@ -122,4 +122,24 @@ public class TracksideTests
                 Assert.Equal(centre.Y, ground.DrawnHeight(centre.X, centre.Z), 2);
             }
     }
+    [Theory, MemberData(nameof(RaceContentTests.TrackNumbers), MemberType = typeof(RaceContentTests))]
+    public void The_drawn_ground_stays_under_the_road_over_crests_and_through_dips(int index)
+    {
+        var track = Tracks.All[index];
+        var path = TrackPath.Of(index);
+        var ground = new TerrainShape(track, path);
+        var road = RoadBuilder.SurfaceMesh(track, path);
+        // the corners of the road's faces and their middles: a ground cell is far wider than a face
+        for (int t = 0; t < road.TriangleCount; t++)
+        {
+            var a = road.Vertices[road.Indices[t * 3]];
+            var b = road.Vertices[road.Indices[t * 3 + 1]];
+            var c = road.Vertices[road.Indices[t * 3 + 2]];
+            foreach (var p in new[] { a, (a + b + c) / 3 })
+            {
+                float under = p.Y - ground.DrawnHeight(p.X, p.Z);
+                Assert.True(under > 0.25f, $"the ground comes up {-under:0.00} m through the road at ({p.X:0}, {p.Z:0})");
+            }
+        }
+    }
 }
