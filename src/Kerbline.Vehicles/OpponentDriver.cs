@@ -261,6 +261,7 @@ public sealed class OpponentDriver : Component
     {
         public float Ahead, Lateral, Speed;
         public float RoomLeft, RoomRight;
+        public bool InPath;
     }
 
     /// <summary>
@@ -401,10 +402,14 @@ public sealed class OpponentDriver : Component
             else blocker.RoomRight = MathF.Min(blocker.RoomRight, otherOffset - SideGap);
             if (ahead > -1f) alongsideSpeed = MathF.Min(alongsideSpeed, Speed(other, pathDir));
         }
-        // a car ahead in its way; while it is passing, also the car it is passing, out beside it and until it is by:
-        // a car that comes up from behind is someone else's pass, not a reason to move
-        float from = passing ? -4f : 0.5f, across = passing ? InTheWay + PassGap : InTheWay;
-        if (ahead < from || ahead > 28f || MathF.Abs(lateral) > across || MathF.Abs(ahead) >= MathF.Abs(blocker.Ahead)) return;
+        // a car ahead in its way; while it is passing, also the car it is passing, out beside it and until it is by
+        // (a car that comes up from behind is someone else's pass, not a reason to move); a car in its path comes
+        // before one beside it, however near that one is
+        if (ahead > 28f) return;
+        bool inPath = MathF.Abs(lateral) <= InTheWay && ahead >= (passing ? -4f : 0.5f);
+        if (!inPath && !(passing && ahead >= -4f && MathF.Abs(lateral) <= InTheWay + PassGap)) return;
+        if (blocker.Ahead != float.MaxValue && (blocker.InPath && !inPath || blocker.InPath == inPath && MathF.Abs(ahead) >= MathF.Abs(blocker.Ahead))) return;
+        blocker.InPath = inPath;
         blocker.Ahead = ahead;
         blocker.Lateral = lateral;
         blocker.Speed = Speed(other, pathDir);
