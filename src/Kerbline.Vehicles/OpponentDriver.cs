@@ -389,11 +389,18 @@ public sealed class OpponentDriver : Component
     // how far along a car alongside reaches (centre to centre), and the least gap beside it (centre to centre)
     const float Alongside = 5f, SideGap = 2.6f;
 
-    static void Consider(SceneObject other, Vector3 pos, Vector3 pathDir, Vector3 right, float ownOffset, bool passing, ref Blocker blocker, ref float alongsideSpeed)
+    void Consider(SceneObject other, Vector3 pos, Vector3 pathDir, Vector3 right, float ownOffset, bool passing, ref Blocker blocker, ref float alongsideSpeed)
     {
         var d = other.Position - pos;
         float ahead = Vector3.Dot(d, pathDir);
         float lateral = Vector3.Dot(d, right);
+        // up the road, across is measured from its line where the other car is: in a bend a car straight ahead of its
+        // nose is out beside its path, and a car round the bend on its path looks well to one side
+        if (ahead > Alongside && ahead <= 28f)
+        {
+            var there = _line!.At(_along + ahead, _lineIndex, out _, out var rightThere);
+            lateral = Vector3.Dot(other.Position - there, rightThere) - ownOffset;
+        }
         if (MathF.Abs(ahead) < Alongside && MathF.Abs(lateral) < SideGap + 1.5f && MathF.Abs(lateral) > 0.8f)
         {
             // alongside: it keeps its side of the other car
