@@ -24,6 +24,8 @@ internal sealed record LaunchOptions
     public string? Verify { get; init; }
     /// <summary>A shared run to race against: its race opens with its car as a ghost.</summary>
     public string? Challenge { get; init; }
+    /// <summary>Hidden, for tests: the window's clock runs this many times as fast as the wall clock.</summary>
+    public double ClockRate { get; init; } = 1;
 }
 
 /// <summary>Reads the command line; a bad one gives a message for the player instead of options.</summary>
@@ -55,6 +57,9 @@ internal static class CommandLine
                     4 the data folder is in use by another copy of the game
         """;
 
+    /// <summary>The fastest the window's clock may run: beyond it a frame cap asks more frames than a window draws.</summary>
+    public const double MaxClockRate = 16;
+
     public readonly record struct Result(LaunchOptions? Options, string? Error);
 
     public static Result Parse(IReadOnlyList<string> args)
@@ -77,7 +82,7 @@ internal static class CommandLine
                 case "--version": o = o with { Version = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
-                case "--data-dir" or "--scene" or "--script" or "--screenshot" or "--at" or "--size" or "--seed" or "--record-audio" or "--write-icon" or "--verify" or "--challenge":
+                case "--data-dir" or "--scene" or "--script" or "--screenshot" or "--at" or "--size" or "--seed" or "--record-audio" or "--write-icon" or "--verify" or "--challenge" or "--clock-rate":
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return Fail($"{a} needs a value");
@@ -100,6 +105,11 @@ internal static class CommandLine
                             if (!TryParseSize(v, out int w, out int h)) return Fail($"--size needs WxH with sides from 64 to 16384, like 1280x720, not \"{v}\"");
                             o = o with { Width = w, Height = h };
                             break;
+                        case "--clock-rate":
+                            if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var rate) || !(rate > 0 && rate <= MaxClockRate))
+                                return Fail($"--clock-rate needs a number above 0 and at most {MaxClockRate}, not \"{v}\"");
+                            o = o with { ClockRate = rate };
+                            break;
                         case "--seed":
                             if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return Fail($"--seed needs a whole number, not \"{v}\"");
                             o = o with { Seed = seed };
@@ -115,6 +125,7 @@ internal static class CommandLine
         if ((o.Screenshot == null) != (o.At == null)) return Fail("--screenshot and --at go together");
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs the window; drop --headless");
         if (o.Headless && o.Fullscreen) return Fail("--fullscreen needs the window; drop --headless");
+        if (o.Headless && o.ClockRate != 1) return Fail("--clock-rate needs the window (headless runs as fast as it can); drop --headless");
         if (o.Headless && o.Script == null) return Fail("--headless needs --script (nothing would end the run)");
         return new Result(o, null);
     }

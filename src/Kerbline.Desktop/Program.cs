@@ -107,7 +107,7 @@ public static class Program
         {
             DataFolder = dataDir,
             Seed = o.Seed ?? Environment.TickCount,
-            Clock = o.Headless ? new ManualClock() : new RealClock(),
+            Clock = o.Headless ? new ManualClock() : new RealClock(o.ClockRate),
             DeviceClock = fakeClock,
             Culture = CultureInfo.CurrentCulture,
         });
@@ -163,7 +163,7 @@ public static class Program
     static int RunWindow(Game game, List<ScriptCommand>? commands, SettableDeviceClock? clock, LaunchOptions o, TextWriter stdout, TextWriter stderr, WavWriter? recording)
     {
         game.App.Opener = SystemOpener.Open;
-        using var host = new WindowHost(game, stdout, o.Width, o.Height, o.Fullscreen, recording: recording);
+        using var host = new WindowHost(game, stdout, o.Width, o.Height, o.Fullscreen, recording: recording, clockRate: o.ClockRate);
         ScriptRunner? script = null;
         if (commands != null && clock != null)
         {

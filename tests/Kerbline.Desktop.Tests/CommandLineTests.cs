@@ -27,6 +27,8 @@ public class CommandLineTests
         Assert.Equal(("a.krun", (string?)null), (o.Challenge, o.Verify));
         // a check needs nothing else: no script, no window
         Assert.Equal("b.krun", CommandLine.Parse(Split("--headless --verify b.krun")).Options!.Verify);
+        Assert.Equal(1, CommandLine.Parse([]).Options!.ClockRate);
+        Assert.Equal(2.5, CommandLine.Parse(Split("--clock-rate 2.5")).Options!.ClockRate);
     }
 
     [Theory]
@@ -50,6 +52,11 @@ public class CommandLineTests
     [InlineData("--script --headless", "--script needs a value")]
     [InlineData("--verify", "--verify needs a value")]
     [InlineData("--challenge run.krun --scene MainMenu", "--challenge opens its own race; drop --scene")]
+    [InlineData("--clock-rate 0", "--clock-rate needs a number above 0 and at most 16")]
+    [InlineData("--clock-rate 17", "--clock-rate needs a number above 0 and at most 16")]
+    [InlineData("--clock-rate NaN", "--clock-rate needs a number above 0")]
+    [InlineData("--clock-rate fast", "--clock-rate needs a number above 0")]
+    [InlineData("--headless --script s.txt --clock-rate 4", "--clock-rate needs the window")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
     {
         var r = CommandLine.Parse(Split(line));

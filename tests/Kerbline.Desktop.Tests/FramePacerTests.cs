@@ -58,14 +58,18 @@ public class FramePacerTests
         Assert.All(worked.Skip(1), ms => Assert.True(Math.Abs(ms - expected) < 0.01, $"{name}: {ms} ms"));
     }
 
-    [Fact]
-    public void A_cap_holds_each_frame_to_its_share_of_a_second()
+    [Theory]
+    [InlineData(50, 1)]
+    [InlineData(30, 4)] // a window whose game clock runs 4 times as fast: the game's 30 a second are 120 on the wall
+    public void A_cap_holds_each_frame_to_its_share_of_a_second_of_the_games_clock(int cap, double clockRate)
     {
         var clock = new FakeClock();
-        var pacer = new FramePacer(clock) { Cap = 50 };
+        var pacer = new FramePacer(clock) { ClockRate = clockRate, Cap = cap };
         Play(pacer, clock, 5, 0.5, false, 11);
-        // ten whole frames of 20 ms after the first one's start
-        Assert.InRange(clock.Now / 1000.0, 10 * 20 + 5.5 - 0.01, 10 * 20 + 5.5 + 0.5);
+        // ten whole frames after the first one's start
+        double frameMs = 1000 / (cap * clockRate);
+        Assert.InRange(clock.Now / 1000.0, 10 * frameMs + 5.5 - 0.01, 10 * frameMs + 5.5 + 0.5);
+        Assert.Equal(cap, pacer.Cap);
     }
 
     [Fact]

@@ -9,6 +9,7 @@ using Kerbline.Runtime.Graphics;
 /// The window leaves out faces turned away from the camera, so every triangle must wind the same way
 /// relative to the side it faces (its normals); one wound the other way would vanish from the screen.
 /// </summary>
+[Collection(GameScenes.Name)]
 public class MeshFacingTests
 {
     // +1 or −1: how a cube's triangles wind relative to their normals; every mesh must wind like it

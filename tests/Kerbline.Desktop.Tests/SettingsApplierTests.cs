@@ -8,6 +8,7 @@ using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Ui;
 
+[Collection(GameScenes.Name)]
 public sealed class SettingsApplierTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "kerbline-settings-" + Guid.NewGuid().ToString("N"));

@@ -4,6 +4,7 @@ using System.Globalization;
 using Kerbline.Runtime.Services;
 
 /// <summary>A long session writes many lines with changing numbers in them; the log's memory must stay small while "was this written" still holds.</summary>
+[Collection(MemoryReadings.Name)]
 public class LongSessionLogTests
 {
     const int Lines = 50_000;

@@ -13,3 +13,13 @@ static class SceneFree
     /// <summary>The record book's kill test: a helper process, as the save-file kills; it builds no scene either.</summary>
     public const string RecordKills = "record-book kills";
 }
+
+/// <summary>
+/// Tests that read the whole process's managed memory: they run alone, after everything else, since a kill test's
+/// helpers beside them add to the reading (the long session's log read 3.1 MB beside them, 2.2 MB alone).
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class MemoryReadings
+{
+    public const string Name = "memory readings";
+}

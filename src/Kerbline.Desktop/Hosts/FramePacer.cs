@@ -13,15 +13,29 @@ internal sealed class FramePacer(IFrameClock clock)
     long _workStart;
     long _swapStart = long.MinValue;
     long _period;
+    int _cap;
+    double _clockRate = 1;
 
     public FramePacer() : this(StopwatchFrameClock.Instance) { }
 
-    /// <summary>Frames a second at most; 0 for no cap.</summary>
+    /// <summary>Frames a second of the game's clock at most; 0 for no cap.</summary>
     public int Cap
     {
-        get => _period == 0 ? 0 : (int)Math.Round(clock.Frequency / (double)_period);
-        set => _period = value > 0 ? clock.Frequency / value : 0;
+        get => _cap;
+        set { _cap = Math.Max(0, value); _period = Period(); }
     }
+
+    /// <summary>
+    /// How many times as fast as the wall clock the game's clock runs (1 for a player): a cap counts the game's
+    /// seconds, so a window run fast for a test still gives the game the frames a capped player's window gives it.
+    /// </summary>
+    public double ClockRate
+    {
+        get => _clockRate;
+        set { _clockRate = value > 0 && double.IsFinite(value) ? value : 1; _period = Period(); }
+    }
+
+    long Period() => _cap > 0 ? (long)(clock.Frequency / (_cap * _clockRate)) : 0;
 
     /// <summary>
     /// Whether the buffer swap waits for the display (vertical sync). Then the swap is no part of a frame's work,

@@ -29,10 +29,12 @@ internal sealed class WindowHost : IScriptHost, IDisposable
     bool _wasFocused, _pausedByWindow;
     int _loadsCollected;
 
-    public WindowHost(Game game, TextWriter output, int width, int height, bool fullscreen, bool withSound = true, IAudioSink? recording = null)
+    public WindowHost(Game game, TextWriter output, int width, int height, bool fullscreen, bool withSound = true, IAudioSink? recording = null,
+        double clockRate = 1)
     {
         Game = game;
         Out = output;
+        _display.Pacer.ClockRate = clockRate;
         NativeHeap.Settle();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // multisampling smooths edges on a graphics card; on the software renderer it costs more than

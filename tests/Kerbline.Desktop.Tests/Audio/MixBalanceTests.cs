@@ -1,6 +1,5 @@
 namespace Kerbline.Desktop.Tests.Audio;
 
-using Kerbline.Desktop.Tests.Roads;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
@@ -9,7 +8,7 @@ using Kerbline.Testing;
 using Kerbline.Vehicles;
 
 /// <summary>The balance of the mix as a player hears it: in integrated loudness over each stretch of a whole game, and bed against engine.</summary>
-[Collection(RoadsRunAlone.Name)]
+[Collection(GameScenes.Name)]
 public class MixBalanceTests
 {
     /// <summary>The loudness of one source playing alone, as the race plays it, for six seconds.</summary>

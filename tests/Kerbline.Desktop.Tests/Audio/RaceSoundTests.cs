@@ -1,12 +1,11 @@
 namespace Kerbline.Desktop.Tests.Audio;
 
-using Kerbline.Desktop.Tests.Roads;
 using Kerbline.Runtime;
 using Kerbline.Vehicles;
 using Kerbline.Game.Scenes;
 
 /// <summary>The real race scene, heard headless.</summary>
-[Collection(RoadsRunAlone.Name)]
+[Collection(GameScenes.Name)]
 public class RaceSoundTests
 {
     [Fact]

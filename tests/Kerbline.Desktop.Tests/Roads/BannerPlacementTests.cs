@@ -7,7 +7,7 @@ using Kerbline.Runtime.Ui;
 /// At every window shape, no banner covers what the player needs: the race HUD, a button, the driving
 /// controls. Read from the game's own "dump-widgets" lines, in window pixels.
 /// </summary>
-[Collection(RoadsRunAlone.Name)]
+[Collection(GameScenes.Name)]
 public class BannerPlacementTests
 {
     sealed record Placed(string Path, string Kind, RectF Rect, bool Front)

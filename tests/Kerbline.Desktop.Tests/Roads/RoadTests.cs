@@ -3,7 +3,7 @@ namespace Kerbline.Desktop.Tests.Roads;
 using Kerbline.Game.Scenes;
 
 /// <summary>The roads a player takes through the front end to the race, played from the repository's scripts.</summary>
-[Collection(RoadsRunAlone.Name)]
+[Collection(GameScenes.Name)]
 public class RoadTests
 {
     [Fact]
@@ -54,11 +54,4 @@ public class RoadTests
         var args = new[] { "--headless", "--data-dir", data.Path, "--seed", "1", "--script", RoadPlayer.ScriptPath("refusals.kbs") };
         Assert.True(Kerbline.Desktop.Program.Run(args, stdout, stderr, g => BuildList.Register(LogWatch.Watch(g))) == 0, stderr.ToString());
     }
-}
-
-/// <summary>Road tests run the whole game, whose components share static instance fields: never in parallel.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class RoadsRunAlone
-{
-    public const string Name = "Roads";
 }

@@ -209,6 +209,14 @@ public static class CarLooks
         };
         Block(b, cabin, s.Paint, s.Paint, bottom: false);
         Windows(b, cabin);
+        // door mirrors at the foot of the windscreen, in the body's colour with a dark glass
+        foreach (var side in new[] { -1f, 1f })
+        {
+            // on a slab-sided van they stand only a little proud of the body, inside its shadow
+            var mirror = new Vector3(side * MathF.Min(hw - inset + 0.09f, hw - 0.02f), BeltAt(s, s.CabinEnd) + 0.09f, zc1 - 0.14f);
+            Block(b, Box(mirror, new Vector3(0.14f, 0.1f, 0.08f)), s.Paint, s.Paint);
+            Block(b, Box(mirror - new Vector3(0, 0, 0.042f), new Vector3(0.1f, 0.065f, 0.005f)), Glass, Glass);
+        }
 
         if (s.Stripe)
         {

@@ -1,4 +1,4 @@
-namespace Kerbline.Game.Tests.Scenes.Race;
+namespace Kerbline.Races.Tests;
 
 using Kerbline.Vehicles;
 

@@ -1,10 +1,11 @@
-namespace Kerbline.Quality.Tests;
+namespace Kerbline.Races.Tests;
 
 using Xunit.Abstractions;
 
 /// <summary>
 /// Races one after another with the autopilot and the HUD's restart: a short run of one-lap races here; the
-/// 100-race run is the "endurance" benchmark.
+/// 100-race run is the "endurance" benchmark. Its memory is the whole process's, so it runs where no other test
+/// runs beside it (beside the kill tests' helper processes it read 80 MB and rising instead of a level 11 MB).
 /// </summary>
 public class EnduranceTests(ITestOutputHelper output)
 {
