@@ -283,7 +283,7 @@ public sealed class OpponentDriver : Component
         if (tm != null)
         {
             var cars = tm.Cars;
-            for (int i = 0; i < cars.Count; i++) Consider(cars[i].Object, pos, pathDir, right, _across, _passSide != 0, ref blocker, ref alongsideSpeed);
+            for (int i = 0; i < cars.Count; i++) Consider(cars[i].Object, pos, pathDir, right, ref blocker, ref alongsideSpeed);
         }
         // the manager keeps the race cars; without one, look them up
         var raceCars = tm?.RaceCars;
@@ -294,7 +294,7 @@ public sealed class OpponentDriver : Component
             raceCars = _otherCars;
         }
         for (int i = 0; i < raceCars.Count; i++)
-            if (raceCars[i] != car) Consider(raceCars[i].Object, pos, pathDir, right, _across, _passSide != 0, ref blocker, ref alongsideSpeed);
+            if (raceCars[i] != car) Consider(raceCars[i].Object, pos, pathDir, right, ref blocker, ref alongsideSpeed);
         float wanted = PassAround(blocker, MathF.Max(0f, car.ForwardSpeed), pathDir, leftEdge, rightEdge, ref followSpeed);
         // the room cars alongside leave, out to the kerbs if need be
         blocker.RoomLeft = MathF.Max(blocker.RoomLeft, leftEdge - KerbSlack);
@@ -386,17 +386,20 @@ public sealed class OpponentDriver : Component
     float _passSideFor, _heldOffset;
     const float PassSideHeld = 1f, PassRoom = 2.6f;
 
-    // how far along a car alongside reaches (centre to centre), and the least gap beside it (centre to centre)
-    const float Alongside = 5f, SideGap = 2.6f;
+    // how far along a car alongside reaches (centre to centre), the least gap beside it (centre to centre), and how
+    // far up the road it watches for cars in its way (m)
+    const float Alongside = 5f, SideGap = 2.6f, LooksAhead = 28f;
 
-    void Consider(SceneObject other, Vector3 pos, Vector3 pathDir, Vector3 right, float ownOffset, bool passing, ref Blocker blocker, ref float alongsideSpeed)
+    void Consider(SceneObject other, Vector3 pos, Vector3 pathDir, Vector3 right, ref Blocker blocker, ref float alongsideSpeed)
     {
+        float ownOffset = _across;
+        bool passing = _passSide != 0;
         var d = other.Position - pos;
         float ahead = Vector3.Dot(d, pathDir);
         float lateral = Vector3.Dot(d, right);
         // up the road, across is measured from its line where the other car is: in a bend a car straight ahead of its
         // nose is out beside its path, and a car round the bend on its path looks well to one side
-        if (ahead > Alongside && ahead <= 28f)
+        if (ahead > Alongside && ahead <= LooksAhead)
         {
             var there = _line!.At(_along + ahead, _lineIndex, out _, out var rightThere);
             lateral = Vector3.Dot(other.Position - there, rightThere) - ownOffset;
@@ -412,7 +415,7 @@ public sealed class OpponentDriver : Component
         // a car ahead in its way; while it is passing, also the car it is passing, out beside it and until it is by
         // (a car that comes up from behind is someone else's pass, not a reason to move); a car in its path comes
         // before one beside it, however near that one is
-        if (ahead > 28f) return;
+        if (ahead > LooksAhead) return;
         bool inPath = MathF.Abs(lateral) <= InTheWay && ahead >= (passing ? -4f : 0.5f);
         if (!inPath && !(passing && ahead >= -4f && MathF.Abs(lateral) <= InTheWay + PassGap)) return;
         if (blocker.Ahead != float.MaxValue && (blocker.InPath && !inPath || blocker.InPath == inPath && MathF.Abs(ahead) >= MathF.Abs(blocker.Ahead))) return;
