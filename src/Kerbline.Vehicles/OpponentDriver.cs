@@ -261,6 +261,7 @@ public sealed class OpponentDriver : Component
     {
         public float Ahead, Lateral, Speed;
         public float RoomLeft, RoomRight;
+        public bool InPath;
     }
 
     /// <summary>
@@ -282,7 +283,7 @@ public sealed class OpponentDriver : Component
         if (tm != null)
         {
             var cars = tm.Cars;
-            for (int i = 0; i < cars.Count; i++) Consider(cars[i].Object, pos, pathDir, right, _across, ref blocker, ref alongsideSpeed);
+            for (int i = 0; i < cars.Count; i++) Consider(cars[i].Object, pos, pathDir, right, ref blocker, ref alongsideSpeed);
         }
         // the manager keeps the race cars; without one, look them up
         var raceCars = tm?.RaceCars;
@@ -293,8 +294,8 @@ public sealed class OpponentDriver : Component
             raceCars = _otherCars;
         }
         for (int i = 0; i < raceCars.Count; i++)
-            if (raceCars[i] != car) Consider(raceCars[i].Object, pos, pathDir, right, _across, ref blocker, ref alongsideSpeed);
-        float wanted = PassAround(blocker, leftEdge, rightEdge, ref followSpeed);
+            if (raceCars[i] != car) Consider(raceCars[i].Object, pos, pathDir, right, ref blocker, ref alongsideSpeed);
+        float wanted = PassAround(blocker, MathF.Max(0f, car.ForwardSpeed), pathDir, leftEdge, rightEdge, ref followSpeed);
         // the room cars alongside leave, out to the kerbs if need be
         blocker.RoomLeft = MathF.Max(blocker.RoomLeft, leftEdge - KerbSlack);
         blocker.RoomRight = MathF.Min(blocker.RoomRight, rightEdge + KerbSlack);
@@ -309,34 +310,67 @@ public sealed class OpponentDriver : Component
     const float KerbSlack = 1f;
 
     /// <summary>Where across its line it wants to be to get by the car in the way, and how fast it may close on it meanwhile.</summary>
-    float PassAround(in Blocker blocker, float leftEdge, float rightEdge, ref float followSpeed)
+    float PassAround(in Blocker blocker, float speed, Vector3 pathDir, float leftEdge, float rightEdge, ref float followSpeed)
     {
         float dt = GameTime.FixedDeltaTime;
         if (blocker.Ahead == float.MaxValue)
         {
             // just past a car it keeps to its side a moment longer, so as not to cut across the other's nose
             _passSideFor -= dt;
-            if (_passSideFor <= 0) { _passSide = 0; _heldOffset = 0f; }
+            if (_passSideFor <= 0) { _passSide = 0; _heldOffset = 0f; _sideSwapped = false; }
             return _heldOffset;
         }
         // where the other car is across its line
         float otherOffset = _across + blocker.Lateral;
-        // pick a side once, the one with more room beside the other car, and keep to it for the whole pass: swapping
-        // sides as the other car wanders is what leaves a driver stuck behind; change only if that side has no room left
-        if (_passSide == 0) _passSide = rightEdge - otherOffset > otherOffset - leftEdge ? 1 : -1;
+        // a car well up the road that it is not closing on is no pass (or no longer one): it keeps to its line
+        if (blocker.Ahead > PassFrom && speed - blocker.Speed < 1f)
+        {
+            _passSide = 0; _sideSwapped = false;
+            return 0f;
+        }
+        if (_passSide == 0) _passSide = PassSide(blocker, otherOffset, pathDir, leftEdge, rightEdge);
+        // it keeps the side it picked for the whole pass: swapping sides as the other car wanders is what leaves a
+        // driver stuck behind; it changes once, and only if that side has no room left at all
         float wanted = Math.Clamp(otherOffset + _passSide * PassGap, leftEdge, rightEdge);
-        if (MathF.Abs(wanted - otherOffset) < PassRoom)
+        if (MathF.Abs(wanted - otherOffset) < PassRoom && !_sideSwapped)
         {
             _passSide = -_passSide;
+            _sideSwapped = true;
             wanted = Math.Clamp(otherOffset + _passSide * PassGap, leftEdge, rightEdge);
         }
         _passSideFor = PassSideHeld;
         _heldOffset = wanted;
-        if (blocker.Ahead > 3f && blocker.Ahead < 14f && MathF.Abs(blocker.Lateral) < 2.2f)
-            // a car coming the other way or standing is driven round, not followed
-            followSpeed = MathF.Max(0f, MathF.Max(0f, blocker.Speed) + (blocker.Ahead - 7f) * 0.6f);
+        FollowIfClose(blocker, ref followSpeed);
         return wanted;
     }
+
+    /// <summary>Right behind a car, it closes on it no faster than it can brake for; a car coming the other way or standing is driven round, not followed.</summary>
+    static void FollowIfClose(in Blocker blocker, ref float followSpeed)
+    {
+        if (blocker.Ahead > 3f && blocker.Ahead < 14f && MathF.Abs(blocker.Lateral) < 2.2f)
+            followSpeed = MathF.Max(0f, MathF.Max(0f, blocker.Speed) + (blocker.Ahead - 7f) * 0.6f);
+    }
+
+    /// <summary>
+    /// The side to pass on: the inside of the next bend when it is close enough behind to brake later than the other
+    /// car into it, and that side has room; else the side away from the other car, where there is more road.
+    /// </summary>
+    int PassSide(in Blocker blocker, float otherOffset, Vector3 pathDir, float leftEdge, float rightEdge)
+    {
+        int roomSide = rightEdge - otherOffset > otherOffset - leftEdge ? 1 : -1;
+        if (blocker.Ahead > LateBrakeWithin) return roomSide;
+        _line!.At(_along + BendLookAhead, _lineIndex, out var bendDir, out _);
+        float turn = Vector3.Dot(bendDir, Vector3.Cross(Vector3.UnitY, pathDir));
+        if (MathF.Abs(turn) < BendTurn) return roomSide;
+        int inside = turn > 0 ? 1 : -1;
+        float room = inside > 0 ? rightEdge - otherOffset : otherOffset - leftEdge;
+        return room >= PassRoom ? inside : roomSide;
+    }
+
+    // it starts a pass on a car nearer than this, or on one further up the road that it is closing on (m); it takes the
+    // inside of a bend that far up the road (m), turning at least that much (the sine of the angle), when it is this
+    // close behind (m)
+    const float PassFrom = 12f, BendLookAhead = 45f, BendTurn = 0.2f, LateBrakeWithin = 10f;
 
     Blocker _lastBlocker = new() { Ahead = float.MaxValue };
 
@@ -348,17 +382,28 @@ public sealed class OpponentDriver : Component
     // the side it passes on (-1 left, +1 right, 0 none yet), how long it keeps it once the car is passed (s), and the
     // least room beside the other car worth passing through (m)
     int _passSide;
+    bool _sideSwapped;
     float _passSideFor, _heldOffset;
     const float PassSideHeld = 1f, PassRoom = 2.6f;
 
-    // how far along a car alongside reaches (centre to centre), and the least gap beside it (centre to centre)
-    const float Alongside = 5f, SideGap = 2.6f;
+    // how far along a car alongside reaches (centre to centre), the least gap beside it (centre to centre), and how
+    // far up the road it watches for cars in its way (m)
+    const float Alongside = 5f, SideGap = 2.6f, LooksAhead = 28f;
 
-    static void Consider(SceneObject other, Vector3 pos, Vector3 pathDir, Vector3 right, float ownOffset, ref Blocker blocker, ref float alongsideSpeed)
+    void Consider(SceneObject other, Vector3 pos, Vector3 pathDir, Vector3 right, ref Blocker blocker, ref float alongsideSpeed)
     {
+        float ownOffset = _across;
+        bool passing = _passSide != 0;
         var d = other.Position - pos;
         float ahead = Vector3.Dot(d, pathDir);
         float lateral = Vector3.Dot(d, right);
+        // up the road, across is measured from its line where the other car is: in a bend a car straight ahead of its
+        // nose is out beside its path, and a car round the bend on its path looks well to one side
+        if (ahead > Alongside && ahead <= LooksAhead)
+        {
+            var there = _line!.At(_along + ahead, _lineIndex, out _, out var rightThere);
+            lateral = Vector3.Dot(other.Position - there, rightThere) - ownOffset;
+        }
         if (MathF.Abs(ahead) < Alongside && MathF.Abs(lateral) < SideGap + 1.5f && MathF.Abs(lateral) > 0.8f)
         {
             // alongside: it keeps its side of the other car
@@ -367,8 +412,14 @@ public sealed class OpponentDriver : Component
             else blocker.RoomRight = MathF.Min(blocker.RoomRight, otherOffset - SideGap);
             if (ahead > -1f) alongsideSpeed = MathF.Min(alongsideSpeed, Speed(other, pathDir));
         }
-        // from alongside (still passing) to well ahead
-        if (ahead < -4f || ahead > 28f || MathF.Abs(lateral) > InTheWay || MathF.Abs(ahead) >= MathF.Abs(blocker.Ahead)) return;
+        // a car ahead in its way; while it is passing, also the car it is passing, out beside it and until it is by
+        // (a car that comes up from behind is someone else's pass, not a reason to move); a car in its path comes
+        // before one beside it, however near that one is
+        if (ahead > LooksAhead) return;
+        bool inPath = MathF.Abs(lateral) <= InTheWay && ahead >= (passing ? -4f : 0.5f);
+        if (!inPath && !(passing && ahead >= -4f && MathF.Abs(lateral) <= InTheWay + PassGap)) return;
+        if (blocker.Ahead != float.MaxValue && (blocker.InPath && !inPath || blocker.InPath == inPath && MathF.Abs(ahead) >= MathF.Abs(blocker.Ahead))) return;
+        blocker.InPath = inPath;
         blocker.Ahead = ahead;
         blocker.Lateral = lateral;
         blocker.Speed = Speed(other, pathDir);

@@ -20,10 +20,10 @@ public class DifficultyTests
         { "standard", 0, 1, 2, 1, false, 0, 0 },
         { "standard", 3, 1, 2, 2, false, 0, 0 },
         { "novice", 2, 1, 0, 1, true, 0, 0 },
-        { "novice", 0, 1, 0, 3, false, 0, 0 },
+        { "novice", 0, 1, 0, 15, false, 0, 0 },
         { "standard", 0, 0, 0, 2, true, 0, 0 },
         { "expert", 1, 1, 2, 1, true, 0, 1 },
-        { "expert", 0, 1, 2, 4, false, 0, 2 },
+        { "expert", 0, 1, 2, 5, false, 0, 2 },
     };
 
     [Theory]

@@ -62,6 +62,49 @@ public class RacecraftTests(ITestOutputHelper output)
         Assert.DoesNotContain(touches.Heard, h => h.StartsWith("began Slow", StringComparison.Ordinal));
     }
 
+    // a car of the same class a little slower through the bends: its share of top speed and its cornering, and how
+    // far up the road it starts
+    public static TheoryData<float, float, float> SameClassCars => new()
+    {
+        { 0.8f, 0.7f, 20f },
+        { 0.85f, 0.7f, 12f },
+    };
+
+    /// <summary>
+    /// Behind a car that is only a little slower (the same car, a driver a little weaker in the bends), the standard
+    /// driver is clear ahead of it within the first lap of this 777 m circuit, and that car never gets back by; until
+    /// then the car being caught holds its line.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SameClassCars))]
+    public void ADriverGetsClearOfASlightlySlowerCarWithinALapAndStaysAhead(float share, float cornering, float startAhead)
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        var slow = circuit.Opponent(rig, "Slow", new DriverSkill(share, cornering, 0.25f), back: -startAhead);
+        var fast = circuit.Opponent(rig, "Fast", DriverSkill.Standard);
+        var fastDriver = fast.Object.GetComponent<OpponentDriver>()!;
+        var slowDriver = slow.Object.GetComponent<OpponentDriver>()!;
+        var touches = fast.Object.AddComponent<Listener>();
+        double? clearAt = null;
+        bool retaken = false;
+        float moved = 0;
+        rig.Game.AdvanceUntil(() =>
+        {
+            // the car being caught keeps to its line until the other car is by: someone coming up from behind is no
+            // reason for it to move
+            if (clearAt == null && Relative(slow, fast).Ahead < 0f) moved = MathF.Max(moved, MathF.Abs(slowDriver.PassingOffset));
+            if (clearAt == null && Relative(fast, slow).Ahead < -10f && fastDriver.Progress >= slowDriver.Progress) clearAt = rig.Game.Time.Time;
+            retaken |= clearAt != null && slowDriver.Progress > fastDriver.Progress;
+            return rig.Game.Time.Time > 60;
+        }, 65, Step);
+        output.WriteLine($"clear ahead at {clearAt:0.0} s; progress {fastDriver.Progress} against {slowDriver.Progress}; the slower car moved off its line by {moved:0.0} m");
+        Assert.True(clearAt < 25, $"clear ahead only at {clearAt:0.0} s");
+        Assert.False(retaken, "the slower car got back by");
+        Assert.True(moved < 0.5f, $"the slower car moved {moved:0.0} m off its line with the faster one behind it");
+        Assert.DoesNotContain(touches.Heard, h => h.StartsWith("began Slow", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ADriverBeingPassedNeverSwervesIntoTheCarAlongside()
     {
