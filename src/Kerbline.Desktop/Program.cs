@@ -110,6 +110,7 @@ public static class Program
             Clock = o.Headless ? new ManualClock() : new RealClock(o.ClockRate),
             DeviceClock = fakeClock,
             Culture = CultureInfo.CurrentCulture,
+            DrawsNothing = o.Headless,
         });
         CrashReport.Watch(game.Log, stderr);
 

@@ -29,6 +29,12 @@ public sealed class GameOptions
 
     /// <summary>Echo log lines to the console.</summary>
     public bool LogToConsole { get; set; }
+
+    /// <summary>
+    /// Nothing this game makes will ever be drawn (a run without a window): scenes may leave out what is only
+    /// there to be seen. What anything touches, steers by or hears stays.
+    /// </summary>
+    public bool DrawsNothing { get; set; }
 }
 
 /// <summary>
@@ -71,6 +77,7 @@ public sealed class Game : IDisposable
         DeviceClock = options.DeviceClock ?? new SystemDeviceClock();
         Culture = options.Culture ?? CultureInfo.CurrentCulture;
         DataFolder = options.DataFolder;
+        DrawsNothing = options.DrawsNothing;
         Log = new Log(options.DataFolder, options.LogToConsole);
         Time = new GameTime();
         Random = new GameRandom(options.Seed);
@@ -90,6 +97,8 @@ public sealed class Game : IDisposable
     }
 
     public IClock Clock { get; }
+    /// <summary>Whether nothing this game makes will ever be drawn (see <see cref="GameOptions.DrawsNothing"/>).</summary>
+    public bool DrawsNothing { get; }
     public IDeviceClock DeviceClock { get; set; }
     public CultureInfo Culture { get; set; }
     public string? DataFolder { get; }

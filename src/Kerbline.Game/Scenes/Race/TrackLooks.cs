@@ -16,10 +16,14 @@ public sealed class TrackLooks : Component
 {
     public int Track;
 
-    protected override void OnCreated() => Build(Object, Tracks.All[Track], TrackPath.Of(Track), Track);
+    protected override void OnCreated() => Build(Object, Tracks.All[Track], TrackPath.Of(Track), Track, seen: !Game.DrawsNothing);
 
-    /// <summary>The road and its collider, the walls, the ground and the scenery of a track, under the track object.</summary>
-    static void Build(SceneObject track, TrackInfo info, TrackPath path, int index)
+    /// <summary>
+    /// The road and its collider, the walls, the ground and the scenery of a track, under the track object. A game
+    /// that draws nothing (<paramref name="seen"/> false) gets no ground and no scenery: they are only looked at,
+    /// and they are most of the building.
+    /// </summary>
+    static void Build(SceneObject track, TrackInfo info, TrackPath path, int index, bool seen)
     {
         var looks = track.CreateChild("Looks");
         var ground = new TerrainShape(info, path);
@@ -37,8 +41,11 @@ public sealed class TrackLooks : Component
         soft.Friction = 1f;
         verges.AddComponent<GroundSurface>().Kind = info.Scenery == SceneryKind.City ? SurfaceKind.Grass : SurfaceKind.Dirt;
 
-        var terrain = looks.CreateChild("Terrain");
-        foreach (var tile in ground.BuildTiles()) Renderer.On(terrain.CreateChild(tile.Name), tile, soil).Underneath = true;
+        if (seen)
+        {
+            var terrain = looks.CreateChild("Terrain");
+            foreach (var tile in ground.BuildTiles()) Renderer.On(terrain.CreateChild(tile.Name), tile, soil).Underneath = true;
+        }
 
         // the wall segments make one solid object, so a car scraping from one segment to the next touches the
         // barrier once
@@ -49,6 +56,15 @@ public sealed class TrackLooks : Component
         BarrierBuilder.Build(walls, info, path, barrier);
         barrier.AddTo(looks, new Material("barrier", Color.White, BarrierBuilder.Picture(info)));
 
+        if (seen) AddScenery(looks, info, path, ground, index);
+
+        if (info.Scenery == SceneryKind.Coast) Harbour.Build(track, path, ground);
+        Billboards.Build(track, info, path, ground);
+    }
+
+    /// <summary>The buildings, lamps, rocks, stand and trackside of a track, merged by material, and the lamps' switch.</summary>
+    static void AddScenery(SceneObject looks, TrackInfo info, TrackPath path, TerrainShape ground, int index)
+    {
         var scenery = new StaticMeshes("scenery", TrackBuilder.Cell);
         var facades = new StaticMeshes("facades", TrackBuilder.Cell);
         var glow = new StaticMeshes("lamps", TrackBuilder.Cell);
@@ -67,9 +83,6 @@ public sealed class TrackLooks : Component
         pools.AddTo(night, new Material("lamp-pools", Color.White, SurfaceArt.LightPool));
         looks.AddComponent<LampSwitch>().Lights = night;
         AddTrackside(looks, trackside);
-
-        if (info.Scenery == SceneryKind.Coast) Harbour.Build(track, path, ground);
-        Billboards.Build(track, info, path, ground);
     }
 
     /// <summary>The trackside in its close-up and far versions, each cell switched by its distance from the camera.</summary>
