@@ -48,6 +48,10 @@ public abstract class Component
     public bool IsLive => _enabled && !IsDestroyed && Object.ActiveInHierarchy && Object.Scene.IsRunning;
 
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>An on-screen element (a widget): its object counts it, so the walks over the widgets skip branches without any.</summary>
+    internal virtual bool IsWidget => false;
+
     internal bool Created { get; set; }
     internal bool FirstRunDone { get; set; }
     internal bool InFirstRunQueue { get; set; }

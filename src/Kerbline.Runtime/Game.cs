@@ -154,6 +154,11 @@ public sealed class Game : IDisposable
     public SceneObject? Find(string name) => Scenes.Current?.Find(name) ?? _persistent.Find(name);
     public SceneObject? FindAny(string name) => Scenes.Current?.FindAny(name) ?? _persistent.FindAny(name);
 
+    /// <summary>Whether any object of this name, in any scene, is active in the hierarchy now (cheap: no walk).</summary>
+    public bool AnyActiveNamed(string name) => Names.AnyActive(name);
+
+    internal ObjectNames Names { get; } = new();
+
     /// <summary>The one live component of that type, or null.</summary>
     public T? FindOne<T>() where T : Component
     {
@@ -174,7 +179,8 @@ public sealed class Game : IDisposable
     readonly Dictionary<Type, List<Component>> _byType = new();
     readonly List<Component> _noComponents = new();
 
-    List<Component> CandidatesOf(Type type) =>
+    /// <summary>Where to look for components of a type: those of exactly that type when it is sealed (in the order they were made), else all.</summary>
+    internal List<Component> CandidatesOf(Type type) =>
         !type.IsSealed ? _components : _byType.TryGetValue(type, out var list) ? list : _noComponents;
 
     internal void Register(Component c)
@@ -242,6 +248,7 @@ public sealed class Game : IDisposable
         for (int i = o.ChildCount - 1; i >= 0; i--) DestroyNow(o.GetChild(i), detach: false);
         o.IsDestroyed = true;
         o.IsDestroyRequested = true;
+        Names.Remove(o, o.Name);
         // by index: an OnDestroyed may add components
         for (int i = 0; i < o.Components.Count; i++) DestroyComponent(o.Components[i]);
         Physics.Forget(o);

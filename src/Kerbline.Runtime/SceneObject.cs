@@ -19,11 +19,14 @@ public sealed class SceneObject
     Matrix4x4 _worldMatrix;
     Quaternion _worldRotation;
     long _worldStamp = -1;
+    // widget components on this object and all its descendants: the UI's walks skip branches without any
+    int _widgetsInBranch;
 
     internal SceneObject(Scene scene, string name, SceneObject? parent)
     {
         Scene = scene;
-        Name = name;
+        _name = name;
+        scene.Game.Names.Add(this, name);
         if (parent != null)
         {
             Parent = parent;
@@ -37,7 +40,18 @@ public sealed class SceneObject
         Persistent = scene == scene.Game.PersistentScene;
     }
 
-    public string Name { get; set; }
+    string _name;
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            if (!IsDestroyed) { Game.Names.Remove(this, _name); Game.Names.Add(this, value); }
+            _name = value;
+        }
+    }
 
     /// <summary>The tag other components recognise this object by; it may change at run time.</summary>
     public string Tag { get; set; } = "Untagged";
@@ -122,12 +136,14 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
         var worldPos = Position;
         var worldRot = Rotation;
+        Parent?.CountWidgets(-_widgetsInBranch);
         if (Parent != null) Parent._children.Remove(this); else Scene.RemoveRoot(this);
         Parent = parent;
         if (parent != null)
         {
             if (parent.Scene != Scene) MoveToScene(parent.Scene);
             parent._children.Add(this);
+            parent.CountWidgets(_widgetsInBranch);
         }
         else Scene.AddRoot(this);
         if (keepWorldPose) { Position = worldPos; Rotation = worldRot; }
@@ -259,6 +275,7 @@ public sealed class SceneObject
         if (c.Object != null) throw new InvalidOperationException("A component belongs to one object only.");
         c.Object = this;
         _components.Add(c);
+        if (c.IsWidget) CountWidgets(1);
         Scene.Game.Register(c);
     }
 
@@ -299,13 +316,25 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponentRecord(Component c) => _components.Remove(c);
+    internal void RemoveComponentRecord(Component c)
+    {
+        if (_components.Remove(c) && c.IsWidget) CountWidgets(-1);
+    }
+
+    /// <summary>Whether this object or one under it carries a widget (destroyed ones may still count).</summary>
+    internal bool HasWidgetsInBranch => _widgetsInBranch > 0;
+
+    void CountWidgets(int change)
+    {
+        for (var o = this; o != null; o = o.Parent) o._widgetsInBranch += change;
+    }
 
     /// <summary>Asks for this object (and its children) to be removed at the end of the frame.</summary>
     public void Destroy() => Game.RequestDestroy(this);
 
     internal void DetachFromParentForDestroy()
     {
+        Parent?.CountWidgets(-_widgetsInBranch);
         if (Parent != null) Parent._children.Remove(this); else Scene.RemoveRoot(this);
     }
 

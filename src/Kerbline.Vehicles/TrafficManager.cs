@@ -1,5 +1,7 @@
 namespace Kerbline.Vehicles;
 
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Kerbline.Runtime;
 
 /// <summary>
@@ -91,16 +93,38 @@ public sealed class TrafficManager : Component
         Prepare();
         int n = CentreLine.Count;
         if (n < 2) { direction = Vector3.UnitZ; return n == 1 ? CentreLine[0] : Vector3.Zero; }
+        return PointOn(CollectionsMarshal.AsSpan(CentreLine), lane, distance, out direction);
+    }
+
+    /// <summary>
+    /// <see cref="LanePoint"/> once the lane is prepared and has at least two points: the projection's search calls
+    /// it dozens of times in a row, so the checks stay outside.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    Vector3 PointOn(ReadOnlySpan<Vector3> line, int lane, float distance, out Vector3 direction)
+    {
+        int n = line.Length;
         float length = _cumulative[n];
-        float s = distance % length; if (s < 0) s += length;
+        float s = WrapOnce(distance, length); if (s < 0) s += length;
         // the second lane runs the line backwards
         if (lane == 1) s = length - s;
         int seg = Segment(s);
-        var a = CentreLine[seg]; var b = CentreLine[(seg + 1) % n];
+        var a = line[seg]; var b = line[seg + 1 == n ? 0 : seg + 1];
         float t = (s - _cumulative[seg]) / MathF.Max(1e-4f, _cumulative[seg + 1] - _cumulative[seg]);
         int l = lane == 1 ? 1 : 0;
         direction = _laneDirection[2 * seg + l];
         return Vector3.Lerp(a, b, t) + _laneRight[2 * seg + l] * LaneOffset;
+    }
+
+    /// <summary>
+    /// <c>distance % length</c>, without the remainder's slow call on the first two laps, where it is plain: the
+    /// distance itself, or the distance less one lap (exact in floats there, so bit for bit the remainder).
+    /// </summary>
+    static float WrapOnce(float distance, float length)
+    {
+        if (distance >= 0 && distance < length) return distance;
+        if (distance >= length && distance < 2 * length) return distance - length;
+        return distance % length;
     }
 
     /// <summary>The last segment starting at or before <paramref name="s"/>: lookups come close together, so a few steps from the last answer usually find it.</summary>
@@ -133,10 +157,12 @@ public sealed class TrafficManager : Component
 
     float Nearest(int lane, Vector3 place, float around, float reach, float step)
     {
+        Prepare();
+        var line = CollectionsMarshal.AsSpan(CentreLine);
         float best = around, bestD = float.MaxValue;
         for (float ds = -reach; ds <= reach + 1e-3f; ds += step)
         {
-            var p = LanePoint(lane, around + ds, out _);
+            var p = line.Length < 2 ? LanePoint(lane, around + ds, out _) : PointOn(line, lane, around + ds, out _);
             float d = (p.X - place.X) * (p.X - place.X) + (p.Z - place.Z) * (p.Z - place.Z);
             if (d < bestD) { bestD = d; best = around + ds; }
         }

@@ -83,4 +83,35 @@ public class WidgetTests
         bar.Value = set;
         Assert.Equal(expected, bar.Value);
     }
+
+    // A scenery branch without widgets and a HUD branch with two labels; each case changes the hierarchy, a
+    // frame ends, and the drawn widgets must be exactly those still on screen.
+    public static TheoryData<string, Action<Game>, string[]> HierarchyChanges => new()
+    {
+        { "as built", _ => { }, ["Speed", "Lap"] },
+        { "a label moved under the scenery", g => g.Find("Lap")!.SetParent(g.Find("Tree")), ["Speed", "Lap"] },
+        { "a label added to the scenery", g => g.Find("Tree")!.AddComponent<UiText>(), ["Speed", "Lap", "Tree"] },
+        { "the HUD moved to the root and back under the scenery", g => { var hud = g.Find("Hud")!; hud.SetParent(null); hud.SetParent(g.Find("Scenery")); }, ["Speed", "Lap"] },
+        { "a second label on an object loses one of them", g => { g.Find("Lap")!.AddComponent<UiText>(); g.Find("Lap")!.GetComponent<UiText>()!.Destroy(); }, ["Speed", "Lap"] },
+        { "a destroyed label leaves its neighbour", g => g.Find("Lap")!.Destroy(), ["Speed"] },
+        { "a label kept across loads from under the scenery", g => { var lap = g.Find("Lap")!; lap.SetParent(g.Find("Tree")); g.KeepAcrossLoads(lap); }, ["Speed", "Lap"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(HierarchyChanges))]
+    public void The_drawn_widgets_follow_the_hierarchy_as_it_changes(string what, Action<Game> change, string[] drawn)
+    {
+        var game = Fixture.Start(s =>
+        {
+            s.Create("Scenery").CreateChild("Tree");
+            var hud = s.Create("Hud");
+            hud.CreateChild("Speed").AddComponent<UiText>();
+            hud.CreateChild("Lap").AddComponent<UiText>();
+        });
+        change(game);
+        game.Frame();
+        var widgets = new List<Widget>();
+        game.Ui.CollectDrawn(widgets);
+        Assert.True(drawn.Order().SequenceEqual(widgets.Select(w => w.Object.Name).Order()), what);
+    }
 }

@@ -29,7 +29,9 @@ internal sealed class ScriptPlay(IScriptHost host, SettableDeviceClock deviceClo
 
     public SceneObject? FindActive(string name)
     {
-        // a wait asks this every frame: an object's components mostly sit together, so each object is looked at once
+        // a wait asks this every frame, mostly for a dialog still switched off: that answer needs no walk. Else an
+        // object's components mostly sit together, so each object is looked at once
+        if (!Game.AnyActiveNamed(name)) return null;
         SceneObject? last = null;
         var comps = Game.Components;
         for (int i = 0; i < comps.Count; i++)

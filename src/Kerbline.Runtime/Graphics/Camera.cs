@@ -12,8 +12,9 @@ public sealed class Camera : Component
     public static Camera? Active(Game game)
     {
         Camera? best = null;
-        // by index: called every frame, and an enumerator through the interface would allocate
-        var all = game.Components;
+        // called several times a frame: only the cameras, not every component of the scene; by index, as an
+        // enumerator through the interface would allocate
+        var all = game.CandidatesOf(typeof(Camera));
         for (int i = 0; i < all.Count; i++)
             if (all[i] is Camera cam && cam.IsLive && (best == null || cam.Depth >= best.Depth)) best = cam;
         return best;

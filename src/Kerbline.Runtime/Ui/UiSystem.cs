@@ -31,7 +31,8 @@ public sealed partial class UiSystem
 
     static void Collect(SceneObject o, List<Widget> into, Pass pass)
     {
-        if (!o.ActiveInHierarchy) return;
+        // a race's scenery is thousands of objects without a single widget: the HUD is a few small branches
+        if (!o.ActiveInHierarchy || !o.HasWidgetsInBranch) return;
         var comps = o.Components;
         if (pass != Pass.All)
             for (int i = 0; i < comps.Count; i++)

@@ -15,6 +15,8 @@ public abstract class Widget : Component
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 
+    internal sealed override bool IsWidget => true;
+
     public Vector2 Size { get; set; } = new(160, 40);
     public Anchor Anchor { get; set; } = Anchor.Center;
 

@@ -91,8 +91,35 @@ public static class CarLooks
         ArgumentNullException.ThrowIfNull(car);
         var shadow = car.CreateChild("Shadow");
         shadow.LocalPosition = new Vector3(0, 0.04f, 0);
-        shadow.LocalScale = new Vector3(width + 0.2f, 1, length + 0.2f);
-        Renderer.On(shadow, Mesh.Plane, new Material("car-shadow", Color.Rgb(0, 0, 0, 110)));
+        shadow.LocalScale = new Vector3(width + 0.3f, 1, length + 0.3f);
+        Renderer.On(shadow, SoftPatch, new Material("car-shadow", Color.Rgb(0, 0, 0, 140)));
+    }
+
+    /// <summary>
+    /// A 1×1 patch on the ground, dark over its middle and fading out to nothing at its edge, so a car's shadow has
+    /// a soft rim rather than a hard one: a rectangle of full shade inside a ring that the vertices' alpha fades.
+    /// </summary>
+    static readonly Mesh SoftPatch = BuildSoftPatch(0.86f);
+
+    static Mesh BuildSoftPatch(float core)
+    {
+        var b = new MeshBuilder("soft-patch");
+        var up = Vector3.UnitY;
+        var shade = new Color(1, 1, 1, 1);
+        var clear = new Color(1, 1, 1, 0);
+        float i = core / 2, o = 0.5f;
+        // inner corners 0-3, outer corners 4-7, both counter-clockwise seen from above starting at (-x, +z)
+        foreach (var (x, z) in new[] { (-i, i), (i, i), (i, -i), (-i, -i) }) b.AddVertex(new Vector3(x, 0, z), up, Vector2.Zero, shade);
+        foreach (var (x, z) in new[] { (-o, o), (o, o), (o, -o), (-o, -o) }) b.AddVertex(new Vector3(x, 0, z), up, Vector2.Zero, clear);
+        b.AddTriangle(0, 1, 2);
+        b.AddTriangle(0, 2, 3);
+        for (int k = 0; k < 4; k++)
+        {
+            int n = (k + 1) % 4;
+            b.AddTriangle(4 + k, 4 + n, n);
+            b.AddTriangle(4 + k, n, k);
+        }
+        return b.Build();
     }
 
     static void AddLook(SceneObject parent, Parts parts, string materialName)
@@ -209,6 +236,14 @@ public static class CarLooks
         };
         Block(b, cabin, s.Paint, s.Paint, bottom: false);
         Windows(b, cabin);
+        // door mirrors at the foot of the windscreen, in the body's colour with a dark glass
+        foreach (var side in new[] { -1f, 1f })
+        {
+            // on a slab-sided van they stand only a little proud of the body, inside its shadow
+            var mirror = new Vector3(side * MathF.Min(hw - inset + 0.09f, hw - 0.02f), BeltAt(s, s.CabinEnd) + 0.09f, zc1 - 0.14f);
+            Block(b, Box(mirror, new Vector3(0.14f, 0.1f, 0.08f)), s.Paint, s.Paint);
+            Block(b, Box(mirror - new Vector3(0, 0, 0.042f), new Vector3(0.1f, 0.065f, 0.005f)), Glass, Glass);
+        }
 
         if (s.Stripe)
         {

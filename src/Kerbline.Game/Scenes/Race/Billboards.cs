@@ -7,13 +7,28 @@ using Kerbline.Game.Scenes.Content;
 /// <summary>Roadside advertising boards with scrolling stripes, facing the oncoming cars.</summary>
 public static class Billboards
 {
-    public static void Build(SceneObject track, TrackInfo info, TrackPath path, TerrainShape ground, int count)
+    /// <summary>Where each board stands along the lap, on which side, and its foot on the road's level beside it: more along the town's streets.</summary>
+    static List<(float At, float Side, Vector3 Foot)> Spots(TrackInfo info, TrackPath path)
     {
+        int count = info.Scenery == SceneryKind.City ? 4 : 2;
+        var spots = new List<(float, float, Vector3)>(count);
         for (int k = 0; k < count; k++)
         {
-            float at = path.Length * (0.18f + k * 0.8f / count);
-            float side = k % 2 == 0 ? 1f : -1f;
-            var foot = path.At(at) + path.Right(at) * side * (TrackLayout.WallOffset(info) + 6f);
+            float at = path.Length * (0.18f + k * 0.8f / count), side = k % 2 == 0 ? 1f : -1f;
+            spots.Add((at, side, path.At(at) + path.Right(at) * side * (TrackLayout.WallOffset(info) + 6f)));
+        }
+        return spots;
+    }
+
+    /// <summary>Where the boards stand, for the scenery to keep clear of.</summary>
+    public static IEnumerable<Vector3> Feet(TrackInfo info, TrackPath path) => Spots(info, path).Select(s => s.Foot);
+
+    public static void Build(SceneObject track, TrackInfo info, TrackPath path, TerrainShape ground)
+    {
+        var spots = Spots(info, path);
+        for (int k = 0; k < spots.Count; k++)
+        {
+            var (at, side, foot) = spots[k];
             var board = track.CreateChild("Billboard" + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
             board.Position = new Vector3(foot.X, Math.Min(ground.Height(foot.X, foot.Z), foot.Y) - 0.3f, foot.Z);
             // turned towards the cars coming up the road

@@ -8,6 +8,23 @@ using Kerbline.Game.Scenes.Content;
 /// <summary>The sea and the harbour of the coastal road: a scrolling water surface and a crane with a moving belt.</summary>
 public static class Harbour
 {
+    // the crane stands on the quay outside the tight bay, where the road runs closest to the sea
+    static float CraneAt(TrackPath path) => path.Length * 0.62f;
+
+    static float CraneSide(TrackPath path, TerrainShape ground)
+    {
+        float at = CraneAt(path);
+        var land = path.At(at) + path.Right(at) * 30;
+        return ground.Inside(land.X, land.Z) ? -1f : 1f;
+    }
+
+    /// <summary>Where the crane stands, on the road's level.</summary>
+    public static Vector3 CraneFoot(TrackPath path, TerrainShape ground)
+    {
+        float at = CraneAt(path);
+        return path.At(at) + path.Right(at) * CraneSide(path, ground) * (ground.Clear + 22);
+    }
+
     public static void Build(SceneObject track, TrackPath path, TerrainShape ground)
     {
         var (centre, radius) = SceneryBuilder.Extent(path);
@@ -18,10 +35,9 @@ public static class Harbour
         Renderer.On(water, Mesh.Plane, sea, isStatic: false).Underneath = true;
         water.AddComponent<TextureOffsetMoving>().speed = 0.004f;
 
-        // the crane stands on the quay outside the tight bay, where the road runs closest to the sea
-        float at = path.Length * 0.62f;
-        var side = ground.Inside((path.At(at) + path.Right(at) * 30).X, (path.At(at) + path.Right(at) * 30).Z) ? -1f : 1f;
-        var foot = path.At(at) + path.Right(at) * side * (ground.Clear + 22);
+        float at = CraneAt(path);
+        float side = CraneSide(path, ground);
+        var foot = CraneFoot(path, ground);
         var crane = track.CreateChild("HarbourCrane");
         crane.Position = new Vector3(foot.X, Math.Max(ground.Height(foot.X, foot.Z), TerrainShape.SeaLevel) - 0.3f, foot.Z);
         crane.Rotation = path.Heading(at);

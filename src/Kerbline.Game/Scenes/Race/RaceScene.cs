@@ -36,6 +36,7 @@ public static class RaceScene
         var (starter, spawnerObject) = AddTraffic(scene);
         var bgm = AddMusic(scene);
         scene.Create("Ambience").AddComponent<RaceAmbience>();
+        scene.Create("Clouds").AddComponent<CloudLayer>();
 
         var hud = RaceHud.Build(scene);
         var controls = hud.Controls;

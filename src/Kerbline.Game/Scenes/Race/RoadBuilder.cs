@@ -90,7 +90,8 @@ public static class RoadBuilder
     /// <summary>How far the verges' surface sits over the ground, m.</summary>
     public const float VergeLift = 0.02f;
 
-    static float SurfaceEdge(TrackInfo track) => TrackLayout.WallOffset(track) + 1.5f;
+    /// <summary>How far the cars' ground reaches either side of the centre line, out past the walls, m.</summary>
+    public static float SurfaceEdge(TrackInfo track) => TrackLayout.WallOffset(track) + 1.5f;
 
     /// <summary>Flat strips along the whole lap, each between two offsets from the centre line (+ right).</summary>
     static Mesh Strips(TrackPath path, string name, (float From, float To)[] strips, float lift)

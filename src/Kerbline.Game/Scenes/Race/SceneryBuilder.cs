@@ -7,9 +7,9 @@ using Kerbline.Game.Scenes.Content;
 /// <summary>
 /// Where the scenery of a track is collected: plain shapes, building fronts (laid with the facade picture),
 /// the glowing lamp heads, the pools of lamp light on the road, and stone (rocks and far peaks, laid with
-/// the rock picture).
+/// the rock picture), and the trackside detail that has a close-up and a far version.
 /// </summary>
-public sealed record SceneryMeshes(StaticMeshes Plain, StaticMeshes Facades, StaticMeshes Lamps, StaticMeshes Pools, StaticMeshes Stone);
+public sealed record SceneryMeshes(StaticMeshes Plain, StaticMeshes Facades, StaticMeshes Lamps, StaticMeshes Pools, StaticMeshes Stone, TracksideMeshes Trackside);
 
 /// <summary>What stands beside each kind of track: buildings and lamps, palms and a harbour, pines and rocks, cacti and mesas.</summary>
 public static class SceneryBuilder
@@ -25,24 +25,33 @@ public static class SceneryBuilder
         bool town = track.Scenery == SceneryKind.City;
         bool desert = track.Scenery == SceneryKind.Desert;
         StreetLamps(meshes, path, track, town ? 36f : desert ? 32f : 48f, town || desert);
+        // what takes ground first: the stand by the start, the billboards, the harbour's crane
+        var keep = new KeepOut();
+        Grandstand.Build(m, meshes.Trackside.Shadows, track, path, ground, keep, rnd);
+        foreach (var foot in Billboards.Feet(track, path)) keep.Take(foot, 6f);
+        if (track.Scenery == SceneryKind.Coast) keep.Take(Harbour.CraneFoot(path, ground), 22f);
         switch (track.Scenery)
         {
-            case SceneryKind.City: City(m, meshes.Facades, path, ground, rnd); break;
-            case SceneryKind.Coast: Coast(m, meshes.Stone, path, ground, rnd); break;
-            case SceneryKind.Mountain: Mountain(m, meshes.Stone, path, ground, rnd); break;
-            default: Desert(m, meshes.Stone, path, ground, rnd); break;
+            case SceneryKind.City: City(m, meshes.Facades, path, ground, keep, rnd); break;
+            case SceneryKind.Coast: Coast(m, meshes.Stone, path, ground, keep, rnd); break;
+            case SceneryKind.Mountain: Mountain(meshes.Stone, path, ground, keep, rnd); break;
+            default: Desert(m, meshes.Stone, path, ground, keep, rnd); break;
         }
+        Trackside.Build(meshes.Trackside, track, path, ground, keep, rnd);
     }
 
-    /// <summary>Places roughly every <paramref name="spacing"/> metres on both sides, between the near and far offsets, clear of the road.</summary>
-    static IEnumerable<Vector3> Along(TrackPath path, TerrainShape ground, Scatter rnd, float spacing, float near, float far)
+    /// <summary>
+    /// Places roughly every <paramref name="spacing"/> metres on both sides, between the near and far offsets, clear
+    /// of the road and, by <paramref name="room"/>, of the ground already taken.
+    /// </summary>
+    static IEnumerable<Vector3> Along(TrackPath path, TerrainShape ground, KeepOut keep, Scatter rnd, float spacing, float near, float far, float room = 2f)
     {
         for (float s = 0; s < path.Length; s += spacing * rnd.Range(0.7f, 1.3f))
             foreach (var side in new[] { -1f, 1f })
             {
                 float off = ground.Clear + rnd.Range(near, far);
                 var p = path.At(s) + path.Right(s) * off * side;
-                if (path.DistanceFromCentre(p) < ground.Clear + near * 0.6f) continue;
+                if (path.DistanceFromCentre(p) < ground.Clear + near * 0.6f || !keep.Free(p, room)) continue;
                 yield return new Vector3(p.X, ground.Height(p.X, p.Z) - 0.3f, p.Z);
             }
     }
@@ -63,16 +72,20 @@ public static class SceneryBuilder
         }
     }
 
-    static void City(StaticMeshes m, StaticMeshes facades, TrackPath path, TerrainShape g, Scatter rnd)
+    static void City(StaticMeshes m, StaticMeshes facades, TrackPath path, TerrainShape g, KeepOut keep, Scatter rnd)
     {
         var walls = new[] { Color.Rgb(176, 170, 160), Color.Rgb(120, 134, 150), Color.Rgb(196, 180, 150), Color.Rgb(150, 96, 80), Color.Rgb(90, 100, 116), Color.Rgb(210, 206, 196) };
-        foreach (var p in Along(path, g, rnd, 26f, 6f, 36f))
+        // the blocks crowd in on each other, as a town's do; only what comes after keeps clear of them
+        var taken = new List<(Vector3, Vector2, float)>();
+        foreach (var p in Along(path, g, keep, rnd, 26f, 6f, 36f, room: 11f))
         {
             float w = rnd.Range(12, 22), d = rnd.Range(12, 22), h = rnd.Range(12, 55), yaw = rnd.Range(0, MathF.PI);
             var wall = walls[rnd.Pick(walls.Length)];
             facades.Building(p, new Vector3(w, h, d), yaw, wall, Color.Rgb(80, 80, 84));
+            taken.Add((p, new Vector2(w, d), yaw));
             if (rnd.Next() < 0.4f) m.Box(p + new Vector3(0, h, 0), new Vector3(w * 0.4f, 3, d * 0.4f), yaw, Color.Rgb(110, 110, 114), Color.Rgb(90, 90, 94));
         }
+        foreach (var (p, size, yaw) in taken) keep.Take(p, size, yaw);
         Skyline(facades, path, rnd, Color.Rgb(130, 140, 156), 40, 120);
     }
 
@@ -100,21 +113,23 @@ public static class SceneryBuilder
             }
     }
 
-    static void Coast(StaticMeshes m, StaticMeshes stone, TrackPath path, TerrainShape g, Scatter rnd)
+    static void Coast(StaticMeshes m, StaticMeshes stone, TrackPath path, TerrainShape g, KeepOut keep, Scatter rnd)
     {
-        foreach (var p in Along(path, g, rnd, 17f, 2f, 26f))
-        {
-            if (p.Y < TerrainShape.SeaLevel + 0.5f) continue;
-            Palm(m, p, rnd);
-        }
-        foreach (var p in Along(path, g, rnd, 70f, 10f, 30f))
+        foreach (var p in Along(path, g, keep, rnd, 70f, 10f, 30f, room: 6f))
         {
             if (p.Y < TerrainShape.SeaLevel + 0.8f || !g.Inside(p.X, p.Z)) continue;
             // beach houses on the land side
             var wall = rnd.Next() < 0.5f ? Color.Rgb(240, 236, 226) : Color.Rgb(130, 190, 210);
             float yaw = rnd.Range(0, MathF.PI);
+            keep.Take(p, new Vector2(10, 8), yaw);
             m.Box(p, new Vector3(9, 4, 7), yaw, wall, wall);
             m.Box(p + new Vector3(0, 4, 0), new Vector3(10, 2.2f, 8), yaw, Color.Rgb(190, 80, 60), Color.Rgb(190, 80, 60), 0.85f);
+        }
+        foreach (var p in Along(path, g, keep, rnd, 17f, 2f, 26f))
+        {
+            if (p.Y < TerrainShape.SeaLevel + 0.5f) continue;
+            Palm(m, p, rnd);
+            keep.Take(p, 2f);
         }
         Peaks(stone, path, rnd, Color.Rgb(96, 128, 84), Color.Rgb(120, 150, 100), 16, 30, 70, taper: 0.75f);
     }
@@ -140,16 +155,13 @@ public static class SceneryBuilder
         }
     }
 
-    static void Mountain(StaticMeshes m, StaticMeshes stone, TrackPath path, TerrainShape g, Scatter rnd)
+    static void Mountain(StaticMeshes stone, TrackPath path, TerrainShape g, KeepOut keep, Scatter rnd)
     {
-        foreach (var p in Along(path, g, rnd, 13f, 2f, 40f))
+        // boulders among the pines (the trees themselves are the trackside's)
+        foreach (var p in Along(path, g, keep, rnd, 40f, 2f, 40f))
         {
-            if (rnd.Next() < 0.22f) { Rock(stone, p, rnd); continue; }
-            float h = rnd.Range(7, 14);
-            var needles = Color.Lerp(Color.Rgb(30, 80, 44), Color.Rgb(50, 100, 56), rnd.Next());
-            m.Box(p, new Vector3(0.5f, h * 0.3f, 0.5f), 0, Color.Rgb(90, 64, 40), Color.Rgb(90, 64, 40));
-            m.Box(p + new Vector3(0, h * 0.25f, 0), new Vector3(h * 0.45f, h * 0.45f, h * 0.45f), rnd.Range(0, 1.5f), needles, needles, 0.7f);
-            m.Box(p + new Vector3(0, h * 0.6f, 0), new Vector3(h * 0.3f, h * 0.4f, h * 0.3f), rnd.Range(0, 1.5f), needles, needles, 0.95f);
+            Rock(stone, p, rnd);
+            keep.Take(p, 2.5f);
         }
         Peaks(stone, path, rnd, Color.Rgb(110, 104, 100), Color.Rgb(244, 246, 250), 14, 90, 180);
     }
@@ -161,11 +173,12 @@ public static class SceneryBuilder
         m.Box(p - new Vector3(0, 0.3f, 0), new Vector3(s, s * rnd.Range(0.5f, 0.9f), s * rnd.Range(0.7f, 1.2f)), rnd.Range(0, 3), c, c, rnd.Range(0.3f, 0.6f));
     }
 
-    static void Desert(StaticMeshes m, StaticMeshes stone, TrackPath path, TerrainShape g, Scatter rnd)
+    static void Desert(StaticMeshes m, StaticMeshes stone, TrackPath path, TerrainShape g, KeepOut keep, Scatter rnd)
     {
         var green = Color.Rgb(70, 120, 66);
-        foreach (var p in Along(path, g, rnd, 20f, 3f, 36f))
+        foreach (var p in Along(path, g, keep, rnd, 20f, 3f, 36f))
         {
+            keep.Take(p, 2.5f);
             if (rnd.Next() < 0.35f) { Rock(stone, p, rnd); continue; }
             float h = rnd.Range(3, 6);
             m.Box(p, new Vector3(0.6f, h, 0.6f), rnd.Range(0, 1.5f), green, green, 0.2f);
@@ -187,8 +200,12 @@ public static class SceneryBuilder
             float a = k * MathF.PI * 2 / count + rnd.Range(-0.2f, 0.2f);
             float dist = radius + rnd.Range(120, 260);
             var p = centre + new Vector3(MathF.Cos(a) * dist, -5, MathF.Sin(a) * dist);
-            float h = rnd.Range(minH, maxH), w = h * rnd.Range(1.6f, 2.6f);
-            m.Box(p, new Vector3(w, h, w * rnd.Range(0.7f, 1.3f)), rnd.Range(0, 3), rock, cap, taper);
+            float h = rnd.Range(minH, maxH), w = h * rnd.Range(1.6f, 2.6f), d = w * rnd.Range(0.7f, 1.3f), yaw = rnd.Range(0, 3);
+            // a wide peak beside a corner of the circuit would stand over the road: it moves back until its foot is clear
+            var away = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            float foot = MathF.Sqrt(w * w + d * d) / 2;
+            for (int step = 0; step < 40 && path.DistanceFromCentre(p) < foot + 40; step++) p += away * 15;
+            m.Box(p, new Vector3(w, h, d), yaw, rock, cap, taper);
         }
     }
 

@@ -14,8 +14,8 @@ public sealed class StaticMeshes
     const int Limit = 60000;
     readonly string _name;
     readonly float _cell;
-    readonly Dictionary<(int, int), List<MeshBuilder>> _cells = new();
-    readonly List<(int, int)> _order = new();
+    readonly Dictionary<CellKey, List<MeshBuilder>> _cells = new();
+    readonly List<CellKey> _order = new();
 
     public StaticMeshes(string name, float cell = 0f)
     {
@@ -26,7 +26,7 @@ public sealed class StaticMeshes
     /// <summary>The builder for a piece near <paramref name="at"/> (a fresh one once the cell's is nearly full).</summary>
     public MeshBuilder Room(int vertices, Vector3 at = default)
     {
-        var key = _cell > 0 ? ((int)MathF.Floor(at.X / _cell), (int)MathF.Floor(at.Z / _cell)) : (0, 0);
+        var key = _cell > 0 ? new CellKey((int)MathF.Floor(at.X / _cell), (int)MathF.Floor(at.Z / _cell)) : default;
         if (!_cells.TryGetValue(key, out var list))
         {
             list = new List<MeshBuilder>();
@@ -34,7 +34,7 @@ public sealed class StaticMeshes
             _order.Add(key);
         }
         if (list.Count == 0 || list[^1].VertexCount + vertices > Limit)
-            list.Add(new MeshBuilder($"{_name} {key.Item1},{key.Item2} {list.Count}"));
+            list.Add(new MeshBuilder($"{_name} {key.X},{key.Z} {list.Count}"));
         return list[^1];
     }
 
@@ -197,6 +197,14 @@ public sealed class StaticMeshes
     public int AddTo(SceneObject parent, Material material)
     {
         int triangles = 0;
+        foreach (var (_, o) in AddByCell(parent, material)) triangles += o.GetComponent<Renderer>()!.Mesh!.TriangleCount;
+        return triangles;
+    }
+
+    /// <summary>As <see cref="AddTo"/>, saying which ground-plan cell each object made holds.</summary>
+    public List<(CellKey Cell, SceneObject Object)> AddByCell(SceneObject parent, Material material)
+    {
+        var made = new List<(CellKey, SceneObject)>();
         foreach (var key in _order)
             foreach (var builder in _cells[key])
             {
@@ -204,13 +212,16 @@ public sealed class StaticMeshes
                 if (mesh.TriangleCount == 0) continue;
                 var o = parent.CreateChild(mesh.Name);
                 Renderer.On(o, mesh, material, isStatic: _cell <= 0);
-                triangles += mesh.TriangleCount;
+                made.Add((key, o));
             }
         _cells.Clear();
         _order.Clear();
-        return triangles;
+        return made;
     }
 }
+
+/// <summary>A square of the ground plan, counted in cells from the origin.</summary>
+public readonly record struct CellKey(int X, int Z);
 
 /// <summary>A small repeatable random source for placing scenery, so every track looks the same every race.</summary>
 public sealed class Scatter

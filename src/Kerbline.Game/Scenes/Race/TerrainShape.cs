@@ -14,11 +14,104 @@ public sealed class TerrainShape
     readonly TrackPath _path;
     readonly float _clear;
 
+    /// <summary>How far the ground reaches past the track's corners, and how many cells and tiles a side it is drawn in.</summary>
+    public const float GroundMargin = 360f;
+    public const int GroundCells = 44, GroundTiles = 4;
+
+    readonly Vector2 _min, _max;
+    // the heights at the drawn grid's corners, worked out once: the trackside asks for the ground under thousands
+    // of points, and each height is a search along the whole lap
+    float[]? _corners;
+
     public TerrainShape(TrackInfo track, TrackPath path)
     {
         _track = track;
         _path = path;
         _clear = TrackLayout.WallOffset(track) + 4f;
+        (_min, _max) = Area(path, GroundMargin);
+    }
+
+    float Corner(int i, int j) => Corners()[j * (GroundCells + 1) + i];
+
+    float[] Corners()
+    {
+        if (_corners != null) return _corners;
+        const int row = GroundCells + 1;
+        var corners = new float[row * row];
+        for (int j = 0; j < row; j++)
+            for (int i = 0; i < row; i++)
+                corners[j * row + i] = Height(_min.X + (_max.X - _min.X) * i / GroundCells, _min.Y + (_max.Y - _min.Y) * j / GroundCells);
+        _corners = corners;
+        KeepUnderRoad(corners);
+        return corners;
+    }
+
+    /// <summary>
+    /// Lowers the grid's corners wherever a flat cell would come up through the road: a cell is some 30 m across,
+    /// so over a crest or through a dip the straight line between two corners on the hillside can pass above
+    /// the tarmac, and the grass showed across the road. Only the cells the road crosses move, and only as far
+    /// as they must to lie the usual half metre under it.
+    /// </summary>
+    void KeepUnderRoad(float[] corners)
+    {
+        const float SampleStep = 2f, Below = 0.5f, Tolerance = 0.05f;
+        float halfWidth = RoadBuilder.SurfaceEdge(_track);
+        for (float s = 0; s < _path.Length; s += SampleStep)
+        {
+            var c = _path.At(s);
+            var right = _path.Right(s);
+            for (float o = -halfWidth; o <= halfWidth; o += SampleStep)
+            {
+                var p = c + right * o;
+                float excess = DrawnHeight(p.X, p.Z) - (c.Y - Below);
+                if (excess <= Tolerance) continue;
+                var (a, b, d) = CellCorners(p.X, p.Z);
+                corners[a] -= excess; corners[b] -= excess; corners[d] -= excess;
+            }
+        }
+    }
+
+    /// <summary>The three grid corners of the drawn triangle over a point (see <see cref="DrawnHeight"/>).</summary>
+    (int, int, int) CellCorners(float x, float z)
+    {
+        var (i, j, u, v) = Cell(x, z);
+        const int row = GroundCells + 1;
+        int k00 = j * row + i, k11 = (j + 1) * row + i + 1;
+        return v >= u ? (k00, (j + 1) * row + i, k11) : (k00, j * row + i + 1, k11);
+    }
+
+    (int I, int J, float U, float V) Cell(float x, float z)
+    {
+        float fx = Math.Clamp((x - _min.X) / (_max.X - _min.X) * GroundCells, 0, GroundCells - 1e-3f);
+        float fz = Math.Clamp((z - _min.Y) / (_max.Y - _min.Y) * GroundCells, 0, GroundCells - 1e-3f);
+        int i = (int)fx, j = (int)fz;
+        return (i, j, fx - i, fz - j);
+    }
+
+    static (Vector2 Min, Vector2 Max) Area(TrackPath path, float margin)
+    {
+        var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
+        foreach (var p in path.Points) { min = Vector2.Min(min, new Vector2(p.X, p.Z)); max = Vector2.Max(max, new Vector2(p.X, p.Z)); }
+        return (min - new Vector2(margin), max + new Vector2(margin));
+    }
+
+    /// <summary>
+    /// The height of the ground as it is drawn (<see cref="BuildTiles"/>): flat between
+    /// its corners, so what stands on the ground or lies on it meets the drawn surface rather than the smooth
+    /// shape the corners are taken from, which can be a metre off on a hillside.
+    /// </summary>
+    public float DrawnHeight(float x, float z)
+    {
+        var (i, j, u, v) = Cell(x, z);
+        float h00 = Corner(i, j), h11 = Corner(i + 1, j + 1);
+        // each cell is cut along its diagonal from (i, j) to (i + 1, j + 1), as the tiles are
+        if (v >= u)
+        {
+            float h01 = Corner(i, j + 1);
+            return h00 + (h11 - h01) * u + (h01 - h00) * v;
+        }
+        float h10 = Corner(i + 1, j);
+        return h00 + (h10 - h00) * u + (h11 - h10) * v;
     }
 
     public float Clear => _clear;
@@ -90,22 +183,16 @@ public sealed class TerrainShape
 
     /// <summary>
     /// The ground as square tiles of shared vertices (smooth light) over the track's area and a wide margin:
-    /// <paramref name="cells"/> cells a side, cut into <paramref name="tiles"/> × <paramref name="tiles"/> meshes
-    /// so the ground behind the camera is not drawn.
+    /// <see cref="GroundCells"/> cells a side, cut into <see cref="GroundTiles"/> × <see cref="GroundTiles"/>
+    /// meshes so the ground behind the camera is not drawn.
     /// </summary>
-    public List<Mesh> BuildTiles(float margin, int cells, int tiles)
+    public List<Mesh> BuildTiles()
     {
-        var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
-        foreach (var p in _path.Points) { min = Vector2.Min(min, new Vector2(p.X, p.Z)); max = Vector2.Max(max, new Vector2(p.X, p.Z)); }
-        min -= new Vector2(margin); max += new Vector2(margin);
-        int row = cells + 1;
+        const int cells = GroundCells, tiles = GroundTiles, row = cells + 1;
         var pos = new Vector3[row * row];
         for (int j = 0; j < row; j++)
             for (int i = 0; i < row; i++)
-            {
-                float x = min.X + (max.X - min.X) * i / cells, z = min.Y + (max.Y - min.Y) * j / cells;
-                pos[j * row + i] = new Vector3(x, Height(x, z), z);
-            }
+                pos[j * row + i] = new Vector3(_min.X + (_max.X - _min.X) * i / cells, Corner(i, j), _min.Y + (_max.Y - _min.Y) * j / cells);
         var normals = new Vector3[row * row];
         for (int j = 0; j < row; j++)
             for (int i = 0; i < row; i++)

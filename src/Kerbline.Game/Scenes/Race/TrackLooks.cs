@@ -38,7 +38,7 @@ public sealed class TrackLooks : Component
         verges.AddComponent<GroundSurface>().Kind = info.Scenery == SceneryKind.City ? SurfaceKind.Grass : SurfaceKind.Dirt;
 
         var terrain = looks.CreateChild("Terrain");
-        foreach (var tile in ground.BuildTiles(360f, 44, 4)) Renderer.On(terrain.CreateChild(tile.Name), tile, soil).Underneath = true;
+        foreach (var tile in ground.BuildTiles()) Renderer.On(terrain.CreateChild(tile.Name), tile, soil).Underneath = true;
 
         // the wall segments make one solid object, so a car scraping from one segment to the next touches the
         // barrier once
@@ -54,7 +54,9 @@ public sealed class TrackLooks : Component
         var glow = new StaticMeshes("lamps", TrackBuilder.Cell);
         var pools = new StaticMeshes("lamp-pools", TrackBuilder.Cell);
         var stone = new StaticMeshes("stone", TrackBuilder.Cell);
-        SceneryBuilder.Build(looks, info, path, ground, new SceneryMeshes(scenery, facades, glow, pools, stone), 1000 + index * 77);
+        var trackside = new TracksideMeshes(new StaticMeshes("trackside", TrackBuilder.Cell), new StaticMeshes("trackside-far", TrackBuilder.Cell),
+            new StaticMeshes("shade", TrackBuilder.Cell));
+        SceneryBuilder.Build(looks, info, path, ground, new SceneryMeshes(scenery, facades, glow, pools, stone, trackside), 1000 + index * 77);
         stone.AddTo(looks, new Material("stone", Color.White, SurfaceArt.Rock));
         scenery.AddTo(looks, new Material("scenery", Color.White));
         facades.AddTo(looks, new Material("facades", Color.White, SurfaceArt.Facade));
@@ -64,8 +66,21 @@ public sealed class TrackLooks : Component
         var night = looks.CreateChild("LampLight");
         pools.AddTo(night, new Material("lamp-pools", Color.White, SurfaceArt.LightPool));
         looks.AddComponent<LampSwitch>().Lights = night;
+        AddTrackside(looks, trackside);
 
         if (info.Scenery == SceneryKind.Coast) Harbour.Build(track, path, ground);
-        Billboards.Build(track, info, path, ground, info.Scenery == SceneryKind.City ? 4 : 2);
+        Billboards.Build(track, info, path, ground);
+    }
+
+    /// <summary>The trackside in its close-up and far versions, each cell switched by its distance from the camera.</summary>
+    static void AddTrackside(SceneObject looks, TracksideMeshes meshes)
+    {
+        var root = looks.CreateChild("Trackside");
+        var plain = new Material("trackside", Color.White);
+        var range = root.AddComponent<DetailRange>();
+        range.Add(TrackBuilder.Cell, meshes.Near.AddByCell(root, plain), close: true);
+        // the shade on the ground goes with the close-up trees that throw it
+        range.Add(TrackBuilder.Cell, meshes.Shadows.AddByCell(root, new Material("shade", Color.White.WithAlpha(0.99f))), close: true);
+        range.Add(TrackBuilder.Cell, meshes.Far.AddByCell(root, plain), close: false);
     }
 }

@@ -16,7 +16,7 @@ public class RaceContentTests
     public static TheoryData<int> TrackNumbers => new() { 0, 1, 2, 3 };
 
     /// <summary>One track, switched on as the race switches on the one it drives (its looks are made then).</summary>
-    static SceneObject BuildTrack(int index)
+    internal static SceneObject BuildTrack(int index)
     {
         SceneObject? track = null;
         FixtureGame.Start(scene => track = TrackBuilder.Build(scene, scene.Create("Tracks"), index));
@@ -126,16 +126,20 @@ public class RaceContentTests
         }
         Assert.NotNull(track.FindChild("RoadSurface")!.GetComponent<MeshCollider>()!.Mesh);
 
+        // what a camera on the grid has to draw: the trackside close by in its close-up version, the rest far
+        track.FindDescendant("Trackside")!.GetComponent<DetailRange>()!.Show(track.GetChild(TrackChildren.PlayerSpawn).Position);
         int triangles = 0;
         void Count(SceneObject o)
         {
+            if (!o.ActiveSelf) return;
             var r = o.GetComponent<Renderer>();
             if (r?.Mesh != null) triangles += r.Mesh.TriangleCount;
             for (int k = 0; k < o.ChildCount; k++) Count(o.GetChild(k));
         }
         Count(track);
-        // the software renderer keeps its frame rate up to about 45,000; cars and traffic need their share
-        Assert.InRange(triangles, 5000, 30000);
+        // the frame at full scale holds the 60 Hz display's budget on 4 cores with up to about 60,000 in view
+        // (the race-window benchmark); cars and traffic need their share
+        Assert.InRange(triangles, 15000, 55000);
     }
 
     [Theory, MemberData(nameof(TrackNumbers))]
