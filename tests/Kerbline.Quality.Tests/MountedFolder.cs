@@ -41,7 +41,7 @@ public sealed class MountedFolder : IDisposable
         return folder;
     }
 
-    /// <summary>Fills the disk again with a new filler file, of <paramref name="bytes"/> or up to the last byte.</summary>
+    /// <summary>Fills the disk with a filler file: <paramref name="bytes"/> of it, or up to the last byte.</summary>
     public void Fill(long bytes = long.MaxValue)
     {
         using var filler = new FileStream(File("filler"), FileMode.CreateNew);
