@@ -12,14 +12,9 @@ public class LogOnFullDiskTests
     public void On_a_full_disk_the_file_ends_in_a_whole_line_and_writing_starts_again_once_there_is_room()
     {
         using var disk = MountedFolder.Full(256 * 1024);
-        File.Delete(disk.File("filler"));
+        disk.MakeRoom();
         // room for some lines, then none: the disk is filled again with the log open
-        using (var filler = new FileStream(disk.File("filler"), FileMode.CreateNew))
-        {
-            var block = new byte[4096];
-            try { while (filler.Length < 200 * 1024) filler.Write(block); }
-            catch (IOException) { }
-        }
+        disk.Fill(200 * 1024);
         using var log = new Log(disk.Path, false, new LogLimits(1 << 20, 0));
         int i = 0;
         for (; i < 2000; i++) log.Info(Line(i));

@@ -37,18 +37,33 @@ public sealed class MountedFolder : IDisposable
     {
         var folder = new MountedFolder(new TempFolder());
         folder.Mount("-t", "tmpfs", "-o", $"size={bytes}", "tmpfs", folder.Path);
-        using var filler = new FileStream(folder.File("filler"), FileMode.CreateNew);
-        var block = new byte[4096];
-        try { while (true) filler.Write(block); }
-        catch (IOException) { }
+        folder.Fill();
         return folder;
+    }
+
+    /// <summary>Fills the disk with a filler file: <paramref name="bytes"/> of it, or up to the last byte.</summary>
+    public void Fill(long bytes = long.MaxValue)
+    {
+        using var filler = new FileStream(File("filler"), FileMode.CreateNew);
+        var block = new byte[4096];
+        try { while (filler.Length < bytes) filler.Write(block); }
+        catch (IOException) { }
     }
 
     /// <summary>Makes the read-only folder writable again.</summary>
     public void MakeWritable() => Run("mount", "-o", "remount,bind,rw", Path);
 
-    /// <summary>Frees the room of a full folder.</summary>
-    public void MakeRoom() => System.IO.File.Delete(File("filler"));
+    /// <summary>
+    /// Frees the room of a full folder at once. The filler is emptied before it is deleted: a process started
+    /// meanwhile anywhere in the test process (the kill tests start them all the time) holds a copy of every file
+    /// open at its fork until its exec, and a deleted file keeps its room for as long as anything holds it.
+    /// </summary>
+    public void MakeRoom()
+    {
+        var filler = File("filler");
+        new FileStream(filler, FileMode.Truncate).Dispose();
+        System.IO.File.Delete(filler);
+    }
 
     void Mount(params string[] args)
     {

@@ -17,4 +17,15 @@ public class SteadyAllocationTests
         Assert.True(leaking > 10 * SteadyAllocation.Slack, $"{leaking} bytes is too close to the slack of {SteadyAllocation.Slack}");
         Assert.InRange(clean, 0, SteadyAllocation.Slack);
     }
+
+    [Fact]
+    public void One_block_counted_once_after_the_warm_up_is_not_taken_for_an_allocation_of_every_run()
+    {
+        // as the busy runtime sometimes counts a whole allocation block against one run that makes nothing
+        var kept = new object?[1];
+        int run = 0;
+        long bytes = SteadyAllocation.Bytes(() => kept[0] = ++run == 10 ? new byte[8000] : kept, runs: 1000);
+
+        Assert.InRange(bytes, 0, SteadyAllocation.Slack);
+    }
 }
