@@ -74,34 +74,9 @@ public sealed class RacingLine
         {
             var p0 = c[(i - 1 + n) % n]; var p1 = c[i]; var p2 = c[(i + 1) % n]; var p3 = c[(i + 2) % n];
             int steps = Math.Max(2, (int)MathF.Ceiling(Vector3.Distance(p1, p2) / 0.5f));
-            for (int s = 0; s < steps; s++)
-            {
-                float t = s / (float)steps, t2 = t * t, t3 = t2 * t;
-                dense.Add(0.5f * ((2 * p1) + (-p0 + p2) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t2 + (-p0 + 3 * p1 - 3 * p2 + p3) * t3));
-            }
+            for (int s = 0; s < steps; s++) dense.Add(ClosedCurve.CatmullRom(p0, p1, p2, p3, s / (float)steps));
         }
-        float total = 0;
-        for (int i = 0; i < dense.Count; i++) total += Vector3.Distance(dense[i], dense[(i + 1) % dense.Count]);
-        int count = Math.Max(8, (int)MathF.Round(total / Spacing));
-        float step = total / count;
-        var result = new Vector3[count];
-        int seg = 0; float segStart = 0;
-        for (int k = 0; k < count; k++)
-        {
-            float target = k * step;
-            while (true)
-            {
-                var a = dense[seg]; var b = dense[(seg + 1) % dense.Count];
-                float len = Vector3.Distance(a, b);
-                if (segStart + len >= target || seg == dense.Count - 1)
-                {
-                    result[k] = Vector3.Lerp(a, b, len > 0 ? Math.Clamp((target - segStart) / len, 0f, 1f) : 0f);
-                    break;
-                }
-                segStart += len; seg++;
-            }
-        }
-        return result;
+        return ClosedCurve.Resample(dense, Spacing);
     }
 
     /// <summary>

@@ -1,5 +1,7 @@
 namespace Kerbline.Game.Scenes.Content;
 
+using Kerbline.Vehicles;
+
 /// <summary>
 /// A track's smooth centre line: a closed Catmull-Rom curve through the control points, scaled on the ground plan
 /// to the lap length and resampled at even steps. Distance 0 is control point 0 (the finish line); distances grow
@@ -35,7 +37,7 @@ public sealed class TrackPath
     {
         if (control.Count < 4) throw new ArgumentException("A circuit needs at least four control points.", nameof(control));
         var raw = Dense(control, 1f);
-        float rawLength = ClosedLength(raw);
+        float rawLength = ClosedCurve.Length(raw);
         // heights stay as given; only the ground plan grows or shrinks
         float k = lapLength / rawLength;
         var scaled = new Vector3[control.Count];
@@ -43,7 +45,7 @@ public sealed class TrackPath
         for (int pass = 0; pass < 3; pass++)
         {
             // heights do not scale, so the first guess is a little off; two corrections settle it
-            float len = ClosedLength(Dense(scaled, 1f));
+            float len = ClosedCurve.Length(Dense(scaled, 1f));
             float c = lapLength / len;
             for (int i = 0; i < scaled.Length; i++) scaled[i] = new Vector3(scaled[i].X * c, scaled[i].Y, scaled[i].Z * c);
         }
@@ -149,47 +151,15 @@ public sealed class TrackPath
         {
             var p0 = c[(i - 1 + n) % n]; var p1 = c[i]; var p2 = c[(i + 1) % n]; var p3 = c[(i + 2) % n];
             int steps = Math.Max(4, (int)(Vector3.Distance(p1, p2) / approxStep));
-            for (int s = 0; s < steps; s++) list.Add(CatmullRom(p0, p1, p2, p3, s / (float)steps));
+            for (int s = 0; s < steps; s++) list.Add(ClosedCurve.CatmullRom(p0, p1, p2, p3, s / (float)steps));
         }
         return list;
     }
 
-    static float ClosedLength(List<Vector3> pts)
-    {
-        float len = 0;
-        for (int i = 0; i < pts.Count; i++) len += Vector3.Distance(pts[i], pts[(i + 1) % pts.Count]);
-        return len;
-    }
-
+    // spacing stays exactly Step, so the lap is a whole number of steps long
     static TrackPath Resample(List<Vector3> dense)
     {
-        float total = ClosedLength(dense);
-        int count = Math.Max(8, (int)MathF.Round(total / Step));
-        // spacing stays exactly Step, so the lap is count × Step long
-        float spacing = total / count;
-        var outPts = new Vector3[count];
-        int seg = 0; float segStart = 0;
-        for (int k = 0; k < count; k++)
-        {
-            float target = k * spacing;
-            while (true)
-            {
-                float segLen = Vector3.Distance(dense[seg], dense[(seg + 1) % dense.Count]);
-                if (segStart + segLen >= target || seg == dense.Count - 1)
-                {
-                    float f = segLen > 0 ? (target - segStart) / segLen : 0;
-                    outPts[k] = Vector3.Lerp(dense[seg], dense[(seg + 1) % dense.Count], Math.Clamp(f, 0, 1));
-                    break;
-                }
-                segStart += segLen; seg++;
-            }
-        }
-        return new TrackPath(outPts, count * Step);
-    }
-
-    static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
-    {
-        float t2 = t * t, t3 = t2 * t;
-        return 0.5f * ((2 * p1) + (-p0 + p2) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t2 + (-p0 + 3 * p1 - 3 * p2 + p3) * t3);
+        var points = ClosedCurve.Resample(dense, Step);
+        return new TrackPath(points, points.Length * Step);
     }
 }
