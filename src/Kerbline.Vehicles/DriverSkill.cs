@@ -17,7 +17,7 @@ public readonly record struct DriverSkill(float SpeedSkill, float CorneringSkill
     /// The race's opponents: easy, medium, hard, and the one that meets the best car. They differ in pace, corners
     /// and braking, mistakes and consistency, not in the car: each drives one of the class a player owns by then.
     /// </summary>
-    public static readonly DriverSkill Easy = new(0.74f, 0.53f, 0.45f, MistakesPerMinute: 3f, PaceSpread: 0.04f, CatchUp: 0.05f);
+    public static readonly DriverSkill Easy = new(0.74f, 0.57f, 0.45f, MistakesPerMinute: 3f, PaceSpread: 0.04f, CatchUp: 0.05f);
     public static readonly DriverSkill Medium = new(0.76f, 0.76f, 0.35f, SteerNoise: 0.05f, MistakesPerMinute: 2f, PaceSpread: 0.03f, CatchUp: 0.06f);
     public static readonly DriverSkill Hard = new(0.97f, 0.92f, 0.1f, MistakesPerMinute: 0.6f, PaceSpread: 0.01f);
     public static readonly DriverSkill Legend = new(1f, 1f, 0.08f);

@@ -19,7 +19,7 @@ public class DifficultyTests
         { "standard", 1, 1, 1, 3, true, 0, 1 },
         { "standard", 0, 1, 2, 1, false, 0, 0 },
         { "standard", 3, 1, 2, 2, false, 0, 0 },
-        { "novice", 2, 1, 0, 1, true, 0, 0 },
+        { "novice", 3, 1, 0, 1, true, 0, 0 },
         { "novice", 0, 1, 0, 15, false, 0, 0 },
         { "standard", 0, 0, 0, 2, true, 0, 0 },
         { "expert", 1, 1, 2, 1, true, 0, 1 },
