@@ -45,8 +45,8 @@ sealed class OpponentRecovery
         if (now - _lastStep > 0.1) { _anchor = pos; _stillTime = 0f; _backFor = 0f; _turnSide = 0f; }
         _lastStep = now;
 
-        var forward = Flat(car.Object.Forward);
-        lineDir = Flat(lineDir);
+        var forward = FlatDirection(car.Object.Forward);
+        lineDir = FlatDirection(lineDir);
         if (forward == Vector3.Zero || lineDir == Vector3.Zero) return false;
         var right = Vector3.Cross(Vector3.UnitY, forward);
         float heading = Vector3.Dot(forward, lineDir), speed = car.ForwardSpeed;
@@ -60,7 +60,7 @@ sealed class OpponentRecovery
         if (_turnSide != 0f && _backFor <= 0f)
         {
             // round far enough: pointing its line's way, and at where it rejoins it rather than away across the road
-            var toAim = Flat(aim - pos);
+            var toAim = FlatDirection(aim - pos);
             if (heading > TurnedBack && Vector3.Dot(forward, toAim) > FacingAim || heading > TurnedFully) { _turnSide = 0f; return false; }
             // well off straight back (a knock may have spun it further), the short way round it is;
             // nearly straight back and at a crawl with a wall close on the side it turns to (a knock may have left it
@@ -243,7 +243,7 @@ sealed class OpponentRecovery
         return _others;
     }
 
-    static Vector3 Flat(Vector3 v)
+    static Vector3 FlatDirection(Vector3 v)
     {
         v.Y = 0;
         float len = v.Length();
