@@ -40,7 +40,7 @@ internal sealed class UiFonts : IDisposable
         if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return (font, font);
         var img = Raylib.LoadImageFromTexture(font.Texture);
         if (img.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref img, PixelFormat.UncompressedGrayAlpha);
-        int w = img.Width, h = img.Height;
+        int w = img.Width, h = UsedRows(font, img.Height);
         var coverage = CoverageOf(new ReadOnlySpan<byte>(img.Data, w * h * 2));
         Raylib.UnloadImage(img);
         var ring = OutlineMask.Build(coverage, w, h, font.BaseSize * OutlineShare, OutlineStrength);
@@ -54,6 +54,22 @@ internal sealed class UiFonts : IDisposable
         Raylib.UnloadTexture(font.Texture);
         return (font with { Texture = own.Value }, font with { Texture = outline.Value });
     }
+
+    /// <summary>
+    /// Rows of the font's picture that any glyph is drawn from. The library packs the glyphs from the top into a
+    /// picture a power of two high, which can leave much of it empty (the bold font's lower half): cut off, the two
+    /// fonts and their rings hold 2.5 MB less. A glyph is drawn with its padding round it; one row more keeps the
+    /// smoothing at the bottom edge from reading the top row.
+    /// </summary>
+    internal static unsafe int UsedRows(Font font, int height)
+    {
+        float bottom = 0;
+        for (int i = 0; i < font.GlyphCount; i++) bottom = MathF.Max(bottom, font.Recs[i].Y + font.Recs[i].Height);
+        return UsedRows(bottom, font.GlyphPadding, height);
+    }
+
+    internal static int UsedRows(float lowestGlyphBottom, int padding, int height) =>
+        Math.Clamp((int)MathF.Ceiling(lowestGlyphBottom) + padding + 1, 1, Math.Max(1, height));
 
     /// <summary>The coverage bytes of a picture of grey-and-coverage texels (two bytes each).</summary>
     internal static byte[] CoverageOf(ReadOnlySpan<byte> grayAlpha)
