@@ -145,6 +145,8 @@ internal sealed class SceneDrawer : IDisposable
             EnsureTarget(vw, vh);
             Raylib.BeginTextureMode(_target);
         }
+        // drawn straight into the window, the view's own picture and depth (up to 7 MB) would sit unused
+        else if (_target.Id != 0) { Raylib.UnloadRenderTexture(_target); _target = default; }
         Scale = scaled ? scale : 1f;
         DrawView(game, cam, skyMat ?? LitShader.DefaultSky, width, height);
         if (offscreen)
