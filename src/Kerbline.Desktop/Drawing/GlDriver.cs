@@ -93,6 +93,9 @@ internal static class GlDriver
     {
         if (Bind(ref _texImage, "glTexImage2D") is not { } texImage) return false;
         Raylib_cs.Rlgl.EnableTexture(texture);
+        // the old storage goes first: Mesa makes the new one before it lets the old go, and a view's picture
+        // held twice for that moment is a peak of its own
+        texImage(Texture2D, 0, (int)Rgba, 1, 1, 0, Bgra, UnsignedByte, IntPtr.Zero);
         texImage(Texture2D, 0, (int)Rgba, width, height, 0, Bgra, UnsignedByte, IntPtr.Zero);
         Raylib_cs.Rlgl.DisableTexture();
         return true;
