@@ -1,0 +1,20 @@
+namespace Kerbline.Runtime.Ui;
+
+/// <summary>The widgets of a game.</summary>
+public static class GameUi
+{
+    extension(Game game)
+    {
+        /// <summary>The game's widget walks, hit-testing and focus, made the first time they are asked for.</summary>
+        public UiSystem Ui
+        {
+            get
+            {
+                if (game.Services.Get<UiSystem>() is { } ui) return ui;
+                ui = new UiSystem(game);
+                game.Services.Set(ui);
+                return ui;
+            }
+        }
+    }
+}
