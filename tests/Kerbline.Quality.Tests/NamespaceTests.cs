@@ -54,7 +54,7 @@ public partial class NamespaceTests
     [InlineData("a member named like the other's type", "", "int Count(Register till) => till.Drawer;", "Counter? counter;", false)]
     [InlineData("a constant named like the other's type", "", "public const string Drawer = \"Drawer\";\n    string Open() => Drawer;", "Counter? counter;", false)]
     [InlineData("the type named in a comment and a text only", "", "// a Drawer below\n    string Name => \"Drawer\";", "Counter? counter;", false)]
-    [InlineData("a child's type of the same name as its parent's", "", "", "Counter? counter;\n}\n\npublic class Counter\n{", false)]
+    [InlineData("a child's own type of the same name as its parent's", "using Shop.Till;\n", "Drawer? drawer;", "Counter? counter;\n}\n\npublic class Counter\n{", false)]
     public void A_folder_and_the_one_under_it_see_each_others_types_without_a_using_line(string how, string parentUsing, string parentMember, string childMember, bool mutual)
     {
         using var project = new TempFolder();
@@ -85,7 +85,7 @@ public partial class NamespaceTests
         var own = files.Select(f => f.Namespace).ToHashSet();
         var uses = own.ToDictionary(ns => ns, _ => new HashSet<string>());
         var declared = DeclaredTypes(files.Select(f => (f.Namespace, f.Code)));
-        // a namespace's own members may share a name with a type of another (a constant MainMenu): such a name tells nothing
+        // a name a namespace declares itself, a type or a member (a constant MainMenu), is its own, whoever else has one
         var members = own.ToDictionary(ns => ns, _ => new HashSet<string>(StringComparer.Ordinal));
         foreach (var (ns, _, code) in files)
             foreach (Match d in MemberDeclaration().Matches(code)) members[ns].Add(d.Groups[1].Value);
@@ -103,10 +103,9 @@ public partial class NamespaceTests
             foreach (Match q in QualifiedName().Matches(body))
                 if (NamespaceOfQualified(q.Value, ns, own, declared) is { } used && used != ns) uses[ns].Add(used);
             // a parent's types are seen in the namespaces under it with no using line
-            foreach (Match id in TypeName().Matches(body))
+            foreach (string name in TypeName().Matches(body).Select(m => m.Value).Distinct())
             {
-                string name = id.Value;
-                if (members[ns].Contains(name) || declared.TryGetValue(ns, out var ownTypes) && ownTypes.Contains(name)) continue;
+                if (members[ns].Contains(name)) continue;
                 foreach (var (other, types) in declared)
                     if (Nested(ns, other) && types.Contains(name)) uses[ns].Add(other);
             }
@@ -180,7 +179,7 @@ public partial class NamespaceTests
     [GeneratedRegex(@"\b(?:class|struct|interface|enum|record)\s+([A-Z]\w*)|\bdelegate\s+[^;(]*?\b([A-Z]\w*)\s*[<(]")]
     private static partial Regex TypeDeclaration();
 
-    // a field, constant, property or method: a type (or modifiers and a type), then the member's name
+    // a type, field, constant, property or method: modifiers, a type (or a kind: class, enum...), then its name
     [GeneratedRegex(@"^\s*(?:(?:public|private|protected|internal|static|readonly|const|override|virtual|abstract|sealed|new|required|partial|extern|unsafe|volatile|event)\s+)*(?!(?:return|new|await|throw|yield|case|goto|using|in|is|as|else|var)\b)[\w.<>?\[\]]+\s+([A-Z]\w*)\s*(?:[=;{(<]|=>)", RegexOptions.Multiline)]
     private static partial Regex MemberDeclaration();
 
