@@ -123,6 +123,13 @@ public sealed class Game : IDisposable
         return system;
     }
 
+    /// <summary>The part of that type, made by <paramref name="make"/> and added (<see cref="AddSystem"/>) the first time it is asked for.</summary>
+    public T GetOrAddSystem<T>(Func<Game, T> make) where T : GameSystem
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        return Services.Get<T>() ?? AddSystem(make(this));
+    }
+
     long _poseClock;
 
     /// <summary>The next tick of the clock that stamps transform changes (see <see cref="SceneObject.WorldPoseStamp"/>).</summary>

@@ -39,8 +39,15 @@ public sealed class GameServices
     public T GetOrAdd<T>(Func<T> make) where T : class
     {
         ArgumentNullException.ThrowIfNull(make);
+        return GetOrAdd(make, static m => m());
+    }
+
+    /// <summary>The one of that type, made by <paramref name="make"/> from <paramref name="state"/> when there is none yet (a make that needs no closure).</summary>
+    public T GetOrAdd<T, TState>(TState state, Func<TState, T> make) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(make);
         if (Get<T>() is { } found) return found;
-        var made = make();
+        var made = make(state);
         Set(made);
         return made;
     }

@@ -6,6 +6,6 @@ public static class GameTweens
     extension(Game game)
     {
         /// <summary>The game's tweens, made and added to its frame loop the first time they are asked for.</summary>
-        public Tweens Tweens => game.Services.Get<Tweens>() ?? game.AddSystem(new Tweens(game));
+        public Tweens Tweens => game.GetOrAddSystem(static g => new Tweens(g));
     }
 }

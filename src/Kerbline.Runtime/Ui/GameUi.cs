@@ -6,15 +6,6 @@ public static class GameUi
     extension(Game game)
     {
         /// <summary>The game's widget walks, hit-testing and focus, made the first time they are asked for.</summary>
-        public UiSystem Ui
-        {
-            get
-            {
-                if (game.Services.Get<UiSystem>() is { } ui) return ui;
-                ui = new UiSystem(game);
-                game.Services.Set(ui);
-                return ui;
-            }
-        }
+        public UiSystem Ui => game.Services.GetOrAdd(game, static g => new UiSystem(g));
     }
 }
