@@ -1,0 +1,129 @@
+namespace Kerbline.Runtime.Physics;
+
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using Jitter2;
+using Jitter2.Collision;
+
+/// <summary>
+/// Spares the physics library most of its walk over the broad phase's pair table. The library keeps the shape
+/// pairs that may touch in an open-addressed table of at least 16,384 slots and, at every step, walks every slot
+/// to find the few hundred in use: a fifth of a headless race. Before that walk this hands the library a table of
+/// only the slots in use, in the table's own order (found with a vector scan), and gives the real table back
+/// when the walk reaches the end: the short table's last slot pairs one shape with itself, a pair the library
+/// never stores, and the library's tree filter, asked about every pair in turn, is asked about that one last.
+/// The library sees the same pairs in the same order, so it makes the same contacts in the same order, and a
+/// race runs to the last bit as it did without this (runs recorded before still verify).
+/// The table is a private field of the library: when a version of it keeps its pairs elsewhere, this says so
+/// once in the log and the world steps the long way.
+/// </summary>
+sealed class PairWalkShortcut
+{
+    const string PairTableType = "Jitter2.Collision.PairHashSet, Jitter2";
+    const int SlotBytes = 8;
+
+    static readonly FieldInfo? TableField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
+    static readonly FieldInfo? SlotsField = EightByteSlots(Type.GetType(PairTableType)?.GetField("Slots", BindingFlags.Public | BindingFlags.Instance));
+
+    readonly DynamicTree _tree;
+    readonly object _table;
+    // the real slots while the library walks the short ones
+    Array? _lent;
+    Array? _short;
+
+    PairWalkShortcut(World world, object table)
+    {
+        _tree = world.DynamicTree;
+        _table = table;
+        _tree.Filter = (a, b) => ReferenceEquals(a, b) ? GiveBack() : World.DefaultDynamicTreeFilter(a, b);
+        world.PreStep += _ => Lend();
+        // only if a step ended before its walk did (it threw): the table must never stay short
+        world.PostStep += _ => GiveBack();
+    }
+
+    /// <summary>Whether the last step's walk went over the short table.</summary>
+    public bool Shortened { get; private set; }
+
+    /// <summary>Fits the shortcut to a world that is stepped on one thread; null (and a log line) when this version of the library keeps its pairs elsewhere.</summary>
+    public static PairWalkShortcut? Attach(World world, Services.Log log)
+    {
+        var table = TableField?.GetValue(world.DynamicTree);
+        if (table == null || SlotsField == null || SlotsField.GetValue(table) is not Array)
+        {
+            log.Info("Physics: this version of the physics library keeps its pair table elsewhere; each step walks all of it.");
+            return null;
+        }
+        return new PairWalkShortcut(world, table);
+    }
+
+    /// <summary>The slots' field if they are what the scan reads them as: an array of 64-bit values, zero for an empty slot.</summary>
+    static FieldInfo? EightByteSlots(FieldInfo? field)
+    {
+        var slot = field?.FieldType.GetElementType();
+        return slot is { IsValueType: true } && RuntimeHelpers.SizeOf(slot.TypeHandle) == SlotBytes ? field : null;
+    }
+
+    void Lend()
+    {
+        GiveBack();
+        Shortened = false;
+        var slots = (Array)SlotsField!.GetValue(_table)!;
+        int used = _tree.HashSetInfo.Count, sentinel = SentinelNode();
+        if (used == 0 || sentinel == 0) return;
+        // it only grows (to twice what it must hold), so a race that settles makes no garbage; its empty slots cost little
+        if (_short == null || _short.Length <= used) _short = Array.CreateInstanceFromArrayType(slots.GetType(), Math.Max(64, 2 * (used + 1)));
+        int n = Gather(Unsafe.As<long[]>(slots), Unsafe.As<long[]>(_short));
+        if (n < 0) return;
+        Span<long> part = Unsafe.As<long[]>(_short);
+        part[n..^1].Clear();
+        part[^1] = (long)sentinel << 32 | (uint)sentinel;
+        _lent = slots;
+        SlotsField.SetValue(_table, _short);
+        Shortened = true;
+    }
+
+    /// <summary>
+    /// Copies the slots in use, in order, into all but the last of <paramref name="into"/>'s; their number, or -1
+    /// if they do not fit (more pairs than the table counts: the real table is walked rather than guessed at).
+    /// Nearly every slot is empty, so eight at a time are tested at once.
+    /// </summary>
+    static int Gather(long[] slots, long[] into)
+    {
+        int n = 0, room = into.Length - 1, blocks = slots.Length & ~7;
+        ref long first = ref MemoryMarshal.GetArrayDataReference(slots);
+        for (int i = 0; i < slots.Length; i += 8)
+        {
+            if (i < blocks)
+            {
+                var any = Vector128.LoadUnsafe(ref first, (nuint)i) | Vector128.LoadUnsafe(ref first, (nuint)i + 2)
+                        | Vector128.LoadUnsafe(ref first, (nuint)i + 4) | Vector128.LoadUnsafe(ref first, (nuint)i + 6);
+                if (any.AsInt32() == Vector128<int>.Zero) continue;
+            }
+            for (int j = i; j < Math.Min(i + 8, slots.Length); j++)
+            {
+                if (slots[j] == 0) continue;
+                if (n == room) return -1;
+                into[n++] = slots[j];
+            }
+        }
+        return n;
+    }
+
+    /// <summary>A tree node with a shape in it for the last pair (node 0 would make the empty pair).</summary>
+    int SentinelNode()
+    {
+        foreach (var proxy in _tree.Proxies.Elements)
+            if (proxy.NodePtr > 0) return proxy.NodePtr;
+        return 0;
+    }
+
+    bool GiveBack()
+    {
+        if (_lent == null) return false;
+        SlotsField!.SetValue(_table, _lent);
+        _lent = null;
+        return false;
+    }
+}
