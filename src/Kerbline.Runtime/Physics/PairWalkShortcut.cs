@@ -1,5 +1,6 @@
 namespace Kerbline.Runtime.Physics;
 
+using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -22,7 +23,7 @@ using Jitter2.Collision;
 sealed class PairWalkShortcut
 {
     const string PairTableType = "Jitter2.Collision.PairHashSet, Jitter2";
-    const int SlotBytes = 8;
+    const int SlotBytes = 8, MinShortSlots = 64;
 
     static readonly FieldInfo? TableField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
     static readonly FieldInfo? SlotsField = EightByteSlots(Type.GetType(PairTableType)?.GetField("Slots", BindingFlags.Public | BindingFlags.Instance));
@@ -31,7 +32,8 @@ sealed class PairWalkShortcut
     readonly object _table;
     // the real slots while the library walks the short ones
     Array? _lent;
-    Array? _short;
+    // the short tables by the power of two of their size
+    readonly Array?[] _short = new Array?[32];
 
     PairWalkShortcut(World world, object table)
     {
@@ -72,15 +74,18 @@ sealed class PairWalkShortcut
         var slots = (Array)SlotsField!.GetValue(_table)!;
         int used = _tree.HashSetInfo.Count, sentinel = SentinelNode();
         if (used == 0 || sentinel == 0) return;
-        // it only grows (to twice what it must hold), so a race that settles makes no garbage; its empty slots cost little
-        if (_short == null || _short.Length <= used) _short = Array.CreateInstanceFromArrayType(slots.GetType(), Math.Max(64, 2 * (used + 1)));
-        int n = Gather(Unsafe.As<long[]>(slots), Unsafe.As<long[]>(_short));
+        // the smallest of the short tables that holds them all and the last pair: one of each size is kept, so
+        // a race makes no garbage once it has seen its numbers of pairs, and the walk is at most twice as long as they
+        int size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(MinShortSlots, used + 1));
+        ref var table = ref _short[BitOperations.Log2((uint)size)];
+        table ??= Array.CreateInstanceFromArrayType(slots.GetType(), size);
+        int n = Gather(Unsafe.As<long[]>(slots), Unsafe.As<long[]>(table));
         if (n < 0) return;
-        Span<long> part = Unsafe.As<long[]>(_short);
+        Span<long> part = Unsafe.As<long[]>(table);
         part[n..^1].Clear();
         part[^1] = (long)sentinel << 32 | (uint)sentinel;
         _lent = slots;
-        SlotsField.SetValue(_table, _short);
+        SlotsField.SetValue(_table, table);
         Shortened = true;
     }
 
