@@ -12,7 +12,7 @@ public class PairWalkShortcutTests
     [Theory]
     [InlineData(12)]
     [InlineData(40)]
-    public void Bodies_piling_onto_a_mesh_and_a_wall_move_exactly_as_with_the_whole_table_walked(int boxes)
+    public void Bodies_sliding_over_meshes_and_piling_by_a_wall_move_exactly_as_with_the_whole_table_walked(int boxes)
     {
         var (shortPaths, shortenedSteps) = Pile(boxes, shortcut: true);
         var (longPaths, _) = Pile(boxes, shortcut: false);
@@ -26,7 +26,7 @@ public class PairWalkShortcutTests
     const int Steps = 300;
 
     /// <summary>
-    /// Boxes thrown at each other onto a mesh ground by a wall; every box's pose after every step, then every
+    /// Boxes thrown at each other onto a mesh dome and ground by a wall; every box's pose after every step, then every
     /// touch each box heard of in order, and how many steps walked the short table.
     /// </summary>
     static (List<(string, Vector3, Quaternion)>, int) Pile(int boxes, bool shortcut)
@@ -39,6 +39,10 @@ public class PairWalkShortcutTests
             var ground = s.Create("Ground");
             ground.LocalScale = new Vector3(60, 1, 60);
             ground.AddComponent<MeshCollider>().Mesh = Mesh.Plane;
+            // a low dome of small triangles the boxes slide off, so the pairs change from step to step
+            var dome = s.Create("Dome");
+            dome.LocalScale = new Vector3(30, 6, 30);
+            dome.AddComponent<MeshCollider>().Mesh = Mesh.Sphere;
             var wall = s.Create("Wall");
             wall.Position = new Vector3(0, 1, 6);
             wall.AddComponent<BoxCollider>().Size = new Vector3(20, 2, 1);
@@ -47,7 +51,7 @@ public class PairWalkShortcutTests
                 var box = s.Create("Box" + i);
                 // a ring of boxes at different heights, each thrown towards the middle and the wall
                 float angle = i * 2.4f;
-                box.Position = new Vector3(MathF.Cos(angle) * (3 + i % 5), 0.6f + i * 0.7f, MathF.Sin(angle) * (3 + i % 5));
+                box.Position = new Vector3(MathF.Cos(angle) * (3 + i % 5), 3.6f + i * 0.7f, MathF.Sin(angle) * (3 + i % 5));
                 box.AddComponent<BoxCollider>().Size = new Vector3(0.8f + i % 3 * 0.3f, 0.6f, 1.1f);
                 box.AddComponent<Journal>();
                 var body = box.AddComponent<Rigidbody>();

@@ -34,6 +34,11 @@ sealed class PairWalkShortcut
     Array? _lent;
     // the short tables by the power of two of their size
     readonly Array?[] _short = new Array?[32];
+    // the pairs of the last gathering: how many (-1: none), from which real table, where each was, and the short table they are in
+    int _gathered = -1;
+    Array? _gatheredFrom;
+    int[] _from = new int[MinShortSlots];
+    Array? _gatheredInto;
 
     PairWalkShortcut(World world, object table)
     {
@@ -74,27 +79,48 @@ sealed class PairWalkShortcut
         var slots = (Array)SlotsField!.GetValue(_table)!;
         int used = _tree.HashSetInfo.Count, sentinel = SentinelNode();
         if (used == 0 || sentinel == 0) return;
-        // the smallest of the short tables that holds them all and the last pair: one of each size is kept, so
-        // a race makes no garbage once it has seen its numbers of pairs, and the walk is at most twice as long as they
-        int size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(MinShortSlots, used + 1));
-        ref var table = ref _short[BitOperations.Log2((uint)size)];
-        table ??= Array.CreateInstanceFromArrayType(slots.GetType(), size);
-        int n = Gather(Unsafe.As<long[]>(slots), Unsafe.As<long[]>(table));
-        if (n < 0) return;
-        Span<long> part = Unsafe.As<long[]>(table);
-        part[n..^1].Clear();
-        part[^1] = (long)sentinel << 32 | (uint)sentinel;
+        var all = Unsafe.As<long[]>(slots);
+        if (!Unchanged(slots, all, used))
+        {
+            // the smallest of the short tables that holds them all and the last pair: one of each size is kept,
+            // so a race makes no garbage once it has seen its numbers of pairs, and the walk is at most twice them
+            int size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(MinShortSlots, used + 1));
+            ref var pooled = ref _short[BitOperations.Log2((uint)size)];
+            pooled ??= Array.CreateInstanceFromArrayType(slots.GetType(), size);
+            if (_from.Length < size) _from = new int[size];
+            var part = Unsafe.As<long[]>(pooled);
+            _gathered = Gather(all, part, _from);
+            if (_gathered < 0) return;
+            part.AsSpan(_gathered..^1).Clear();
+            _gatheredFrom = slots;
+            _gatheredInto = pooled;
+        }
+        Unsafe.As<long[]>(_gatheredInto!)[^1] = (long)sentinel << 32 | (uint)sentinel;
         _lent = slots;
-        SlotsField.SetValue(_table, table);
+        SlotsField.SetValue(_table, _gatheredInto);
         Shortened = true;
     }
 
     /// <summary>
-    /// Copies the slots in use, in order, into all but the last of <paramref name="into"/>'s; their number, or -1
-    /// if they do not fit (more pairs than the table counts: the real table is walked rather than guessed at).
-    /// Nearly every slot is empty, so eight at a time are tested at once.
+    /// Whether the real table holds just the pairs gathered last time, each in the slot it was found in: as
+    /// many as it counts, so no other slot is in use. Most steps it does, and then this is all that is read.
     /// </summary>
-    static int Gather(long[] slots, long[] into)
+    bool Unchanged(Array slots, long[] all, int used)
+    {
+        if (used != _gathered || slots != _gatheredFrom) return false;
+        var part = Unsafe.As<long[]>(_gatheredInto!);
+        for (int k = 0; k < used; k++)
+            if (all[_from[k]] != part[k]) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Copies the slots in use, in order, into all but the last of <paramref name="into"/>'s, and where each was
+    /// into <paramref name="from"/>; their number, or -1 if they do not fit (more pairs than the table counts:
+    /// the real table is walked rather than guessed at). Nearly every slot is empty, so eight at a time are
+    /// tested at once.
+    /// </summary>
+    static int Gather(long[] slots, long[] into, int[] from)
     {
         int n = 0, room = into.Length - 1, blocks = slots.Length & ~7;
         ref long first = ref MemoryMarshal.GetArrayDataReference(slots);
@@ -110,6 +136,7 @@ sealed class PairWalkShortcut
             {
                 if (slots[j] == 0) continue;
                 if (n == room) return -1;
+                from[n] = j;
                 into[n++] = slots[j];
             }
         }
