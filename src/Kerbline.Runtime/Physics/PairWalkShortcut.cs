@@ -46,20 +46,18 @@ sealed class PairWalkShortcut
         _table = table;
         _tree.Filter = (a, b) => ReferenceEquals(a, b) ? GiveBack() : World.DefaultDynamicTreeFilter(a, b);
         world.PreStep += _ => Lend();
-        // only if a step ended before its walk did (it threw): the table must never stay short
-        world.PostStep += _ => GiveBack();
     }
 
     /// <summary>Whether the last step's walk went over the short table.</summary>
     public bool Shortened { get; private set; }
 
     /// <summary>Fits the shortcut to a world that is stepped on one thread; null (and a log line) when this version of the library keeps its pairs elsewhere.</summary>
-    public static PairWalkShortcut? Attach(World world, Services.Log log)
+    public static PairWalkShortcut? Attach(World world, Game game)
     {
         var table = TableField?.GetValue(world.DynamicTree);
         if (table == null || SlotsField == null || SlotsField.GetValue(table) is not Array)
         {
-            log.Info("Physics: this version of the physics library keeps its pair table elsewhere; each step walks all of it.");
+            game.Log.Info("Physics: this version of the physics library keeps its pair table elsewhere; each step walks all of it.");
             return null;
         }
         return new PairWalkShortcut(world, table);
@@ -74,7 +72,6 @@ sealed class PairWalkShortcut
 
     void Lend()
     {
-        GiveBack();
         Shortened = false;
         var slots = (Array)SlotsField!.GetValue(_table)!;
         int used = _tree.HashSetInfo.Count, sentinel = SentinelNode();
@@ -151,7 +148,8 @@ sealed class PairWalkShortcut
         return 0;
     }
 
-    bool GiveBack()
+    /// <summary>Puts the real table back if the short one is still lent (the walk's end does; so does the end of a step that threw); false.</summary>
+    public bool GiveBack()
     {
         if (_lent == null) return false;
         SlotsField!.SetValue(_table, _lent);

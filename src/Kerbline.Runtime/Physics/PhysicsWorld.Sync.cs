@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
             BroadPhaseFilter = new MeshTouchFilter(),
         };
         w.Gravity = Gravity.J();
-        if (ShortensPairWalk) _pairWalk = PairWalkShortcut.Attach(w, _game.Log);
+        if (ShortensPairWalk) _pairWalk = PairWalkShortcut.Attach(w, _game);
         return w;
     }
 
