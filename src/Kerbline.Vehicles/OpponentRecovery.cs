@@ -24,6 +24,8 @@ sealed class OpponentRecovery
     float _turnSide;
     // how far round it has come the way it means to (rad) since it last came a good way, and how long that has taken
     float _turned, _sinceProgress;
+    // swinging round rolling backwards, before it drives off (a J-turn)
+    bool _rolling;
     readonly List<SceneObject> _others = new();
     readonly List<CarController> _found = new();
 
@@ -51,9 +53,12 @@ sealed class OpponentRecovery
         var right = Vector3.Cross(Vector3.UnitY, forward);
         float heading = Vector3.Dot(forward, lineDir), speed = car.ForwardSpeed;
 
-        if (_turnSide == 0f && heading < TurnedRound && speed < TurnFrom && speed > -TurnFrom)
+        // turned round and slow, or sliding tail first (a spin leaves it going on backwards): it swings round
+        bool slidingBack = heading < 0f && speed < -RollBackFrom;
+        if (_turnSide == 0f && (heading < TurnedRound && speed < TurnFrom || slidingBack))
         {
-            _turnSide = TurnSide(physics, car, forward, right, lineDir);
+            _rolling = slidingBack;
+            _turnSide = _rolling ? RollBackSide(physics, car, forward, right, lineDir) : TurnSide(physics, car, forward, right, lineDir);
             _turned = 0f; _sinceProgress = 0f;
             _backFor = 0f; _anchor = pos; _stillTime = 0f;
         }
@@ -68,6 +73,11 @@ sealed class OpponentRecovery
             float cross = Vector3.Cross(forward, lineDir).Y;
             float side = MathF.Abs(cross) > NearlyStraightBack ? MathF.Sign(cross)
                 : MathF.Abs(speed) < CrawlBelow && Room(physics, car, right * _turnSide) < TurnRoom ? TurnSide(physics, car, forward, right, lineDir) : _turnSide;
+            if (_rolling)
+            {
+                RollRound(physics, car, pos, forward, right, dt, out throttle, out brake, out steer);
+                if (_rolling) return true;
+            }
             if (side != _turnSide) { _turnSide = side; _turned = 0f; _sinceProgress = 0f; }
             TurnRound(physics, car, forward, right, heading, speed, dt, out throttle, out brake, out steer);
             return true;
@@ -105,6 +115,46 @@ sealed class OpponentRecovery
         _backFrom = from;
         _backFor = seconds;
         _backSteer = steer;
+    }
+
+    /// <summary>
+    /// Turned round and still going backwards (the way of the road): on the other lock it swings round as it rolls,
+    /// the reverse pedal keeping it rolling, and drives off on its own lock once it has slowed (a J-turn); never on
+    /// into a car behind it, where the throttle stops it instead.
+    /// </summary>
+    void RollRound(PhysicsWorld physics, CarController car, Vector3 pos, Vector3 forward, Vector3 right, float dt,
+        out float throttle, out float brake, out float steer)
+    {
+        throttle = 0f; brake = 0f;
+        steer = -_turnSide;
+        _anchor = pos; _stillTime = 0f;
+        // coming round, or not: scraping along a wall the tyres cannot swing it, and a wall behind stops it
+        _turned = MathF.Max(0f, _turned + car.Body!.AngularVelocity.Y * _turnSide * dt);
+        if (_turned > TurnProgress) { _turned = 0f; _sinceProgress = 0f; }
+        else _sinceProgress += dt;
+        // slowed (the nose swinging past square to its line slows it along its nose), it drives on round; not coming
+        // round, or a wall coming up behind, it drives round from here
+        if (car.ForwardSpeed > -RollBackFrom || _sinceProgress > RollStalledAfter || RoomBehind(physics, car, forward) < RollStopRoom)
+        {
+            _rolling = false; _turned = 0f; _sinceProgress = 0f;
+            return;
+        }
+        float rolling = MathF.Max(0f, -car.ForwardSpeed);
+        if (CarInTheWay(car, pos, -forward, right, rolling * rolling / (2f * StopDeceleration) + Clearance, 0f)) throttle = 1f;
+        else brake = 1f; // at a standstill or rolling back, the brake pedal is reverse
+    }
+
+    /// <summary>
+    /// The way to swing a car sliding backwards round (+1 right, as it will drive off): the short way, unless it
+    /// points nearly straight back, where it takes the way that rolls it toward the open road (rolling back on the
+    /// other lock, its tail runs out to the side it means to drive off to the left of).
+    /// </summary>
+    static float RollBackSide(PhysicsWorld physics, CarController car, Vector3 forward, Vector3 right, Vector3 lineDir)
+    {
+        float cross = Vector3.Cross(forward, lineDir).Y;
+        float shortWay = cross > 0 ? 1f : -1f;
+        if (MathF.Abs(cross) > NearlyStraightBack) return shortWay;
+        return Room(physics, car, -right * shortWay) >= Room(physics, car, right * shortWay) ? shortWay : -shortWay;
     }
 
     /// <summary>
@@ -178,11 +228,16 @@ sealed class OpponentRecovery
         return room < TurnRoom && Room(physics, car, -right * shortWay) > room ? -shortWay : shortWay;
     }
 
-    /// <summary>How far the open road reaches from the car's side one way (m, up to <see cref="TurnRoom"/>).</summary>
-    static float Room(PhysicsWorld physics, CarController car, Vector3 way)
+    /// <summary>How far the open road reaches from the car's side one way (m, some way past <see cref="TurnRoom"/>).</summary>
+    static float Room(PhysicsWorld physics, CarController car, Vector3 way) => Room(physics, car, way, CarGeometry.Width / 2);
+
+    /// <summary>How far the open road reaches behind the car's tail (m).</summary>
+    static float RoomBehind(PhysicsWorld physics, CarController car, Vector3 forward) => Room(physics, car, -forward, CarGeometry.Length / 2);
+
+    static float Room(PhysicsWorld physics, CarController car, Vector3 way, float fromMiddle)
     {
         var from = car.Object.Position + Vector3.UnitY * CarGeometry.BodyCenter.Y;
-        return physics.Raycast(from, way, TurnRoom * 2f, out var hit, car.Body) ? hit.Distance - CarGeometry.Width / 2 : TurnRoom * 2f;
+        return physics.Raycast(from, way, TurnRoom * 2f + fromMiddle, out var hit, car.Body) ? hit.Distance - fromMiddle : TurnRoom * 2f;
     }
 
     /// <summary>Which way the nose should swing to get clear: away from a car in front, else toward where it is heading (+1 right).</summary>
@@ -258,6 +313,11 @@ sealed class OpponentRecovery
     const float TurnedRound = -0.7f, TurnedBack = 0.64f, TurnFrom = 8f;
     // and pointing within 35° of where it heads for, or within 25° of the line's way anyhow
     const float FacingAim = 0.82f, TurnedFully = 0.9f;
+    // rolling backwards faster than this (m/s) it swings round as it rolls
+    const float RollBackFrom = 2f;
+    // it rolls back round until it has slowed to that, has come no further round for this long (s), or the road behind
+    // it ends this close (m, beyond the tail)
+    const float RollStalledAfter = 1f, RollStopRoom = 1f;
     // the pace of a turn on full lock where there is room, and up to a wall to swing round at it (m/s)
     const float TurnSpeed = 8f, PivotSpeed = 1f;
     // the room beside it a turn round needs, short of the wall (m)
