@@ -26,6 +26,8 @@ sealed class OpponentRecovery
     float _turned, _sinceProgress;
     // swinging round rolling backwards, before it drives off (a J-turn)
     bool _rolling;
+    // for how long it has stood well askew of its line's way
+    float _askewFor;
     readonly List<SceneObject> _others = new();
     readonly List<CarController> _found = new();
 
@@ -95,6 +97,15 @@ sealed class OpponentRecovery
             brake = 1f; // brake at a standstill is reverse
             steer = _backSteer;
             return true;
+        }
+        // standing well askew of its line's way (held up by a car up the road, which may well be waiting for it): it
+        // swings round to its line itself, minding the cars about it, rather than wait
+        _askewFor = heading < AskewHeading && MathF.Abs(speed) < CrawlBelow ? _askewFor + dt : 0f;
+        if (_askewFor > AskewStuckAfter)
+        {
+            _turnSide = TurnSide(physics, car, forward, right, lineDir);
+            _rolling = false; _turned = 0f; _sinceProgress = 0f; _anchor = pos; _stillTime = 0f; _askewFor = 0f;
+            return false;
         }
         if (Vector3.DistanceSquared(pos, _anchor) > HeadwayDistance * HeadwayDistance) { _anchor = pos; _stillTime = 0f; return false; }
         _stillTime += dt;
@@ -307,6 +318,9 @@ sealed class OpponentRecovery
 
     // headway is this far from where it last stood (m); no headway for this long is stuck, and it backs off for this long (s)
     const float HeadwayDistance = 1.5f, StuckAfter = 2f, BackFor = 1.6f;
+    // pointing more than 60° off its line's way (the share of its heading along it), at a crawl for this long (s) it
+    // turns itself
+    const float AskewHeading = 0.5f, AskewStuckAfter = 0.8f;
     // backing up goes no further than this (m); what stands this close ahead of the nose has it stuck (m)
     const float BackDistance = 3f, BlockedWithin = 1.5f;
     // turned round: its nose more than 135° from its line's way, and not fast; turned back: within 50°

@@ -88,6 +88,10 @@ public class RecoveryTests(ITestOutputHelper output)
         foreach (float speed in new[] { 8f, 12f, 16f })
             foreach (float across in new[] { -3f, 0f, 3f })
                 data.Add(speed, across, across >= 0f ? 170f : -160f);
+        // along a wall, which is where a knock leaves most cars
+        foreach (float speed in new[] { 8f, 14f })
+            foreach (float across in new[] { -5.5f, 5.5f })
+                data.Add(speed, across, across > 0f ? 175f : -175f);
         return data;
     }
 
@@ -132,6 +136,37 @@ public class RecoveryTests(ITestOutputHelper output)
         output.WriteLine($"player's car {playerAcross} m across: off its line for {longestOff:0.0} s");
         Assert.DoesNotContain(touches.Heard, h => h.StartsWith("began Car", StringComparison.Ordinal));
         Assert.True(driver.OffLineSeconds == 0f && longestOff < 10f, $"off its line for {longestOff:0.0} s");
+    }
+
+    /// <summary>
+    /// Stopped well askew of its line with a car standing just up the road (which, in a race, may well be waiting for
+    /// it to move): it turns to its line by itself rather than wait behind that car, never touching it on the way.
+    /// </summary>
+    [Theory]
+    [InlineData(-1.5f, 100f)]
+    [InlineData(1.5f, -110f)]
+    [InlineData(0f, 120f)]
+    public void ADriverStandingAskewBehindAStandingCarTurnsToItsLineWithoutTouchingIt(float across, float turnedDegrees)
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig, straight: 400f);
+        var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
+        var driver = car.Object.GetComponent<OpponentDriver>()!;
+        rig.Advance(4);
+        Place(car, circuit, 150f, across, turnedDegrees);
+        var at = circuit.Point(150f + 5f, 0f, out var dir);
+        var standing = rig.Car("Standing", at + new Vector3(0, 0.3f, 0), MathF.Atan2(dir.X, dir.Z));
+        standing.EngineRunning = false;
+        var touches = standing.Object.AddComponent<Listener>();
+        float longestOff = 0;
+        bool back = rig.Game.AdvanceUntil(() =>
+        {
+            longestOff = MathF.Max(longestOff, driver.OffLineSeconds);
+            return driver.OffLineSeconds == 0f && longestOff > 0f;
+        }, 10, Step);
+        output.WriteLine($"across {across}, turned {turnedDegrees}: off its line for {longestOff:0.0} s");
+        Assert.True(back && longestOff < 3f, $"off its line for {longestOff:0.0} s");
+        Assert.DoesNotContain(touches.Heard, h => h.StartsWith("began Car", StringComparison.Ordinal));
     }
 
     /// <summary>
