@@ -6,10 +6,11 @@ using Kerbline.Runtime.Physics;
 /// <summary>
 /// Gets a computer driver back to its line after a spin or a wall. Turned round, it swings back round on full lock,
 /// and where a wall comes up first it meets it at a crawl so the tyres swing the car round there (backing up on the
-/// other lock when it is pinned: a three-point turn). Stuck with something at its nose, it backs off a few metres with
-/// the nose swinging toward open road, then drives on. Whichever way it is about to move, a car in the way makes it
-/// go the other way or wait: it never drives or backs into one. The driver asks it first in every step; while it
-/// manoeuvres its inputs are the driver's.
+/// other lock when it is pinned: a three-point turn); still sliding backwards after a spin, it swings round as it
+/// rolls and drives off once slowed (a J-turn); standing well askew of its line, it turns to it rather than wait.
+/// Stuck with something at its nose, it backs off a few metres with the nose swinging toward open road, then drives
+/// on. Whichever way it is about to move, a car in the way makes it go the other way or wait: it never drives or backs
+/// into one. The driver asks it first in every step; while it manoeuvres its inputs are the driver's.
 /// </summary>
 sealed class OpponentRecovery
 {
@@ -46,7 +47,7 @@ sealed class OpponentRecovery
         var pos = car.Object.Position;
         double now = car.Game.Time.Time;
         // a pause in driving (countdown, results) is not being stuck
-        if (now - _lastStep > 0.1) { _anchor = pos; _stillTime = 0f; _backFor = 0f; _turnSide = 0f; }
+        if (now - _lastStep > 0.1) { _anchor = pos; _stillTime = 0f; _backFor = 0f; _turnSide = 0f; _askewFor = 0f; }
         _lastStep = now;
 
         var forward = FlatDirection(car.Object.Forward);
@@ -62,24 +63,24 @@ sealed class OpponentRecovery
             _rolling = slidingBack;
             _turnSide = _rolling ? RollBackSide(physics, car, forward, right, lineDir) : TurnSide(physics, car, forward, right, lineDir);
             _turned = 0f; _sinceProgress = 0f;
-            _backFor = 0f; _anchor = pos; _stillTime = 0f;
+            _backFor = 0f; _anchor = pos; _stillTime = 0f; _askewFor = 0f;
         }
         if (_turnSide != 0f && _backFor <= 0f)
         {
             // round far enough: pointing its line's way, and at where it rejoins it rather than away across the road
             var toAim = FlatDirection(aim - pos);
             if (heading > TurnedBack && Vector3.Dot(forward, toAim) > FacingAim || heading > TurnedFully) { _turnSide = 0f; return false; }
+            if (_rolling)
+            {
+                RollRound(physics, car, pos, forward, right, dt, out throttle, out brake, out steer);
+                if (_rolling) return true;
+            }
             // well off straight back (a knock may have spun it further), the short way round it is;
             // nearly straight back and at a crawl with a wall close on the side it turns to (a knock may have left it
             // there), the way with room
             float cross = Vector3.Cross(forward, lineDir).Y;
             float side = MathF.Abs(cross) > NearlyStraightBack ? MathF.Sign(cross)
                 : MathF.Abs(speed) < CrawlBelow && Room(physics, car, right * _turnSide) < TurnRoom ? TurnSide(physics, car, forward, right, lineDir) : _turnSide;
-            if (_rolling)
-            {
-                RollRound(physics, car, pos, forward, right, dt, out throttle, out brake, out steer);
-                if (_rolling) return true;
-            }
             if (side != _turnSide) { _turnSide = side; _turned = 0f; _sinceProgress = 0f; }
             TurnRound(physics, car, forward, right, heading, speed, dt, out throttle, out brake, out steer);
             return true;
@@ -158,7 +159,7 @@ sealed class OpponentRecovery
     /// <summary>
     /// The way to swing a car sliding backwards round (+1 right, as it will drive off): the short way, unless it
     /// points nearly straight back, where it takes the way that rolls it toward the open road (rolling back on the
-    /// other lock, its tail runs out to the side it means to drive off to the left of).
+    /// other lock, its tail runs out on the side away from the way its nose swings).
     /// </summary>
     static float RollBackSide(PhysicsWorld physics, CarController car, Vector3 forward, Vector3 right, Vector3 lineDir)
     {
