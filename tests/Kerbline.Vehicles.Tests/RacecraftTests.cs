@@ -1,6 +1,5 @@
 namespace Kerbline.Vehicles.Tests;
 
-using Kerbline.Runtime.Physics;
 using Kerbline.Testing;
 using Kerbline.Vehicles;
 using Xunit.Abstractions;
