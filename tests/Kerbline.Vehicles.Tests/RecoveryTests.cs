@@ -33,18 +33,13 @@ public class RecoveryTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Drives a standard opponent onto the straight, puts it there thrown off its line (at rest, or still sliding on
-    /// down the road at <paramref name="slidingOn"/> m/s whichever way it points), and returns the longest
-    /// it then stays off it over the next 10 s (and whether it is off it at the end).
+    /// Throws a standard opponent off its line on the straight (at rest, or still sliding on down the road at
+    /// <paramref name="slidingOn"/> m/s whichever way it points), and returns the longest it then stays off it over
+    /// the next 10 s (and whether it is off it at the end).
     /// </summary>
     static float LongestOffItsLine(float across, float turnedDegrees, out bool stillOff, float slidingOn = 0f)
     {
-        var rig = new DrivingRig();
-        var circuit = new TestCircuit(rig, straight: 400f);
-        var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
-        var driver = car.Object.GetComponent<OpponentDriver>()!;
-        rig.Advance(4);
-        Place(car, circuit, 150f, across, turnedDegrees);
+        var (rig, circuit, car, driver) = ThrowOff(across, turnedDegrees);
         circuit.Point(150f, across, out var roadWay);
         car.Body!.Velocity = roadWay * slidingOn;
         float longestOff = 0;
@@ -120,12 +115,7 @@ public class RecoveryTests(ITestOutputHelper output)
     [InlineData(2f)]
     public void ADriverTurningRoundNeverDrivesIntoThePlayersCarInItsWay(float playerAcross)
     {
-        var rig = new DrivingRig();
-        var circuit = new TestCircuit(rig, straight: 400f);
-        var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
-        var driver = car.Object.GetComponent<OpponentDriver>()!;
-        rig.Advance(4);
-        Place(car, circuit, 150f, 0f, 180f);
+        var (rig, circuit, _, driver) = ThrowOff(0f, 180f);
         var at = circuit.Point(150f - 6f, playerAcross, out var dir);
         var player = rig.Car("Player", at + new Vector3(0, 0.3f, 0), MathF.Atan2(dir.X, dir.Z), player: true);
         var touches = player.Object.AddComponent<Listener>();
@@ -150,12 +140,7 @@ public class RecoveryTests(ITestOutputHelper output)
     [InlineData(0f, 120f)]
     public void ADriverStandingAskewBehindAStandingCarTurnsToItsLineWithoutTouchingIt(float across, float turnedDegrees)
     {
-        var rig = new DrivingRig();
-        var circuit = new TestCircuit(rig, straight: 400f);
-        var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
-        var driver = car.Object.GetComponent<OpponentDriver>()!;
-        rig.Advance(4);
-        Place(car, circuit, 150f, across, turnedDegrees);
+        var (rig, circuit, _, driver) = ThrowOff(across, turnedDegrees);
         var at = circuit.Point(150f + 5f, 0f, out var dir);
         var standing = rig.Car("Standing", at + new Vector3(0, 0.3f, 0), MathF.Atan2(dir.X, dir.Z));
         standing.EngineRunning = false;
@@ -239,6 +224,20 @@ public class RecoveryTests(ITestOutputHelper output)
         foreach (float s in new[] { -1f, 1f })
             rig.Wall("Pocket", at + side * s * (CarGeometry.Width / 2 + 0.45f), new Vector3(0.4f, 1.5f, CarGeometry.Length), yaw);
         return rig.Car("Player", at - facing * (CarGeometry.Length + 2.5f), yaw, player: true);
+    }
+
+    /// <summary>
+    /// A standard opponent driven onto the long straight of the test circuit and then put at rest 150 m along it,
+    /// <paramref name="across"/> m from the centre line and turned from the road's way.
+    /// </summary>
+    static (DrivingRig Rig, TestCircuit Circuit, CarController Car, OpponentDriver Driver) ThrowOff(float across, float turnedDegrees)
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig, straight: 400f);
+        var car = circuit.Opponent(rig, "Car", DriverSkill.Standard);
+        rig.Advance(4);
+        Place(car, circuit, 150f, across, turnedDegrees);
+        return (rig, circuit, car, car.Object.GetComponent<OpponentDriver>()!);
     }
 
     /// <summary>Puts a car at rest on the circuit, <paramref name="across"/> m from the centre line and turned from the road's way; returns its facing.</summary>
