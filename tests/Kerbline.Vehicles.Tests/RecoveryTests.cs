@@ -20,6 +20,8 @@ public class RecoveryTests(ITestOutputHelper output)
         { "turned half round", 2f, 120f },
         { "sideways across the road", -4f, 90f },
         { "wide by the wall, pointing at it", 5.5f, 60f },
+        { "stopped square against the wall", 5f, 90f },
+        { "stopped square against the wall, the far side", -5f, -90f },
     };
 
     [Theory]
