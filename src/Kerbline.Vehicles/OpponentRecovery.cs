@@ -89,8 +89,9 @@ sealed class OpponentRecovery
         if (_backFor > 0f)
         {
             _backFor -= dt;
-            // far enough back to be clear (on a slope it would run away downhill), or a car behind: it is never backed into
-            if (_backFor <= 0f || Vector3.DistanceSquared(pos, _backFrom) > BackDistance * BackDistance || CarBehind(car, pos, forward, right))
+            // far enough back to be clear (on a slope it would run away downhill), or a car or a wall behind: neither is
+            // ever backed into
+            if (_backFor <= 0f || Vector3.DistanceSquared(pos, _backFrom) > BackDistance * BackDistance || BlockedBehind(physics, car, pos, forward, right))
             {
                 _backFor = 0f; _anchor = pos; _stillTime = 0f;
                 return _turnSide != 0f;
@@ -116,7 +117,7 @@ sealed class OpponentRecovery
         // into a car behind
         bool blocked = NoseAgainstWall.FaceAhead(physics, car.Body!, forward, right, BlockedWithin, out _, out _)
             || CarInTheWay(car, pos, forward, right, BlockedWithin, 0f);
-        if (!blocked || CarBehind(car, pos, forward, right)) return false;
+        if (!blocked || BlockedBehind(physics, car, pos, forward, right)) return false;
         // backing up with the wheels turned one way swings the nose the other way
         BackUp(pos, BackFor, -OutSide(car, pos, forward, right, aim));
         return false;
@@ -140,13 +141,13 @@ sealed class OpponentRecovery
         throttle = 0f; brake = 0f;
         steer = -_turnSide;
         _anchor = pos; _stillTime = 0f;
-        // coming round, or not: scraping along a wall the tyres cannot swing it, and a wall behind stops it
+        // coming round, or not: scraping along a wall the tyres cannot swing it
         _turned = MathF.Max(0f, _turned + car.Body!.AngularVelocity.Y * _turnSide * dt);
         if (_turned > TurnProgress) { _turned = 0f; _sinceProgress = 0f; }
         else _sinceProgress += dt;
         // slowed (the nose swinging past square to its line slows it along its nose), it drives on round; not coming
         // round, or a wall coming up behind, it drives round from here
-        if (car.ForwardSpeed > -RollBackFrom || _sinceProgress > RollStalledAfter || RoomBehind(physics, car, forward) < RollStopRoom)
+        if (car.ForwardSpeed > -RollBackFrom || _sinceProgress > RollStalledAfter || RoomBehind(physics, car, forward) < TailRoom)
         {
             _rolling = false; _turned = 0f; _sinceProgress = 0f;
             return;
@@ -194,7 +195,7 @@ sealed class OpponentRecovery
         // round too), else wait for it to go
         if (CarInTheWay(car, pos, forward, right, MathF.Max(0f, speed) * speed / (2f * StopDeceleration) + Clearance, _turnSide))
         {
-            if (!CarBehind(car, pos, forward, right)) BackUp(pos, TurnBackFor, -_turnSide);
+            if (!BlockedBehind(physics, car, pos, forward, right)) BackUp(pos, TurnBackFor, -_turnSide);
             else if (speed > CarTuning.ReverseBelow) brake = 1f;
             return;
         }
@@ -249,7 +250,9 @@ sealed class OpponentRecovery
     static float Room(PhysicsWorld physics, CarController car, Vector3 way, float fromMiddle)
     {
         var from = car.Object.Position + Vector3.UnitY * CarGeometry.BodyCenter.Y;
-        return physics.Raycast(from, way, TurnRoom * 2f + fromMiddle, out var hit, car.Body) ? hit.Distance - fromMiddle : TurnRoom * 2f;
+        // the road rising up a hill is not a wall
+        return physics.Raycast(from, way, TurnRoom * 2f + fromMiddle, out var hit, car.Body) && MathF.Abs(hit.Normal.Y) < SteepFace
+            ? hit.Distance - fromMiddle : TurnRoom * 2f;
     }
 
     /// <summary>Which way the nose should swing to get clear: away from a car in front, else toward where it is heading (+1 right).</summary>
@@ -287,6 +290,10 @@ sealed class OpponentRecovery
 
     bool CarBehind(CarController car, Vector3 pos, Vector3 forward, Vector3 right) =>
         CarInTheWay(car, pos, -forward, right, BackReach, 0f);
+
+    /// <summary>Whether it has no room to back into: a car behind, or a wall just behind its tail.</summary>
+    bool BlockedBehind(PhysicsWorld physics, CarController car, Vector3 pos, Vector3 forward, Vector3 right) =>
+        CarBehind(car, pos, forward, right) || RoomBehind(physics, car, forward) < TailRoom;
 
     /// <summary>Every other car on the road: the race cars and the traffic.</summary>
     List<SceneObject> OtherCars(CarController car)
@@ -330,9 +337,10 @@ sealed class OpponentRecovery
     const float FacingAim = 0.82f, TurnedFully = 0.9f;
     // rolling backwards faster than this (m/s) it swings round as it rolls
     const float RollBackFrom = 2f;
-    // it rolls back round until it has slowed to that, has come no further round for this long (s), or the road behind
-    // it ends this close (m, beyond the tail)
-    const float RollStalledAfter = 1f, RollStopRoom = 1f;
+    // it rolls back round until it has slowed to that, or has come no further round for this long (s); rolling or
+    // backing, it stops this close to a wall behind its tail (m); a face steeper than this (the share of its normal
+    // that is upward) is a wall, not the road
+    const float RollStalledAfter = 1f, TailRoom = 1f, SteepFace = 0.7f;
     // the pace of a turn on full lock where there is room, and up to a wall to swing round at it (m/s)
     const float TurnSpeed = 8f, PivotSpeed = 1f;
     // the room beside it a turn round needs, short of the wall (m)
