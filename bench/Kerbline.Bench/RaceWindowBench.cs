@@ -143,7 +143,7 @@ public sealed class RaceWindowBench : IBenchmark
             withEdges.Sort();
             withoutEdges.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  the edge pass switched every 30 frames: on median {withEdges[withEdges.Count / 2]:0.00} ms, p90 {withEdges[withEdges.Count * 9 / 10]:0.00} ms; off median {withoutEdges[withoutEdges.Count / 2]:0.00} ms, p90 {withoutEdges[withoutEdges.Count * 9 / 10]:0.00} ms"));
+                $"  the edge pass switched every 30 frames: on median {withEdges[withEdges.Count / 2]:0.00} ms, p90 {withEdges[withEdges.Count * 9 / 10]:0.00} ms, p99 {withEdges[withEdges.Count * 99 / 100]:0.00} ms; off median {withoutEdges[withoutEdges.Count / 2]:0.00} ms, p90 {withoutEdges[withoutEdges.Count * 9 / 10]:0.00} ms, p99 {withoutEdges[withoutEdges.Count * 99 / 100]:0.00} ms"));
         }
         if (options.Memory)
             MemoryReport.Print(Console.Out,

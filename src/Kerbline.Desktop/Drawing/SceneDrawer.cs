@@ -134,12 +134,11 @@ internal sealed class SceneDrawer : IDisposable
         float scale = FixedScale ?? RenderScale.Scale;
         bool scaled = scale < 0.999f;
         bool clean = (scaled ? SharpenUpscale : SmoothEdges) && (_edges ??= new EdgeFilter()).Ready;
-        bool offscreen = scaled || clean;
         int vw = width, vh = height;
-        if (offscreen)
+        if (scaled)
         {
-            vw = scaled ? Math.Max(1, (int)MathF.Round(width * scale)) : width;
-            vh = scaled ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
+            vw = Math.Max(1, (int)MathF.Round(width * scale));
+            vh = Math.Max(1, (int)MathF.Round(height * scale));
             // the picture is the view's own size (at 0.6 a third of the window's memory); the scale moves in
             // steps and seldom, so it is remade only when a step is taken
             EnsureTarget(vw, vh);
@@ -147,17 +146,20 @@ internal sealed class SceneDrawer : IDisposable
         }
         Scale = scaled ? scale : 1f;
         DrawView(game, cam, skyMat ?? LitShader.DefaultSky, width, height);
-        if (offscreen)
+        // at full resolution the view is drawn straight onto the window, and smoothed there
+        if (!scaled)
         {
-            Raylib.EndTextureMode();
-            if (clean) _edges!.Draw(_target.Texture, vw, vh, width, height);
-            else if (!(StretchOnProcessor && StretchByProcessor(vw, vh, width, height)) && !GlDriver.StretchToWindow(_target.Id, vw, vh, width, height))
-            {
-                Rlgl.DisableColorBlend();
-                Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
-            }
+            if (clean) _edges!.SmoothWindow(width, height);
+            return;
+        }
+        Raylib.EndTextureMode();
+        if (clean) _edges!.Upscale(_target.Texture, vw, vh, width, height);
+        else if (!(StretchOnProcessor && StretchByProcessor(vw, vh, width, height)) && !GlDriver.StretchToWindow(_target.Id, vw, vh, width, height))
+        {
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
     }
 
