@@ -50,13 +50,13 @@ internal sealed class SceneDrawer : IDisposable
         StretchOnProcessor = SoftwareRenderer && Environment.ProcessorCount <= MostProcessorsForOwnStretch;
         Quality = quality ?? RenderQualities.DefaultFor(SoftwareRenderer);
         SharpenUpscale = !SoftwareRenderer;
+        SmoothEdges = SoftwareRenderer;
     }
 
     /// <summary>
-    /// Whether the view at full resolution reaches the window through the edge pass, which smooths its edges.
-    /// Off unless asked: a graphics card's window is multisampled, and on the software renderer the pass costs
-    /// more than the frame has to spare (a picture of its own plus the pass over every pixel: about 16 ms more
-    /// on 4 cores of a busy machine at 1280×720), which would make the view give up resolution instead.
+    /// Whether the view at full resolution has its edges smoothed, while the frames have room for it
+    /// (<see cref="RenderScaleController.EdgesFit"/>; with a fixed scale, always). On for the software renderer,
+    /// where it adds about 2–4 ms a frame on 4 cores at 1280×720; a graphics card's window is multisampled instead.
     /// </summary>
     public bool SmoothEdges { get; set; }
 
@@ -122,6 +122,7 @@ internal sealed class SceneDrawer : IDisposable
     public void Draw(Game game, int width, int height)
     {
         DrawCalls = 0; Culled = 0; Triangles = 0;
+        EdgesSmoothed = false;
         _meshes.EndFrame();
         var cam = Camera.Active(game);
         var skyMat = game.Scenes.Current?.Sky;
@@ -133,7 +134,8 @@ internal sealed class SceneDrawer : IDisposable
         _viewDrawn = true;
         float scale = FixedScale ?? RenderScale.Scale;
         bool scaled = scale < 0.999f;
-        bool clean = (scaled ? SharpenUpscale : SmoothEdges) && (_edges ??= new EdgeFilter()).Ready;
+        bool smooth = SmoothEdges && (FixedScale != null || RenderScale.EdgesFit);
+        bool clean = (scaled ? SharpenUpscale : smooth) && (_edges ??= new EdgeFilter()).Ready;
         int vw = width, vh = height;
         if (scaled)
         {
@@ -149,7 +151,12 @@ internal sealed class SceneDrawer : IDisposable
         // at full resolution the view is drawn straight onto the window, and smoothed there
         if (!scaled)
         {
-            if (clean) _edges!.SmoothWindow(width, height);
+            // a driver without one of the calls the smoothing needs keeps the window as drawn from then on
+            if (clean)
+            {
+                EdgesSmoothed = _edges!.SmoothWindow(width, height);
+                if (!EdgesSmoothed) SmoothEdges = false;
+            }
             return;
         }
         Raylib.EndTextureMode();
@@ -165,6 +172,9 @@ internal sealed class SceneDrawer : IDisposable
 
     bool _viewDrawn;
 
+    /// <summary>Whether the last frame's view had its edges smoothed.</summary>
+    public bool EdgesSmoothed { get; private set; }
+
     /// <summary>
     /// Feeds the render scale how long the frame just shown worked: the whole frame, game and widgets included,
     /// without its wait for the display. Frames without a view, and a long one (a scene load), say nothing about
@@ -172,7 +182,7 @@ internal sealed class SceneDrawer : IDisposable
     /// </summary>
     public void RecordFrame(double workedMs)
     {
-        if (_viewDrawn && FixedScale == null && workedMs > 0 && workedMs < 250) RenderScale.Record(workedMs);
+        if (_viewDrawn && FixedScale == null && workedMs > 0 && workedMs < 250) RenderScale.Record(workedMs, EdgesSmoothed);
         _viewDrawn = false;
     }
 
