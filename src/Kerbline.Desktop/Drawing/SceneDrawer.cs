@@ -56,7 +56,7 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>
     /// Whether the view at full resolution has its edges smoothed, while the frames have room for it
     /// (<see cref="RenderScaleController.EdgesFit"/>; with a fixed scale, always). On for the software renderer,
-    /// where it adds about 2–4 ms a frame on 4 cores at 1280×720; a graphics card's window is multisampled instead.
+    /// where it adds about 5 ms to a frame on 4 cores at 1280×720; a graphics card's window is multisampled instead.
     /// </summary>
     public bool SmoothEdges { get; set; }
 
