@@ -262,7 +262,13 @@ public sealed class OpponentDriver : Component
             _playerTarget = -1;
         }
         var at = _player.Object.Position;
-        if (_playerTarget < 0) { _playerTarget = wp.Nearest(at, ahead: _player.Object.Forward); _playerProgress = Progress + _playerTarget - TargetWaypoint; }
+        if (_playerTarget < 0)
+        {
+            _playerTarget = wp.Nearest(at, ahead: _player.Object.Forward);
+            // the nearer way round the lap: a car just behind across the line of waypoint 0 is not a lap ahead
+            int apart = (_playerTarget - TargetWaypoint + wp.Count) % wp.Count;
+            _playerProgress = Progress + (apart > wp.Count / 2 ? apart - wp.Count : apart);
+        }
         AdvanceTarget(wp, at, ref _playerTarget, ref _playerProgress);
         int behind = _playerProgress - Progress;
         // level on waypoints, the player's car is ahead when it is further up the road

@@ -61,6 +61,38 @@ public class OpponentDriverTests(ITestOutputHelper output)
         Assert.True(best < standard * 0.98, "the best driver wins");
     }
 
+    // where the player's standing car is up the first straight from the chaser (m), and whether the chaser then
+    // pushes: a few metres ahead, before either has passed a waypoint, already counts as ahead
+    public static TheoryData<float, bool> PlayerPlaces => new()
+    {
+        { 15f, true },
+        { 60f, true },
+        { -15f, false },
+    };
+
+    /// <summary>
+    /// A driver with a catch-up uses more of its car only while the player's car is up the road, however little,
+    /// and never more than the car's top speed.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PlayerPlaces))]
+    public void ACatchUpPushesOnlyWhileThePlayersCarIsAhead(float playerAhead, bool pushes)
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        // the manager knows the race cars; the player's car stands beside the chaser's path, out of its way
+        rig.Scene.Create("Finish").AddComponent<TrafficManager>();
+        var (at, yaw) = circuit.Start(lateral: 5f, back: -playerAhead);
+        rig.Car("Player", at, yaw, player: true);
+        var chaser = circuit.Opponent(rig, "Chaser", new DriverSkill(0.5f, 0.5f, 0.3f, CatchUp: 0.2f));
+        var driver = chaser.Object.GetComponent<OpponentDriver>()!;
+        rig.Advance(0.5);
+        float wanted = driver.WantedSpeed, plain = chaser.TopSpeed * 0.5f;
+        output.WriteLine($"player {playerAhead} m ahead: wants {wanted:0.00} m/s, {plain:0.00} without a catch-up");
+        if (pushes) Assert.InRange(wanted, plain * 1.02f, chaser.TopSpeed);
+        else Assert.Equal(plain, wanted, 0.01f);
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
