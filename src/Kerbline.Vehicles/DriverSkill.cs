@@ -5,9 +5,9 @@ namespace Kerbline.Vehicles;
 /// braking it counts on but does not have), how long its hands lag its eyes (s), how far its steering wanders
 /// (a share of full lock); how often it makes a small mistake (a lift, a late brake, a wide exit: per minute), how
 /// much its pace varies lap to lap and its form race to race (shares below its best), and how much more of its
-/// car it may use while behind the player (a share, never past the car's own limits); and how much of the road's width its racing line uses (a share: the
-/// rest of the road it leaves, driving nearer the middle). The one table of driver skills: the race's opponents, the autopilot and
-/// the tests all read their drivers from here.
+/// car it may use while behind the player (a share, never past the car's own limits); and how much of the road's
+/// width its racing line uses (a share: the rest of the road it leaves, driving nearer the middle). The one table
+/// of driver skills: the race's opponents, the autopilot and the tests all read their drivers from here.
 /// </summary>
 public readonly record struct DriverSkill(float SpeedSkill, float CorneringSkill, float ReactionTime,
     float BrakeLateness = 0f, float ReactionDelay = 0f, float SteerNoise = 0f,
