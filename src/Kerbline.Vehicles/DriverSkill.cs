@@ -19,7 +19,7 @@ public readonly record struct DriverSkill(float SpeedSkill, float CorneringSkill
     /// Hard drives the best line; what it lacks against the best is steadiness: a form a little off its best in
     /// most races, the same share on the straights and in the bends, so its edge does not swing from track to track.
     /// </summary>
-    public static readonly DriverSkill Easy = new(0.74f, 0.57f, 0.45f, MistakesPerMinute: 3f, PaceSpread: 0.04f, CatchUp: 0.05f);
+    public static readonly DriverSkill Easy = new(0.74f, 0.57f, 0.45f, MistakesPerMinute: 3f, PaceSpread: 0.04f, CatchUp: 0.1f);
     public static readonly DriverSkill Medium = new(0.76f, 0.76f, 0.35f, SteerNoise: 0.05f, MistakesPerMinute: 2f, PaceSpread: 0.03f, CatchUp: 0.04f);
     public static readonly DriverSkill Hard = new(1f, 1f, 0.1f, MistakesPerMinute: 0.6f, PaceSpread: 0.01f, FormSpread: 0.02f);
     public static readonly DriverSkill Legend = new(1f, 1f, 0.08f);

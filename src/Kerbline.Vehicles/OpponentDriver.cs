@@ -231,8 +231,17 @@ public sealed class OpponentDriver : Component
     {
         TargetWaypoint = wp.Nearest(car.Object.Position, ahead: car.Object.Forward);
         _started = true;
-        _form = 1f - Skill.FormSpread * (float)Dice.NextDouble();
+        // in the wet a driver short of the best is further from its best, and less sure of it race to race
+        float rain = car.Object.Scene?.Sky?.Rain ?? 0f;
+        rain = float.IsFinite(rain) ? Math.Clamp(rain, 0f, 1f) : 0f;
+        _form = 1f - Skill.FormSpread * (1f + WetForm * rain) * (float)Dice.NextDouble();
     }
+
+    /// <summary>How much wider the spread of a driver's form is in full rain (a share of its spread in the dry).</summary>
+    const float WetForm = 1f;
+
+    /// <summary>The share of its line's pace it drives at in this race, before each lap's own variation (tests and the debug view).</summary>
+    public float Form => _form;
 
     /// <summary>The mistake it is making now (tests and the debug view).</summary>
     public DriverMistakes.Kind Mistake => _mistakes.Now;

@@ -4,6 +4,7 @@ using Kerbline.Testing;
 using Kerbline.Vehicles;
 using Xunit.Abstractions;
 using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Graphics;
 
 public class OpponentDriverTests(ITestOutputHelper output)
 {
@@ -59,6 +60,38 @@ public class OpponentDriverTests(ITestOutputHelper output)
         output.WriteLine($"lap: easy {easy:0.0} s, standard {standard:0.0} s, best {best:0.0} s");
         Assert.True(easy > standard * 1.03, "easy is beaten");
         Assert.True(best < standard * 0.98, "the best driver wins");
+    }
+
+    // how hard it rains (NaN: a broken sky), and how wide the spread of the driver's form may then be (shares of its pace)
+    public static TheoryData<float, float> Weathers => new()
+    {
+        { 0f, 0.1f },
+        { 1f, 0.2f },
+        { float.NaN, 0.1f },
+    };
+
+    /// <summary>
+    /// A driver's form changes from race to race within its skill's spread, twice as wide in full rain; a sky with
+    /// a broken rain figure counts as dry. Over many seeds the form reaches well into the spread.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Weathers))]
+    public void ADriversFormChangesRaceToRaceWithinItsSpreadWiderInTheRain(float rain, float widest)
+    {
+        var skill = DriverSkill.Standard with { FormSpread = 0.1f };
+        var forms = new List<float>();
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            var rig = new DrivingRig(seed: seed);
+            rig.Scene.Sky = new SkyMaterial("sky") { Rain = rain };
+            var driver = new TestCircuit(rig).Opponent(rig, "Car", skill).Object.GetComponent<OpponentDriver>()!;
+            rig.Advance(0.1);
+            forms.Add(driver.Form);
+        }
+        output.WriteLine($"rain {rain}: forms {string.Join(", ", forms.Select(f => f.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)))}");
+        Assert.All(forms, f => Assert.InRange(f, 1f - widest, 1f));
+        Assert.True(forms.Min() < 1f - widest * 0.6f, "the form never strayed far from the driver's best");
+        Assert.True(forms.Distinct().Count() > 6, "the form hardly changed from race to race");
     }
 
     // where the player's standing car is up the first straight from the chaser (m), and whether the chaser then
