@@ -113,7 +113,7 @@ public sealed class RuntimeFrameBench : IBenchmark
             {
                 StartSequence(Loop());
                 Schedule(Count, 0.1f, 0.1f);
-                Tweens.ScaleTo(Object, Tweens.Hash("x", 2f, "y", 2f, "time", 1e6f, "easetype", Ease.EaseInOutElastic));
+                Game.Tweens.ScaleTo(Object, Tweens.Hash("x", 2f, "y", 2f, "time", 1e6f, "easetype", Ease.EaseInOutElastic));
             }
         }
 

@@ -1,10 +1,7 @@
 namespace Kerbline.Runtime;
 
-using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
-using Kerbline.Runtime.Tweening;
 
 /// <summary>
 /// The base of every behaviour. The game calls the protected steps below; each is documented with when it runs.
@@ -20,14 +17,12 @@ public abstract class Component
     public SceneObject Object { get; internal set; } = null!;
     public Game Game => Object.Game;
 
-    // Services of the game this component runs in.
+    // Services of the game this component runs in; the parts built on the game (physics, tweens, sound) are
+    // reached through it: Game.Physics.
     protected Prefs Prefs => Game.Prefs;
     protected GameTime Time => Game.Time;
     protected SceneManager Scenes => Game.Scenes;
     protected Log Log => Game.Log;
-    protected Tweens Tweens => Game.Tweens;
-    protected Sound Sound => Game.Sound;
-    protected PhysicsWorld Physics => Game.Physics;
     protected AppServices App => Game.App;
     protected GameRandom Random => Game.Random;
     protected Analytics Analytics => Game.Analytics;

@@ -1,13 +1,8 @@
 namespace Kerbline.Runtime;
 
 using System.Globalization;
-using Kerbline.Runtime.Audio;
-using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
-using Kerbline.Runtime.Tweening;
-using Kerbline.Runtime.Ui;
 
 /// <summary>How a game is put together: where time, dates and random numbers come from, and where the profile lives.</summary>
 public sealed class GameOptions
@@ -85,10 +80,6 @@ public sealed class Game : IDisposable
         Scenes = new SceneManager(this);
         Sequences = new SequenceRunner(this);
         Scheduler = new Scheduler(this);
-        Tweens = new Tweens(this);
-        Sound = new Sound();
-        Physics = new PhysicsWorld(this);
-        Ui = new UiSystem(this);
         App = new AppServices(Log) { Platform = options.Platform };
         Analytics = new Analytics(Log, options.DataFolder);
         Input = new DrivingInput();
@@ -112,22 +103,38 @@ public sealed class Game : IDisposable
     public SceneManager Scenes { get; }
     public SequenceRunner Sequences { get; }
     public Scheduler Scheduler { get; }
-    public Tweens Tweens { get; }
-    public Sound Sound { get; }
-    public PhysicsWorld Physics { get; }
 
-    /// <summary>The pictures of this game by name (generated art, track maps); the window draws them as textures.</summary>
-    public Pictures Pictures { get; } = new();
-
-    /// <summary>Shared objects of this game that the runtime does not know by name, one per type (the ad-placement manager, ad fill settings).</summary>
+    /// <summary>Shared objects of this game, one per type: the parts built on the frame loop (physics, tweens, sound, widgets, pictures) and those of the game (the ad-placement manager, ad fill settings).</summary>
     public GameServices Services { get; } = new();
+
+    // the parts the frame loop steps, in the order they were added
+    readonly List<GameSystem> _systems = new();
+
+    /// <summary>
+    /// Adds a part that the frame loop steps (see <see cref="GameSystem"/>) and keeps it as the one of its type in
+    /// <see cref="Services"/>; it is stepped after the parts added before it.
+    /// </summary>
+    public T AddSystem<T>(T system) where T : GameSystem
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        if (Services.Get<T>() != null) throw new InvalidOperationException($"This game has a {typeof(T).Name} already.");
+        Services.Set(system);
+        _systems.Add(system);
+        return system;
+    }
+
+    /// <summary>The part of that type, made by <paramref name="make"/> and added (<see cref="AddSystem"/>) the first time it is asked for.</summary>
+    public T GetOrAddSystem<T>(Func<Game, T> make) where T : GameSystem
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        return Services.Get<T>() ?? AddSystem(make(this));
+    }
 
     long _poseClock;
 
     /// <summary>The next tick of the clock that stamps transform changes (see <see cref="SceneObject.WorldPoseStamp"/>).</summary>
     internal long NextPoseStamp() => ++_poseClock;
 
-    public UiSystem Ui { get; }
     public AppServices App { get; }
     public Analytics Analytics { get; }
 
@@ -244,9 +251,8 @@ public sealed class Game : IDisposable
         foreach (var o in _sceneObjects) DestroyNow(o, detach: false);
         _sceneObjects.Clear();
         scene.IsRunning = false;
-        Tweens.RemoveFinished();
-        Tweens.ForgetDestroyedTargets();
-        Sound.ForgetDestroyedSources();
+        // by index here and below: a part may be added while the others are told
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnSceneUnloaded();
     }
 
     void DestroyNow(SceneObject o, bool detach)
@@ -260,7 +266,7 @@ public sealed class Game : IDisposable
         Names.Remove(o, o.Name);
         // by index: an OnDestroyed may add components
         for (int i = 0; i < o.Components.Count; i++) DestroyComponent(o.Components[i]);
-        Physics.Forget(o);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnObjectDestroyed(o);
     }
 
     void DestroyComponent(Component c)
@@ -315,8 +321,7 @@ public sealed class Game : IDisposable
                 var c = _stepComponents[i];
                 if (c.IsLive && c.FirstRunDone) c.RunPhysicsStep();
             }
-            Physics.Step(GameTime.FixedDeltaTime);
-            Physics.DeliverNotifications();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].OnPhysicsStep(GameTime.FixedDeltaTime);
             Time.InPhysicsStep = false;
             Time.StepsSinceLevelLoad++;
         }
@@ -330,10 +335,10 @@ public sealed class Game : IDisposable
             if (c.IsLive && c.FirstRunDone && (!frozen || c.RunsWhileFrozenInternal)) c.RunFrame();
         }
 
-        // 5. scheduled calls, sequences, tweens
+        // 5. scheduled calls, sequences, then the parts' frame work (tweens)
         Scheduler.Tick();
         Sequences.Tick();
-        Tweens.Advance();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrame();
 
         // 6. end of frame
         EndOfFrame();

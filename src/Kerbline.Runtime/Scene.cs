@@ -1,8 +1,6 @@
 namespace Kerbline.Runtime;
 
-using Kerbline.Runtime.Graphics;
-
-/// <summary>One loaded scene: its root objects, its sky and the settings its builder gave it.</summary>
+/// <summary>One loaded scene: its root objects and the settings its builder gave it.</summary>
 public sealed class Scene
 {
     readonly List<SceneObject> _roots = new();
@@ -22,8 +20,8 @@ public sealed class Scene
     /// <summary>False while its builder runs; objects become live when the scene starts running.</summary>
     public bool IsRunning { get; internal set; }
 
-    /// <summary>The sky (and with it the light and fog) the scene is drawn with.</summary>
-    public SkyMaterial? Sky { get; set; }
+    /// <summary>What the parts built on the game keep for this scene, one per type (its sky); it goes with the scene.</summary>
+    public GameServices Services { get; } = new();
 
     /// <summary>What Esc does in this scene (go back or pause), when it has such an action.</summary>
     public Action? BackAction { get; set; }

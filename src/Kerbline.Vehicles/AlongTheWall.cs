@@ -1,5 +1,6 @@
 namespace Kerbline.Vehicles;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Physics;
 
 /// <summary>

@@ -2,6 +2,7 @@ namespace Kerbline.Vehicles;
 
 using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
+using Kerbline.Runtime.Physics;
 
 /// <summary>Where the player looks from in this physics step: an eye, the way it faces, and its field of view in degrees.</summary>
 public delegate bool SightFrom(out Vector3 eye, out Vector3 forward, out float fieldOfView);

@@ -1,6 +1,7 @@
 namespace Kerbline.Vehicles;
 
 using Kerbline.Runtime;
+using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Tweening;
@@ -135,7 +136,7 @@ public sealed class CarController : Component
         for (int i = 0; i < 4; i++)
         {
             var mount = Vector3.Transform(CarGeometry.WheelMounts[i], Object.LocalToWorld);
-            if (!Physics.Raycast(mount, -up, rayLength, out var hit, body) || Vector3.Dot(hit.Normal, up) < CarTuning.SteepestGround)
+            if (!Game.Physics.Raycast(mount, -up, rayLength, out var hit, body) || Vector3.Dot(hit.Normal, up) < CarTuning.SteepestGround)
             {
                 _compression[i] = 0; loads[i] = 0; continue;
             }
@@ -174,7 +175,7 @@ public sealed class CarController : Component
         // held nose-in against a wall: turn on the spot, the tyres letting the car swing round
         var away = Vector3.Zero;
         bool pivoting = throttle > 0 && steer != 0 && MathF.Abs(speed) < CarTuning.NoseHeldBelow
-            && NoseAgainstWall.Blocked(Physics, body, forward, Vector3.Cross(up, forward), out away);
+            && NoseAgainstWall.Blocked(Game.Physics, body, forward, Vector3.Cross(up, forward), out away);
         if (pivoting)
         {
             NoseAgainstWall.PivotAway(body, steer, away, dt);

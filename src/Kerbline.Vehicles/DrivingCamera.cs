@@ -64,7 +64,7 @@ public sealed class DrivingCamera : Component
         var d = pos - focus;
         float len = d.Length();
         if (len < 1e-3f) return pos;
-        if (Physics.Raycast(focus, d, len + 0.3f, out var hit, skip)) return focus + d / len * MathF.Max(0.5f, hit.Distance - 0.3f);
+        if (Game.Physics.Raycast(focus, d, len + 0.3f, out var hit, skip)) return focus + d / len * MathF.Max(0.5f, hit.Distance - 0.3f);
         return pos;
     }
 

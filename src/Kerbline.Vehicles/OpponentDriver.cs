@@ -63,7 +63,7 @@ public sealed class OpponentDriver : Component
         TrackOffLine(car, lineDir, dt);
         // stuck against a wall or a car, or turned round: getting back to its line comes first
         line.At(along, _lineIndex, out var lineHere, out _);
-        if (_recovery.Step(Physics, car, lineHere, aim, dt, out throttle, out brake, out steer))
+        if (_recovery.Step(Game.Physics, car, lineHere, aim, dt, out throttle, out brake, out steer))
         {
             _steer = 0f;
             return;

@@ -104,7 +104,7 @@ public sealed class TrafficCar : Component
     float HeightCorrection(Vector3 pos, float vy, Rigidbody body)
     {
         const float dt = GameTime.FixedDeltaTime;
-        if (!Physics.Raycast(pos + new Vector3(0, 2f, 0), -Vector3.UnitY, 4f, out var hit, body)) return vy - CarTuning.Gravity * dt;
+        if (!Game.Physics.Raycast(pos + new Vector3(0, 2f, 0), -Vector3.UnitY, 4f, out var hit, body)) return vy - CarTuning.Gravity * dt;
         return Math.Clamp((hit.Point.Y - pos.Y) * 10f, -10f, 10f);
     }
 

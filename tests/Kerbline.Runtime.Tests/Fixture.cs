@@ -1,7 +1,5 @@
 namespace Kerbline.Runtime.Tests;
 
-using Kerbline.Runtime.Physics;
-
 /// <summary>Small test games.</summary>
 static class Fixture
 {

@@ -1,5 +1,6 @@
 namespace Kerbline.Vehicles.Tests;
 
+using Kerbline.Runtime.Physics;
 using Kerbline.Testing;
 using Kerbline.Vehicles;
 using Xunit.Abstractions;

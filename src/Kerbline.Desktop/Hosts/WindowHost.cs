@@ -7,6 +7,7 @@ using Kerbline.Desktop.Scripts;
 using Kerbline.Game.Runs;
 using Kerbline.Game.Settings;
 using Kerbline.Runtime;
+using Kerbline.Runtime.Graphics;
 using Raylib_cs;
 using Kerbline.Runtime.Ui;
 

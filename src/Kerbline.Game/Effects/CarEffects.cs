@@ -2,7 +2,6 @@ namespace Kerbline.Game.Effects;
 
 using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Services;
 using Kerbline.Game.Scenes.Content;
 using Kerbline.Vehicles;

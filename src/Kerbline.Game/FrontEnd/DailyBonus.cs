@@ -117,7 +117,7 @@ public class DailyBonus : Component
     {
         foreach (var button in days7Reward)
         {
-            Tweens.ScaleTo(button.Object, Tweens.Hash("x", 1f, "y", 1f, "z", 1f, "time", 0.8f, "easeType", Ease.EaseInOutElastic));
+            Game.Tweens.ScaleTo(button.Object, Tweens.Hash("x", 1f, "y", 1f, "z", 1f, "time", 0.8f, "easeType", Ease.EaseInOutElastic));
             yield return Wait.GameSeconds(0.3);
         }
         yield return Wait.GameSeconds(0);
@@ -129,7 +129,7 @@ public class DailyBonus : Component
         {
             // the button's own scale at this moment (the entry is the button itself, not a copy)
             var s = ListEntries.At(initialTransform, i)?.LocalScale ?? days7Reward[i].Object.LocalScale;
-            Tweens.ScaleTo(days7Reward[i].Object, Tweens.Hash("x", s.X, "y", s.Y, "z", s.Z, "time", 0.8f, "easeType", Ease.EaseInOutElastic));
+            Game.Tweens.ScaleTo(days7Reward[i].Object, Tweens.Hash("x", s.X, "y", s.Y, "z", s.Z, "time", 0.8f, "easeType", Ease.EaseInOutElastic));
             yield return Wait.GameSeconds(0.3);
         }
         dialog?.SetActive(false);

@@ -31,7 +31,7 @@ public partial class LevelSelection : Component
 
     protected override void OnFirstRun()
     {
-        Sound.ListenerVolume = 1f;
+        Game.Sound.ListenerVolume = 1f;
         totalmoney = Prefs.GetInt(ProfileKeys.TotalMoney);
         ShowMoney(totalmoney);
         updateFill();

@@ -60,13 +60,13 @@ public partial class MainMenu
         var place = ListEntries.At(places, index);
         if (panel == null || place == null) return;
         var p = place.Position;
-        Tweens.MoveTo(panel, Tweens.Hash("x", p.X, "y", p.Y, "z", p.Z, "time", time, "easetype", ease));
+        Game.Tweens.MoveTo(panel, Tweens.Hash("x", p.X, "y", p.Y, "z", p.Z, "time", time, "easetype", ease));
     }
 
     /// <summary>Scales an element in x and y (the depth axis is left alone) with the elastic ease-out.</summary>
     void ScaleFlat(SceneObject? target, float scale, float time)
     {
         if (target == null) return;
-        Tweens.ScaleTo(target, Tweens.Hash("x", scale, "y", scale, "time", time, "easetype", Ease.EaseOutElastic, "islocal", true));
+        Game.Tweens.ScaleTo(target, Tweens.Hash("x", scale, "y", scale, "time", time, "easetype", Ease.EaseOutElastic, "islocal", true));
     }
 }

@@ -53,7 +53,7 @@ public partial class MainMenu : Component
 
     protected override void OnFirstRun()
     {
-        Sound.ListenerVolume = 1f;
+        Game.Sound.ListenerVolume = 1f;
         Time.TimeScale = 1f;
         if (Prefs.GetInt(ProfileKeys.GotUserInfo) != 0) StartSequence(UiInElementsScaling());
         else PlayerInfo?.SetActive(true);

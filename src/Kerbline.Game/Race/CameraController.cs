@@ -70,6 +70,6 @@ public class CameraController : Component
     void Shrink(UiText? text, float time)
     {
         if (text == null) return;
-        Tweens.ScaleTo(text.Object, Tweens.Hash("x", 0f, "y", 0f, "time", time, "easetype", Ease.Linear, "islocal", true));
+        Game.Tweens.ScaleTo(text.Object, Tweens.Hash("x", 0f, "y", 0f, "time", time, "easetype", Ease.Linear, "islocal", true));
     }
 }

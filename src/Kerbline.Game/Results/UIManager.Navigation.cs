@@ -44,7 +44,7 @@ public partial class UIManager
     public void ResumeAllAudios()
     {
         CarAudio()?.SetActive(true);
-        Sound.ListenerVolume = 1f;
+        Game.Sound.ListenerVolume = 1f;
     }
 
     public void Restart()

@@ -83,7 +83,7 @@ public partial class UIManager : Component
 
     protected override void OnFirstRun()
     {
-        Sound.ListenerVolume = 1f;
+        Game.Sound.ListenerVolume = 1f;
         CamAnimation();
         WriteLapCounter();
         if (Prefs.GetInt(ProfileKeys.AiMode) == 1) enemySlider?.Object.SetActive(true);
@@ -202,7 +202,7 @@ public partial class UIManager : Component
     void StopAllAudios()
     {
         CarAudio()?.SetActive(false);
-        Sound.ListenerVolume = 0f;
+        Game.Sound.ListenerVolume = 0f;
     }
 
     void WriteLapCounter()

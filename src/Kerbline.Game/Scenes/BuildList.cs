@@ -5,6 +5,7 @@ using Kerbline.Runtime;
 using Kerbline.Game.Scenes.Art;
 using Kerbline.Game.Scenes.FrontEnd;
 using Kerbline.Game.Scenes.Race;
+using Kerbline.Runtime.Graphics;
 
 /// <summary>The game's scenes in build order: index 0 the splash, 1 the consent, then the main menu, the selection and the race.</summary>
 public static class BuildList

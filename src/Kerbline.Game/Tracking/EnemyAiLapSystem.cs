@@ -1,5 +1,4 @@
 using Kerbline.Runtime;
-using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Services;
 using Kerbline.Game.Race;
 using Kerbline.Game.Tracking;

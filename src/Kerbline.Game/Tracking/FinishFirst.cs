@@ -1,5 +1,4 @@
 using Kerbline.Runtime;
-using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Services;
 using Kerbline.Game.Tracking;
 

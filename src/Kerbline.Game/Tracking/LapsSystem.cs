@@ -1,6 +1,5 @@
 using System.Globalization;
 using Kerbline.Runtime;
-using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Race;
 using Kerbline.Game.Tracking;

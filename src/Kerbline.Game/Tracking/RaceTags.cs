@@ -1,5 +1,6 @@
 namespace Kerbline.Game.Tracking;
 
+using Kerbline.Runtime;
 using Kerbline.Runtime.Physics;
 
 /// <summary>The tags the lap trackers recognise triggers, cars and obstacles by.</summary>

@@ -16,7 +16,7 @@ public static class SoundGroups
 }
 
 /// <summary>The global listener volume and what is being played, so the window can turn it into sound and tests can read it.</summary>
-public sealed class Sound
+public sealed class Sound : GameSystem
 {
     float _listenerVolume = 1f;
     readonly float[] _busVolumes = [1f, 1f, 1f];
@@ -55,7 +55,7 @@ public sealed class Sound
     }
 
     /// <summary>After a scene is unloaded: one-shots of its sources are dropped, so no list keeps an old scene alive.</summary>
-    internal void ForgetDestroyedSources()
+    protected internal override void OnSceneUnloaded()
     {
         _history.RemoveAll(static s => s.Source.Object.IsDestroyed);
         _pending.RemoveAll(static s => s.Source.Object.IsDestroyed);
@@ -123,7 +123,7 @@ public sealed class SoundSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null) return;
-        Sound.AddOneShot(new OneShot(clip, Math.Clamp(volumeScale, 0, 1) * Volume, Pitch, this));
+        Game.Sound.AddOneShot(new OneShot(clip, Math.Clamp(volumeScale, 0, 1) * Volume, Pitch, this));
     }
 
     protected override void OnActivated()

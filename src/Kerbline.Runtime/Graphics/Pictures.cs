@@ -14,7 +14,7 @@ public sealed class Picture
 }
 
 /// <summary>
-/// The pictures of one game by name (<see cref="Game.Pictures"/>). Game code registers generators (portraits,
+/// The pictures of one game by name (<see cref="GamePictures"/>). Game code registers generators (portraits,
 /// track maps, icons); a picture is made the first time it is asked for, and the window turns it into a texture
 /// the first time it is drawn.
 /// </summary>

@@ -4,7 +4,7 @@ namespace Kerbline.Runtime.Physics;
 /// The physics world: moves bodies at a fixed step, reports trigger entries and contact begin/end to the
 /// components on both objects (after the step, so structural changes they ask for are safe), and casts rays.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : GameSystem
 {
     readonly Game _game;
     readonly List<(Collider Trigger, Collider Other)> _pendingTriggers = new(16);
@@ -22,6 +22,15 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Bodies and static collider objects in the world now.</summary>
     public int BodyCount => _entries.Count;
+
+    /// <summary>The world moves, then what it saw is told to both objects involved.</summary>
+    protected internal override void OnPhysicsStep(float step)
+    {
+        Step(step);
+        DeliverNotifications();
+    }
+
+    protected internal override void OnObjectDestroyed(SceneObject destroyed) => Forget(destroyed);
 
     /// <summary>One fixed step of the world.</summary>
     internal void Step(float dt)

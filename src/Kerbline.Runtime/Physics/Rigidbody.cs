@@ -72,11 +72,11 @@ public sealed class Rigidbody : Component
     {
         Object.Position = position;
         Object.Rotation = rotation;
-        Physics.MarkMoved(this);
+        Game.Physics.MarkMoved(this);
     }
 
-    void Changed() { if (Object != null && IsLive) Physics.MarkDirty(this); }
+    void Changed() { if (Object != null && IsLive) Game.Physics.MarkDirty(this); }
 
-    protected override void OnActivated() => Physics.MarkDirty(this);
-    protected override void OnDeactivated() => Physics.MarkDirty(this);
+    protected override void OnActivated() => Game.Physics.MarkDirty(this);
+    protected override void OnDeactivated() => Game.Physics.MarkDirty(this);
 }

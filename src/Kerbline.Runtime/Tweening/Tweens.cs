@@ -10,7 +10,7 @@ public sealed record TweenRequest(TweenKind Kind, SceneObject Target, IReadOnlyD
 /// stay as they are), "time" in seconds, "easetype"/"easeType" (an <see cref="Ease"/> or its number) and
 /// "islocal" (local rather than world space). A newer request of the same kind on the same object replaces the older one.
 /// </summary>
-public sealed class Tweens
+public sealed class Tweens : GameSystem
 {
     sealed class Running
     {
@@ -105,7 +105,7 @@ public sealed class Tweens
     }
 
     /// <summary>Frame step: every tween moves to where the game time since its request puts it.</summary>
-    internal void Advance()
+    protected internal override void OnFrame()
     {
         if (_running.Count == 0) return;
         double now = _game.Time.Time;
@@ -121,10 +121,14 @@ public sealed class Tweens
         RemoveFinished();
     }
 
-    internal void RemoveFinished() => _running.RemoveAll(static r => r.Done || r.Target.IsDestroyed);
+    void RemoveFinished() => _running.RemoveAll(static r => r.Done || r.Target.IsDestroyed);
 
-    /// <summary>After a scene is unloaded: its objects leave the history too, so the history never keeps an old scene alive.</summary>
-    internal void ForgetDestroyedTargets() => _history.RemoveAll(static h => h.Target.IsDestroyed);
+    /// <summary>After a scene is unloaded: its objects' tweens end, and they leave the history too, so the history never keeps an old scene alive.</summary>
+    protected internal override void OnSceneUnloaded()
+    {
+        RemoveFinished();
+        _history.RemoveAll(static h => h.Target.IsDestroyed);
+    }
 
     static void Apply(Running r, float u)
     {

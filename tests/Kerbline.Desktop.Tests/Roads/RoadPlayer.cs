@@ -6,6 +6,7 @@ using Kerbline.Desktop.Scripts;
 using Kerbline.Game.Scenes;
 using Kerbline.Game.Scenes.Art;
 using Kerbline.Runtime;
+using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Ui;
 

@@ -5,6 +5,7 @@ using Kerbline.Runtime;
 using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;
+using Kerbline.Runtime.Tweening;
 using Kerbline.Runtime.Ui;
 
 public class MainMenuTests

@@ -1,5 +1,6 @@
 namespace Kerbline.Game.Tests.Frontend;
 
+using Kerbline.Runtime.Audio;
 using Kerbline.Runtime.Tweening;
 
 public class MenuAnimationTests

@@ -1,6 +1,7 @@
 namespace Kerbline.Game.Tests;
 
 using Kerbline.Runtime;
+using Kerbline.Runtime.Audio;
 using Kerbline.Vehicles;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Race;

@@ -1,5 +1,6 @@
 namespace Kerbline.Game.Tests;
 
+using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Tweening;
 using Kerbline.Vehicles;
 using Kerbline.Game.Profile;

@@ -2,6 +2,7 @@ namespace Kerbline.Game.Scenes.FrontEnd;
 
 using Kerbline.Runtime;
 using Kerbline.Game.Scenes.Ui;
+using Kerbline.Runtime.Graphics;
 
 /// <summary>The consent scene (build index 1): a short, plain privacy and terms dialog, then the main menu (index 2).</summary>
 public static class ConsentScene

@@ -13,10 +13,10 @@ public sealed class SplashIntro : Component
     protected override void OnFirstRun()
     {
         if (Title != null)
-            Tweens.ScaleTo(Title, Tweens.Hash("x", 1f, "y", 1f, "time", 1.4f, "easetype", Ease.EaseOutElastic, "islocal", true));
+            Game.Tweens.ScaleTo(Title, Tweens.Hash("x", 1f, "y", 1f, "time", 1.4f, "easetype", Ease.EaseOutElastic, "islocal", true));
         if (StripeTop != null)
-            Tweens.MoveTo(StripeTop, Tweens.Hash("x", 640f, "time", 0.9f, "easetype", Ease.EaseOutExpo));
+            Game.Tweens.MoveTo(StripeTop, Tweens.Hash("x", 640f, "time", 0.9f, "easetype", Ease.EaseOutExpo));
         if (StripeBottom != null)
-            Tweens.MoveTo(StripeBottom, Tweens.Hash("x", 640f, "time", 0.9f, "easetype", Ease.EaseOutExpo));
+            Game.Tweens.MoveTo(StripeBottom, Tweens.Hash("x", 640f, "time", 0.9f, "easetype", Ease.EaseOutExpo));
     }
 }

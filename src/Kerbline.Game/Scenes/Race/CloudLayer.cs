@@ -6,20 +6,23 @@ using Kerbline.Runtime.Graphics;
 /// <summary>
 /// A ring of low-poly clouds high round the camera, drifting slowly across the sky. It goes where the camera goes,
 /// as the sky does, so the clouds keep their place over the horizon and only the wind moves them; they take the
-/// colour of the sky's clouds. One mesh, drawn without light: the sky's clouds are not lit by the sun either.
+/// colour of the sky's clouds. Four meshes, one a quarter of the ring, drawn without light: the sky's clouds are not
+/// lit by the sun either.
 /// </summary>
 public sealed class CloudLayer : Component
 {
     /// <summary>How fast the ring turns, in radians a second: a light wind at the clouds' distance.</summary>
     public const float Drift = 0.012f;
     const int Puffs = 16;
+    // cells wider than the ring's radius cut the ring round the origin into quarters: the window leaves out those behind the camera
+    const float Quarter = 500f;
 
     Material? _material;
     float _turn;
 
     protected override void OnCreated()
     {
-        var m = new StaticMeshes("clouds");
+        var m = new StaticMeshes("clouds", Quarter);
         var rnd = new Scatter(4242);
         for (int k = 0; k < Puffs; k++)
         {
@@ -36,7 +39,7 @@ public sealed class CloudLayer : Component
             }
         }
         _material = new Material("clouds", Color.White) { Unlit = true };
-        // one mesh that moves: never merged with the still scenery
+        // meshes that move: never merged with the still scenery
         foreach (var (_, o) in m.AddByCell(Object, _material)) o.GetComponent<Renderer>()!.Static = false;
     }
 

@@ -8,34 +8,55 @@ using Kerbline.Game.Scenes.Art;
 /// Collects the fixed geometry of one kind (road, barriers, scenery) into meshes, each under the vertex limit.
 /// With a cell size the pieces are sorted into square cells of the ground plan, one mesh per cell, so the
 /// window can leave out the cells the camera does not see instead of drawing the whole track every frame.
+/// A dense kind may split each cell into parts (a square of parts a side): the window then leaves out the
+/// parts behind the camera too, and every part still answers to its cell's key, so what switches by cell
+/// (the close-up and far versions) switches exactly as before.
 /// </summary>
 public sealed class StaticMeshes
 {
     const int Limit = 60000;
     readonly string _name;
     readonly float _cell;
-    readonly Dictionary<CellKey, List<MeshBuilder>> _cells = new();
-    readonly List<CellKey> _order = new();
+    readonly int _parts;
+    readonly Dictionary<(CellKey Cell, int Part), List<MeshBuilder>> _cells = new();
+    readonly List<(CellKey Cell, int Part)> _order = new();
 
-    public StaticMeshes(string name, float cell = 0f)
+    /// <param name="name">The start of each mesh's name.</param>
+    /// <param name="cell">The side of a cell in metres; 0 for one mesh (and its overflow) over the whole track.</param>
+    /// <param name="parts">With cells, how many parts a cell is split into along each side.</param>
+    public StaticMeshes(string name, float cell = 0f, int parts = 1)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(parts, 1);
         _name = name;
         _cell = cell;
+        _parts = cell > 0 ? parts : 1;
     }
 
     /// <summary>The builder for a piece near <paramref name="at"/> (a fresh one once the cell's is nearly full).</summary>
     public MeshBuilder Room(int vertices, Vector3 at = default)
     {
-        var key = _cell > 0 ? new CellKey((int)MathF.Floor(at.X / _cell), (int)MathF.Floor(at.Z / _cell)) : default;
-        if (!_cells.TryGetValue(key, out var list))
+        var (cell, part) = Locate(at);
+        if (!_cells.TryGetValue((cell, part), out var list))
         {
             list = new List<MeshBuilder>();
-            _cells[key] = list;
-            _order.Add(key);
+            _cells[(cell, part)] = list;
+            _order.Add((cell, part));
         }
         if (list.Count == 0 || list[^1].VertexCount + vertices > Limit)
-            list.Add(new MeshBuilder($"{_name} {key.X},{key.Z} {list.Count}"));
+            list.Add(new MeshBuilder(_parts == 1 ? $"{_name} {cell.X},{cell.Z} {list.Count}" : $"{_name} {cell.X},{cell.Z}.{part} {list.Count}"));
         return list[^1];
+    }
+
+    /// <summary>The cell a point lies in, and which of the cell's parts.</summary>
+    (CellKey Cell, int Part) Locate(Vector3 at)
+    {
+        if (_cell <= 0) return default;
+        float x = at.X / _cell, z = at.Z / _cell;
+        var cell = new CellKey((int)MathF.Floor(x), (int)MathF.Floor(z));
+        if (_parts == 1) return (cell, 0);
+        // the point's place inside its cell, from 0 to 1 along each side
+        int px = Math.Clamp((int)((x - cell.X) * _parts), 0, _parts - 1), pz = Math.Clamp((int)((z - cell.Z) * _parts), 0, _parts - 1);
+        return (cell, pz * _parts + px);
     }
 
     public void Append(Mesh mesh, Matrix4x4 at, Color tint) => Room(mesh.Vertices.Length, at.Translation).Append(mesh, at, tint);
@@ -201,7 +222,7 @@ public sealed class StaticMeshes
         return triangles;
     }
 
-    /// <summary>As <see cref="AddTo"/>, saying which ground-plan cell each object made holds.</summary>
+    /// <summary>As <see cref="AddTo"/>, saying which ground-plan cell each object made holds (a part, its cell).</summary>
     public List<(CellKey Cell, SceneObject Object)> AddByCell(SceneObject parent, Material material)
     {
         var made = new List<(CellKey, SceneObject)>();
@@ -212,7 +233,7 @@ public sealed class StaticMeshes
                 if (mesh.TriangleCount == 0) continue;
                 var o = parent.CreateChild(mesh.Name);
                 Renderer.On(o, mesh, material, isStatic: _cell <= 0);
-                made.Add((key, o));
+                made.Add((key.Cell, o));
             }
         _cells.Clear();
         _order.Clear();

@@ -70,7 +70,8 @@ public sealed class TrackLooks : Component
         var glow = new StaticMeshes("lamps", TrackBuilder.Cell);
         var pools = new StaticMeshes("lamp-pools", TrackBuilder.Cell);
         var stone = new StaticMeshes("stone", TrackBuilder.Cell);
-        var trackside = new TracksideMeshes(new StaticMeshes("trackside", TrackBuilder.Cell), new StaticMeshes("trackside-far", TrackBuilder.Cell),
+        // the close-up trackside is thousands of faces a cell: cut into quarters, the ones behind the camera stay unsent
+        var trackside = new TracksideMeshes(new StaticMeshes("trackside", TrackBuilder.Cell, parts: 2), new StaticMeshes("trackside-far", TrackBuilder.Cell),
             new StaticMeshes("shade", TrackBuilder.Cell));
         SceneryBuilder.Build(looks, info, path, ground, new SceneryMeshes(scenery, facades, glow, pools, stone, trackside), 1000 + index * 77);
         stone.AddTo(looks, new Material("stone", Color.White, SurfaceArt.Rock));

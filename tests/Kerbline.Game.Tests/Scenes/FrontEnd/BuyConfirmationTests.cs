@@ -4,6 +4,7 @@ using static FrontEndGame;
 using Kerbline.Game.Profile;
 using Kerbline.Game.Scenes.FrontEnd;
 using Kerbline.Runtime;
+using Kerbline.Runtime.Ui;
 
 /// <summary>Buying a car asks first, with its price and the balance after; a purchase the coins do not cover is refused at once.</summary>
 public class BuyConfirmationTests

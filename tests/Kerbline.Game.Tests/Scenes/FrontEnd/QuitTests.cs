@@ -3,6 +3,7 @@ namespace Kerbline.Game.Tests.Scenes.FrontEnd;
 using static FrontEndGame;
 using Kerbline.Game.Scenes.FrontEnd;
 using Kerbline.Runtime;
+using Kerbline.Runtime.Ui;
 
 /// <summary>The main menu's way out: the Quit button and Esc both ask first, and only "Quit" closes the game.</summary>
 public class QuitTests

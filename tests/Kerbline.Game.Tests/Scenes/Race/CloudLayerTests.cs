@@ -30,10 +30,14 @@ public class CloudLayerTests
         Assert.Equal(eye.Position, clouds.Position);
         float turned = 2 * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(before, clouds.Rotation)), 0, 1));
         Assert.Equal(CloudLayer.Drift * 10, turned, 3);
-        // one mesh that moves with them, so the window neither merges it into the still scenery nor draws it in pieces
-        var looks = clouds.GetChild(0).GetComponent<Renderer>()!;
-        Assert.Equal(1, clouds.ChildCount);
-        Assert.False(looks.Static);
-        Assert.Equal(storm.CloudColor, looks.Material!.Color);
+        // a mesh for each quarter of the ring, moving with it, so the window never merges them into the still
+        // scenery and leaves out the quarters behind the camera
+        Assert.Equal(4, clouds.ChildCount);
+        for (int k = 0; k < clouds.ChildCount; k++)
+        {
+            var looks = clouds.GetChild(k).GetComponent<Renderer>()!;
+            Assert.False(looks.Static);
+            Assert.Equal(storm.CloudColor, looks.Material!.Color);
+        }
     }
 }

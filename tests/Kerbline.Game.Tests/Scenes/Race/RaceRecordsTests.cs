@@ -2,7 +2,6 @@ namespace Kerbline.Game.Tests.Scenes.Race;
 
 using Kerbline.Game.Records;
 using Kerbline.Runtime;
-using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Ui;
 using Kerbline.Vehicles;
 

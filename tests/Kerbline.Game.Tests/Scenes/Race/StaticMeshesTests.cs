@@ -1,7 +1,9 @@
 namespace Kerbline.Game.Tests.Scenes.Race;
 
 using Kerbline.Game.Scenes.Race;
+using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
+using Kerbline.Testing;
 
 public class StaticMeshesTests
 {
@@ -30,4 +32,46 @@ public class StaticMeshesTests
         }
         foreach (var n in mesh.Normals) Assert.True(Vector3.Dot(n, toward) > 0, $"normal {n} points away from {toward}");
     }
+
+    public static TheoryData<float, float, int, int, int> PiecesAndTheirPlaces => new()
+    {
+        // x, z of a piece in 100 m cells cut in two along each side; the cell it answers to and its part
+        { 10, 10, 0, 0, 0 },
+        { 60, 10, 0, 0, 1 },
+        { 10, 60, 0, 0, 2 },
+        { 99.9f, 99.9f, 0, 0, 3 },
+        { 110, 40, 1, 0, 0 },
+        { -10, -40, -1, -1, 3 },
+    };
+
+    [Theory, MemberData(nameof(PiecesAndTheirPlaces))]
+    public void A_cell_cut_into_parts_keeps_each_piece_in_the_part_it_stands_in_and_answers_to_its_cell(float x, float z, int cellX, int cellZ, int part)
+    {
+        var m = new StaticMeshes("t", 100f, parts: 2);
+        // a neighbour in every part of the same cell, so the piece has others to be mixed up with
+        var cell = new Vector3(MathF.Floor(x / 100) * 100, 0, MathF.Floor(z / 100) * 100);
+        foreach (var (dx, dz) in new[] { (25f, 25f), (75f, 25f), (25f, 75f), (75f, 75f) })
+            if (Part(dx, dz) != part) Square(m, cell + new Vector3(dx, 0, dz), Color.Black);
+        Square(m, new Vector3(x, 0, z), Color.White);
+
+        List<(CellKey Cell, SceneObject Object)> made = [];
+        FixtureGame.Start(scene => made = m.AddByCell(scene.Create("scenery"), new Material("plain", Color.White)));
+
+        // every face is kept, one object a part
+        Assert.Equal(4, made.Count);
+        Assert.All(made, p => Assert.Equal(new CellKey(cellX, cellZ), p.Cell));
+        var mine = Assert.Single(made, p => p.Object.GetComponent<Renderer>()!.Mesh!.Colors[0] == Color.White);
+        Assert.Equal(4, mine.Object.GetComponent<Renderer>()!.Mesh!.Vertices.Length);
+        Assert.Contains($".{part} ", mine.Object.Name, StringComparison.Ordinal);
+    }
+
+    static int Part(float dx, float dz) => (dz >= 50 ? 2 : 0) + (dx >= 50 ? 1 : 0);
+
+    // a small flat square centred on a point, all its corners in the same part
+    static void Square(StaticMeshes m, Vector3 at, Color color) =>
+        m.UpQuad(at + new Vector3(-0.05f, 0, -0.05f), at + new Vector3(0.05f, 0, -0.05f), at + new Vector3(0.05f, 0, 0.05f), at + new Vector3(-0.05f, 0, 0.05f), color);
+
+    [Fact]
+    public void A_cell_cannot_be_cut_into_fewer_than_one_part() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new StaticMeshes("t", 100f, parts: 0));
 }

@@ -64,8 +64,9 @@ public class TracksideTests
         var range = RangeOf(track);
         var pieces = range.Pieces;
 
-        // merged: one object per cell and version (a second only once the first is full), so the draws stay few
-        foreach (var group in pieces.GroupBy(p => (p.Cell, p.Close, Material: p.Object.GetComponent<Renderer>()!.Material!.Name)))
+        // merged: one object per cell (or part of a cell) and version (a second only once the first is full), so
+        // the draws stay few; an object's name ends with its count within its cell or part
+        foreach (var group in pieces.GroupBy(p => (p.Cell, p.Close, Part: p.Object.Name[..p.Object.Name.LastIndexOf(' ')])))
         {
             var meshes = group.Select(p => p.Object.GetComponent<Renderer>()!.Mesh!).ToList();
             for (int k = 0; k + 1 < meshes.Count; k++)
