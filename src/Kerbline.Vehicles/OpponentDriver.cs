@@ -1,6 +1,7 @@
 namespace Kerbline.Vehicles;
 
 using Kerbline.Runtime;
+using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Tweening;
