@@ -62,6 +62,37 @@ public class OpponentDriverTests(ITestOutputHelper output)
         Assert.True(best < standard * 0.98, "the best driver wins");
     }
 
+    static RacingLine LineOf(DriverSkill skill)
+    {
+        var rig = new DrivingRig();
+        var driver = new TestCircuit(rig, radius: 25f).Opponent(rig, "Car", skill).Object.GetComponent<OpponentDriver>()!;
+        rig.Advance(0.02);
+        return driver.Line!;
+    }
+
+    /// <summary>
+    /// A cautious braker plans the same speed through the bends and on the straights, and brakes earlier for the
+    /// bends: slower on the way in, never faster anywhere.
+    /// </summary>
+    [Fact]
+    public void ACautiousBrakerBrakesEarlierForABendAndTakesItAsFast()
+    {
+        var skill = DriverSkill.Standard;
+        RacingLine bold = LineOf(skill), cautious = LineOf(skill with { BrakeCaution = 0.3f });
+        float slowest = float.MaxValue, mostEarlier = 0f;
+        for (float along = 0; along < bold.Length; along += 1f)
+        {
+            float b = bold.SpeedAt(along, 0), c = cautious.SpeedAt(along, 0);
+            Assert.True(c <= b + 0.01f, $"faster than the bold braker {along:0} m along the lap");
+            slowest = MathF.Min(slowest, b);
+            mostEarlier = MathF.Max(mostEarlier, 1f - c / b);
+        }
+        float apex = Enumerable.Range(0, (int)bold.Length).Select(a => cautious.SpeedAt(a, 0)).Min();
+        output.WriteLine($"slowest {slowest:0.0} m/s against {apex:0.0}; at most {mostEarlier:P0} slower on the way in");
+        Assert.Equal(slowest, apex, 0.05f);
+        Assert.True(mostEarlier > 0.1f, "it brakes no earlier");
+    }
+
     // how hard it rains (NaN: a broken sky), and how wide the spread of the driver's form may then be (shares of its pace)
     public static TheoryData<float, float> Weathers => new()
     {
