@@ -67,11 +67,32 @@ public partial class NamespaceTests
         Assert.Equal(mutual ? ["Shop <-> Shop.Till"] : [], found);
     }
 
+    // the global namespace, where the components the scenes name live, sits above every folder: its types need no using line
+    [Theory]
+    [InlineData("a folder uses a global type, the global side the folder's by a using line", "Till", "using Till;\n", "Drawer? drawer;", "Counter? counter;", true)]
+    [InlineData("a folder further down uses a global type", "Shop.Till", "using Shop.Till;\n", "Drawer? drawer;", "Counter? counter;", true)]
+    [InlineData("the global side names the folder's type in full", "Till", "", "Till.Drawer? drawer;", "Counter? counter;", true)]
+    [InlineData("only the folder uses the other", "Till", "", "", "Counter? counter;", false)]
+    [InlineData("only the global side uses the other", "Till", "using Till;\n", "Drawer? drawer;", "", false)]
+    public void The_global_namespace_and_a_folder_see_each_others_types_without_a_using_line(string how, string folder, string globalUsing, string globalMember, string folderMember, bool mutual)
+    {
+        using var project = new TempFolder();
+        Directory.CreateDirectory(project.File("Till"));
+        File.WriteAllText(project.File("Counter.cs"), $"{globalUsing}public class Counter\n{{\n    {globalMember}\n}}\n");
+        File.WriteAllText(project.File("Till/Drawer.cs"), $"namespace {folder};\n\npublic class Drawer\n{{\n    {folderMember}\n}}\n");
+
+        var found = MutualUses(NamespaceUses(project.Path));
+
+        Assert.Equal(mutual ? [$"global <-> {folder}"] : [], found);
+    }
+
     static List<string> MutualUses(Dictionary<string, HashSet<string>> uses) => uses
         .SelectMany(u => u.Value.Where(v => string.CompareOrdinal(u.Key, v) < 0 && uses.TryGetValue(v, out var back) && back.Contains(u.Key))
-            .Select(v => $"{u.Key} <-> {v}"))
+            .Select(v => $"{Shown(u.Key)} <-> {Shown(v)}"))
         .Order(StringComparer.Ordinal)
         .ToList();
+
+    static string Shown(string ns) => ns.Length == 0 ? "global" : ns;
 
     /// <summary>Each namespace of the project's sources, with the other namespaces of the same project that its files use.</summary>
     static Dictionary<string, HashSet<string>> NamespaceUses(string folder)
@@ -114,11 +135,11 @@ public partial class NamespaceTests
     }
 
     /// <summary>
-    /// One namespace sits inside the other. The global namespace sits above them all but counts for none: the
-    /// components the scenes name live there by design, and the builders in the folders make them.
+    /// One namespace sits inside the other. The global namespace, where the components the scenes name live,
+    /// sits above them all: its types are seen everywhere with no using line.
     /// </summary>
     static bool Nested(string a, string b) =>
-        a.Length > 0 && b.Length > 0 && (a.StartsWith(b + ".", StringComparison.Ordinal) || b.StartsWith(a + ".", StringComparison.Ordinal));
+        a.Length == 0 || b.Length == 0 ? a != b : a.StartsWith(b + ".", StringComparison.Ordinal) || b.StartsWith(a + ".", StringComparison.Ordinal);
 
     /// <summary>The namespace of ours a dotted name starts with: the longest, written in full or from one that <paramref name="ns"/> sits in.</summary>
     static string? NamespaceOfQualified(string name, string ns, HashSet<string> own, Dictionary<string, HashSet<string>> declared)

@@ -1,7 +1,7 @@
 namespace Kerbline.Testing;
 
-using Kerbline.Game.Ads;
 using Kerbline.Game.Scenes;
+using Kerbline.Game.Scenes.FrontEnd;
 using Kerbline.Runtime;
 using Kerbline.Runtime.Storage;
 

@@ -3,7 +3,7 @@ namespace Kerbline.Game.Records;
 using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;
 using Kerbline.Game.Profile;
-using Kerbline.Game.Results;
+using Kerbline.Game.Results.Figures;
 using Kerbline.Game.Scenes.Ui;
 
 /// <summary>

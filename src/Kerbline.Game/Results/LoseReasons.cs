@@ -5,11 +5,13 @@ public static class LoseReasons
     public const string RivalFirst = "Your rival finished first";
     public const string TimeUp = "Time is up";
 
-    /// <summary>The reason for the race as it stands: the rival's laps done first, or the solo clock run out; empty for any other loss.</summary>
-    public static string Of(GameManager? gm, TimeSystem? clock)
+    /// <summary>
+    /// The reason for the race as it stands: against the rival, its laps all done first; alone, the clock's
+    /// <paramref name="secondsLeft"/> run out (null: no clock). Empty for any other loss.
+    /// </summary>
+    public static string Of(bool versus, int rivalLaps, int totalLaps, int? secondsLeft)
     {
-        if (gm == null) return "";
-        if (gm.AIMode == 1) return gm.current_Ailap >= gm.total_laps ? RivalFirst : "";
-        return clock != null && clock.totalSeconds <= 0 ? TimeUp : "";
+        if (versus) return rivalLaps >= totalLaps ? RivalFirst : "";
+        return secondsLeft <= 0 ? TimeUp : "";
     }
 }

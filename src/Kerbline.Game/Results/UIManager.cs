@@ -136,7 +136,9 @@ public partial class UIManager : Component
         if (raceWon) return;
         raceLost = true;
         StopPlayerCar();
-        if (loseReason != null) loseReason.Text = LoseReasons.Of(GameManager.instance, FindOne<TimeSystem>());
+        if (loseReason != null) loseReason.Text = GameManager.instance is { } gm
+            ? LoseReasons.Of(gm.AIMode == 1, gm.current_Ailap, gm.total_laps, FindOne<TimeSystem>()?.totalSeconds)
+            : "";
         LoseDialouge?.SetActive(true);
         StopAllAudios();
         PlayJingle(loseAud, LoseLoop);

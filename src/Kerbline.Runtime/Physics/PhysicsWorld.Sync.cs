@@ -23,6 +23,14 @@ public sealed partial class PhysicsWorld
 
     World World => _world ??= CreateWorld();
 
+    PairWalkShortcut? _pairWalk;
+
+    /// <summary>Whether the world, once made, spares the physics library its walk over empty pair slots (tests compare races with and without).</summary>
+    internal bool ShortensPairWalk { get; set; } = true;
+
+    /// <summary>Whether the last step walked only the pair slots in use.</summary>
+    internal bool PairWalkShortened => _pairWalk?.Shortened == true;
+
     World CreateWorld()
     {
         var w = new World
@@ -33,6 +41,7 @@ public sealed partial class PhysicsWorld
             BroadPhaseFilter = new MeshTouchFilter(),
         };
         w.Gravity = Gravity.J();
+        if (ShortensPairWalk) _pairWalk = PairWalkShortcut.Attach(w, _game);
         return w;
     }
 

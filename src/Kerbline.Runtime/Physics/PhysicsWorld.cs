@@ -38,7 +38,9 @@ public sealed partial class PhysicsWorld : GameSystem
         ApplyChanges();
         if (_entries.Count == 0 && _triggers.Count == 0) return;
         PushAll(dt);
-        World.Step(dt, false);
+        try { World.Step(dt, false); }
+        // a step that threw may have stopped in the middle of the pair walk: the library gets its whole table back
+        finally { _pairWalk?.GiveBack(); }
         PullAll();
         ReportShapeEvents(dt);
         TestTriggers();

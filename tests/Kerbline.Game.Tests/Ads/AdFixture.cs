@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Tests.Ads;
 
-using Kerbline.Game.Ads;
+using Kerbline.Game.Scenes.FrontEnd;
 using Kerbline.Runtime;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Storage;

@@ -1,6 +1,7 @@
 namespace Kerbline.Game.Tests.Ads;
 
 using Kerbline.Game.Ads;
+using Kerbline.Game.Scenes.FrontEnd;
 using Kerbline.Game.Profile;
 using Kerbline.Runtime;
 using Kerbline.Runtime.Ui;

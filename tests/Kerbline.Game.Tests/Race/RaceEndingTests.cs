@@ -50,6 +50,17 @@ public class RaceEndingTests
         Assert.False(race.Hud.LoseDialouge!.ActiveSelf);
     }
 
+    // each kind of race has its one reason; the other kind's figures, or no clock at all, give none
+    [Theory]
+    [InlineData(true, 2, 2, 50, LoseReasons.RivalFirst)]
+    [InlineData(true, 1, 2, 0, "")]
+    [InlineData(false, 0, 2, 0, LoseReasons.TimeUp)]
+    [InlineData(false, 0, 2, -3, LoseReasons.TimeUp)]
+    [InlineData(false, 2, 2, 1, "")]
+    [InlineData(false, 2, 2, null, "")]
+    public void The_lose_reason_is_the_one_of_the_race_kind(bool versus, int rivalLaps, int totalLaps, int? secondsLeft, string reason) =>
+        Assert.Equal(reason, LoseReasons.Of(versus, rivalLaps, totalLaps, secondsLeft));
+
     [Fact]
     public void A_solo_race_lost_on_time_says_so_and_its_lap_text_stops_there()
     {

@@ -2,7 +2,6 @@ namespace Kerbline.Game.Scenes.FrontEnd;
 
 using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
-using Kerbline.Game.Ads;
 using Kerbline.Game.Scenes.Ui;
 
 /// <summary>The splash (build index 0): the title art for six seconds, then the consent scene.</summary>

@@ -22,6 +22,8 @@ public sealed class CloudLayer : Component
 
     protected override void OnCreated()
     {
+        // only ever looked at: a game that draws nothing has no clouds (and, without their material, they never follow the camera)
+        if (Game.DrawsNothing) return;
         var m = new StaticMeshes("clouds", Quarter);
         var rnd = new Scatter(4242);
         for (int k = 0; k < Puffs; k++)

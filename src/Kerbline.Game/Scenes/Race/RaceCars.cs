@@ -17,7 +17,8 @@ public static class RaceCars
         {
             var info = Cars.All[i];
             var car = Body(scene, parent, "Car" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), PlayerTag);
-            CarLooks.BuildPlayerCar(car, i);
+            // a car's look (body, lights, turning wheels, effects) is only ever seen: a game that draws nothing races without it
+            if (!scene.Game.DrawsNothing) CarLooks.BuildPlayerCar(car, i);
             var controller = Controller(car, info.Acceleration, info.Power, info.Grip, CarVoices.Players[i], player: true);
             controller.IsPlayer = true;
             cars[i] = car;
@@ -32,7 +33,7 @@ public static class RaceCars
         {
             var info = RaceRules.Opponents[i];
             var car = Body(scene, parent, "AICar" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), OpponentTag);
-            CarLooks.BuildOpponentCar(car, i);
+            if (!scene.Game.DrawsNothing) CarLooks.BuildOpponentCar(car, i);
             Controller(car, info.Acceleration, info.Power, info.Grip, CarVoices.Opponents[i], player: false);
             car.AddComponent<OpponentDriver>().Skill = info.Skill;
             cars[i] = car;

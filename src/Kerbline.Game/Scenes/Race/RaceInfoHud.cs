@@ -3,7 +3,7 @@ namespace Kerbline.Game.Scenes.Race;
 using Kerbline.Runtime;
 using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Ui;
-using Kerbline.Game.Results;
+using Kerbline.Game.Results.Figures;
 using Kerbline.Game.Scenes.Ui;
 
 /// <summary>

@@ -160,7 +160,7 @@ public class AdFocusTests
     {
         // the ad manager as the start-up makes it, already running when the screen opens
         var game = Start("MainMenu", Returning);
-        Kerbline.Game.Ads.AdSetup.CreateManager(game.Scenes.Current!);
+        Kerbline.Game.Scenes.FrontEnd.AdSetup.CreateManager(game.Scenes.Current!);
         game.UntilNetworkSettled();
         game.Scenes.Load(scene);
         game.Advance(3);

@@ -4,8 +4,8 @@ using Kerbline.Runtime.Graphics;
 using Kerbline.Vehicles;
 
 /// <summary>
-/// A run without a window leaves the scenery out of the race: the race must be the same race to the last bit,
-/// or a run recorded in the window would not verify without one.
+/// A run without a window leaves out of the race what is only seen (the scenery, the clouds, the cars' looks): the
+/// race must be the same race to the last bit, or a run recorded in the window would not verify without one.
 /// </summary>
 public class DrawsNothingTests
 {
@@ -13,12 +13,12 @@ public class DrawsNothingTests
     [InlineData(0, 1)]
     [InlineData(6, 2)]
     [InlineData(9, 3)]
-    public void A_race_that_draws_nothing_runs_exactly_as_the_drawn_one_without_its_scenery(int level, int seed)
+    public void A_race_that_draws_nothing_runs_exactly_as_the_drawn_one_without_its_looks(int level, int seed)
     {
         // one race at a time: the race's components find each other through the scene's shared fields
         var (drawnTriangles, drawnCars) = Race(level, seed, drawsNothing: false);
         var (blindTriangles, blindCars) = Race(level, seed, drawsNothing: true);
-        Assert.True(blindTriangles < drawnTriangles / 2, "the scenery was built all the same");
+        Assert.True(blindTriangles < drawnTriangles / 2, "the looks were built all the same");
         Assert.Equal(drawnCars, blindCars);
     }
 

@@ -1,6 +1,6 @@
 namespace Kerbline.Game.Tests.Scenes.Race;
 
-using Kerbline.Game.Results;
+using Kerbline.Game.Results.Figures;
 using Kerbline.Vehicles;
 
 /// <summary>The race figures on the stock race scene: position and gap against the rival, lap times, the race time at the win.</summary>

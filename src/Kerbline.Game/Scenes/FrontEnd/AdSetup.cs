@@ -1,7 +1,8 @@
-namespace Kerbline.Game.Ads;
+namespace Kerbline.Game.Scenes.FrontEnd;
 
 using Kerbline.Runtime;
 using Kerbline.Ads;
+using Kerbline.Game.Ads;
 
 /// <summary>Builds the persistent ad-placement manager for the first scene.</summary>
 public static class AdSetup

@@ -1,4 +1,4 @@
-namespace Kerbline.Game.Results;
+namespace Kerbline.Game.Results.Figures;
 
 using Kerbline.Runtime;
 
