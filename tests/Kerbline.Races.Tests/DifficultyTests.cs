@@ -15,7 +15,7 @@ public class DifficultyTests
         // how often at least the opponent gets by the player's car
         { "standard", 0, 1, 0, 31, true, 0, 0 },
         { "standard", 1, 1, 0, 32, true, 3, 0 },
-        { "standard", 0, 1, 1, 34, false, 0, 2 },
+        { "standard", 0, 1, 1, 31, false, 0, 2 },
         { "standard", 1, 1, 1, 33, true, 0, 1 },
         { "standard", 0, 1, 2, 31, false, 0, 0 },
         { "standard", 3, 1, 2, 32, false, 0, 0 },
