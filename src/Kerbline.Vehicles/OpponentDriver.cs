@@ -134,9 +134,10 @@ public sealed class OpponentDriver : Component
             centre = points;
         }
         float skill = Math.Clamp(Skill.CorneringSkill, 0.1f, 1f);
+        float caution = 1f - Math.Clamp(Skill.BrakeCaution, 0f, 0.9f);
         var fit = new RacingLine.Fit(grip, car.BrakingDeceleration * (1f + MathF.Max(0f, Skill.BrakeLateness)),
             CarTuning.LaunchAcceleration(car.AccelerationRating), top,
-            RoadUse: Skill.LineUse, GripUse: CornerGripShare * (0.3f + 0.7f * skill), BrakeUse: (0.55f + 0.4f * skill) * (1f - Math.Clamp(Skill.BrakeCaution, 0f, 0.9f)));
+            RoadUse: Skill.LineUse, GripUse: CornerGripShare * (0.3f + 0.7f * skill), BrakeUse: (0.55f + 0.4f * skill) * caution);
         _line = RacingLine.Build(centre, wp.RoadHalfWidth, wp.LineHalfWidth, fit);
         _lineFor = wp; _lineGrip = grip; _lineTop = top; _lineSkill = Skill;
         _lineIndex = -1;
