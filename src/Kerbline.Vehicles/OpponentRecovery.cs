@@ -6,10 +6,11 @@ using Kerbline.Runtime.Physics;
 /// <summary>
 /// Gets a computer driver back to its line after a spin or a wall. Turned round, it swings back round on full lock,
 /// and where a wall comes up first it meets it at a crawl so the tyres swing the car round there (backing up on the
-/// other lock when it is pinned: a three-point turn). Stuck with something at its nose, it backs off a few metres with
-/// the nose swinging toward open road, then drives on. Whichever way it is about to move, a car in the way makes it
-/// go the other way or wait: it never drives or backs into one. The driver asks it first in every step; while it
-/// manoeuvres its inputs are the driver's.
+/// other lock when it is pinned: a three-point turn); still sliding backwards after a spin, it swings round as it
+/// rolls and drives off once slowed (a J-turn); standing well askew of its line, it turns to it rather than wait.
+/// Stuck with something at its nose, it backs off a few metres with the nose swinging toward open road, then drives
+/// on. Whichever way it is about to move, a car in the way makes it go the other way or wait: it never drives or backs
+/// into one. The driver asks it first in every step; while it manoeuvres its inputs are the driver's.
 /// </summary>
 sealed class OpponentRecovery
 {
@@ -24,6 +25,10 @@ sealed class OpponentRecovery
     float _turnSide;
     // how far round it has come the way it means to (rad) since it last came a good way, and how long that has taken
     float _turned, _sinceProgress;
+    // swinging round rolling backwards, before it drives off (a J-turn)
+    bool _rolling;
+    // for how long it has stood well askew of its line's way
+    float _askewFor;
     readonly List<SceneObject> _others = new();
     readonly List<CarController> _found = new();
 
@@ -42,7 +47,7 @@ sealed class OpponentRecovery
         var pos = car.Object.Position;
         double now = car.Game.Time.Time;
         // a pause in driving (countdown, results) is not being stuck
-        if (now - _lastStep > 0.1) { _anchor = pos; _stillTime = 0f; _backFor = 0f; _turnSide = 0f; }
+        if (now - _lastStep > 0.1) { _anchor = pos; _stillTime = 0f; _backFor = 0f; _turnSide = 0f; _askewFor = 0f; }
         _lastStep = now;
 
         var forward = FlatDirection(car.Object.Forward);
@@ -51,17 +56,25 @@ sealed class OpponentRecovery
         var right = Vector3.Cross(Vector3.UnitY, forward);
         float heading = Vector3.Dot(forward, lineDir), speed = car.ForwardSpeed;
 
-        if (_turnSide == 0f && heading < TurnedRound && speed < TurnFrom && speed > -TurnFrom)
+        // turned round and slow, or sliding tail first (a spin leaves it going on backwards): it swings round
+        bool slidingBack = heading < 0f && speed < -RollBackFrom;
+        if (_turnSide == 0f && (heading < TurnedRound && speed < TurnFrom || slidingBack))
         {
-            _turnSide = TurnSide(physics, car, forward, right, lineDir);
+            _rolling = slidingBack;
+            _turnSide = _rolling ? RollBackSide(physics, car, forward, right, lineDir) : TurnSide(physics, car, forward, right, lineDir);
             _turned = 0f; _sinceProgress = 0f;
-            _backFor = 0f; _anchor = pos; _stillTime = 0f;
+            _backFor = 0f; _anchor = pos; _stillTime = 0f; _askewFor = 0f;
         }
         if (_turnSide != 0f && _backFor <= 0f)
         {
             // round far enough: pointing its line's way, and at where it rejoins it rather than away across the road
             var toAim = FlatDirection(aim - pos);
             if (heading > TurnedBack && Vector3.Dot(forward, toAim) > FacingAim || heading > TurnedFully) { _turnSide = 0f; return false; }
+            if (_rolling)
+            {
+                RollRound(physics, car, pos, forward, right, dt, out throttle, out brake, out steer);
+                if (_rolling) return true;
+            }
             // well off straight back (a knock may have spun it further), the short way round it is;
             // nearly straight back and at a crawl with a wall close on the side it turns to (a knock may have left it
             // there), the way with room
@@ -76,8 +89,9 @@ sealed class OpponentRecovery
         if (_backFor > 0f)
         {
             _backFor -= dt;
-            // far enough back to be clear (on a slope it would run away downhill), or a car behind: it is never backed into
-            if (_backFor <= 0f || Vector3.DistanceSquared(pos, _backFrom) > BackDistance * BackDistance || CarBehind(car, pos, forward, right))
+            // far enough back to be clear (on a slope it would run away downhill), or a car or a wall behind: neither is
+            // ever backed into
+            if (_backFor <= 0f || Vector3.DistanceSquared(pos, _backFrom) > BackDistance * BackDistance || BlockedBehind(physics, car, pos, forward, right))
             {
                 _backFor = 0f; _anchor = pos; _stillTime = 0f;
                 return _turnSide != 0f;
@@ -85,6 +99,15 @@ sealed class OpponentRecovery
             brake = 1f; // brake at a standstill is reverse
             steer = _backSteer;
             return true;
+        }
+        // standing well askew of its line's way (held up by a car up the road, which may well be waiting for it): it
+        // swings round to its line itself, minding the cars about it, rather than wait
+        _askewFor = heading < AskewHeading && MathF.Abs(speed) < CrawlBelow ? _askewFor + dt : 0f;
+        if (_askewFor > AskewStuckAfter)
+        {
+            _turnSide = TurnSide(physics, car, forward, right, lineDir);
+            _rolling = false; _turned = 0f; _sinceProgress = 0f; _anchor = pos; _stillTime = 0f; _askewFor = 0f;
+            return false;
         }
         if (Vector3.DistanceSquared(pos, _anchor) > HeadwayDistance * HeadwayDistance) { _anchor = pos; _stillTime = 0f; return false; }
         _stillTime += dt;
@@ -94,7 +117,7 @@ sealed class OpponentRecovery
         // into a car behind
         bool blocked = NoseAgainstWall.FaceAhead(physics, car.Body!, forward, right, BlockedWithin, out _, out _)
             || CarInTheWay(car, pos, forward, right, BlockedWithin, 0f);
-        if (!blocked || CarBehind(car, pos, forward, right)) return false;
+        if (!blocked || BlockedBehind(physics, car, pos, forward, right)) return false;
         // backing up with the wheels turned one way swings the nose the other way
         BackUp(pos, BackFor, -OutSide(car, pos, forward, right, aim));
         return false;
@@ -105,6 +128,46 @@ sealed class OpponentRecovery
         _backFrom = from;
         _backFor = seconds;
         _backSteer = steer;
+    }
+
+    /// <summary>
+    /// Turned round and still going backwards (the way of the road): on the other lock it swings round as it rolls,
+    /// the reverse pedal keeping it rolling, and drives off on its own lock once it has slowed (a J-turn); never on
+    /// into a car behind it, where the throttle stops it instead.
+    /// </summary>
+    void RollRound(PhysicsWorld physics, CarController car, Vector3 pos, Vector3 forward, Vector3 right, float dt,
+        out float throttle, out float brake, out float steer)
+    {
+        throttle = 0f; brake = 0f;
+        steer = -_turnSide;
+        _anchor = pos; _stillTime = 0f;
+        // coming round, or not: scraping along a wall the tyres cannot swing it
+        _turned = MathF.Max(0f, _turned + car.Body!.AngularVelocity.Y * _turnSide * dt);
+        if (_turned > TurnProgress) { _turned = 0f; _sinceProgress = 0f; }
+        else _sinceProgress += dt;
+        // slowed (the nose swinging past square to its line slows it along its nose), it drives on round; not coming
+        // round, or a wall coming up behind, it drives round from here
+        if (car.ForwardSpeed > -RollBackFrom || _sinceProgress > RollStalledAfter || RoomBehind(physics, car, forward) < TailRoom)
+        {
+            _rolling = false; _turned = 0f; _sinceProgress = 0f;
+            return;
+        }
+        float rolling = MathF.Max(0f, -car.ForwardSpeed);
+        if (CarInTheWay(car, pos, -forward, right, rolling * rolling / (2f * StopDeceleration) + Clearance, 0f)) throttle = 1f;
+        else brake = 1f; // at a standstill or rolling back, the brake pedal is reverse
+    }
+
+    /// <summary>
+    /// The way to swing a car sliding backwards round (+1 right, as it will drive off): the short way, unless it
+    /// points nearly straight back, where it takes the way that rolls it toward the open road (rolling back on the
+    /// other lock, its tail runs out on the side away from the way its nose swings).
+    /// </summary>
+    static float RollBackSide(PhysicsWorld physics, CarController car, Vector3 forward, Vector3 right, Vector3 lineDir)
+    {
+        float cross = Vector3.Cross(forward, lineDir).Y;
+        float shortWay = cross > 0 ? 1f : -1f;
+        if (MathF.Abs(cross) > NearlyStraightBack) return shortWay;
+        return Room(physics, car, -right * shortWay) >= Room(physics, car, right * shortWay) ? shortWay : -shortWay;
     }
 
     /// <summary>
@@ -132,7 +195,7 @@ sealed class OpponentRecovery
         // round too), else wait for it to go
         if (CarInTheWay(car, pos, forward, right, MathF.Max(0f, speed) * speed / (2f * StopDeceleration) + Clearance, _turnSide))
         {
-            if (!CarBehind(car, pos, forward, right)) BackUp(pos, TurnBackFor, -_turnSide);
+            if (!BlockedBehind(physics, car, pos, forward, right)) BackUp(pos, TurnBackFor, -_turnSide);
             else if (speed > CarTuning.ReverseBelow) brake = 1f;
             return;
         }
@@ -178,11 +241,18 @@ sealed class OpponentRecovery
         return room < TurnRoom && Room(physics, car, -right * shortWay) > room ? -shortWay : shortWay;
     }
 
-    /// <summary>How far the open road reaches from the car's side one way (m, up to <see cref="TurnRoom"/>).</summary>
-    static float Room(PhysicsWorld physics, CarController car, Vector3 way)
+    /// <summary>How far the open road reaches from the car's side one way (m, some way past <see cref="TurnRoom"/>).</summary>
+    static float Room(PhysicsWorld physics, CarController car, Vector3 way) => Room(physics, car, way, CarGeometry.Width / 2);
+
+    /// <summary>How far the open road reaches behind the car's tail (m).</summary>
+    static float RoomBehind(PhysicsWorld physics, CarController car, Vector3 forward) => Room(physics, car, -forward, CarGeometry.Length / 2);
+
+    static float Room(PhysicsWorld physics, CarController car, Vector3 way, float fromMiddle)
     {
         var from = car.Object.Position + Vector3.UnitY * CarGeometry.BodyCenter.Y;
-        return physics.Raycast(from, way, TurnRoom * 2f, out var hit, car.Body) ? hit.Distance - CarGeometry.Width / 2 : TurnRoom * 2f;
+        // the road rising up a hill is not a wall
+        return physics.Raycast(from, way, TurnRoom * 2f + fromMiddle, out var hit, car.Body) && MathF.Abs(hit.Normal.Y) < SteepFace
+            ? hit.Distance - fromMiddle : TurnRoom * 2f;
     }
 
     /// <summary>Which way the nose should swing to get clear: away from a car in front, else toward where it is heading (+1 right).</summary>
@@ -221,6 +291,10 @@ sealed class OpponentRecovery
     bool CarBehind(CarController car, Vector3 pos, Vector3 forward, Vector3 right) =>
         CarInTheWay(car, pos, -forward, right, BackReach, 0f);
 
+    /// <summary>Whether it has no room to back into: a car behind, or a wall just behind its tail.</summary>
+    bool BlockedBehind(PhysicsWorld physics, CarController car, Vector3 pos, Vector3 forward, Vector3 right) =>
+        CarBehind(car, pos, forward, right) || RoomBehind(physics, car, forward) < TailRoom;
+
     /// <summary>Every other car on the road: the race cars and the traffic.</summary>
     List<SceneObject> OtherCars(CarController car)
     {
@@ -252,12 +326,21 @@ sealed class OpponentRecovery
 
     // headway is this far from where it last stood (m); no headway for this long is stuck, and it backs off for this long (s)
     const float HeadwayDistance = 1.5f, StuckAfter = 2f, BackFor = 1.6f;
+    // pointing more than 60° off its line's way (the share of its heading along it), at a crawl for this long (s) it
+    // turns itself
+    const float AskewHeading = 0.5f, AskewStuckAfter = 0.8f;
     // backing up goes no further than this (m); what stands this close ahead of the nose has it stuck (m)
     const float BackDistance = 3f, BlockedWithin = 1.5f;
     // turned round: its nose more than 135° from its line's way, and not fast; turned back: within 50°
     const float TurnedRound = -0.7f, TurnedBack = 0.64f, TurnFrom = 8f;
     // and pointing within 35° of where it heads for, or within 25° of the line's way anyhow
     const float FacingAim = 0.82f, TurnedFully = 0.9f;
+    // rolling backwards faster than this (m/s) it swings round as it rolls
+    const float RollBackFrom = 2f;
+    // it rolls back round until it has slowed to that, or has come no further round for this long (s); rolling or
+    // backing, it stops this close to a wall behind its tail (m); a face steeper than this (the share of its normal
+    // that is upward) is a wall, not the road
+    const float RollStalledAfter = 1f, TailRoom = 1f, SteepFace = 0.7f;
     // the pace of a turn on full lock where there is room, and up to a wall to swing round at it (m/s)
     const float TurnSpeed = 8f, PivotSpeed = 1f;
     // the room beside it a turn round needs, short of the wall (m)

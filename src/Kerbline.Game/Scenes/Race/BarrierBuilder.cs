@@ -38,8 +38,11 @@ public static class BarrierBuilder
                 // each segment runs on past the start of the next one, in the driving direction only: a car sliding
                 // along the barrier passes from one face to the next without meeting the end of a segment
                 var dir = along / len;
-                wall.Position = (a + b + dir * Overrun) / 2 + new Vector3(0, Height / 2, 0);
-                wall.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z));
+                // and it climbs with the road: a level box on a steep hill would stand above the road at its lower
+                // end and below it at its upper end, leaving a gap under or over it
+                var rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(along.X, along.Z), -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)), 0f);
+                wall.Position = (a + b + dir * Overrun) / 2 + Vector3.Transform(Vector3.UnitY, rotation) * (Height / 2);
+                wall.Rotation = rotation;
                 var box = wall.AddComponent<BoxCollider>();
                 box.Size = new Vector3(Thickness, Height, len + Overrun);
                 box.Friction = Friction;

@@ -142,6 +142,30 @@ public class RaceContentTests
         Assert.InRange(triangles, 15000, 55000);
     }
 
+    /// <summary>
+    /// Looked at straight out from the road at the height of a car's sills and of its roof, the barrier is there
+    /// everywhere on both sides, up and down the hills too: beyond it there is no ground to land on.
+    /// </summary>
+    [Theory, MemberData(nameof(TrackNumbers))]
+    public void The_barrier_stands_from_the_road_to_above_a_car_s_roof_all_along_both_sides(int index)
+    {
+        var track = BuildTrack(index);
+        track.Game.Frame();
+        var path = TrackPath.Of(index);
+        float reach = TrackLayout.WallOffset(Tracks.All[index]) + 1f;
+        var gaps = new List<string>();
+        for (float s = 0; s < path.Length; s += TrackPath.Step / 2)
+            foreach (float side in new[] { -1f, 1f })
+                foreach (float height in new[] { 0.3f, 1.1f })
+                {
+                    var out_ = path.Right(s) with { Y = 0 };
+                    var from = path.At(s) + Vector3.UnitY * height;
+                    if (!track.Game.Physics.Raycast(from, Vector3.Normalize(out_) * side, reach, out var hit) || hit.Collider.Object.Tag != TrackLayout.BoundaryTag)
+                        gaps.Add($"{s:0} m, side {side}, {height} m up");
+                }
+        Assert.True(gaps.Count == 0, $"no barrier at {string.Join("; ", gaps.Take(8))} ({gaps.Count} in all)");
+    }
+
     [Theory, MemberData(nameof(TrackNumbers))]
     public void The_start_grid_is_level_so_cars_waiting_for_go_stay_put(int index)
     {
@@ -231,9 +255,11 @@ public class RaceContentTests
         Assert.Equal(4, o.Length);
         for (int i = 1; i < o.Length; i++)
         {
-            Assert.True(o[i].Skill.SpeedSkill > o[i - 1].Skill.SpeedSkill);
-            Assert.True(o[i].Skill.CorneringSkill > o[i - 1].Skill.CorneringSkill);
+            // hard already drives the best line: the rival of car 7 beats it on steadiness, not on the line
+            Assert.True(o[i].Skill.SpeedSkill >= o[i - 1].Skill.SpeedSkill);
+            Assert.True(o[i].Skill.CorneringSkill >= o[i - 1].Skill.CorneringSkill);
             Assert.True(o[i].Skill.ReactionTime < o[i - 1].Skill.ReactionTime);
+            Assert.True(o[i].Skill.MistakesPerMinute < o[i - 1].Skill.MistakesPerMinute);
         }
     }
 
