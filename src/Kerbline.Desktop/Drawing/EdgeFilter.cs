@@ -104,7 +104,7 @@ internal sealed class EdgeFilter : IDisposable
         _sharpenAmount = Raylib.GetShaderLocation(_sharpen, "sharpen");
     }
 
-    /// <summary>Whether the driver compiled both passes (a driver that did not gets the plain picture).</summary>
+    /// <summary>Whether the driver compiled every pass (a driver that did not gets the plain picture).</summary>
     public bool Ready => Raylib.IsShaderValid(_mark) && Raylib.IsShaderValid(_smooth) && Raylib.IsShaderValid(_sharpen);
 
     /// <summary>
