@@ -137,18 +137,24 @@ internal static class GlDriver
         return true;
     }
 
+    delegate uint GetErrorFn();
+    static GetErrorFn? _getError;
+
     /// <summary>
     /// Copies the window's lower left <paramref name="width"/> × <paramref name="height"/> into a framebuffer, the
     /// window's top row first, as Mesa keeps the window: a plain memory copy where an upright one is drawn pixel by pixel.
+    /// False when the driver refuses it (a multisampled window can only be copied upright).
     /// </summary>
     public static bool CopyWindowTopFirst(uint framebuffer, int width, int height)
     {
-        if (Bind(ref _blit, "glBlitFramebuffer") is not { } blit) return false;
+        if (Bind(ref _blit, "glBlitFramebuffer") is not { } blit || Bind(ref _getError, "glGetError") is not { } getError) return false;
+        // an error left from before would be taken for the copy's own
+        getError();
         Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Raylib_cs.Rlgl.BindFramebuffer(DrawFramebuffer, framebuffer);
         blit(0, 0, width, height, 0, height, width, 0, ColorBit, Nearest);
         Raylib_cs.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        return true;
+        return getError() == 0;
     }
 
     delegate void TexParameterFn(uint target, uint name, int value);
