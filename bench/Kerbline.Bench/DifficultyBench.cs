@@ -12,7 +12,7 @@ using System.Globalization;
 public sealed class DifficultyBench : IBenchmark
 {
     public string Name => "difficulty";
-    public string Description => "wins of the autopilot against each opponent and the clock, 4 tracks × seeds [seeds] [first seed] [--sky day|sunset|night|storm]";
+    public string Description => "wins of the autopilot against each opponent and the clock, 4 tracks × seeds [seeds] [first seed] [--sky day|sunset|night|storm] [--jobs N] [--only WORDS]";
 
     static readonly string[] Skies = ["day", "sunset", "night", "storm"];
 
@@ -22,9 +22,24 @@ public sealed class DifficultyBench : IBenchmark
     {
         if (args.Length > 0 && args[0] == "--batch") return Batch(args);
         int sky = 0;
+        // on a shared machine the children can be held to fewer processes than the cores; --only runs the matchups
+        // whose name holds the words (while tuning one of them)
+        int jobs = Math.Max(1, Environment.ProcessorCount - 1);
+        string? only = null;
         var numbers = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
+            if (args[i] == "--jobs")
+            {
+                if (i + 1 >= args.Length || !int.TryParse(args[++i], CultureInfo.InvariantCulture, out jobs) || jobs < 1) { Console.Error.WriteLine("--jobs needs a whole number of processes, at least 1"); return 2; }
+                continue;
+            }
+            if (args[i] == "--only")
+            {
+                if (i + 1 >= args.Length) { Console.Error.WriteLine("--only needs words of a matchup's name"); return 2; }
+                only = args[++i];
+                continue;
+            }
             if (args[i] != "--sky") { numbers.Add(args[i]); continue; }
             string name = i + 1 < args.Length ? args[++i].ToLowerInvariant() : "";
             sky = name == "rain" ? 3 : Array.IndexOf(Skies, name);
@@ -33,12 +48,13 @@ public sealed class DifficultyBench : IBenchmark
         int seeds = numbers.Count > 0 && int.TryParse(numbers[0], out var n) ? n : 10;
         int first = numbers.Count > 1 && int.TryParse(numbers[1], out var f) ? f : 1;
         var wall = Stopwatch.StartNew();
-        var jobs = new List<(int Matchup, int Track)>();
+        var races = new List<(int Matchup, int Track)>();
         for (int m = 0; m < Matchup.All.Length; m++)
-            for (int t = 0; t < Tracks; t++) jobs.Add((m, t));
+            if (only == null || Matchup.All[m].Name.Contains(only, StringComparison.OrdinalIgnoreCase))
+                for (int t = 0; t < Tracks; t++) races.Add((m, t));
         var results = new List<RaceOutcome>[Matchup.All.Length];
         for (int m = 0; m < results.Length; m++) results[m] = new();
-        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, job =>
+        Parallel.ForEach(races, new ParallelOptions { MaxDegreeOfParallelism = jobs }, job =>
         {
             var lines = Child(job.Matchup, job.Track, first, seeds, sky);
             lock (results) results[job.Matchup].AddRange(lines);
@@ -49,6 +65,7 @@ public sealed class DifficultyBench : IBenchmark
         for (int m = 0; m < Matchup.All.Length; m++)
         {
             var r = results[m];
+            if (r.Count == 0) continue;
             var cells = Enumerable.Range(0, Tracks).Select(t => $"{r.Count(x => x.Track == t && x.Won)}/{r.Count(x => x.Track == t)}");
             var times = r.Select(x => x.Seconds).Order().ToArray();
             double median = times.Length == 0 ? 0 : times[times.Length / 2];

@@ -75,6 +75,7 @@ public sealed class RaceWindowBench : IBenchmark
         var frameBytes = new long[frames];
         int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         var scales = new float[frames];
+        int smoothed = 0;
         string? brakeShot = options.BrakeShot;
         CarController? player = null;
         foreach (var c in game.Components) if (c is CarController car && car.IsLive && car.IsPlayer) player = car;
@@ -103,6 +104,7 @@ public sealed class RaceWindowBench : IBenchmark
             if (alternate) (host.Scene.StretchOnProcessor ? own : driver).Add(times[i]);
             if (alternateEdges) (host.Scene.CleanEdges ? withEdges : withoutEdges).Add(times[i]);
             scales[i] = host.Scene.Scale;
+            if (host.Scene.EdgesSmoothed) smoothed++;
             logic[i] = frameMs;
             frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             drawBytes += drawn;
@@ -130,7 +132,7 @@ public sealed class RaceWindowBench : IBenchmark
             $"  bytes per frame from 10 s in to 10 s before the end: {middleBytes:0.0}; garbage collections: {collected[0]} / {collected[1]} / {collected[2]} (generation 0 / 1 / 2)"));
         Array.Sort(scales);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  window {options.Width}x{options.Height}, quality {host.Scene.Quality}: render scale settled at {host.Scene.Scale:0.00} (median {scales[frames / 2]:0.00}, lowest {scales[0]:0.00}, highest {scales[^1]:0.00}); peak memory {MemoryReport.PeakKilobytes() / 1024.0:0} MB"));
+            $"  window {options.Width}x{options.Height}, quality {host.Scene.Quality}: render scale settled at {host.Scene.Scale:0.00} (median {scales[frames / 2]:0.00}, lowest {scales[0]:0.00}, highest {scales[^1]:0.00}), edges smoothed in {smoothed * 100.0 / frames:0}% of the frames; peak memory {MemoryReport.PeakKilobytes() / 1024.0:0} MB"));
         if (alternate)
         {
             own.Sort();
@@ -143,7 +145,7 @@ public sealed class RaceWindowBench : IBenchmark
             withEdges.Sort();
             withoutEdges.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  the edge pass switched every 30 frames: on median {withEdges[withEdges.Count / 2]:0.00} ms, p90 {withEdges[withEdges.Count * 9 / 10]:0.00} ms; off median {withoutEdges[withoutEdges.Count / 2]:0.00} ms, p90 {withoutEdges[withoutEdges.Count * 9 / 10]:0.00} ms"));
+                $"  the edge pass switched every 30 frames: on median {withEdges[withEdges.Count / 2]:0.00} ms, p90 {withEdges[withEdges.Count * 9 / 10]:0.00} ms, p99 {withEdges[withEdges.Count * 99 / 100]:0.00} ms; off median {withoutEdges[withoutEdges.Count / 2]:0.00} ms, p90 {withoutEdges[withoutEdges.Count * 9 / 10]:0.00} ms, p99 {withoutEdges[withoutEdges.Count * 99 / 100]:0.00} ms"));
         }
         if (options.Memory)
             MemoryReport.Print(Console.Out,

@@ -1,6 +1,7 @@
 namespace Kerbline.Vehicles;
 
 using Kerbline.Runtime;
+using Kerbline.Runtime.Graphics;
 using Kerbline.Runtime.Physics;
 using Kerbline.Runtime.Services;
 using Kerbline.Runtime.Tweening;
@@ -41,11 +42,11 @@ public sealed class OpponentDriver : Component
         if (body == null || line == null) return;
         float dt = GameTime.FixedDeltaTime;
         var pos = car.Object.Position;
-        if (!_started) { TargetWaypoint = wp.Nearest(pos, ahead: car.Object.Forward); _started = true; }
+        if (!_started) Start(wp, car);
         int heading = TargetWaypoint, passed = Progress;
         AdvanceTarget(wp, pos, ref heading, ref passed);
-        // each lap's pace is a little different
-        if (passed / wp.Count != Progress / wp.Count || _pace == 0f) _pace = 1f - Skill.PaceSpread * (float)Dice.NextDouble();
+        // each lap's pace is a little different, about the form it has in this race
+        if (passed / wp.Count != Progress / wp.Count || _pace == 0f) _pace = _form * (1f - Skill.PaceSpread * (float)Dice.NextDouble());
         TargetWaypoint = heading; Progress = passed;
         _mistakes.Step(Skill.MistakesPerMinute, dt, Dice);
 
@@ -133,9 +134,10 @@ public sealed class OpponentDriver : Component
             centre = points;
         }
         float skill = Math.Clamp(Skill.CorneringSkill, 0.1f, 1f);
+        float caution = 1f - Math.Clamp(Skill.BrakeCaution, 0f, 0.9f);
         var fit = new RacingLine.Fit(grip, car.BrakingDeceleration * (1f + MathF.Max(0f, Skill.BrakeLateness)),
             CarTuning.LaunchAcceleration(car.AccelerationRating), top,
-            RoadUse: Skill.LineUse, GripUse: CornerGripShare * (0.3f + 0.7f * skill), BrakeUse: 0.55f + 0.4f * skill);
+            RoadUse: Skill.LineUse, GripUse: CornerGripShare * (0.3f + 0.7f * skill), BrakeUse: (0.55f + 0.4f * skill) * caution);
         _line = RacingLine.Build(centre, wp.RoadHalfWidth, wp.LineHalfWidth, fit);
         _lineFor = wp; _lineGrip = grip; _lineTop = top; _lineSkill = Skill;
         _lineIndex = -1;
@@ -221,7 +223,27 @@ public sealed class OpponentDriver : Component
     }
 
     readonly DriverMistakes _mistakes = new();
-    float _pace;
+    float _pace, _form = 1f;
+
+    /// <summary>
+    /// Its first step of the race: where on the lap it stands, and the form it is in for this race (a share of its
+    /// line's pace, within its skill's spread).
+    /// </summary>
+    void Start(WaypointContainer wp, CarController car)
+    {
+        TargetWaypoint = wp.Nearest(car.Object.Position, ahead: car.Object.Forward);
+        _started = true;
+        // in the wet a driver short of the best is further from its best, and less sure of it race to race
+        float rain = car.Object.Scene?.Sky?.Rain ?? 0f;
+        rain = float.IsFinite(rain) ? Math.Clamp(rain, 0f, 1f) : 0f;
+        _form = 1f - Skill.FormSpread * (1f + WetForm * rain) * (float)Dice.NextDouble();
+    }
+
+    /// <summary>How much wider the spread of a driver's form is in full rain (a share of its spread in the dry).</summary>
+    const float WetForm = 1f;
+
+    /// <summary>The share of its line's pace it drives at in this race, before each lap's own variation (tests and the debug view).</summary>
+    public float Form => _form;
 
     /// <summary>The mistake it is making now (tests and the debug view).</summary>
     public DriverMistakes.Kind Mistake => _mistakes.Now;
@@ -231,9 +253,12 @@ public sealed class OpponentDriver : Component
     int _playerTarget = -1, _playerProgress;
 
     /// <summary>How many waypoints behind the player it pushes hardest, when its skill allows a catch-up at all.</summary>
-    const float CatchUpOver = 8f;
+    const float CatchUpOver = 4f;
 
-    /// <summary>The extra share of its car it uses now: some of its catch-up while the player's car is ahead, the more the further.</summary>
+    /// <summary>
+    /// The extra share of its car it uses now: some of its catch-up as soon as the player's car is ahead, all of it
+    /// once that car is <see cref="CatchUpOver"/> waypoints up the road.
+    /// </summary>
     float CatchUpShare(WaypointContainer wp, CarController car)
     {
         if (Skill.CatchUp <= 0f) return 0f;
@@ -248,9 +273,18 @@ public sealed class OpponentDriver : Component
             _playerTarget = -1;
         }
         var at = _player.Object.Position;
-        if (_playerTarget < 0) { _playerTarget = wp.Nearest(at, ahead: _player.Object.Forward); _playerProgress = Progress + _playerTarget - TargetWaypoint; }
+        if (_playerTarget < 0)
+        {
+            _playerTarget = wp.Nearest(at, ahead: _player.Object.Forward);
+            // the nearer way round the lap: a car just behind across the line of waypoint 0 is not a lap ahead
+            int apart = (_playerTarget - TargetWaypoint + wp.Count) % wp.Count;
+            _playerProgress = Progress + (apart > wp.Count / 2 ? apart - wp.Count : apart);
+        }
         AdvanceTarget(wp, at, ref _playerTarget, ref _playerProgress);
-        return Skill.CatchUp * Math.Clamp((_playerProgress - Progress) / CatchUpOver, 0f, 1f);
+        int behind = _playerProgress - Progress;
+        // level on waypoints, the player's car is ahead when it is further up the road
+        if (behind == 0 && Vector3.Dot(at - car.Object.Position, car.Object.Forward) > 0f) behind = 1;
+        return behind <= 0 ? 0f : Skill.CatchUp * Math.Clamp(behind / CatchUpOver, 0f, 1f);
     }
 
     /// <summary>
@@ -296,18 +330,16 @@ public sealed class OpponentDriver : Component
         for (int i = 0; i < raceCars.Count; i++)
             if (raceCars[i] != car) Consider(raceCars[i].Object, pos, pathDir, right, ref blocker, ref alongsideSpeed);
         float wanted = PassAround(blocker, MathF.Max(0f, car.ForwardSpeed), pathDir, leftEdge, rightEdge, ref followSpeed);
-        // the room cars alongside leave, out to the kerbs if need be
-        blocker.RoomLeft = MathF.Max(blocker.RoomLeft, leftEdge - KerbSlack);
-        blocker.RoomRight = MathF.Min(blocker.RoomRight, rightEdge + KerbSlack);
+        // the room cars alongside leave, out to the edge of the road its line keeps to and no further: pushed beyond
+        // that it gives way, rather than run onto the kerb and into a wall or the traffic beside the road
+        blocker.RoomLeft = MathF.Max(blocker.RoomLeft, leftEdge);
+        blocker.RoomRight = MathF.Min(blocker.RoomRight, rightEdge);
         _lastBlocker = blocker;
         if (blocker.RoomLeft <= blocker.RoomRight) return Math.Clamp(wanted, blocker.RoomLeft, blocker.RoomRight);
         // squeezed between a car alongside and the kerb (or another car): it gives way
         followSpeed = MathF.Min(followSpeed, MathF.Max(0f, alongsideSpeed - 2f));
         return 0.5f * (blocker.RoomLeft + blocker.RoomRight);
     }
-
-    /// <summary>How far past the line's edge of the road a car alongside may push it before it gives way (m): the kerb.</summary>
-    const float KerbSlack = 1f;
 
     /// <summary>Where across its line it wants to be to get by the car in the way, and how fast it may close on it meanwhile.</summary>
     float PassAround(in Blocker blocker, float speed, Vector3 pathDir, float leftEdge, float rightEdge, ref float followSpeed)

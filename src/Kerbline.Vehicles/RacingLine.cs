@@ -25,7 +25,7 @@ public sealed class RacingLine
     public int Count => _points.Length;
 
     /// <summary>One lap along the line (m).</summary>
-    public float Length { get; }
+    public float Length => _along[Count];
 
     /// <summary>How far from the centre line a car may run and stay on the tarmac (m), whatever share of it the line uses.</summary>
     public float RoadHalfWidth { get; }
@@ -146,9 +146,6 @@ public sealed class RacingLine
     {
         for (int i = 0; i < Count; i++) _along[i + 1] = _along[i] + Flat(P(i + 1) - P(i)).Length();
     }
-
-    /// <summary>One lap along the line.</summary>
-    float LapLength => _along[Count];
 
     /// <summary>How sharply the line bends at a point (1 / radius), from the circle through its neighbours two either side.</summary>
     public float Curvature(int i) => MathF.Abs(Bend(Flat(P(i - 2)), Flat(P(i)), Flat(P(i + 2))));
@@ -282,7 +279,7 @@ public sealed class RacingLine
 
     float WrapAlong(float along)
     {
-        float lap = LapLength;
+        float lap = Length;
         along %= lap;
         return along < 0 ? along + lap : along;
     }

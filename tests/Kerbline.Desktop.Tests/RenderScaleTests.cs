@@ -96,4 +96,85 @@ public class RenderScaleTests
         Assert.InRange(Feed(c, Frames(ms, 300)), RenderScaleController.MinScale, highest + 1e-4f);
         if (highest == 1f) Assert.Equal(1f, c.Scale, 3);
     }
+
+    /// <summary>
+    /// Drives the controller as the view does: the edges are smoothed at full resolution while they fit, and a
+    /// frame costs a fixed part, a part that goes with the pixels and, when smoothed, the smoothing's own part.
+    /// Returns the lowest scale seen and how often the smoothing went on or off in the run's second half.
+    /// </summary>
+    static (float Lowest, int LateSwitches) Drive(RenderScaleController c, double fixedMs, double fullViewMs, double smoothingMs, int frames = 3000)
+    {
+        float lowest = c.Scale;
+        int switches = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            bool smoothed = c.Scale >= RenderScaleController.MaxScale && c.EdgesFit;
+            bool before = c.EdgesFit;
+            c.Record(Cost(c.Scale, fixedMs, fullViewMs) + (smoothed ? smoothingMs : 0), smoothed);
+            lowest = Math.Min(lowest, c.Scale);
+            if (before != c.EdgesFit && i >= frames / 2) switches++;
+        }
+        return (lowest, switches);
+    }
+
+    public static TheoryData<string, double, double, double, bool, float, float> EdgeRuns() => new()
+    {
+        // name, fixed, full view and smoothing cost, whether the smoothing stays, the lowest scale seen, the scale at the end
+        { "a frame that fits with the smoothing keeps it", 4, 5, 4, true, 1f, 1f },
+        { "one that fits with it, though with less than a step's margin, keeps it", 4, 6, 5.5, true, 1f, 1f },
+        { "one that would miss with it gives it up and keeps full resolution", 4, 8, 6, false, 1f, 1f },
+        { "one that misses without it gives up the smoothing and then pixels", 5, 20, 3, false, 0.75f, 0.75f },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeRuns))]
+    public void The_smoothing_is_given_up_before_any_pixels(string name, double fixedMs, double fullViewMs, double smoothingMs, bool keeps, float lowest, float end)
+    {
+        var c = new RenderScaleController(Budget);
+        var (seen, switches) = Drive(c, fixedMs, fullViewMs, smoothingMs);
+        Assert.True(keeps == c.EdgesFit, $"{name}: smoothing {(c.EdgesFit ? "on" : "off")}");
+        Assert.True(Math.Abs(seen - lowest) < 1e-4f, $"{name}: lowest scale {seen}");
+        Assert.True(Math.Abs(c.Scale - end) < 1e-4f, $"{name}: scale {c.Scale}");
+        Assert.True(switches == 0, $"{name}: the smoothing went on or off {switches} times once settled");
+    }
+
+    [Fact]
+    public void The_smoothing_comes_back_as_soon_as_the_frame_with_it_fits_again()
+    {
+        var c = new RenderScaleController(Budget);
+        // a heavy spell: without the smoothing the frame only just fits, then misses
+        Drive(c, 4, 10, 4);
+        Assert.False(c.EdgesFit);
+        Drive(c, 5, 20, 4);
+        Assert.False(c.EdgesFit);
+        Assert.True(c.Scale < 1f);
+        // lighter again: full resolution first, then the smoothing, whose cost was seen before the heavy spell
+        Drive(c, 4, 5, 4);
+        Assert.Equal(1f, c.Scale, 3);
+        Assert.True(c.EdgesFit);
+        Assert.Equal(4, c.SmoothingCostMs!.Value, 3);
+    }
+
+    [Fact]
+    public void The_smoothing_goes_when_one_frame_in_ten_with_it_would_miss_the_display()
+    {
+        var c = new RenderScaleController(Budget);
+        // with the smoothing most frames take 12 ms, which fits, but every tenth takes 20
+        for (int i = 0; i < 30; i++) c.Record(i % 10 == 0 ? 20 : 12, edgesSmoothed: true);
+        Assert.False(c.EdgesFit);
+        // the same frames without it keep full resolution: the scale answers to the median
+        for (int i = 0; i < 300; i++) c.Record(i % 10 == 0 ? 17 : 9);
+        Assert.Equal(1f, c.Scale, 3);
+        Assert.False(c.EdgesFit);
+    }
+
+    [Fact]
+    public void Without_the_smoothing_drawn_the_scale_follows_the_frames_alone()
+    {
+        // a view that never smooths (a graphics card's multisampled window) has the scale it had before
+        var c = new RenderScaleController(Budget);
+        Assert.Equal(0.75f, Feed(c, Enumerable.Range(0, 3000).Select(_ => Cost(c.Scale, 5, 20))), 3);
+        Assert.True(c.EdgesFit);
+        Assert.Null(c.SmoothingCostMs);
+    }
 }

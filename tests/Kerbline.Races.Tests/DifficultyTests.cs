@@ -13,17 +13,18 @@ public class DifficultyTests
     {
         // who drives, track, race kind (0 solo, 1 versus), opponent, seed, whether the player's car wins, sky (3 storm),
         // how often at least the opponent gets by the player's car
-        { "standard", 0, 1, 0, 2, true, 0, 0 },
-        { "standard", 1, 1, 0, 3, true, 3, 0 },
-        { "standard", 0, 1, 1, 4, false, 0, 2 },
-        { "standard", 1, 1, 1, 3, true, 0, 1 },
-        { "standard", 0, 1, 2, 1, false, 0, 0 },
-        { "standard", 3, 1, 2, 2, false, 0, 0 },
-        { "novice", 3, 1, 0, 1, true, 0, 0 },
-        { "novice", 0, 1, 0, 15, false, 0, 0 },
-        { "standard", 0, 0, 0, 2, true, 0, 0 },
-        { "expert", 1, 1, 2, 1, true, 0, 1 },
-        { "expert", 0, 1, 2, 5, false, 0, 2 },
+        { "standard", 0, 1, 0, 31, true, 0, 0 },
+        { "standard", 1, 1, 0, 32, true, 3, 0 },
+        { "standard", 0, 1, 1, 31, false, 0, 2 },
+        { "standard", 1, 1, 1, 33, true, 0, 1 },
+        { "standard", 0, 1, 2, 31, false, 0, 0 },
+        { "standard", 3, 1, 2, 32, false, 0, 0 },
+        { "novice", 3, 1, 0, 32, true, 0, 0 },
+        { "novice", 0, 1, 0, 31, false, 0, 0 },
+        { "standard", 0, 0, 0, 31, true, 0, 0 },
+        { "expert", 1, 1, 2, 31, true, 0, 1 },
+        { "expert", 0, 1, 2, 32, false, 0, 2 },
+        { "expert", 3, 1, 2, 31, false, 3, 1 },
     };
 
     [Theory]

@@ -4,6 +4,7 @@ using Kerbline.Testing;
 using Kerbline.Vehicles;
 using Xunit.Abstractions;
 using Kerbline.Runtime.Physics;
+using Kerbline.Runtime.Graphics;
 
 public class OpponentDriverTests(ITestOutputHelper output)
 {
@@ -59,6 +60,101 @@ public class OpponentDriverTests(ITestOutputHelper output)
         output.WriteLine($"lap: easy {easy:0.0} s, standard {standard:0.0} s, best {best:0.0} s");
         Assert.True(easy > standard * 1.03, "easy is beaten");
         Assert.True(best < standard * 0.98, "the best driver wins");
+    }
+
+    static RacingLine LineOf(DriverSkill skill)
+    {
+        var rig = new DrivingRig();
+        var driver = new TestCircuit(rig, radius: 25f).Opponent(rig, "Car", skill).Object.GetComponent<OpponentDriver>()!;
+        rig.Advance(0.02);
+        return driver.Line!;
+    }
+
+    /// <summary>
+    /// A cautious braker plans the same speed through the bends and on the straights, and brakes earlier for the
+    /// bends: slower on the way in, never faster anywhere.
+    /// </summary>
+    [Fact]
+    public void ACautiousBrakerBrakesEarlierForABendAndTakesItAsFast()
+    {
+        var skill = DriverSkill.Standard;
+        RacingLine bold = LineOf(skill), cautious = LineOf(skill with { BrakeCaution = 0.3f });
+        float slowest = float.MaxValue, mostEarlier = 0f;
+        for (float along = 0; along < bold.Length; along += 1f)
+        {
+            float b = bold.SpeedAt(along, 0), c = cautious.SpeedAt(along, 0);
+            Assert.True(c <= b + 0.01f, $"faster than the bold braker {along:0} m along the lap");
+            slowest = MathF.Min(slowest, b);
+            mostEarlier = MathF.Max(mostEarlier, 1f - c / b);
+        }
+        float apex = Enumerable.Range(0, (int)bold.Length).Select(a => cautious.SpeedAt(a, 0)).Min();
+        output.WriteLine($"slowest {slowest:0.0} m/s against {apex:0.0}; at most {mostEarlier:P0} slower on the way in");
+        Assert.Equal(slowest, apex, 0.05f);
+        Assert.True(mostEarlier > 0.1f, "it brakes no earlier");
+    }
+
+    // how hard it rains (NaN: a broken sky), and how wide the spread of the driver's form may then be (shares of its pace)
+    public static TheoryData<float, float> Weathers => new()
+    {
+        { 0f, 0.1f },
+        { 1f, 0.2f },
+        { float.NaN, 0.1f },
+    };
+
+    /// <summary>
+    /// A driver's form changes from race to race within its skill's spread, twice as wide in full rain; a sky with
+    /// a broken rain figure counts as dry. Over many seeds the form reaches well into the spread.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Weathers))]
+    public void ADriversFormChangesRaceToRaceWithinItsSpreadWiderInTheRain(float rain, float widest)
+    {
+        var skill = DriverSkill.Standard with { FormSpread = 0.1f };
+        var forms = new List<float>();
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            var rig = new DrivingRig(seed: seed);
+            rig.Scene.Sky = new SkyMaterial("sky") { Rain = rain };
+            var driver = new TestCircuit(rig).Opponent(rig, "Car", skill).Object.GetComponent<OpponentDriver>()!;
+            rig.Advance(0.1);
+            forms.Add(driver.Form);
+        }
+        output.WriteLine($"rain {rain}: forms {string.Join(", ", forms.Select(f => f.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)))}");
+        Assert.All(forms, f => Assert.InRange(f, 1f - widest, 1f));
+        Assert.True(forms.Min() < 1f - widest * 0.6f, "the form never strayed far from the driver's best");
+        Assert.True(forms.Distinct().Count() > 6, "the form hardly changed from race to race");
+    }
+
+    // where the player's standing car is up the first straight from the chaser (m), and whether the chaser then
+    // pushes: a few metres ahead, before either has passed a waypoint, already counts as ahead
+    public static TheoryData<float, bool> PlayerPlaces => new()
+    {
+        { 15f, true },
+        { 60f, true },
+        { -15f, false },
+    };
+
+    /// <summary>
+    /// A driver with a catch-up uses more of its car only while the player's car is up the road, however little,
+    /// and never more than the car's top speed.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PlayerPlaces))]
+    public void ACatchUpPushesOnlyWhileThePlayersCarIsAhead(float playerAhead, bool pushes)
+    {
+        var rig = new DrivingRig();
+        var circuit = new TestCircuit(rig);
+        // the manager knows the race cars; the player's car stands beside the chaser's path, out of its way
+        rig.Scene.Create("Finish").AddComponent<TrafficManager>();
+        var (at, yaw) = circuit.Start(lateral: 5f, back: -playerAhead);
+        rig.Car("Player", at, yaw, player: true);
+        var chaser = circuit.Opponent(rig, "Chaser", new DriverSkill(0.5f, 0.5f, 0.3f, CatchUp: 0.2f));
+        var driver = chaser.Object.GetComponent<OpponentDriver>()!;
+        rig.Advance(0.5);
+        float wanted = driver.WantedSpeed, plain = chaser.TopSpeed * 0.5f;
+        output.WriteLine($"player {playerAhead} m ahead: wants {wanted:0.00} m/s, {plain:0.00} without a catch-up");
+        if (pushes) Assert.InRange(wanted, plain * 1.02f, chaser.TopSpeed);
+        else Assert.Equal(plain, wanted, 0.01f);
     }
 
     [Theory]

@@ -140,6 +140,26 @@ internal static class GlDriver
         return true;
     }
 
+    delegate uint GetErrorFn();
+    static GetErrorFn? _getError;
+
+    /// <summary>
+    /// Copies the window's lower left <paramref name="width"/> × <paramref name="height"/> into a framebuffer, the
+    /// window's top row first, as Mesa keeps the window: a plain memory copy where an upright one is drawn pixel by pixel.
+    /// False when the driver refuses it (a multisampled window can only be copied upright).
+    /// </summary>
+    public static bool CopyWindowTopFirst(uint framebuffer, int width, int height)
+    {
+        if (Bind(ref _blit, "glBlitFramebuffer") is not { } blit || Bind(ref _getError, "glGetError") is not { } getError) return false;
+        // an error left from before would be taken for the copy's own
+        getError();
+        Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Raylib_cs.Rlgl.BindFramebuffer(DrawFramebuffer, framebuffer);
+        blit(0, 0, width, height, 0, height, width, 0, ColorBit, Nearest);
+        Raylib_cs.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        return getError() == 0;
+    }
+
     delegate void TexParameterFn(uint target, uint name, int value);
     static TexParameterFn? _texParameter;
     const uint SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45, Red = 0x1903, One = 1;
@@ -179,6 +199,18 @@ internal static class GlDriver
         }
         Raylib_cs.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
         clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+    }
+
+    delegate void DepthFuncFn(uint func);
+    static DepthFuncFn? _depthFunc;
+    const uint Always = 0x0207, LessOrEqual = 0x0203;
+
+    /// <summary>Whether a depth test passes every pixel, or only those at or nearer than the depth already there (the usual test).</summary>
+    public static bool DepthTestPassesAll(bool all)
+    {
+        if (Bind(ref _depthFunc, "glDepthFunc") is not { } depthFunc) return false;
+        depthFunc(all ? Always : LessOrEqual);
+        return true;
     }
 
     delegate void FinishFn();

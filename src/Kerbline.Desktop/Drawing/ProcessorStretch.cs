@@ -1,7 +1,6 @@
 namespace Kerbline.Desktop.Drawing;
 
 using System.Runtime.InteropServices;
-using Raylib_cs;
 
 /// <summary>
 /// Stretches the scaled 3D view over the window on the processor, for Mesa's software renderer. The driver's own
@@ -18,8 +17,8 @@ internal sealed unsafe class ProcessorStretch : IDisposable
     readonly RowBands.BandWork _work;
     uint* _source, _result, _scratch;
     int _sourcePixels, _resultPixels, _scratchPixels;
-    uint _framebuffer, _texture;
-    int _width, _height;
+    // the window's width and a strip's rows, for the last copy to the window
+    readonly ColourPicture _strip = new();
 
     public ProcessorStretch(int bands)
     {
@@ -34,7 +33,7 @@ internal sealed unsafe class ProcessorStretch : IDisposable
     public bool StretchToWindow(uint framebuffer, int width, int height, int toWidth, int toHeight)
     {
         _stretch.Resize(width, height, toWidth, toHeight);
-        if (!EnsureWindowPicture(toWidth, StripRows)) return false;
+        if (!_strip.Ensure(toWidth, StripRows)) return false;
         // a strip of the window at a time: the stretched picture, its texture and the view's rows it is stretched
         // from need a strip's memory, not a window's (the first read waits for the renderer to finish the view)
         for (_stripTop = 0; _stripTop < toHeight; _stripTop += StripRows)
@@ -47,8 +46,8 @@ internal sealed unsafe class ProcessorStretch : IDisposable
             // addressed as if it held the whole view, of which it holds the rows from `below` up
             _sourceBase = _source - (long)below * width;
             _bands.Run(_work, rows);
-            if (!GlDriver.UploadBgra(_texture, toWidth, rows, (IntPtr)_result)
-                || !GlDriver.CopyToWindowTopFirst(_framebuffer, toWidth, rows, toHeight, _stripTop)) return false;
+            if (!GlDriver.UploadBgra(_strip.TextureId, toWidth, rows, (IntPtr)_result)
+                || !GlDriver.CopyToWindowTopFirst(_strip.Framebuffer, toWidth, rows, toHeight, _stripTop)) return false;
         }
         return true;
     }
@@ -64,7 +63,7 @@ internal sealed unsafe class ProcessorStretch : IDisposable
 
     // the strip's rows are counted from the window's top, so the result is addressed as if it began above the strip
     void StretchBand(int band, int first, int end) =>
-        _stretch.StretchRows(_sourceBase, _result - (long)_stripTop * _width, _scratch + (long)band * _stretch.ScratchPixels, _stripTop + first, _stripTop + end);
+        _stretch.StretchRows(_sourceBase, _result - (long)_stripTop * _strip.Width, _scratch + (long)band * _stretch.ScratchPixels, _stripTop + first, _stripTop + end);
 
     bool EnsureBuffers(int source, int result, int scratch)
     {
@@ -82,32 +81,10 @@ internal sealed unsafe class ProcessorStretch : IDisposable
         pixels = needed;
     }
 
-    /// <summary>A colour-only framebuffer the window's size, blue first, for the last copy to the window.</summary>
-    bool EnsureWindowPicture(int width, int height)
-    {
-        if (_framebuffer != 0 && _width == width && _height == height) return true;
-        FreeWindowPicture();
-        _texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (_texture == 0 || !GlDriver.GiveBgraStorage(_texture, width, height)) return false;
-        _framebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.FramebufferAttach(_framebuffer, _texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(_framebuffer)) { FreeWindowPicture(); return false; }
-        (_width, _height) = (width, height);
-        return true;
-    }
-
-    void FreeWindowPicture()
-    {
-        if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
-        if (_texture != 0) Rlgl.UnloadTexture(_texture);
-        _framebuffer = _texture = 0;
-        _width = _height = 0;
-    }
-
     public void Dispose()
     {
         _bands.Dispose();
-        FreeWindowPicture();
+        _strip.Dispose();
         NativeMemory.AlignedFree(_source);
         NativeMemory.AlignedFree(_result);
         NativeMemory.AlignedFree(_scratch);

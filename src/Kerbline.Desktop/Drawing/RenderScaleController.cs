@@ -5,7 +5,12 @@ namespace Kerbline.Desktop.Drawing;
 /// The budget is the display's frame (a 60 Hz display gives 16.7 ms): while the frames' work fits in it the view
 /// stays at full resolution, because a frame done early is not shown any sooner. Only when the frames would miss
 /// the display does the view give up pixels (the cost of a software renderer goes with the pixel count), and it
-/// sharpens again as soon as a step up would still fit. A plain class, so it is tested without a window.
+/// sharpens again as soon as a step up would still fit. The smoothing of the view's edges at full resolution is
+/// given up first: it goes off when the frames with it would miss the display, before the view gives up any pixels,
+/// and comes back, as a step up does, as soon as the frames without it plus what it was seen to cost fit within
+/// <see cref="RiseWithin"/> of the budget. It answers to the slower frames, not to the median as the scale does: it
+/// is not worth a missed frame. A plain
+/// class, so it is tested without a window.
 /// </summary>
 public sealed class RenderScaleController
 {
@@ -44,21 +49,59 @@ public sealed class RenderScaleController
     public double BudgetMs { get; set; }
     public float Scale { get; private set; } = MaxScale;
 
-    /// <summary>Starts over at a given scale (a new window size or quality level).</summary>
+    /// <summary>Whether the frames have room for the edges' smoothing at full resolution (the view smooths them only then).</summary>
+    public bool EdgesFit { get; private set; } = true;
+
+    // the median of the last frames with the smoothing, and whether the window before this one had it
+    double _withEdgesMs;
+    bool _lastSmoothed;
+
+    /// <summary>Starts over at a given scale (a new window size or quality level), trying the edges' smoothing again.</summary>
     public void Reset(float scale = MaxScale)
     {
         Scale = Quantize(scale);
         _count = 0;
+        EdgesFit = true;
+        _lastSmoothed = false;
+        SmoothingCostMs = null;
     }
 
-    /// <summary>Notes how long this frame's work took (not its wait for the display); returns true when the scale changed.</summary>
-    public bool Record(double milliseconds)
+    /// <summary>
+    /// Notes how long this frame's work took (not its wait for the display), and whether the view's edges were
+    /// smoothed in it; returns true when the scale or <see cref="EdgesFit"/> changed.
+    /// </summary>
+    public bool Record(double milliseconds, bool edgesSmoothed = false)
     {
+        // a window of frames drawn one way only: a switch starts a new one
+        if (_count > 0 && edgesSmoothed != _windowSmoothed) _count = 0;
+        _windowSmoothed = edgesSmoothed;
         _window[_count++] = milliseconds;
         if (_count < _window.Length) return false;
         _count = 0;
         Array.Sort(_window);
         double median = _window[_window.Length / 2];
+        double high = _window[_window.Length * 9 / 10];
+        // frames without the smoothing right after frames with it tell what it costs (of the same moment of a race)
+        if (!edgesSmoothed && _lastSmoothed && Scale >= MaxScale) SmoothingCostMs = Math.Max(0, _withEdgesMs - median);
+        _lastSmoothed = edgesSmoothed;
+        if (edgesSmoothed) _withEdgesMs = median;
+        return edgesSmoothed ? DecideEdges(high) : DecideScale(median, high);
+    }
+
+    bool _windowSmoothed;
+
+    // The smoothing is a nicety: it is the first thing given up, as soon as one frame in ten with it would miss the
+    // display (the scale looks at the median, and would give pixels only when half the frames miss). It comes on
+    // only with the margin a step up needs, so it does not go on and off with every decision.
+    bool DecideEdges(double high)
+    {
+        if (high <= BudgetMs) return false;
+        EdgesFit = false;
+        return true;
+    }
+
+    bool DecideScale(double median, double high)
+    {
         float next = Scale;
         if (median > BudgetMs)
         {
@@ -73,10 +116,20 @@ public sealed class RenderScaleController
             if (predicted <= BudgetMs * RiseWithin) next = up;
         }
         next = Quantize(next);
-        if (next == Scale) return false;
-        Scale = next;
+        if (next != Scale)
+        {
+            Scale = next;
+            return true;
+        }
+        if (Scale < MaxScale || EdgesFit || !(SmoothingCostMs is double cost)) return false;
+        // back on as soon as the frames with it would fit again
+        if (high + cost > BudgetMs * RiseWithin) return false;
+        EdgesFit = true;
         return true;
     }
+
+    /// <summary>What the smoothing was last seen to add to a frame; null until frames without it have followed frames with it.</summary>
+    public double? SmoothingCostMs { get; private set; }
 
     static float Quantize(float scale) =>
         Math.Clamp(MathF.Round(scale / Step) * Step, MinScale, MaxScale);

@@ -50,13 +50,13 @@ internal sealed class SceneDrawer : IDisposable
         StretchOnProcessor = SoftwareRenderer && Environment.ProcessorCount <= MostProcessorsForOwnStretch;
         Quality = quality ?? RenderQualities.DefaultFor(SoftwareRenderer);
         SharpenUpscale = !SoftwareRenderer;
+        SmoothEdges = SoftwareRenderer;
     }
 
     /// <summary>
-    /// Whether the view at full resolution reaches the window through the edge pass, which smooths its edges.
-    /// Off unless asked: a graphics card's window is multisampled, and on the software renderer the pass costs
-    /// more than the frame has to spare (a picture of its own plus the pass over every pixel: about 16 ms more
-    /// on 4 cores of a busy machine at 1280×720), which would make the view give up resolution instead.
+    /// Whether the view at full resolution has its edges smoothed, while the frames have room for it
+    /// (<see cref="RenderScaleController.EdgesFit"/>; with a fixed scale, always). On for the software renderer,
+    /// where it adds about 5 ms to a frame on 4 cores at 1280×720; a graphics card's window is multisampled instead.
     /// </summary>
     public bool SmoothEdges { get; set; }
 
@@ -122,6 +122,7 @@ internal sealed class SceneDrawer : IDisposable
     public void Draw(Game game, int width, int height)
     {
         DrawCalls = 0; Culled = 0; Triangles = 0;
+        EdgesSmoothed = false;
         _meshes.EndFrame();
         var cam = Camera.Active(game);
         var skyMat = game.Scenes.Current?.Sky;
@@ -133,13 +134,13 @@ internal sealed class SceneDrawer : IDisposable
         _viewDrawn = true;
         float scale = FixedScale ?? RenderScale.Scale;
         bool scaled = scale < 0.999f;
-        bool clean = (scaled ? SharpenUpscale : SmoothEdges) && (_edges ??= new EdgeFilter()).Ready;
-        bool offscreen = scaled || clean;
+        bool smooth = SmoothEdges && (FixedScale != null || RenderScale.EdgesFit);
+        bool clean = (scaled ? SharpenUpscale : smooth) && (_edges ??= new EdgeFilter()).Ready;
         int vw = width, vh = height;
-        if (offscreen)
+        if (scaled)
         {
-            vw = scaled ? Math.Max(1, (int)MathF.Round(width * scale)) : width;
-            vh = scaled ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
+            vw = Math.Max(1, (int)MathF.Round(width * scale));
+            vh = Math.Max(1, (int)MathF.Round(height * scale));
             // the picture is the view's own size (at 0.6 a third of the window's memory); the scale moves in
             // steps and seldom, so it is remade only when a step is taken
             EnsureTarget(vw, vh);
@@ -149,21 +150,32 @@ internal sealed class SceneDrawer : IDisposable
         else if (_target.Id != 0) { Raylib.UnloadRenderTexture(_target); _target = default; }
         Scale = scaled ? scale : 1f;
         DrawView(game, cam, skyMat ?? LitShader.DefaultSky, width, height);
-        if (offscreen)
+        // at full resolution the view is drawn straight onto the window, and smoothed there
+        if (!scaled)
         {
-            Raylib.EndTextureMode();
-            if (clean) _edges!.Draw(_target.Texture, vw, vh, width, height);
-            else if (!(StretchOnProcessor && StretchByProcessor(vw, vh, width, height)) && !GlDriver.StretchToWindow(_target.Id, vw, vh, width, height))
+            // a driver without one of the calls the smoothing needs keeps the window as drawn from then on
+            if (clean)
             {
-                Rlgl.DisableColorBlend();
-                Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
+                EdgesSmoothed = _edges!.SmoothWindow(width, height);
+                if (!EdgesSmoothed) SmoothEdges = false;
             }
+            return;
+        }
+        Raylib.EndTextureMode();
+        if (clean) _edges!.Upscale(_target.Texture, vw, vh, width, height);
+        else if (!(StretchOnProcessor && StretchByProcessor(vw, vh, width, height)) && !GlDriver.StretchToWindow(_target.Id, vw, vh, width, height))
+        {
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
     }
 
     bool _viewDrawn;
+
+    /// <summary>Whether the last frame's view had its edges smoothed.</summary>
+    public bool EdgesSmoothed { get; private set; }
 
     /// <summary>
     /// Feeds the render scale how long the frame just shown worked: the whole frame, game and widgets included,
@@ -172,7 +184,7 @@ internal sealed class SceneDrawer : IDisposable
     /// </summary>
     public void RecordFrame(double workedMs)
     {
-        if (_viewDrawn && FixedScale == null && workedMs > 0 && workedMs < 250) RenderScale.Record(workedMs);
+        if (_viewDrawn && FixedScale == null && workedMs > 0 && workedMs < 250) RenderScale.Record(workedMs, EdgesSmoothed);
         _viewDrawn = false;
     }
 

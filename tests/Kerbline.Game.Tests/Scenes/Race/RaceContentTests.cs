@@ -255,9 +255,11 @@ public class RaceContentTests
         Assert.Equal(4, o.Length);
         for (int i = 1; i < o.Length; i++)
         {
-            Assert.True(o[i].Skill.SpeedSkill > o[i - 1].Skill.SpeedSkill);
-            Assert.True(o[i].Skill.CorneringSkill > o[i - 1].Skill.CorneringSkill);
+            // hard already drives the best line: the rival of car 7 beats it on steadiness, not on the line
+            Assert.True(o[i].Skill.SpeedSkill >= o[i - 1].Skill.SpeedSkill);
+            Assert.True(o[i].Skill.CorneringSkill >= o[i - 1].Skill.CorneringSkill);
             Assert.True(o[i].Skill.ReactionTime < o[i - 1].Skill.ReactionTime);
+            Assert.True(o[i].Skill.MistakesPerMinute < o[i - 1].Skill.MistakesPerMinute);
         }
     }
 
