@@ -155,15 +155,20 @@ public class RenderScaleTests
         Assert.Equal(4, c.SmoothingCostMs!.Value, 3);
     }
 
-    [Fact]
-    public void The_smoothing_goes_when_one_frame_in_ten_with_it_would_miss_the_display()
+    [Theory]
+    // with the smoothing most frames take 12 ms, which fits, but every n-th takes 20: one slow frame in a window of
+    // 30 is a hitch and keeps it; two or more would miss the display too often for a nicety
+    [InlineData(10, false)]
+    [InlineData(15, false)]
+    [InlineData(30, true)]
+    public void The_smoothing_goes_when_more_than_a_lone_frame_with_it_would_miss_the_display(int every, bool keeps)
     {
         var c = new RenderScaleController(Budget);
-        // with the smoothing most frames take 12 ms, which fits, but every tenth takes 20
-        for (int i = 0; i < 30; i++) c.Record(i % 10 == 0 ? 20 : 12, edgesSmoothed: true);
-        Assert.False(c.EdgesFit);
+        for (int i = 0; i < 30; i++) c.Record(i % every == 0 ? 20 : 12, edgesSmoothed: true);
+        Assert.Equal(keeps, c.EdgesFit);
+        if (keeps) return;
         // the same frames without it keep full resolution: the scale answers to the median
-        for (int i = 0; i < 300; i++) c.Record(i % 10 == 0 ? 17 : 9);
+        for (int i = 0; i < 300; i++) c.Record(i % every == 0 ? 17 : 9);
         Assert.Equal(1f, c.Scale, 3);
         Assert.False(c.EdgesFit);
     }

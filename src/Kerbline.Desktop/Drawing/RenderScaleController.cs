@@ -80,7 +80,8 @@ public sealed class RenderScaleController
         _count = 0;
         Array.Sort(_window);
         double median = _window[_window.Length / 2];
-        double high = _window[_window.Length * 9 / 10];
+        // the second slowest: a lone hitch does not count, two frames of a window that would miss do
+        double high = _window[Math.Max(0, _window.Length - 2)];
         // frames without the smoothing right after frames with it tell what it costs (of the same moment of a race)
         if (!edgesSmoothed && _lastSmoothed && Scale >= MaxScale) SmoothingCostMs = Math.Max(0, _withEdgesMs - median);
         _lastSmoothed = edgesSmoothed;
@@ -90,8 +91,8 @@ public sealed class RenderScaleController
 
     bool _windowSmoothed;
 
-    // The smoothing is a nicety: it is the first thing given up, as soon as one frame in ten with it would miss the
-    // display (the scale looks at the median, and would give pixels only when half the frames miss). It comes on
+    // The smoothing is a nicety: it is the first thing given up, as soon as two frames of a window with it would miss
+    // the display (the scale looks at the median, and would give pixels only when half the frames miss). It comes on
     // only with the margin a step up needs, so it does not go on and off with every decision.
     bool DecideEdges(double high)
     {
