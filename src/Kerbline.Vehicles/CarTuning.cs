@@ -23,7 +23,10 @@ public static class CarTuning
     public static float Grip(float grip) => 0.91f + 0.05f * Rating(grip);
 
     /// <summary>The share of the tyres' grip left in the sky's weather: rain takes 12% off every car.</summary>
-    public static float WeatherGrip(float rain) => 1f - RainGripLoss * (float.IsFinite(rain) ? Math.Clamp(rain, 0f, 1f) : 0f);
+    public static float WeatherGrip(float rain) => 1f - RainGripLoss * Wetness(rain);
+
+    /// <summary>How wet the road is, from 0 (dry) to 1 (full rain), from the sky's rain figure; a broken figure counts as dry.</summary>
+    public static float Wetness(float rain) => float.IsFinite(rain) ? Math.Clamp(rain, 0f, 1f) : 0f;
     public const float RainGripLoss = 0.12f;
 
     /// <summary>

@@ -234,9 +234,8 @@ public sealed class OpponentDriver : Component
         TargetWaypoint = wp.Nearest(car.Object.Position, ahead: car.Object.Forward);
         _started = true;
         // in the wet a driver short of the best is further from its best, and less sure of it race to race
-        float rain = car.Object.Scene?.Sky?.Rain ?? 0f;
-        rain = float.IsFinite(rain) ? Math.Clamp(rain, 0f, 1f) : 0f;
-        _form = 1f - Skill.FormSpread * (1f + WetForm * rain) * (float)Dice.NextDouble();
+        float wet = CarTuning.Wetness(car.Object.Scene?.Sky?.Rain ?? 0f);
+        _form = 1f - Skill.FormSpread * (1f + WetForm * wet) * (float)Dice.NextDouble();
     }
 
     /// <summary>How much wider the spread of a driver's form is in full rain (a share of its spread in the dry).</summary>
